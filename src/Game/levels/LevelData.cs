@@ -1,0 +1,28 @@
+namespace Trailbound.Game.Levels;
+
+/// <summary>One level or arena file as written on disk (content/levels/*.json).</summary>
+public sealed class LevelData
+{
+    /// <summary>Name shown in logs and on overview shots.</summary>
+    public string? Name { get; init; }
+
+    /// <summary>"level" (a timed run to an end gate) or "arena" (free or coins mode).</summary>
+    public string? Kind { get; init; }
+
+    /// <summary>Time limit in whole seconds; required for levels, unused by arenas.</summary>
+    public int? Time { get; init; }
+
+    public LookData? Look { get; init; }
+
+    public TerrainData? Terrain { get; init; }
+
+    public RouteData? Route { get; init; }
+
+    /// <summary>Where the vehicle starts, facing along the route unless a yaw is given.</summary>
+    public PlacementData? Spawn { get; init; }
+
+    /// <summary>Degrees per second for decor turning about its own x, y and z axes.</summary>
+    public float[]? DecorSpeed { get; init; }
+
+    public List<LevelObjectData>? Objects { get; init; }
+}

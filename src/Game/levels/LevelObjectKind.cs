@@ -1,0 +1,18 @@
+namespace Trailbound.Game.Levels;
+
+public enum LevelObjectKind
+{
+    Ramp,
+    Bridge,
+    Rock,
+    Tree,
+    Wall,
+    Water,
+    Chasm,
+    Tnt,
+    Coins,
+    Nitro,
+    Decor,
+    Checkpoint,
+    End,
+}

@@ -1,0 +1,29 @@
+namespace Trailbound.Game.Levels;
+
+/// <summary>A level or arena file read, checked and laid out: everything needed to build its objects.</summary>
+public sealed class LoadedLevel
+{
+    public required string File { get; init; }
+    public required LevelData Data { get; init; }
+    public required string Name { get; init; }
+    public required bool IsArena { get; init; }
+
+    /// <summary>Time limit in seconds (0 for arenas, whose timer the mode decides).</summary>
+    public required int Time { get; init; }
+
+    public required LevelLook Look { get; init; }
+    public required RoutePath Route { get; init; }
+    public required Heightfield Ground { get; init; }
+    public required IReadOnlyList<GroundCarve> Carves { get; init; }
+    public required Pose Spawn { get; init; }
+
+    /// <summary>Metres along the route of the spawn point and of the end gate (route end for arenas).</summary>
+    public required float SpawnAt { get; init; }
+    public required float EndAt { get; init; }
+
+    public required float RoadWidth { get; init; }
+    public required float[] DecorSpeed { get; init; }
+    public required IReadOnlyList<PlacedObject> Objects { get; init; }
+
+    public IEnumerable<PlacedObject> OfKind(LevelObjectKind kind) => Objects.Where(o => o.Kind == kind);
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+
+namespace Trailbound.Game.Levels;
+
+/// <summary>
+/// Builds a level's ground: fractal hills from the seed, a raised rim, the trail pressed flat into it on a
+/// gentle height profile, then river beds and drop-offs carved out. Touches each grid vertex a few times only.
+/// </summary>
+public static class TerrainGenerator
+{
+    public static Heightfield Generate(TerrainData terrain, RouteData routeData, RoutePath route,
+        IReadOnlyList<GroundCarve> carves)
+    {
+        var field = new Heightfield(terrain.Size, terrain.Cells);
+        var noise = new ValueNoise(terrain.Seed);
+        int stride = terrain.Cells + 1;
+        for (int iz = 0; iz <= terrain.Cells; iz++)
+        {
+            for (int ix = 0; ix <= terrain.Cells; ix++)
+            {
+                float x = field.Origin + ix * field.CellSize, z = field.Origin + iz * field.CellSize;
+                field.Heights[iz * stride + ix] = NaturalHeight(terrain, noise, x, z);
+            }
+        }
+
+        RoadProfile(terrain, routeData, route, noise);
+        PressTrail(field, routeData, route);
+        foreach (GroundCarve carve in carves)
+            Carve(field, carve);
+        return field;
+    }
+
+    /// <summary>Height of the untouched ground: hills plus the border rim.</summary>
+    public static float NaturalHeight(TerrainData terrain, ValueNoise noise, float x, float z)
+    {
+        float n = noise.Fractal(x / terrain.FeatureSize, z / terrain.FeatureSize, terrain.Octaves,
+            terrain.Roughness, terrain.Ridges);
+        float half = terrain.Size / 2f;
+        float toEdge = MathF.Min(half - MathF.Abs(x), half - MathF.Abs(z));
+        float rimWidth = MathF.Max(30f, terrain.Size * 0.1f);
+        float rim = terrain.Rim * SmoothStep(rimWidth, 0f, toEdge);
+        return terrain.Height * n + rim;
+    }
+
+    private static void RoadProfile(TerrainData terrain, RouteData routeData, RoutePath route, ValueNoise noise)
+    {
+        int n = route.Count;
+        var raw = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            Vector2 p = route.FlatPoint(i);
+            raw[i] = NaturalHeight(terrain, noise, p.X, p.Y);
+        }
+
+        float[] h = route.Heights;
+        Average(raw, h, (int)(routeData.Smoothing / RoutePath.Step / 2f), route.Closed);
+        float rise = routeData.MaxGrade * RoutePath.Step;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (int i = 1; i < n; i++) h[i] = Math.Clamp(h[i], h[i - 1] - rise, h[i - 1] + rise);
+            for (int i = n - 2; i >= 0; i--) h[i] = Math.Clamp(h[i], h[i + 1] - rise, h[i + 1] + rise);
+        }
+        // Round off the kinks the grade limit leaves, so crests do not launch the car.
+        Array.Copy(h, raw, n);
+        Average(raw, h, 6, route.Closed);
+    }
+
+    private static void Average(float[] source, float[] target, int half, bool closed)
+    {
+        int n = source.Length;
+        int period = closed ? n - 1 : n;
+        for (int i = 0; i < n; i++)
+        {
+            float sum = 0f;
+            int count = 0;
+            for (int k = i - half; k <= i + half; k++)
+            {
+                int j = closed ? ((k % period) + period) % period : Math.Clamp(k, 0, n - 1);
+                sum += source[j];
+                count++;
+            }
+            target[i] = sum / count;
+        }
+    }
+
+    private static void PressTrail(Heightfield field, RouteData routeData, RoutePath route)
+    {
+        float halfWidth = routeData.Width / 2f;
+        // A whole cell beyond the road edge stays flat, so no grid triangle tilts up into the marked surface.
+        float flat = halfWidth + field.CellSize;
+        float reach = flat + routeData.Shoulder;
+        int stride = field.Cells + 1;
+        var nearest = new int[field.Heights.Length];
+        int window = (int)MathF.Ceiling(reach / field.CellSize);
+        for (int i = 0; i < route.Count; i++)
+        {
+            Vector2 p = route.FlatPoint(i);
+            int cx = (int)MathF.Round((p.X - field.Origin) / field.CellSize);
+            int cz = (int)MathF.Round((p.Y - field.Origin) / field.CellSize);
+            for (int iz = Math.Max(0, cz - window); iz <= Math.Min(field.Cells, cz + window); iz++)
+            {
+                float dz = field.Origin + iz * field.CellSize - p.Y;
+                for (int ix = Math.Max(0, cx - window); ix <= Math.Min(field.Cells, cx + window); ix++)
+                {
+                    float dx = field.Origin + ix * field.CellSize - p.X;
+                    float d = MathF.Sqrt(dx * dx + dz * dz);
+                    int v = iz * stride + ix;
+                    if (d < field.RoadDistance[v]) { field.RoadDistance[v] = d; nearest[v] = i; }
+                }
+            }
+        }
+
+        for (int v = 0; v < field.Heights.Length; v++)
+        {
+            float d = field.RoadDistance[v];
+            if (d > reach) continue;
+            float t = SmoothStep(flat, reach, d);
+            float road = route.HeightAtIndex(nearest[v]);
+            field.Heights[v] = road + (field.Heights[v] - road) * t;
+        }
+    }
+
+    private static void Carve(Heightfield field, GroundCarve carve)
+    {
+        carve.Top = field.HeightAt(carve.Center.X, carve.Center.Y);
+        float reach = MathF.Max(carve.Length, carve.Width) * 0.75f;
+        int stride = field.Cells + 1;
+        int x0 = Math.Max(0, (int)((carve.Center.X - reach - field.Origin) / field.CellSize));
+        int x1 = Math.Min(field.Cells, (int)((carve.Center.X + reach - field.Origin) / field.CellSize) + 1);
+        int z0 = Math.Max(0, (int)((carve.Center.Y - reach - field.Origin) / field.CellSize));
+        int z1 = Math.Min(field.Cells, (int)((carve.Center.Y + reach - field.Origin) / field.CellSize) + 1);
+        for (int iz = z0; iz <= z1; iz++)
+        {
+            for (int ix = x0; ix <= x1; ix++)
+            {
+                float x = field.Origin + ix * field.CellSize, z = field.Origin + iz * field.CellSize;
+                float inset = carve.Inset(x, z);
+                if (inset <= 0f) continue;
+                int v = iz * stride + ix;
+                float floor = carve.Top - carve.Depth * SmoothStep(0f, carve.Bank, inset);
+                if (floor < field.Heights[v]) field.Heights[v] = floor;
+                field.Carved[v] = true;
+            }
+        }
+    }
+
+    public static float SmoothStep(float edge0, float edge1, float x)
+    {
+        float t = Math.Clamp((x - edge0) / (edge1 - edge0), 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
+}

@@ -1,0 +1,109 @@
+using System.Text.Json.Nodes;
+using Trailbound.Game.Levels;
+using Xunit;
+
+namespace Trailbound.Game.Tests.Levels;
+
+public class LevelLoaderTests
+{
+    [Fact]
+    public void FixtureLoadsWithItsObjectsOnTheGround()
+    {
+        LoadedLevel level = LevelLoader.Load("fixture.json", LevelFixture.Json);
+
+        Assert.Equal(60, level.Time);
+        Assert.InRange(level.SpawnAt, 4.9f, 5.1f);
+        PlacedObject coins = Assert.Single(level.OfKind(LevelObjectKind.Coins));
+        Assert.Equal(LevelTags.Coin, coins.Tag);
+        Assert.Equal(4, coins.Items.Count);
+        foreach (Pose coin in coins.Items)
+            Assert.InRange(coin.Position.Y - level.Ground.HeightAt(coin.Position.X, coin.Position.Z), 1.1f, 1.3f);
+        Assert.Equal(LevelTags.Fail, Assert.Single(level.OfKind(LevelObjectKind.Water)).Tag);
+        Assert.Equal(LevelTags.Tnt, Assert.Single(level.OfKind(LevelObjectKind.Tnt)).Tag);
+        Assert.Equal(LevelTags.EndPoint, Assert.Single(level.OfKind(LevelObjectKind.End)).Tag);
+    }
+
+    [Theory]
+    [InlineData("no spawn", "spawn", "is missing")]
+    [InlineData("no end", "objects", "no end point")]
+    [InlineData("two ends", "objects[5]", "second end point")]
+    [InlineData("coin in ground", "objects[0] (item 0).lift", "inside the terrain")]
+    [InlineData("unknown tag", "objects[3].tag", "unknown tag")]
+    [InlineData("unknown type", "objects[3].type", "\"boulder\" is unknown")]
+    [InlineData("zero time", "time", "must be a positive number")]
+    [InlineData("negative time", "time", "must be a positive number")]
+    [InlineData("no time", "time", "is missing")]
+    [InlineData("unknown field", "objects[0].colour", "not valid level data")]
+    [InlineData("text for a number", "time", "not valid level data")]
+    [InlineData("water without bridge", "objects[1]", "no bridge")]
+    [InlineData("route off the ground", "route.points[2]", "outside the ground")]
+    [InlineData("object past the route end", "objects[3].at", "the route is")]
+    [InlineData("bad colour", "look.fog", "not a colour")]
+    public void BrokenFileNamesFileAndField(string mistake, string field, string problem)
+    {
+        JsonObject level = LevelFixture.Node();
+        JsonArray objects = LevelFixture.Objects(level);
+        switch (mistake)
+        {
+            case "no spawn": level.Remove("spawn"); break;
+            case "no end": objects.RemoveAt(4); break;
+            case "two ends": objects.Add(new JsonObject { ["type"] = "end", ["at"] = 150 }); break;
+            case "coin in ground": objects[0]!["lift"] = 0.2; break;
+            case "unknown tag": objects[3]!["tag"] = "Lava"; break;
+            case "unknown type": objects[3]!["type"] = "boulder"; break;
+            case "zero time": level["time"] = 0; break;
+            case "negative time": level["time"] = -30; break;
+            case "no time": level.Remove("time"); break;
+            case "unknown field": objects[0]!["colour"] = "#ffffff"; break;
+            case "text for a number": level["time"] = "sixty"; break;
+            case "water without bridge": objects.RemoveAt(2); break;
+            case "route off the ground": level["route"]!["points"]![2] = new JsonArray(40, 400); break;
+            case "object past the route end": objects[3]!["at"] = 5000; break;
+            case "bad colour": level["look"] = new JsonObject { ["fog"] = "grey" }; break;
+        }
+
+        var error = Assert.Throws<LevelDataException>(() => LevelLoader.Load("broken.json", level.ToJsonString()));
+
+        Assert.Equal("broken.json", error.File);
+        Assert.Equal(field, error.Field);
+        Assert.Contains(problem, error.Message, StringComparison.Ordinal);
+        Assert.StartsWith($"broken.json: {field}: ", error.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{ \"name\": ")]
+    [InlineData("[1, 2]")]
+    [InlineData("null")]
+    public void DamagedJsonGivesAnErrorNotACrash(string json)
+    {
+        var error = Assert.Throws<LevelDataException>(() => LevelLoader.Load("damaged.json", json));
+
+        Assert.Equal("damaged.json", error.File);
+    }
+
+    [Fact]
+    public void ArenaNeedsNoTimeNorEnd()
+    {
+        JsonObject level = LevelFixture.Node();
+        level["kind"] = "arena";
+        level.Remove("time");
+        LevelFixture.Objects(level).RemoveAt(4);
+
+        LoadedLevel arena = LevelLoader.Load("arena.json", level.ToJsonString());
+
+        Assert.True(arena.IsArena);
+        Assert.Equal(0, arena.Time);
+    }
+
+    [Fact]
+    public void MissingFileSaysWhichAndWhatToDo()
+    {
+        string folder = Directory.CreateTempSubdirectory("levels").FullName;
+
+        var error = Assert.Throws<LevelDataException>(() => LevelCatalog.Load(folder));
+
+        Assert.Equal("level00.json", error.File);
+        Assert.Contains("reinstall", error.Message, StringComparison.Ordinal);
+    }
+}
