@@ -1,1 +1,58 @@
-namespace Trailbound; internal static class Program { private static int Main() => 0; }
+using System.CommandLine;
+using Trailbound.Engine.Logging;
+
+namespace Trailbound;
+
+/// <summary>The command line: parses and checks the flags, then runs the game in a window or headless.</summary>
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        var dataDir = new Option<string?>("--data-dir") { Description = $"Folder for progress, log and screenshots (also ${DataFolder.EnvironmentVariable})", HelpName = "DIR" };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window (for CI and benchmarks)" };
+        var frames = new Option<int?>("--frames") { Description = "Run this many frames, then exit", HelpName = "N" };
+        var scene = new Option<string?>("--scene") { Description = "Start in this scene (e.g. home, game)", HelpName = "NAME" };
+        var logLevel = new Option<string>("--log-level") { Description = "debug, info, warning or error", DefaultValueFactory = _ => "info", HelpName = "LEVEL" };
+
+        var root = new RootCommand("Trailbound — an off-road driving game.");
+        root.Options.Add(dataDir);
+        root.Options.Add(headless);
+        root.Options.Add(frames);
+        root.Options.Add(scene);
+        root.Options.Add(logLevel);
+
+        ParseResult parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var error in parsed.Errors)
+            {
+                Console.Error.WriteLine($"trailbound: {error.Message}");
+            }
+
+            Console.Error.WriteLine();
+            root.Parse("--help").Invoke();
+            return 2;
+        }
+
+        if (parsed.Action is not null && parsed.GetResult(headless) is null && args.Any(a => a is "--help" or "-h" or "-?" or "--version"))
+        {
+            return parsed.Invoke();
+        }
+
+        if (!Enum.TryParse(parsed.GetValue(logLevel), ignoreCase: true, out LogLevel level) || !Enum.IsDefined(level))
+        {
+            Console.Error.WriteLine($"trailbound: --log-level must be debug, info, warning or error (got \"{parsed.GetValue(logLevel)}\").");
+            return 2;
+        }
+
+        int? frameCount = parsed.GetValue(frames);
+        if (frameCount is < 0)
+        {
+            Console.Error.WriteLine("trailbound: --frames must be 0 or more.");
+            return 2;
+        }
+
+        var options = new LaunchOptions(DataFolder.Resolve(parsed.GetValue(dataDir)), parsed.GetValue(headless), frameCount, parsed.GetValue(scene), level);
+        return GameLauncher.Run(options);
+    }
+}

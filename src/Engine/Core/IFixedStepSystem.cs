@@ -1,0 +1,13 @@
+namespace Trailbound.Engine.Core;
+
+/// <summary>
+/// A system stepped at the fixed rate after every component's FixedUpdate (the physics world is one). After all the
+/// steps of a frame, <see cref="AfterFixedSteps"/> gets how far the frame has run into the next step (0..1), so drawn
+/// poses can be interpolated.
+/// </summary>
+public interface IFixedStepSystem
+{
+    void FixedStep(float deltaTime);
+
+    void AfterFixedSteps(float interpolationAlpha);
+}

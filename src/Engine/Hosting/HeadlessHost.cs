@@ -1,0 +1,27 @@
+using Trailbound.Engine.Logging;
+
+namespace Trailbound.Engine.Hosting;
+
+/// <summary>
+/// Runs the real frame loop without a window, with a fixed frame time (1/60 s by default), as fast as the CPU allows:
+/// 600 frames are exactly 10 seconds of game time. Tests, scripted runs, benchmarks and --headless use it.
+/// </summary>
+public sealed class HeadlessHost : IHost, IDisposable
+{
+    public HeadlessHost(IGameDefinition game, string? dataDirectory, string? startScene = null, Log? log = null, double frameTime = 1.0 / 60.0, Action<EngineRuntime>? beforeStart = null)
+    {
+        FrameTime = frameTime;
+        Runtime = new EngineRuntime(new EngineOptions { DataDirectory = dataDirectory, Log = log });
+        game.Configure(Runtime);
+        beforeStart?.Invoke(Runtime);
+        Runtime.Scenes.LoadImmediately(startScene ?? game.StartScene);
+    }
+
+    public EngineRuntime Runtime { get; }
+
+    public double FrameTime { get; }
+
+    public void StepFrame() => Runtime.RunFrame(FrameTime);
+
+    public void Dispose() => Runtime.Dispose();
+}

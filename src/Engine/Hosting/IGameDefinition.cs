@@ -1,0 +1,11 @@
+namespace Trailbound.Engine.Hosting;
+
+/// <summary>A game as the hosts see it: it registers its scenes and services on a fresh engine.</summary>
+public interface IGameDefinition
+{
+    /// <summary>Registers scenes and services, and resets any process-wide state left by an earlier run.</summary>
+    void Configure(EngineRuntime runtime);
+
+    /// <summary>The scene the game starts in when no other is asked for.</summary>
+    string StartScene { get; }
+}

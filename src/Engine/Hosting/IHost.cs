@@ -1,0 +1,13 @@
+namespace Trailbound.Engine.Hosting;
+
+/// <summary>Something that runs the engine's frames: the headless host or the window.</summary>
+public interface IHost
+{
+    EngineRuntime Runtime { get; }
+
+    /// <summary>Seconds of game time one frame lasts (the headless host's fixed step; a window's target frame time).</summary>
+    double FrameTime { get; }
+
+    /// <summary>Runs one frame (polling real input first, in a window).</summary>
+    void StepFrame();
+}

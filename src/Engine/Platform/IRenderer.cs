@@ -1,0 +1,7 @@
+namespace Trailbound.Engine.Platform;
+
+/// <summary>Draws the active scenes and their UI; called once a frame after LateUpdate.</summary>
+public interface IRenderer
+{
+    void Render(EngineRuntime runtime);
+}

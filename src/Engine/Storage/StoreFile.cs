@@ -1,0 +1,212 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Trailbound.Engine.Logging;
+
+namespace Trailbound.Engine.Storage;
+
+/// <summary>
+/// Reads and writes the store's file. Writes are atomic: the new text goes to a temporary file that is flushed to
+/// disk and then renamed over the old one, and the previous good file is kept as a backup. A file that cannot be
+/// read is never overwritten: it is moved aside and the newest readable copy is used instead.
+/// </summary>
+public sealed class StoreFile
+{
+    private const string FormatName = "trailbound-progress";
+    private const int FormatVersion = 1;
+
+    public StoreFile(string path)
+    {
+        FilePath = path;
+    }
+
+    public string FilePath { get; }
+
+    public string TempPath => FilePath + ".tmp";
+
+    public string BackupPath => FilePath + ".bak";
+
+    /// <summary>
+    /// Loads the newest readable copy: the file itself, else a complete temporary file left by a write that was cut
+    /// short, else the backup. Unreadable copies are moved aside with a time stamp and logged.
+    /// </summary>
+    public Dictionary<string, StoreEntry> Load(Log log)
+    {
+        foreach (string candidate in new[] { FilePath, TempPath, BackupPath })
+        {
+            if (!File.Exists(candidate))
+            {
+                continue;
+            }
+
+            string text;
+            try
+            {
+                text = File.ReadAllText(candidate, Encoding.UTF8);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Error($"Progress file {candidate} cannot be read ({e.Message}); trying an older copy");
+                continue;
+            }
+
+            if (TryParse(text, out var entries, out string? problem))
+            {
+                if (candidate != FilePath)
+                {
+                    log.Warning($"Progress restored from {candidate}; it will be saved as {FilePath} on the next change");
+                }
+
+                return entries;
+            }
+
+            if (candidate == TempPath)
+            {
+                // A half-written temporary file is expected after a crash mid-write; it is simply dropped.
+                TryDelete(candidate);
+                continue;
+            }
+
+            string aside = MoveAside(candidate, log);
+            log.Error($"Progress file {candidate} is damaged ({problem}); kept aside as {aside}. Falling back to the last good copy.");
+        }
+
+        return new Dictionary<string, StoreEntry>(StringComparer.Ordinal);
+    }
+
+    /// <summary>Writes the entries atomically. Throws on I/O failure; the caller decides when to retry.</summary>
+    public void Save(IReadOnlyDictionary<string, StoreEntry> entries)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
+        byte[] bytes = Serialize(entries);
+        using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+
+        if (File.Exists(FilePath))
+        {
+            File.Move(FilePath, BackupPath, overwrite: true);
+        }
+
+        File.Move(TempPath, FilePath, overwrite: false);
+    }
+
+    public static byte[] Serialize(IReadOnlyDictionary<string, StoreEntry> entries)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            json.WriteString("format", FormatName);
+            json.WriteNumber("version", FormatVersion);
+            json.WriteStartObject("entries");
+            foreach (var key in entries.Keys.Order(StringComparer.Ordinal))
+            {
+                StoreEntry entry = entries[key];
+                json.WriteStartObject(key);
+                switch (entry.Kind)
+                {
+                    case StoreKind.Integer:
+                        json.WriteNumber("int", entry.IntValue);
+                        break;
+                    case StoreKind.Float:
+                        // Written as text so that every float, including infinities, round-trips exactly.
+                        json.WriteString("float", entry.FloatValue.ToString("R", CultureInfo.InvariantCulture));
+                        break;
+                    default:
+                        json.WriteString("string", entry.StringValue);
+                        break;
+                }
+
+                json.WriteEndObject();
+            }
+
+            json.WriteEndObject();
+            json.WriteEndObject();
+        }
+
+        return buffer.ToArray();
+    }
+
+    public static bool TryParse(string text, out Dictionary<string, StoreEntry> entries, out string? problem)
+    {
+        entries = new Dictionary<string, StoreEntry>(StringComparer.Ordinal);
+        problem = null;
+        try
+        {
+            using var document = JsonDocument.Parse(text);
+            JsonElement root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object
+                || !root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != FormatName)
+            {
+                problem = "not a Trailbound progress file";
+                return false;
+            }
+
+            if (!root.TryGetProperty("entries", out var list) || list.ValueKind != JsonValueKind.Object)
+            {
+                problem = "no entries";
+                return false;
+            }
+
+            foreach (var property in list.EnumerateObject())
+            {
+                JsonElement value = property.Value;
+                if (value.ValueKind == JsonValueKind.Object && value.TryGetProperty("int", out var i) && i.TryGetInt32(out int iv))
+                {
+                    entries[property.Name] = StoreEntry.OfInt(iv);
+                }
+                else if (value.ValueKind == JsonValueKind.Object && value.TryGetProperty("float", out var f) && f.ValueKind == JsonValueKind.String
+                    && float.TryParse(f.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float fv))
+                {
+                    entries[property.Name] = StoreEntry.OfFloat(fv);
+                }
+                else if (value.ValueKind == JsonValueKind.Object && value.TryGetProperty("string", out var s) && s.ValueKind == JsonValueKind.String)
+                {
+                    entries[property.Name] = StoreEntry.OfString(s.GetString()!);
+                }
+                else
+                {
+                    problem = $"entry \"{property.Name}\" has no readable value";
+                    return false;
+                }
+            }
+
+            return true;
+        }
+        catch (JsonException e)
+        {
+            problem = e.Message;
+            return false;
+        }
+    }
+
+    private static string MoveAside(string path, Log log)
+    {
+        string aside = $"{path}.damaged-{DateTime.UtcNow.ToString("yyyyMMddTHHmmssfff", CultureInfo.InvariantCulture)}";
+        try
+        {
+            File.Move(path, aside, overwrite: false);
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Could not move the damaged progress file {path} aside: {e.Message}");
+            return path;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Harmless: the next save replaces it.
+        }
+    }
+}

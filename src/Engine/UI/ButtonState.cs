@@ -1,0 +1,11 @@
+namespace Trailbound.Engine.UI;
+
+/// <summary>How a button looks right now.</summary>
+public enum ButtonState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Selected,
+    Disabled,
+}

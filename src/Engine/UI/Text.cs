@@ -1,0 +1,210 @@
+using System.Numerics;
+using Trailbound.Engine.Core;
+
+namespace Trailbound.Engine.UI;
+
+/// <summary>
+/// A text label. Its vertices are one quad per visible glyph (four vertices each, bottom left first), laid out with
+/// the UI font's measures inside the element's rectangle; <see cref="GlyphCodepoints"/> says which glyph each quad is.
+/// </summary>
+public sealed class Text : Graphic
+{
+    private readonly List<char> glyphs = new();
+    private string value = string.Empty;
+    private float fontSize = 28f;
+    private TextAnchor alignment = TextAnchor.MiddleCenter;
+    private bool bold;
+    private bool wrap;
+
+    public Text()
+    {
+        RaycastTarget = false;
+    }
+
+    public string Value
+    {
+        get => value;
+        set
+        {
+            value ??= string.Empty;
+            if (this.value != value)
+            {
+                this.value = value;
+                SetVerticesDirty();
+            }
+        }
+    }
+
+    /// <summary>Height of the font in canvas units.</summary>
+    public float FontSize
+    {
+        get => fontSize;
+        set
+        {
+            if (fontSize != value)
+            {
+                fontSize = value;
+                SetVerticesDirty();
+            }
+        }
+    }
+
+    public TextAnchor Alignment
+    {
+        get => alignment;
+        set
+        {
+            alignment = value;
+            SetVerticesDirty();
+        }
+    }
+
+    public bool Bold
+    {
+        get => bold;
+        set
+        {
+            bold = value;
+            SetVerticesDirty();
+        }
+    }
+
+    /// <summary>Breaks lines between words to fit the rectangle's width.</summary>
+    public bool Wrap
+    {
+        get => wrap;
+        set
+        {
+            wrap = value;
+            SetVerticesDirty();
+        }
+    }
+
+    /// <summary>A drop shadow drawn under the glyphs (alpha 0 = none).</summary>
+    public Color ShadowColor { get; set; } = Color.Clear;
+
+    public IReadOnlyList<char> GlyphCodepoints => glyphs;
+
+    /// <summary>Sets the text to a number without building a new string when it did not change.</summary>
+    public void SetNumber(int number)
+    {
+        if (int.TryParse(value, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int shown) && shown == number)
+        {
+            return;
+        }
+
+        Value = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    protected override void Populate(List<UiVertex> output, UiRect localRect, IFontMetrics font)
+    {
+        glyphs.Clear();
+        if (value.Length == 0)
+        {
+            return;
+        }
+
+        float lineHeight = font.LineHeight(fontSize);
+        var lines = BreakLines(localRect.Width, font);
+        float blockHeight = lines.Count * lineHeight;
+        float top = alignment switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => localRect.Y + localRect.Height,
+            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => localRect.Y + blockHeight,
+            _ => localRect.Y + (localRect.Height + blockHeight) * 0.5f,
+        };
+        Color32 c = Color.ToColor32();
+        for (int li = 0; li < lines.Count; li++)
+        {
+            var (start, length) = lines[li];
+            float width = MeasureRange(start, length, font);
+            float x = alignment switch
+            {
+                TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => localRect.X,
+                TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => localRect.X + localRect.Width - width,
+                _ => localRect.X + (localRect.Width - width) * 0.5f,
+            };
+            float lineTop = top - li * lineHeight;
+            float glyphTop = lineTop - (lineHeight - fontSize) * 0.5f;
+            float glyphBottom = glyphTop - fontSize;
+            for (int i = start; i < start + length; i++)
+            {
+                char ch = value[i];
+                float advance = font.Advance(ch, fontSize);
+                if (!char.IsWhiteSpace(ch))
+                {
+                    output.Add(new UiVertex(new Vector3(x, glyphBottom, 0f), c, new Vector2(0f, 1f)));
+                    output.Add(new UiVertex(new Vector3(x, glyphTop, 0f), c, new Vector2(0f, 0f)));
+                    output.Add(new UiVertex(new Vector3(x + advance, glyphTop, 0f), c, new Vector2(1f, 0f)));
+                    output.Add(new UiVertex(new Vector3(x + advance, glyphBottom, 0f), c, new Vector2(1f, 1f)));
+                    glyphs.Add(ch);
+                }
+
+                x += advance;
+            }
+        }
+    }
+
+    /// <summary>Width of the text on one line at the current size.</summary>
+    public float MeasureWidth(IFontMetrics font) => MeasureRange(0, value.Length, font);
+
+    private float MeasureRange(int start, int length, IFontMetrics font)
+    {
+        float w = 0f;
+        for (int i = start; i < start + length; i++)
+        {
+            w += font.Advance(value[i], fontSize);
+        }
+
+        return w;
+    }
+
+    private List<(int Start, int Length)> BreakLines(float maxWidth, IFontMetrics font)
+    {
+        var lines = new List<(int, int)>();
+        int lineStart = 0;
+        for (int i = 0; i <= value.Length; i++)
+        {
+            if (i == value.Length || value[i] == '\n')
+            {
+                AddWrapped(lines, lineStart, i - lineStart, maxWidth, font);
+                lineStart = i + 1;
+            }
+        }
+
+        return lines;
+    }
+
+    private void AddWrapped(List<(int, int)> lines, int start, int length, float maxWidth, IFontMetrics font)
+    {
+        if (!wrap || maxWidth <= 0f || MeasureRange(start, length, font) <= maxWidth)
+        {
+            lines.Add((start, length));
+            return;
+        }
+
+        int end = start + length;
+        int lineStart = start;
+        int lastBreak = -1;
+        float width = 0f;
+        for (int i = start; i < end; i++)
+        {
+            if (value[i] == ' ')
+            {
+                lastBreak = i;
+            }
+
+            width += font.Advance(value[i], fontSize);
+            if (width > maxWidth && lastBreak > lineStart)
+            {
+                lines.Add((lineStart, lastBreak - lineStart));
+                lineStart = lastBreak + 1;
+                i = lineStart - 1;
+                width = 0f;
+                lastBreak = -1;
+            }
+        }
+
+        lines.Add((lineStart, end - lineStart));
+    }
+}

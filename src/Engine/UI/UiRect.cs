@@ -1,0 +1,19 @@
+using System.Numerics;
+
+namespace Trailbound.Engine.UI;
+
+/// <summary>An axis-aligned rectangle in canvas units (origin bottom left, y up) or in pixels.</summary>
+public readonly record struct UiRect(float X, float Y, float Width, float Height)
+{
+    public Vector2 Min => new(X, Y);
+
+    public Vector2 Max => new(X + Width, Y + Height);
+
+    public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
+
+    public Vector2 Size => new(Width, Height);
+
+    public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
+
+    public UiRect Scaled(float factor) => new(X * factor, Y * factor, Width * factor, Height * factor);
+}

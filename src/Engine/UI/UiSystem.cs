@@ -1,0 +1,204 @@
+using System.Numerics;
+using Trailbound.Engine.Core;
+
+namespace Trailbound.Engine.UI;
+
+/// <summary>
+/// Lays out every canvas against the window, keeps the draw list (canvases by sort order, each tree depth first,
+/// later siblings on top), hit-tests the pointer against it and turns press-and-release over a button into a click.
+/// Hidden objects and non-interactable buttons never receive a click.
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly EngineRuntime runtime;
+    private readonly List<Canvas> canvases = new();
+    private readonly List<Graphic> drawList = new();
+    private readonly List<RectTransform> rectList = new();
+    private Button? pressed;
+
+    internal UiSystem(EngineRuntime runtime)
+    {
+        this.runtime = runtime;
+    }
+
+    /// <summary>Measures used to lay out text; the window backend installs the real font's.</summary>
+    public IFontMetrics FontMetrics { get; set; } = new ApproximateFontMetrics();
+
+    /// <summary>Graphics in draw order (bottom first) as of the last layout.</summary>
+    public IReadOnlyList<Graphic> DrawList => drawList;
+
+    /// <summary>Active canvases in draw order as of the last layout.</summary>
+    public IReadOnlyList<Canvas> Canvases => canvases;
+
+    /// <summary>The button under the pointer as of this frame's input pass.</summary>
+    public Button? Hovered { get; private set; }
+
+    /// <summary>The button with the keyboard/gamepad focus, if any.</summary>
+    public Button? Focused { get; private set; }
+
+    /// <summary>Raised for every click, after the button's own handlers (sounds and scripts listen here).</summary>
+    public event Action<Button>? Clicked;
+
+    public void SetFocus(Button? button)
+    {
+        if (Focused is not null)
+        {
+            Focused.IsFocused = false;
+        }
+
+        Focused = button;
+        if (button is not null)
+        {
+            button.IsFocused = true;
+        }
+    }
+
+    /// <summary>Computes every rectangle, the draw list and dirty text geometry.</summary>
+    public void Layout()
+    {
+        var screen = new Vector2(runtime.Screen.Width, runtime.Screen.Height);
+        CollectCanvases();
+        drawList.Clear();
+        rectList.Clear();
+        foreach (Canvas canvas in canvases)
+        {
+            float factor = Canvas.ComputeScaleFactor(screen, canvas.ReferenceResolution) * canvas.UserScale;
+            canvas.ScaleFactor = factor;
+            canvas.Size = screen / factor;
+            var root = new UiRect(0f, 0f, canvas.Size.X, canvas.Size.Y);
+            LayoutChildren(canvas.GameObject, root, Vector2.Zero, 1f, factor);
+        }
+
+        foreach (Graphic g in drawList)
+        {
+            g.RebuildIfNeeded(FontMetrics);
+        }
+    }
+
+    /// <summary>The top-most graphic that catches the pointer at a window pixel (origin bottom left), or null.</summary>
+    public Graphic? HitTest(Vector2 screenPoint)
+    {
+        for (int i = drawList.Count - 1; i >= 0; i--)
+        {
+            Graphic g = drawList[i];
+            if (g.RaycastTarget && g.RectTransform is { } rect && rect.ScreenRect.Contains(screenPoint))
+            {
+                return g;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The button that a click at this pixel would reach: the nearest button at or above the top-most hit.</summary>
+    public Button? ButtonAt(Vector2 screenPoint)
+    {
+        Graphic? hit = HitTest(screenPoint);
+        return hit?.GameObject.GetComponentInParent<Button>();
+    }
+
+    /// <summary>Handles the pointer for this frame: hover, press, and a click on release over the pressed button.</summary>
+    public void ProcessPointer()
+    {
+        var input = runtime.Input;
+        Layout();
+        Vector2 point = input.PointerPosition;
+        Button? over = input.PointerPresent ? ButtonAt(point) : null;
+        Hovered = over;
+
+        if (input.GetPointerButtonDownUnblocked(0))
+        {
+            pressed = over is { IsClickable: true } ? over : null;
+        }
+
+        if (input.GetPointerButtonUpUnblocked(0))
+        {
+            Button? released = pressed;
+            pressed = null;
+            if (released is not null && released == over && released.IsClickable)
+            {
+                Click(released);
+            }
+        }
+
+        UpdateStates();
+    }
+
+    /// <summary>Clicks a button as the focus key does; nothing happens unless it is clickable.</summary>
+    public void Click(Button button)
+    {
+        if (!button.IsClickable)
+        {
+            return;
+        }
+
+        button.Click();
+        Clicked?.Invoke(button);
+    }
+
+    private void UpdateStates()
+    {
+        foreach (Graphic g in drawList)
+        {
+            if (g.GetComponent<Button>() is not { } b)
+            {
+                continue;
+            }
+
+            b.State = !b.Interactable ? ButtonState.Disabled
+                : b == pressed && b == Hovered ? ButtonState.Pressed
+                : b == Hovered ? ButtonState.Highlighted
+                : b.IsFocused ? ButtonState.Selected
+                : ButtonState.Normal;
+        }
+    }
+
+    private void CollectCanvases()
+    {
+        canvases.Clear();
+        var all = runtime.Lifecycle.Behaviours;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i] is Canvas c && c.IsActiveAndEnabled && c.GameObject.Parent is null)
+            {
+                // Stable insertion by sort order keeps creation order among equal orders.
+                int at = canvases.Count;
+                while (at > 0 && canvases[at - 1].SortOrder > c.SortOrder)
+                {
+                    at--;
+                }
+
+                canvases.Insert(at, c);
+            }
+        }
+    }
+
+    private void LayoutChildren(GameObject parent, UiRect parentLocal, Vector2 origin, float scale, float pixelsPerUnit)
+    {
+        var children = parent.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            GameObject child = children[i].GameObject;
+            if (!child.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            RectTransform? rect = child.GetComponent<RectTransform>();
+            if (rect is null)
+            {
+                continue;
+            }
+
+            rect.Layout(parentLocal, origin, scale);
+            rect.ScreenRect = rect.Rect.Scaled(pixelsPerUnit);
+            rectList.Add(rect);
+            if (child.GetComponent<Graphic>() is { IsActiveAndEnabled: true } graphic)
+            {
+                drawList.Add(graphic);
+            }
+
+            LayoutChildren(child, rect.LocalRect, rect.Origin, rect.Scale, pixelsPerUnit);
+        }
+    }
+}

@@ -1,0 +1,50 @@
+using Trailbound.Engine;
+using Trailbound.Engine.Hosting;
+using Trailbound.Engine.Logging;
+using Trailbound.Engine.Raylib;
+using Trailbound.Game;
+
+namespace Trailbound;
+
+/// <summary>Starts the game with checked options: headless for a number of frames, or in a window.</summary>
+public static class GameLauncher
+{
+    public static int Run(LaunchOptions options)
+    {
+        var log = new Log { MinimumLevel = options.LogLevel };
+        var game = new TrailboundGame();
+        if (!options.Headless)
+        {
+            return RaylibHost.Run(game, options.DataDirectory, options.Scene, options.Frames, log);
+        }
+
+        HeadlessHost host;
+        try
+        {
+            host = new HeadlessHost(game, options.DataDirectory, options.Scene, log);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"trailbound: {e.Message}");
+            log.Dispose();
+            return 2;
+        }
+
+        using (host)
+        {
+            EngineRuntime runtime = host.Runtime;
+            log.Info($"Headless run in {options.DataDirectory}, starting in scene \"{runtime.Scenes.ActiveScene.Name}\"");
+            int limit = options.Frames ?? int.MaxValue;
+            int frame = 0;
+            while (frame < limit && !runtime.QuitRequested)
+            {
+                host.StepFrame();
+                frame++;
+            }
+
+            log.Info($"Ran {frame} frames headless; the scene at the end was \"{runtime.Scenes.ActiveScene.Name}\"");
+        }
+
+        return 0;
+    }
+}
