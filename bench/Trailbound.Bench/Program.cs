@@ -1,1 +1,34 @@
-namespace Trailbound.Bench; internal static class Program { private static int Main() => 0; }
+using System.Reflection;
+
+namespace Trailbound.Bench;
+
+/// <summary>
+/// The benchmark harness: `dotnet run -c Release --project bench/Trailbound.Bench -- [NAME...]` runs the named
+/// benches (all when none is named) and prints their figures. Every run sets the ping target to loopback.
+/// </summary>
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        Environment.SetEnvironmentVariable("TRAILBOUND_PING_TARGET", "127.0.0.1");
+        var benches = Assembly.GetExecutingAssembly().GetTypes()
+            .Where(t => typeof(IBench).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
+            .Select(t => (IBench)Activator.CreateInstance(t)!)
+            .OrderBy(b => b.Name, StringComparer.Ordinal)
+            .ToList();
+        var unknown = args.Where(a => benches.All(b => b.Name != a)).ToList();
+        if (unknown.Count > 0)
+        {
+            Console.Error.WriteLine($"Unknown bench: {string.Join(", ", unknown)}. Known: {string.Join(", ", benches.Select(b => b.Name))}");
+            return 2;
+        }
+
+        foreach (IBench bench in benches.Where(b => args.Length == 0 || args.Contains(b.Name)))
+        {
+            Console.WriteLine($"{bench.Name}:");
+            bench.Run(new BenchReport());
+        }
+
+        return 0;
+    }
+}

@@ -1,0 +1,10 @@
+namespace Trailbound.Bench;
+
+/// <summary>One benchmark of the harness; found by reflection, so adding a bench is adding a file.</summary>
+public interface IBench
+{
+    /// <summary>Short name used on the command line (e.g. "frame-loop").</summary>
+    string Name { get; }
+
+    void Run(BenchReport report);
+}
