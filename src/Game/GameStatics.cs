@@ -1,3 +1,5 @@
+using Trailbound.Game.Frontend;
+
 namespace Trailbound.Game;
 
 /// <summary>
@@ -8,5 +10,6 @@ public static class GameStatics
 {
     public static void Reset()
     {
+        SoundManager.ResetInstance();
     }
 }
