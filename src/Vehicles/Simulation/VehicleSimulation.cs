@@ -1,0 +1,452 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Trailbound.Vehicles.Simulation;
+
+/// <summary>
+/// A raycast-wheel vehicle on one Jitter2 rigid body: per-wheel suspension, tyre grip with a friction circle,
+/// engine with automatic gears, brakes, speed-sensitive steering, anti-roll bars and nitro.
+/// Call <see cref="SubStep"/> once per physics substep (from <c>World.PreSubStep</c>) so its impulses act within that step.
+/// </summary>
+public sealed class VehicleSimulation
+{
+    /// <summary>Wheel order: front left, front right, rear left, rear right.</summary>
+    public const int WheelCount = 4;
+
+    const float Gravity = 9.81f;
+    const float ShiftTime = 0.15f;
+    const float ReverseTopSpeed = 7f;
+
+    readonly RigidBody body;
+    readonly VehicleSpec spec;
+    readonly WheelState[] wheels = new WheelState[WheelCount];
+    readonly TyreContact[] contacts = new TyreContact[WheelCount];
+    readonly DynamicTree.RayCastFilterPre rayFilter;
+    readonly Func<RigidBodyShape, bool>? isGround;
+    readonly float springRate;
+    readonly float damping;
+    readonly float finalDrive;
+    readonly float peakTorque;
+    readonly float dragCoefficient;
+
+    float steerAngle;
+    float shiftTimer;
+
+    /// <summary>Builds the vehicle's model on <paramref name="body"/>, which must already be in its world.</summary>
+    /// <param name="body">the chassis body; its position is the centre of mass.</param>
+    /// <param name="spec">the vehicle's tunables.</param>
+    /// <param name="isGround">optional test for shapes the wheels may stand on (triggers are not ground); the own body is always skipped.</param>
+    public VehicleSimulation(RigidBody body, VehicleSpec spec, Func<RigidBodyShape, bool>? isGround = null)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        ArgumentNullException.ThrowIfNull(spec);
+        if (spec.FindProblem() is { } problem)
+            throw new ArgumentException($"Vehicle spec field '{problem.Field}' {problem.Problem}.", nameof(spec));
+        this.body = body;
+        this.spec = spec;
+        this.isGround = isGround;
+        rayFilter = AcceptRayTarget;
+        springRate = spec.EffectiveSpringRate;
+        damping = spec.DampingRatio * 2f * MathF.Sqrt(springRate * spec.Mass * 0.25f);
+        finalDrive = spec.FinalDrive;
+        float redline = spec.RedlineRpm * MathF.Tau / 60f;
+        peakTorque = spec.EnginePower / (0.85f * redline);
+        dragCoefficient = spec.EnginePower * 0.55f / (spec.TopSpeed * spec.TopSpeed * spec.TopSpeed);
+
+        float y = spec.MountHeight;
+        wheels[0].LocalMount = new Vector3(spec.HalfTrack, y, spec.FrontAxleZ);
+        wheels[1].LocalMount = new Vector3(-spec.HalfTrack, y, spec.FrontAxleZ);
+        wheels[2].LocalMount = new Vector3(spec.HalfTrack, y, spec.RearAxleZ);
+        wheels[3].LocalMount = new Vector3(-spec.HalfTrack, y, spec.RearAxleZ);
+        Reset();
+    }
+
+    /// <summary>The driver's request; read at every substep.</summary>
+    public VehicleInput Input { get; set; }
+
+    /// <summary>The tunables this simulation runs on.</summary>
+    public VehicleSpec Spec => spec;
+
+    /// <summary>The chassis body.</summary>
+    public RigidBody Body => body;
+
+    /// <summary>The wheels after the latest substep (front left, front right, rear left, rear right).</summary>
+    public ReadOnlySpan<WheelState> Wheels => wheels;
+
+    /// <summary>Current gear: -1 reverse, 1.. forward gears.</summary>
+    public int Gear { get; private set; }
+
+    /// <summary>Engine speed in rpm.</summary>
+    public float Rpm { get; private set; }
+
+    /// <summary>Speed along the body's forward axis in m/s (negative when reversing).</summary>
+    public float ForwardSpeed { get; private set; }
+
+    /// <summary>Speed of the body in km/h (always positive).</summary>
+    public float SpeedKmh => ((Vector3)body.Velocity).Length() * 3.6f;
+
+    /// <summary>Number of wheels that touched ground in the latest substep.</summary>
+    public int GroundedWheels { get; private set; }
+
+    /// <summary>Largest tyre slip speed of the latest substep, in m/s (for the skid sound).</summary>
+    public float MaxSlipSpeed { get; private set; }
+
+    /// <summary>Puts the whole driving state back to a parked car: first gear, idle, wheels straight and still, no input held.</summary>
+    public void Reset()
+    {
+        Input = default;
+        Gear = 1;
+        Rpm = spec.IdleRpm;
+        steerAngle = 0f;
+        shiftTimer = 0f;
+        ForwardSpeed = 0f;
+        MaxSlipSpeed = 0f;
+        for (int i = 0; i < WheelCount; i++)
+        {
+            ref WheelState w = ref wheels[i];
+            w.Grounded = false;
+            w.Compression = 0f;
+            w.Load = 0f;
+            w.SpinRate = 0f;
+            w.SpinAngle = 0f;
+            w.SteerAngle = 0f;
+            w.SlipSpeed = 0f;
+            w.Ground = null;
+        }
+    }
+
+    /// <summary>One substep of length <paramref name="dt"/> seconds: sense the ground, apply suspension, tyre, drive and nitro impulses.</summary>
+    public void SubStep(float dt)
+    {
+        if (!(dt > 0f)) return;
+        if (body.MotionType != MotionType.Dynamic || body.World is null) return;
+        VehicleInput input = Input;
+        bool driverActive = input.Throttle > 0.01f || input.Brake > 0.01f || MathF.Abs(input.Steer) > 0.01f || input.Nitro;
+        if (driverActive && !body.IsActive) body.SetActivationState(true);
+        if (!body.IsActive) return;
+
+        Quaternion orientation = body.Orientation;
+        Vector3 position = body.Position;
+        Vector3 up = Vector3.Transform(Vector3.UnitY, orientation);
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, orientation);
+        Vector3 velocity = body.Velocity;
+        ForwardSpeed = Vector3.Dot(velocity, forward);
+
+        UpdateSteering(input.Steer, dt);
+        SenseGround(position, orientation, up, velocity);
+        ApplySuspension(up, dt);
+
+        float driveForce = UpdateDriveTrain(input, dt, out float brakeInput);
+        ApplyTyres(position, up, forward, driveForce, brakeInput, input, dt);
+
+        if (input.Nitro && Gear > 0)
+        {
+            JVector nitro = (JVector)(forward * (spec.NitroAcceleration * spec.Mass * dt));
+            body.ApplyImpulse(nitro, false);
+        }
+
+        if (GroundedWheels > 0)
+        {
+            float speed = MathF.Abs(ForwardSpeed);
+            float down = spec.Downforce * spec.Mass * Gravity * (speed * speed) / (spec.TopSpeed * spec.TopSpeed);
+            JVector downforce = (JVector)(-up * (down * dt));
+            body.ApplyImpulse(downforce, false);
+        }
+
+        float drag = dragCoefficient * ForwardSpeed * MathF.Abs(ForwardSpeed);
+        JVector dragImpulse = (JVector)(-forward * (drag * dt));
+        body.ApplyImpulse(dragImpulse, false);
+
+        for (int i = 0; i < WheelCount; i++)
+            wheels[i].SpinAngle = (wheels[i].SpinAngle + wheels[i].SpinRate * dt) % MathF.Tau;
+    }
+
+    bool AcceptRayTarget(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape shape) return false;
+        if (shape.RigidBody == body) return false;
+        return isGround is null || isGround(shape);
+    }
+
+    void UpdateSteering(float steer, float dt)
+    {
+        float speedFraction = Math.Clamp(MathF.Abs(ForwardSpeed) / spec.TopSpeed, 0f, 1f);
+        float limit = spec.MaxSteerAngle * (1f + (spec.HighSpeedSteerFactor - 1f) * speedFraction);
+        float target = -Math.Clamp(steer, -1f, 1f) * limit * (MathF.PI / 180f);
+        float maxChange = spec.SteerSpeed * (MathF.PI / 180f) * dt;
+        steerAngle += Math.Clamp(target - steerAngle, -maxChange, maxChange);
+        wheels[0].SteerAngle = steerAngle;
+        wheels[1].SteerAngle = steerAngle;
+    }
+
+    void SenseGround(Vector3 position, Quaternion orientation, Vector3 up, Vector3 velocity)
+    {
+        float length = spec.SuspensionTravel + spec.WheelRadius;
+        JVector down = (JVector)(-up);
+        GroundedWheels = 0;
+        for (int i = 0; i < WheelCount; i++)
+        {
+            ref WheelState w = ref wheels[i];
+            Vector3 mount = position + Vector3.Transform(w.LocalMount, orientation);
+            bool hit = body.World.DynamicTree.RayCast((JVector)mount, down, length, rayFilter, null,
+                out IDynamicTreeProxy? proxy, out JVector normal, out float lambda);
+            if (!hit)
+            {
+                w.Grounded = false;
+                w.Compression = 0f;
+                w.Load = 0f;
+                w.Ground = null;
+                continue;
+            }
+            Vector3 n = normal;
+            if (n.LengthSquared() < 0.5f) n = up; // the ray started inside the shape
+            w.Grounded = true;
+            w.Compression = length - lambda;
+            w.ContactPoint = mount - up * lambda;
+            w.ContactNormal = n;
+            w.Ground = (proxy as RigidBodyShape)?.RigidBody;
+            GroundedWheels++;
+
+            Vector3 pointVelocity = PointVelocity(w.ContactPoint, position, velocity);
+            float compressionSpeed = -Vector3.Dot(pointVelocity - GroundVelocity(w.Ground, w.ContactPoint), up);
+            float force = springRate * w.Compression + damping * compressionSpeed;
+            // Past full travel the bump stop takes over, so a hard landing does not bottom out into the chassis.
+            float overTravel = w.Compression - spec.SuspensionTravel;
+            if (overTravel > 0f) force += springRate * 8f * overTravel + damping * 2f * MathF.Max(compressionSpeed, 0f);
+            w.Load = MathF.Max(force, 0f);
+        }
+    }
+
+    void ApplySuspension(Vector3 up, float dt)
+    {
+        // Anti-roll: move load from the more compressed side to the other, per axle.
+        for (int axle = 0; axle < 2; axle++)
+        {
+            ref WheelState left = ref wheels[axle * 2];
+            ref WheelState right = ref wheels[axle * 2 + 1];
+            if (!left.Grounded && !right.Grounded) continue;
+            float transfer = spec.AntiRoll * springRate * (left.Compression - right.Compression);
+            if (left.Grounded) left.Load = MathF.Max(left.Load + transfer, 0f);
+            if (right.Grounded) right.Load = MathF.Max(right.Load - transfer, 0f);
+        }
+        for (int i = 0; i < WheelCount; i++)
+        {
+            ref WheelState w = ref wheels[i];
+            if (!w.Grounded || w.Load <= 0f) continue;
+            JVector impulse = (JVector)(up * (w.Load * dt));
+            JVector at = (JVector)w.ContactPoint;
+            body.ApplyImpulse(impulse, at, false);
+        }
+    }
+
+    float UpdateDriveTrain(VehicleInput input, float dt, out float brakeInput)
+    {
+        float throttle = Math.Clamp(input.Throttle, 0f, 1f);
+        float brake = Math.Clamp(input.Brake, 0f, 1f);
+
+        // Brake held at a standstill selects reverse; throttle selects forward again.
+        if (Gear > 0 && brake > 0.1f && throttle < 0.1f && ForwardSpeed < 0.5f) Gear = -1;
+        else if (Gear < 0 && throttle > 0.1f && ForwardSpeed > -0.5f) Gear = 1;
+
+        float pedal = throttle;
+        brakeInput = brake;
+        if (Gear < 0)
+        {
+            pedal = brake;
+            brakeInput = throttle;
+        }
+
+        float drivenSpin = 0f;
+        for (int i = 0; i < WheelCount; i++)
+            drivenSpin += MathF.Abs(wheels[i].SpinRate) * DriveShare(i);
+        drivenSpin /= 2f;
+
+        float ratio = (Gear < 0 ? spec.GearRatios[0] : spec.GearRatios[Gear - 1]) * finalDrive;
+        float engineSpeed = drivenSpin * ratio;
+        float rpm = engineSpeed * 60f / MathF.Tau;
+        float targetRpm = MathF.Max(rpm, spec.IdleRpm + pedal * (spec.RedlineRpm - spec.IdleRpm) * (GroundedWheels == 0 ? 0.9f : 0.25f));
+        Rpm = Math.Clamp(Rpm + (targetRpm - Rpm) * MathF.Min(1f, dt * 12f), spec.IdleRpm, spec.RedlineRpm * 1.02f);
+
+        if (shiftTimer > 0f)
+        {
+            shiftTimer -= dt;
+            return 0f;
+        }
+        if (Gear > 0 && GroundedWheels > 0)
+        {
+            if (rpm > spec.RedlineRpm * 0.93f && Gear < spec.GearRatios.Length)
+            {
+                Gear++;
+                shiftTimer = ShiftTime;
+                return 0f;
+            }
+            if (Gear > 1)
+            {
+                float lowerRpm = drivenSpin * spec.GearRatios[Gear - 2] * finalDrive * 60f / MathF.Tau;
+                if (lowerRpm < spec.RedlineRpm * 0.7f)
+                {
+                    Gear--;
+                    shiftTimer = ShiftTime * 0.5f;
+                    return 0f;
+                }
+            }
+        }
+
+        if (pedal <= 0f) return 0f;
+        if (rpm >= spec.RedlineRpm) return 0f;
+        if (Gear < 0 && ForwardSpeed < -ReverseTopSpeed) return 0f;
+        float x = Math.Clamp(Rpm / spec.RedlineRpm, 0f, 1f);
+        float torque = peakTorque * (0.75f + 0.55f * x - 0.45f * x * x);
+        float force = torque * ratio / spec.WheelRadius * pedal;
+        return Gear < 0 ? -force : force;
+    }
+
+    float DriveShare(int wheel) => wheel < 2 ? spec.FrontDriveShare : 1f - spec.FrontDriveShare;
+
+    void ApplyTyres(Vector3 position, Vector3 up, Vector3 forward, float driveForce, float brakeInput, VehicleInput input, float dt)
+    {
+        float staticLoad = spec.Mass * Gravity * 0.25f;
+        bool parked = input.Throttle < 0.05f && input.Brake < 0.05f && MathF.Abs(ForwardSpeed) < 1.5f;
+
+        // Along the tyres first (drive, brakes, parking), for all wheels, then sideways grip solved over all
+        // wheels twice: applying both per wheel in turn left a small yaw bias that curved straight runs.
+        for (int i = 0; i < WheelCount; i++)
+        {
+            ref WheelState w = ref wheels[i];
+            ref TyreContact c = ref contacts[i];
+            c.Active = false;
+            if (!w.Grounded)
+            {
+                // A free wheel spins up under drive and slows down by itself.
+                float free = driveForce * DriveShare(i) * 0.5f / (spec.Mass * 0.02f * spec.WheelRadius);
+                w.SpinRate += (free - w.SpinRate * 1.5f) * dt;
+                if (brakeInput > 0.1f) w.SpinRate *= MathF.Max(0f, 1f - 20f * dt);
+                w.SlipSpeed = 0f;
+                continue;
+            }
+
+            Vector3 n = w.ContactNormal;
+            Vector3 wheelForward = w.SteerAngle == 0f ? forward : Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, w.SteerAngle));
+            wheelForward -= n * Vector3.Dot(wheelForward, n);
+            if (wheelForward.LengthSquared() < 1e-6f) continue;
+            c.Active = true;
+            c.Forward = Vector3.Normalize(wheelForward);
+            c.Side = Vector3.Cross(n, c.Forward);
+            // Tyre forces act part of the way up towards the centre of mass: a softer roll moment keeps the car on its wheels.
+            Vector3 toCentre = position - w.ContactPoint;
+            c.Point = w.ContactPoint + up * (Vector3.Dot(toCentre, up) * spec.TyreForceHeight);
+            c.Arm = c.Point - position;
+            c.MaxImpulse = spec.Grip * MathF.Min(w.Load, staticLoad * 3f) * dt;
+            c.LateralImpulse = 0f;
+            c.Sliding = false;
+
+            float vLong = Vector3.Dot(ContactVelocity(i, position), c.Forward);
+            float longImpulse;
+            c.Locked = false;
+            if (brakeInput > 0.01f || parked)
+            {
+                float stop = -vLong / InverseMassAlong(c.Forward, c.Arm);
+                float limit = parked ? c.MaxImpulse : MathF.Min(spec.BrakeForce * 0.25f * brakeInput * dt, c.MaxImpulse);
+                c.Locked = !parked && MathF.Abs(stop) > c.MaxImpulse;
+                longImpulse = Math.Clamp(stop, -limit, limit);
+                c.Spin = 0f;
+            }
+            else
+            {
+                float wanted = driveForce * DriveShare(i) * 0.5f * dt;
+                longImpulse = Math.Clamp(wanted, -c.MaxImpulse, c.MaxImpulse);
+                // Drive beyond grip spins the wheel up; the surplus shows as wheel spin and skid.
+                c.Spin = MathF.Abs(wanted) > c.MaxImpulse ? (MathF.Abs(wanted) - c.MaxImpulse) / (c.MaxImpulse + 1e-3f) : 0f;
+                longImpulse -= 0.015f * MathF.Min(w.Load, staticLoad * 3f) * dt * Math.Clamp(vLong, -1f, 1f); // rolling resistance
+            }
+            c.LongImpulse = longImpulse;
+            body.ApplyImpulse((JVector)(c.Forward * longImpulse), (JVector)c.Point, false);
+        }
+
+        for (int iteration = 0; iteration < 2; iteration++)
+            for (int i = 0; i < WheelCount; i++)
+            {
+                ref TyreContact c = ref contacts[i];
+                if (!c.Active) continue;
+                float vLat = Vector3.Dot(ContactVelocity(i, position), c.Side);
+                float total = c.LateralImpulse - vLat / InverseMassAlong(c.Side, c.Arm);
+                // Friction circle: what the drive or brakes use is not left for cornering; past it the tyre slides.
+                float budget = MathF.Sqrt(MathF.Max(c.MaxImpulse * c.MaxImpulse - c.LongImpulse * c.LongImpulse, 0f));
+                if (MathF.Abs(total) > budget)
+                {
+                    c.Sliding = true;
+                    budget *= spec.SlideGrip;
+                }
+                total = Math.Clamp(total, -budget, budget);
+                float delta = total - c.LateralImpulse;
+                c.LateralImpulse = total;
+                if (delta != 0f) body.ApplyImpulse((JVector)(c.Side * delta), (JVector)c.Point, false);
+            }
+
+        float maxSlip = 0f;
+        for (int i = 0; i < WheelCount; i++)
+        {
+            ref WheelState w = ref wheels[i];
+            ref TyreContact c = ref contacts[i];
+            if (!c.Active) continue;
+            Vector3 v = ContactVelocity(i, position);
+            float vLong = Vector3.Dot(v, c.Forward);
+            float vLat = Vector3.Dot(v, c.Side);
+            float rolling = vLong / spec.WheelRadius;
+            float spinSlip = MathF.Min(c.Spin * 4f, 15f);
+            if (c.Locked) w.SpinRate = 0f;
+            else w.SpinRate = rolling + MathF.Sign(driveForce) * spinSlip / spec.WheelRadius;
+            float slip = MathF.Abs(vLat) > 0.5f ? MathF.Abs(vLat) - 0.5f : 0f;
+            if (c.Locked) slip += MathF.Abs(vLong);
+            slip += spinSlip;
+            w.SlipSpeed = slip;
+            maxSlip = MathF.Max(maxSlip, slip);
+        }
+        MaxSlipSpeed = maxSlip;
+    }
+
+    Vector3 ContactVelocity(int wheel, Vector3 position) =>
+        PointVelocity(contacts[wheel].Point, position, body.Velocity) - GroundVelocity(wheels[wheel].Ground, wheels[wheel].ContactPoint);
+
+    Vector3 PointVelocity(Vector3 point, Vector3 position, Vector3 velocity)
+    {
+        Vector3 angular = body.AngularVelocity;
+        return velocity + Vector3.Cross(angular, point - position);
+    }
+
+    static Vector3 GroundVelocity(object? ground, Vector3 point)
+    {
+        if (ground is not RigidBody g || g.MotionType == MotionType.Static) return Vector3.Zero;
+        Vector3 v = g.Velocity;
+        Vector3 w = g.AngularVelocity;
+        return v + Vector3.Cross(w, point - (Vector3)g.Position);
+    }
+
+    float InverseMassAlong(Vector3 direction, Vector3 arm)
+    {
+        JVector rxd = (JVector)Vector3.Cross(arm, direction);
+        JSymmetricMatrix inverseInertia = body.Data.InverseInertiaWorld;
+        Vector3 angular = JVector.Transform(rxd, inverseInertia);
+        return 1f / spec.Mass + Vector3.Dot(Vector3.Cross(angular, arm), direction);
+    }
+
+    /// <summary>Per-substep scratch of one tyre's contact frame and impulses.</summary>
+    struct TyreContact
+    {
+        public bool Active;
+        public bool Sliding;
+        public bool Locked;
+        public Vector3 Forward;
+        public Vector3 Side;
+        public Vector3 Point;
+        public Vector3 Arm;
+        public float MaxImpulse;
+        public float LongImpulse;
+        public float LateralImpulse;
+        public float Spin;
+    }
+}
