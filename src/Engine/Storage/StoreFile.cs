@@ -154,7 +154,7 @@ public sealed class StoreFile
             foreach (var property in list.EnumerateObject())
             {
                 JsonElement value = property.Value;
-                if (value.ValueKind == JsonValueKind.Object && value.TryGetProperty("int", out var i) && i.TryGetInt32(out int iv))
+                if (value.ValueKind == JsonValueKind.Object && value.TryGetProperty("int", out var i) && i.ValueKind == JsonValueKind.Number && i.TryGetInt32(out int iv))
                 {
                     entries[property.Name] = StoreEntry.OfInt(iv);
                 }

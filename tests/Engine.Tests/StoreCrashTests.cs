@@ -1,0 +1,45 @@
+using System.Diagnostics;
+using Trailbound.Engine.Logging;
+using Trailbound.Engine.Storage;
+
+namespace Trailbound.Engine.Tests;
+
+public class StoreCrashTests
+{
+    /// <summary>
+    /// A child process writes a growing counter and flushes in a loop, saying after each flush which value is on disk.
+    /// Killing it at any moment must leave a store that loads and holds at least the last value it reported.
+    /// </summary>
+    [Fact]
+    public void KilledWhileWriting_NeverLeavesAnUnreadableOrOlderStore()
+    {
+        string writer = Path.Combine(AppContext.BaseDirectory, "StoreWriter.dll");
+        Assert.True(File.Exists(writer), $"missing {writer}");
+        var random = new Random(12345);
+        for (int round = 0; round < 6; round++)
+        {
+            using var folder = new TempFolder();
+            string path = folder.File("progress.json");
+            var start = new ProcessStartInfo("dotnet", $"\"{writer}\" \"{path}\"") { RedirectStandardOutput = true, UseShellExecute = false };
+            using var child = Process.Start(start)!;
+            int lastFlushed = -1;
+            int target = 20 + random.Next(200);
+            string? line;
+            while ((line = child.StandardOutput.ReadLine()) is not null)
+            {
+                lastFlushed = int.Parse(line, System.Globalization.CultureInfo.InvariantCulture);
+                if (lastFlushed >= target)
+                {
+                    break;
+                }
+            }
+
+            child.Kill(entireProcessTree: true);
+            child.WaitForExit();
+
+            var store = new KeyValueStore(path, new Log { WriteToConsole = false });
+            Assert.True(store.GetInt("Counter", -1) >= lastFlushed, $"round {round}: store holds {store.GetInt("Counter", -1)}, last flushed {lastFlushed}");
+            Assert.Empty(Directory.GetFiles(folder.Path, "*.damaged-*"));
+        }
+    }
+}

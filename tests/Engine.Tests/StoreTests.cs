@@ -1,0 +1,100 @@
+using Trailbound.Engine.Logging;
+using Trailbound.Engine.Storage;
+
+namespace Trailbound.Engine.Tests;
+
+public class StoreTests
+{
+    private static Log QuietLog() => new() { WriteToConsole = false };
+
+    [Fact]
+    public void EveryKind_RoundTripsThroughTheFile()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("progress.json");
+        var store = new KeyValueStore(path, QuietLog());
+        store.SetInt("Coins", int.MaxValue);
+        store.SetInt("Negative", -42);
+        store.SetFloat("MusicVolume", 0.1f);
+        store.SetFloat("Odd", float.PositiveInfinity);
+        store.SetString("LastRewardTime", "2026-12-22T23:03:00.1234567+00:00");
+        store.SetString("Quotes", "say \"hi\"\n\\ünïcode");
+        Assert.True(store.Flush());
+
+        var again = new KeyValueStore(path, QuietLog());
+        Assert.Equal(int.MaxValue, again.GetInt("Coins"));
+        Assert.Equal(-42, again.GetInt("Negative"));
+        Assert.Equal(0.1f, again.GetFloat("MusicVolume", 1f));
+        Assert.Equal(float.PositiveInfinity, again.GetFloat("Odd", 1f));
+        Assert.Equal("2026-12-22T23:03:00.1234567+00:00", again.GetString("LastRewardTime"));
+        Assert.Equal("say \"hi\"\n\\ünïcode", again.GetString("Quotes"));
+    }
+
+    [Fact]
+    public void AbsentKeysAndOtherKinds_ReadAsTheDefault_AndKeysAreCaseSensitive()
+    {
+        var store = new KeyValueStore(QuietLog());
+        store.SetInt("Coins", 5);
+        Assert.Equal(0, store.GetInt("coins"));
+        Assert.False(store.HasKey("COINS"));
+        Assert.Equal(7, store.GetInt("Missing", 7));
+        Assert.Equal(1f, store.GetFloat("Coins", 1f));
+        Assert.Equal("", store.GetString("Coins"));
+        Assert.True(store.HasKey("Coins"));
+        store.DeleteKey("Coins");
+        Assert.False(store.HasKey("Coins"));
+    }
+
+    [Theory]
+    [InlineData("truncated")]
+    [InlineData("garbage")]
+    [InlineData("empty")]
+    [InlineData("wrong shape")]
+    public void DamagedFile_FallsBackToTheLastGoodCopy_AndIsKeptAside(string damage)
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("progress.json");
+        var store = new KeyValueStore(path, QuietLog());
+        store.SetInt("Coins", 100);
+        store.Flush();
+        store.SetInt("Coins", 250);
+        store.Flush();
+        string good = File.ReadAllText(path);
+        File.WriteAllText(path, damage switch
+        {
+            "truncated" => good[..(good.Length / 2)],
+            "garbage" => "\u0001\u0002 not json at all",
+            "empty" => "",
+            _ => "{\"format\":\"trailbound-progress\",\"entries\":{\"Coins\":{\"int\":\"lots\"}}}",
+        });
+
+        var log = QuietLog();
+        var recovered = new KeyValueStore(path, log);
+
+        Assert.Equal(100, recovered.GetInt("Coins"));
+        Assert.Single(Directory.GetFiles(folder.Path, "progress.json.damaged-*"));
+        Assert.Contains(log.RecentLines(), l => l.Contains("damaged", StringComparison.Ordinal));
+
+        // Playing on and saving writes a readable file again without touching the damaged copy.
+        recovered.SetInt("Coins", 300);
+        Assert.True(recovered.Flush());
+        Assert.Equal(300, new KeyValueStore(path, QuietLog()).GetInt("Coins"));
+        Assert.Single(Directory.GetFiles(folder.Path, "progress.json.damaged-*"));
+    }
+
+    [Fact]
+    public void FailedWrite_IsLoggedAndRetried_WithoutThrowing()
+    {
+        using var folder = new TempFolder();
+        string blocked = folder.File("blocked");
+        File.WriteAllText(blocked, "a file where the data folder should be");
+        var log = QuietLog();
+        var store = new KeyValueStore(Path.Combine(blocked, "progress.json"), log);
+        store.SetInt("Coins", 1);
+
+        Assert.False(store.Flush());
+        Assert.True(store.IsDirty);
+        Assert.True(store.LastWriteFailed);
+        Assert.Contains(log.RecentLines(), l => l.Contains("Could not save progress", StringComparison.Ordinal));
+    }
+}
