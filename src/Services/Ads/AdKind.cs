@@ -1,0 +1,7 @@
+namespace Trailbound.Services.Ads;
+
+public enum AdKind
+{
+    Interstitial,
+    RewardedVideo,
+}

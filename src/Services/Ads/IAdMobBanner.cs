@@ -1,0 +1,10 @@
+namespace Trailbound.Services.Ads;
+
+public interface IAdMobBanner : IAdMobAd
+{
+    void Show();
+
+    void Hide();
+
+    void Destroy();
+}

@@ -1,0 +1,10 @@
+namespace Trailbound.Services.Ads;
+
+public interface IAdMobInterstitial : IAdMobAd
+{
+    bool IsLoaded();
+
+    void Show();
+
+    void Destroy();
+}

@@ -1,0 +1,8 @@
+namespace Trailbound.Services.Network;
+
+/// <summary>Sends pings; the answer is read by polling, never by a callback from another thread.</summary>
+public interface IPingFacility
+{
+    /// <summary>Starts one ping to a numeric address.</summary>
+    IPing Start(string address);
+}

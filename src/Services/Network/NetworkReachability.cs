@@ -1,0 +1,8 @@
+namespace Trailbound.Services.Network;
+
+public enum NetworkReachability
+{
+    NotReachable,
+    ReachableViaCarrierDataNetwork,
+    ReachableViaLocalAreaNetwork,
+}

@@ -1,0 +1,7 @@
+namespace Trailbound.Services.Notifications;
+
+/// <summary>Short text notifications drawn over everything.</summary>
+public interface IToast
+{
+    void Show(string text, ToastLength length);
+}

@@ -1,0 +1,10 @@
+namespace Trailbound.Services.Notifications;
+
+public enum ToastLength
+{
+    /// <summary>About 2 seconds.</summary>
+    Short,
+
+    /// <summary>About 3.5 seconds.</summary>
+    Long,
+}

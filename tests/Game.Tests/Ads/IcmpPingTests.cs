@@ -1,0 +1,52 @@
+using System.Diagnostics;
+using Trailbound.Services.Network;
+using Xunit;
+
+namespace Trailbound.Game.Tests.Ads;
+
+public class IcmpPingTests
+{
+    [Fact]
+    public void A_real_echo_to_loopback_comes_back_with_a_round_trip()
+    {
+        // Loopback only: nothing here may ping another address.
+        var facility = new IcmpPingFacility(ServicesTestLog.Create());
+        IPing ping = facility.Start("127.0.0.1");
+
+        var watch = Stopwatch.StartNew();
+        while (!ping.IsDone && watch.Elapsed < TimeSpan.FromSeconds(5))
+        {
+            Thread.Sleep(1); // one "frame"
+        }
+
+        Assert.True(ping.IsDone);
+        Assert.InRange(ping.Time, 0, 119);
+    }
+
+    [Fact]
+    public void A_name_instead_of_a_number_fails_at_once_without_sending()
+    {
+        var log = ServicesTestLog.Create();
+        IPing ping = new IcmpPingFacility(log).Start("dns.example");
+
+        Assert.True(ping.IsDone);
+        Assert.Equal(-1, ping.Time);
+        Assert.True(log.Contains("not a numeric address"));
+    }
+
+    [Fact]
+    public void The_target_comes_from_the_flag_then_the_environment()
+    {
+        string? before = Environment.GetEnvironmentVariable(PingTarget.EnvironmentVariable);
+        try
+        {
+            Environment.SetEnvironmentVariable(PingTarget.EnvironmentVariable, "127.0.0.2");
+            Assert.Equal("127.0.0.2", PingTarget.Resolve(null));
+            Assert.Equal("127.0.0.1", PingTarget.Resolve(" 127.0.0.1 "));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(PingTarget.EnvironmentVariable, before);
+        }
+    }
+}
