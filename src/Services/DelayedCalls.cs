@@ -7,6 +7,9 @@ namespace Trailbound.Services;
 /// </summary>
 public sealed class DelayedCalls
 {
+    // Frames of 1/60 s do not add up to exact decimal seconds; a call due within this much is due now.
+    private const double Tolerance = 1e-6;
+
     private readonly List<Entry> entries = [];
     private readonly List<Entry> due = [];
 
@@ -21,7 +24,7 @@ public sealed class DelayedCalls
         {
             Entry e = entries[i];
             e.Remaining -= deltaSeconds;
-            if (e.Remaining <= 0)
+            if (e.Remaining <= Tolerance)
             {
                 due.Add(e);
                 entries.RemoveAt(i);

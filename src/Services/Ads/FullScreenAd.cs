@@ -6,6 +6,9 @@ namespace Trailbound.Services.Ads;
 /// </summary>
 public sealed class FullScreenAd
 {
+    // Frames of 1/60 s do not add up to exact decimal seconds.
+    private const double Tolerance = 1e-6;
+
     private readonly Action<AdEnd> ended;
 
     internal FullScreenAd(AdNetwork network, AdKind kind, string placement, AdNetworkSettings settings, Action<AdEnd> ended)
@@ -41,10 +44,10 @@ public sealed class FullScreenAd
         ? (int)Math.Ceiling(Math.Max(0, VideoSeconds - ElapsedSeconds))
         : 0;
 
-    public bool VideoFinished => Kind == AdKind.RewardedVideo && ElapsedSeconds >= VideoSeconds;
+    public bool VideoFinished => Kind == AdKind.RewardedVideo && ElapsedSeconds + Tolerance >= VideoSeconds;
 
     /// <summary>An interstitial can be closed after its delay; a video once it has played to the end.</summary>
-    public bool CanClose => Kind == AdKind.Interstitial ? ElapsedSeconds >= CloseDelaySeconds : VideoFinished;
+    public bool CanClose => Kind == AdKind.Interstitial ? ElapsedSeconds + Tolerance >= CloseDelaySeconds : VideoFinished;
 
     public bool CanSkip => Kind == AdKind.RewardedVideo && !VideoFinished;
 
@@ -68,7 +71,7 @@ public sealed class FullScreenAd
         {
             End(AdEnd.Finished);
         }
-        else if (Outcome == RewardedOutcome.Skipped && ElapsedSeconds >= Math.Min(1.0, VideoSeconds))
+        else if (Outcome == RewardedOutcome.Skipped && ElapsedSeconds + Tolerance >= Math.Min(1.0, VideoSeconds))
         {
             End(AdEnd.Skipped);
         }
