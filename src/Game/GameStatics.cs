@@ -1,3 +1,4 @@
+using Trailbound.Game.Ads;
 using Trailbound.Game.Frontend;
 
 namespace Trailbound.Game;
@@ -11,5 +12,6 @@ public static class GameStatics
     public static void Reset()
     {
         SoundManager.ResetInstance();
+        AdsKit.ResetProcessState();
     }
 }

@@ -2,6 +2,7 @@ using Trailbound.Engine;
 using Trailbound.Engine.Hosting;
 using Trailbound.Engine.Scenes;
 using Trailbound.Game.Scenes;
+using Trailbound.Services;
 
 namespace Trailbound.Game;
 
@@ -17,11 +18,21 @@ public sealed class TrailboundGame : IGameDefinition
 
     public string StartScene => SplashScene;
 
+    /// <summary>Makes the platform (ad networks, toasts, ping) for a fresh engine; without it the offline stand-in is used.</summary>
+    public Func<EngineRuntime, IPlatformServices>? Platform { get; init; }
+
     public void Configure(EngineRuntime runtime)
     {
         GameStatics.Reset();
+        if (Platform is not null)
+        {
+            PlatformServices.Register(runtime, Platform(runtime));
+        }
+
         runtime.Scenes.Register(new SceneDefinition(SplashScene, 0, SplashSceneBuilder.Build));
         runtime.Scenes.Register(new SceneDefinition(HomeScene, 1, HomeSceneBuilder.Build));
         runtime.Scenes.Register(new SceneDefinition(GameScene, -1, GameSceneBuilder.Build));
+        runtime.Scenes.Register(new SceneDefinition(AdsTestSceneBuilder.SceneName, -1, AdsTestSceneBuilder.Build));
+        runtime.Scenes.Register(new SceneDefinition(GamePlayTestSceneBuilder.SceneName, -1, GamePlayTestSceneBuilder.Build));
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trailbound.Engine.Core;
 using Trailbound.Engine.Scenes;
+using Trailbound.Game.Ads;
 
 namespace Trailbound.Game.Scenes;
 
@@ -10,7 +11,8 @@ public static class HomeSceneBuilder
     public static void Build(Scene scene)
     {
         GameObject canvas = UiBuilder.Canvas(scene, "Home.canvas");
-        UiBuilder.Panel(canvas, "MainMenu.mainPanel", new Color(0.1f, 0.14f, 0.2f));
+        GameObject mainPanel = UiBuilder.Panel(canvas, "MainMenu.mainPanel", new Color(0.1f, 0.14f, 0.2f));
+        AdsPlacement.Add(mainPanel, AdLocation.MainMenu);
         UiBuilder.Label(canvas, "Home.title", "Trailbound", new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(900f, 140f), 90f, new Color(0.98f, 0.76f, 0.25f));
     }
 }

@@ -1,0 +1,170 @@
+using Trailbound.Engine.Core;
+using Trailbound.Engine.Logging;
+using Trailbound.Services;
+using Trailbound.Services.Ads;
+
+namespace Trailbound.Game.Ads;
+
+/// <summary>
+/// The game's AdMob client: one banner and one interstitial request kept alive at all times. Everything is static;
+/// the scene object only runs the start-up and keeps itself across scene loads.
+/// </summary>
+public sealed class AdMob_Tov : Behaviour
+{
+    /// <summary>The test device every request names (a fixed setting of the client).</summary>
+    public const string TestDeviceId = "358240051111110";
+
+    public static IAdMobBanner? bannerView;
+    public static IAdMobInterstitial? interstitial;
+    public static string bannerID = string.Empty;
+    public static string interstitialID = string.Empty;
+    public static string? appId;
+    public static BannerSize bannerSize;
+    public static BannerPosition bannerPosition;
+    public static AdMobSize adSize;
+    public static AdMobPosition adPosition;
+    public static int count;
+
+    private static string outputMessage = string.Empty;
+    private static IAdMob? network;
+    private static Log? log;
+
+    public static string OutputMessage
+    {
+        set => outputMessage = value;
+    }
+
+    public override void Start()
+    {
+        IPlatformServices platform = PlatformServices.Of(Runtime);
+        network = platform.AdMob;
+        log = Log;
+        if (appId is not null)
+        {
+            network.Initialize(appId);
+        }
+
+        Scenes.DontDestroyOnLoad(GameObject);
+        adPosition = ToAdMob(bannerPosition);
+        adSize = ToAdMob(bannerSize);
+        RequestBanner();
+        RequestInterstitial();
+    }
+
+    public static void RequestBanner()
+    {
+        bannerView = Network.CreateBanner(bannerID, adSize, adPosition);
+        bannerView.Loaded += HandleAdLoaded;
+        bannerView.FailedToLoad += HandleAdFailedToLoad;
+        bannerView.Opening += HandleAdOpened;
+        bannerView.Closed += HandleAdClosed;
+        bannerView.LeftApplication += HandleAdLeftApplication;
+        bannerView.LoadAd(createAdRequest());
+    }
+
+    /// <summary>True when the interstitial is loaded; otherwise asks for a new one and answers false.</summary>
+    public static bool IsInterstitialReady()
+    {
+        IAdMobInterstitial current = interstitial ?? throw NotStarted();
+        if (current.IsLoaded())
+        {
+            return true;
+        }
+
+        RequestInterstitial();
+        return false;
+    }
+
+    public static void ShowInterstitial()
+    {
+        IAdMobInterstitial current = interstitial ?? throw NotStarted();
+        current.Show();
+        RequestInterstitial();
+    }
+
+    public static void HideBanner() => (bannerView ?? throw NotStarted()).Hide();
+
+    public static void DestroyBanner() => (bannerView ?? throw NotStarted()).Destroy();
+
+    public static AdMobPosition ToAdMob(BannerPosition position) => position switch
+    {
+        BannerPosition.Top => AdMobPosition.Top,
+        BannerPosition.TopLeft => AdMobPosition.TopLeft,
+        BannerPosition.TopRight => AdMobPosition.TopRight,
+        BannerPosition.BottomLeft => AdMobPosition.BottomLeft,
+        BannerPosition.BottomRight => AdMobPosition.BottomRight,
+        BannerPosition.Center => AdMobPosition.Center,
+        _ => AdMobPosition.Bottom,
+    };
+
+    public static AdMobSize ToAdMob(BannerSize size) => size switch
+    {
+        BannerSize.SmartBanner => AdMobSize.SmartBanner,
+        BannerSize.MediumRectangle => AdMobSize.MediumRectangle,
+        BannerSize.IABBanner => AdMobSize.IABBanner,
+        BannerSize.Leaderboard => AdMobSize.Leaderboard,
+        _ => AdMobSize.Banner,
+    };
+
+    public static void HandleAdLoaded() => Write("HandleAdLoaded event received.");
+
+    public static void HandleAdFailedToLoad(string message) => Write("HandleFailedToReceiveAd event received with message: " + message);
+
+    public static void HandleAdOpened() => Write("HandleAdOpened event received");
+
+    public static void HandleAdClosed() => Write("HandleAdClosed event received");
+
+    public static void HandleAdLeftApplication() => Write("HandleAdLeftApplication event received");
+
+    public static void HandleInterstitialLoaded() => Write("HandleInterstitialLoaded event received.");
+
+    public static void HandleInterstitialFailedToLoad(string message) => Write("HandleInterstitialFailedToLoad event received with message: " + message);
+
+    public static void HandleInterstitialOpened() => Write("HandleInterstitialOpened event received");
+
+    public static void HandleInterstitialClosed()
+    {
+        RequestInterstitial();
+        Write("HandleInterstitialClosed event received");
+    }
+
+    public static void HandleInterstitialLeftApplication() => Write("HandleInterstitialLeftApplication event received");
+
+    /// <summary>Back to the state of a fresh start of the application.</summary>
+    internal static void ResetStatics()
+    {
+        bannerView = null;
+        interstitial = null;
+        bannerID = string.Empty;
+        interstitialID = string.Empty;
+        appId = null;
+        bannerSize = BannerSize.Banner;
+        bannerPosition = BannerPosition.Bottom;
+        adSize = AdMobSize.Banner;
+        adPosition = AdMobPosition.Bottom;
+        count = 0;
+        outputMessage = string.Empty;
+        network = null;
+        log = null;
+    }
+
+    private static IAdMob Network => network ?? throw NotStarted();
+
+    private static void RequestInterstitial()
+    {
+        interstitial = Network.CreateInterstitial(interstitialID);
+        interstitial.Loaded += HandleInterstitialLoaded;
+        interstitial.FailedToLoad += HandleInterstitialFailedToLoad;
+        interstitial.Opening += HandleInterstitialOpened;
+        interstitial.Closed += HandleInterstitialClosed;
+        interstitial.LeftApplication += HandleInterstitialLeftApplication;
+        interstitial.LoadAd(createAdRequest());
+    }
+
+    private static AdMobRequest createAdRequest() => new AdMobRequest().AddTestDevice(TestDeviceId);
+
+    private static void Write(string line) => log?.Info(line);
+
+    private static InvalidOperationException NotStarted() =>
+        new("AdMob_Tov has not started yet: its scene object must run before adverts are asked for");
+}

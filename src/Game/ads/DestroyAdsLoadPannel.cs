@@ -1,0 +1,22 @@
+using System.Collections;
+using Trailbound.Engine.Core;
+using Trailbound.Engine.Routines;
+
+namespace Trailbound.Game.Ads;
+
+/// <summary>A loading panel that removes itself shortly after it is shown.</summary>
+public sealed class DestroyAdsLoadPannel : Behaviour
+{
+    public const float Delay = 0.3f;
+
+    // Real time, so a panel shown while the game is paused still goes away.
+    private static readonly WaitForSecondsRealtime Wait = new(Delay);
+
+    public override void OnEnable() => StartCoroutine(DestroyLater());
+
+    private IEnumerator DestroyLater()
+    {
+        yield return Wait;
+        Runtime.Destroy(GameObject);
+    }
+}

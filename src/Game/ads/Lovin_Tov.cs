@@ -1,0 +1,106 @@
+using System.Globalization;
+using Trailbound.Engine.Core;
+using Trailbound.Engine.Scenes;
+using Trailbound.Game.Frontend;
+using Trailbound.Services;
+using Trailbound.Services.Ads;
+using Trailbound.Services.Network;
+
+namespace Trailbound.Game.Ads;
+
+/// <summary>
+/// Starts AppLovin and answers its events: pays approved rewarded videos, mutes the game while an AppLovin advert is
+/// on the screen, and retries failed rewarded-video loads up to a budget that the menu scene refills.
+/// </summary>
+public sealed class Lovin_Tov : Behaviour
+{
+    public const int RetryBudget = 100;
+
+    public static string? sdkKey;
+    public static bool rewardedAd;
+    public static bool simpleAd;
+
+    private Scene? ActiveSceneName;
+    private int MenuSceneName = 1;
+    private int count;
+
+    // A video's approval pays once; a repeated approval before the next video begins is not paid again.
+    private bool approvalPaid;
+    private IPlatformServices? platform;
+
+    public override void Start()
+    {
+        platform = PlatformServices.Of(Runtime);
+        IAppLovin appLovin = platform.AppLovin;
+        Scenes.DontDestroyOnLoad(GameObject);
+        appLovin.SetSdkKey(sdkKey ?? string.Empty);
+        appLovin.InitializeSdk();
+        appLovin.LoadRewardedInterstitial();
+        appLovin.SetUnityAdListener(Name, onAppLovinEventReceived);
+        appLovin.PreloadInterstitial();
+    }
+
+    public void onAppLovinEventReceived(string ev)
+    {
+        IPlatformServices services = platform ?? PlatformServices.Of(Runtime);
+        if (services.Reachability.Status == NetworkReachability.NotReachable)
+        {
+            return;
+        }
+
+        ActiveSceneName = Scenes.ActiveScene;
+        if (ActiveSceneName.BuildIndex == MenuSceneName)
+        {
+            count = 0;
+        }
+
+        if (ev.Contains("REWARDAPPROVEDINFO", StringComparison.Ordinal))
+        {
+            Store.SetString("a", "rewarded ad is called");
+            string[] fields = ev.Split('|');
+            _ = double.Parse(fields[1], NumberStyles.Float, CultureInfo.InvariantCulture);
+            Audio.MasterVolume = 1f;
+            _ = fields[2];
+            if (!approvalPaid)
+            {
+                approvalPaid = true;
+                Data_Tov.RewardedAdWatched();
+            }
+            else
+            {
+                Log.Warning("AppLovin approved the same video twice; the reward was paid once");
+            }
+
+            services.AppLovin.LoadRewardedInterstitial();
+        }
+
+        if (ev is "DISPLAYEDINTER" or "VIDEOBEGAN")
+        {
+            if (ev == "VIDEOBEGAN")
+            {
+                approvalPaid = false;
+            }
+
+            services.AppLovin.PreloadInterstitial();
+            Audio.MasterVolume = 0f;
+        }
+
+        if (ev is "HIDDENINTER" or "VIDEOSTOPPED")
+        {
+            Audio.MasterVolume = 1f;
+        }
+
+        if (ev == "LOADFAILED" && count <= RetryBudget - 1)
+        {
+            count++;
+            services.AppLovin.LoadRewardedInterstitial();
+        }
+    }
+
+    internal static void ResetStatics()
+    {
+        sdkKey = null;
+        rewardedAd = false;
+        simpleAd = false;
+    }
+}
