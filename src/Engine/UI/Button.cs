@@ -38,6 +38,9 @@ public sealed class Button : Behaviour
         _ => NormalColor,
     };
 
+    /// <summary>Escape or the pad's east button clicks the top-most visible cancel button (a screen's Back).</summary>
+    public bool IsCancel { get; set; }
+
     public int ClickCount { get; private set; }
 
     public void AddListener(Action handler) => onClick.Add(handler);

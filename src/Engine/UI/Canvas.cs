@@ -14,6 +14,9 @@ public sealed class Canvas : Behaviour
 
     public int SortOrder { get; set; }
 
+    /// <summary>Whether the keyboard and gamepad move a focus between this canvas's buttons (menus; not a driving HUD).</summary>
+    public bool KeyboardNavigation { get; set; }
+
     /// <summary>Extra scale on top of the window fit (a UI-size option).</summary>
     public float UserScale { get; set; } = 1f;
 

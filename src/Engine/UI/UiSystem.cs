@@ -19,7 +19,11 @@ public sealed class UiSystem
     internal UiSystem(EngineRuntime runtime)
     {
         this.runtime = runtime;
+        Navigation = new UiNavigation(runtime, this);
     }
+
+    /// <summary>Keyboard and gamepad focus movement on canvases that opt in.</summary>
+    public UiNavigation Navigation { get; }
 
     /// <summary>Measures used to lay out text; the window backend installs the real font's.</summary>
     public IFontMetrics FontMetrics { get; set; } = new ApproximateFontMetrics();
@@ -97,7 +101,10 @@ public sealed class UiSystem
         return hit?.GameObject.GetComponentInParent<Button>();
     }
 
-    /// <summary>Handles the pointer for this frame: hover, press, and a click on release over the pressed button.</summary>
+    /// <summary>
+    /// Handles the pointer for this frame (hover, press, and a click on release over the pressed button), then the
+    /// focus keys of <see cref="Navigation"/>.
+    /// </summary>
     public void ProcessPointer()
     {
         var input = runtime.Input;
@@ -121,6 +128,7 @@ public sealed class UiSystem
             }
         }
 
+        Navigation.Process();
         UpdateStates();
     }
 
@@ -146,9 +154,9 @@ public sealed class UiSystem
             }
 
             b.State = !b.Interactable ? ButtonState.Disabled
-                : b == pressed && b == Hovered ? ButtonState.Pressed
+                : (b == pressed && b == Hovered) || b == Navigation.Flashed ? ButtonState.Pressed
                 : b == Hovered ? ButtonState.Highlighted
-                : b.IsFocused ? ButtonState.Selected
+                : b.IsFocused && Navigation.FocusVisible ? ButtonState.Selected
                 : ButtonState.Normal;
         }
     }
