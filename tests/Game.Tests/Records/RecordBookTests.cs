@@ -1,0 +1,83 @@
+using Trailbound.Engine.Logging;
+using Trailbound.Engine.Storage;
+using Trailbound.Game.Progress;
+using Trailbound.Game.Records;
+
+namespace Trailbound.Game.Tests.Records;
+
+public class RecordBookTests
+{
+    private static readonly Log Quiet = new() { WriteToConsole = false };
+
+    [Fact]
+    public void Records_AreSetKeptAndNeverLowered_AcrossRestarts()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "tb-records-" + Guid.NewGuid().ToString("N"));
+        string path = Path.Combine(folder, "progress.json");
+        try
+        {
+            var store = new KeyValueStore(path, Quiet);
+            RecordResult first = RecordBook.Submit(store, 3, 61.234f, 2, Quiet);
+            Assert.True(first.IsNewBestTime);
+            Assert.Null(first.PreviousBestTime);
+            Assert.Equal(61.23f, first.BestTime);
+            store.Flush();
+
+            store = new KeyValueStore(path, Quiet);
+            RecordResult slower = RecordBook.Submit(store, 3, 70f, 1, Quiet);
+            Assert.False(slower.IsNewBestTime);
+            Assert.Equal(61.23f, slower.BestTime);
+            Assert.Equal(2, slower.BestStars);
+
+            RecordResult faster = RecordBook.Submit(store, 3, 55.5f, 3, Quiet);
+            Assert.True(faster.IsNewBestTime);
+            Assert.Equal(61.23f, faster.PreviousBestTime);
+            store.Flush();
+
+            store = new KeyValueStore(path, Quiet);
+            Assert.Equal(55.5f, RecordBook.BestTime(store, 3, Quiet));
+            Assert.Equal(3, RecordBook.BestStars(store, 3, Quiet));
+            Assert.Null(RecordBook.BestTime(store, 4, Quiet));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("nan")]
+    [InlineData("negative")]
+    [InlineData("huge")]
+    [InlineData("wrong kind")]
+    public void DamagedRecords_AreIgnoredLoggedAndReplaced(string damage)
+    {
+        var log = new Log { WriteToConsole = false };
+        var store = new KeyValueStore(log);
+        switch (damage)
+        {
+            case "nan": store.SetFloat(ProgressKeys.BestTime(0), float.NaN); break;
+            case "negative": store.SetFloat(ProgressKeys.BestTime(0), -5f); break;
+            case "huge": store.SetFloat(ProgressKeys.BestTime(0), 1e9f); break;
+            default: store.SetString(ProgressKeys.BestTime(0), "fast"); break;
+        }
+
+        store.SetInt(ProgressKeys.BestStars(0), 9);
+
+        Assert.Null(RecordBook.BestTime(store, 0, log));
+        Assert.Equal(0, RecordBook.BestStars(store, 0, log));
+        Assert.Contains(log.RecentLines(), l => l.Contains("damaged record \"BestTime0\"", StringComparison.Ordinal));
+
+        RecordResult result = RecordBook.Submit(store, 0, 80f, 1, log);
+        Assert.True(result.IsNewBestTime);
+        Assert.Equal(80f, store.GetFloat(ProgressKeys.BestTime(0), 0f));
+        Assert.Equal(1, store.GetInt(ProgressKeys.BestStars(0)));
+    }
+
+    [Theory]
+    [InlineData(65.32f, "1:05.32")]
+    [InlineData(0.5f, "0:00.50")]
+    [InlineData(599.999f, "10:00.00")]
+    public void Times_ShowMinutesSecondsAndHundredths(float seconds, string shown) =>
+        Assert.Equal(shown, RecordBook.FormatTime(seconds));
+}
