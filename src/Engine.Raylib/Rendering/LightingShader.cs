@@ -1,0 +1,135 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Trailbound.Engine.Raylib.Rendering;
+
+/// <summary>
+/// The one shader every lit mesh goes through: per-pixel diffuse from the sun plus ambient, vertex colours,
+/// an optional texture and fog by distance. Locations are looked up once at load; the per-frame uniforms are
+/// written next to the camera update and the per-material ones right before each draw.
+/// </summary>
+internal sealed class LightingShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform float unlit;
+        uniform float useVertexColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 vertexTint = mix(vec4(1.0), fragColor, useVertexColor);
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * vertexTint;
+            vec3 normal = normalize(fragNormal);
+            float diffuse = max(dot(normal, -sunDirection), 0.0);
+            vec3 lit = albedo.rgb * (ambientColor + sunColor * diffuse);
+            vec3 color = mix(lit, albedo.rgb, unlit);
+            float distanceToEye = length(viewPosition - fragPosition);
+            float fog = clamp((distanceToEye - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(color, fogColor, fog), albedo.a);
+        }
+        """;
+
+    private readonly int _sunDirection;
+    private readonly int _sunColor;
+    private readonly int _ambientColor;
+    private readonly int _viewPosition;
+    private readonly int _fogColor;
+    private readonly int _fogRange;
+    private readonly int _unlit;
+    private readonly int _useVertexColor;
+    private float _lastUnlit = -1;
+    private float _lastUseVertexColor = -1;
+
+    public LightingShader()
+    {
+        Shader = LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!IsShaderValid(Shader))
+        {
+            throw new InvalidOperationException(
+                "The lighting shader did not compile; the graphics driver needs OpenGL 3.3 (raylib's log above says why).");
+        }
+
+        _sunDirection = GetShaderLocation(Shader, "sunDirection");
+        _sunColor = GetShaderLocation(Shader, "sunColor");
+        _ambientColor = GetShaderLocation(Shader, "ambientColor");
+        _viewPosition = GetShaderLocation(Shader, "viewPosition");
+        _fogColor = GetShaderLocation(Shader, "fogColor");
+        _fogRange = GetShaderLocation(Shader, "fogRange");
+        _unlit = GetShaderLocation(Shader, "unlit");
+        _useVertexColor = GetShaderLocation(Shader, "useVertexColor");
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>Writes the uniforms that hold for the whole frame: sun, ambient, fog and the eye.</summary>
+    /// <param name="sunDirection">Direction the sunlight travels (normalised here).</param>
+    public void SetFrame(Vector3 sunDirection, Vector3 sunColor, Vector3 ambientColor, Vector3 eye,
+        Vector3 fogColor, float fogStart, float fogEnd)
+    {
+        Vector3 direction = sunDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(sunDirection) : -Vector3.UnitY;
+        Set(_sunDirection, direction);
+        Set(_sunColor, sunColor);
+        Set(_ambientColor, ambientColor);
+        Set(_viewPosition, eye);
+        Set(_fogColor, fogColor);
+        SetShaderValue(Shader, _fogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>Per-draw switches; skipped when unchanged because each upload flushes raylib's batch.</summary>
+    public void SetSurface(bool unlit, bool useVertexColor)
+    {
+        float unlitValue = unlit ? 1f : 0f;
+        if (unlitValue != _lastUnlit)
+        {
+            SetShaderValue(Shader, _unlit, unlitValue, ShaderUniformDataType.Float);
+            _lastUnlit = unlitValue;
+        }
+
+        float vertexColorValue = useVertexColor ? 1f : 0f;
+        if (vertexColorValue != _lastUseVertexColor)
+        {
+            SetShaderValue(Shader, _useVertexColor, vertexColorValue, ShaderUniformDataType.Float);
+            _lastUseVertexColor = vertexColorValue;
+        }
+    }
+
+    private void Set(int location, Vector3 value) =>
+        SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+
+    public void Dispose() => UnloadShader(Shader);
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Trailbound.Engine.Raylib.Rendering;
+
+/// <summary>
+/// The off-screen buffer the 3D world is drawn into at reduced quality, kept at window size times the render
+/// scale and recreated only when either changes.
+/// </summary>
+internal sealed class SceneBuffer : IDisposable
+{
+    private RenderTexture2D _target;
+    private bool _loaded;
+
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
+    /// <summary>Makes sure the buffer matches the window and scale; returns false when none is needed.</summary>
+    public bool Prepare(int windowWidth, int windowHeight, float scale)
+    {
+        if (scale >= 1f)
+        {
+            Release();
+            return false;
+        }
+
+        int width = Math.Max(1, (int)(windowWidth * scale));
+        int height = Math.Max(1, (int)(windowHeight * scale));
+        if (_loaded && width == Width && height == Height)
+        {
+            return true;
+        }
+
+        Release();
+        _target = LoadRenderTexture(width, height);
+        SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _loaded = true;
+        Width = width;
+        Height = height;
+        return true;
+    }
+
+    public void Begin() => BeginTextureMode(_target);
+
+    public void End() => EndTextureMode();
+
+    /// <summary>Stretches the buffer over the window (render textures are stored upside down).</summary>
+    public void Present(int windowWidth, int windowHeight)
+    {
+        var source = new Rectangle(0, 0, Width, -Height);
+        var destination = new Rectangle(0, 0, windowWidth, windowHeight);
+        DrawTexturePro(_target.Texture, source, destination, Vector2.Zero, 0, Color.White);
+    }
+
+    private void Release()
+    {
+        if (_loaded)
+        {
+            UnloadRenderTexture(_target);
+            _loaded = false;
+        }
+    }
+
+    public void Dispose() => Release();
+}

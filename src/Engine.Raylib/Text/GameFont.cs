@@ -1,0 +1,93 @@
+namespace Trailbound.Engine.Raylib.Text;
+
+/// <summary>
+/// The game's typeface, rasterised at a few pixel sizes so small labels stay crisp and large titles stay smooth.
+/// Layout metrics come from the largest rasterisation, scaled, so a label measures the same whichever atlas draws it.
+/// </summary>
+internal sealed class GameFont : IDisposable
+{
+    public const string FileName = "OpenSans-Bold.ttf";
+    private static readonly int[] PixelSizes = [24, 48, 96];
+    private readonly FontAtlas[] _atlases;
+
+    private GameFont(FontAtlas[] atlases)
+    {
+        _atlases = atlases;
+        Reference = atlases[^1];
+    }
+
+    /// <summary>The atlas whose metrics define layout (the largest).</summary>
+    public FontAtlas Reference { get; }
+
+    public bool IsBuiltIn => Reference.IsBuiltIn;
+
+    /// <summary>Loads the shipped font; when it is missing, logs through <paramref name="log"/> and uses raylib's own.</summary>
+    public static GameFont Load(string assetsFolder, Action<string> log)
+    {
+        string path = Path.Combine(assetsFolder, FileName);
+        int[] codepoints = Codepoints();
+        var atlases = new List<FontAtlas>();
+        foreach (int size in PixelSizes)
+        {
+            FontAtlas? atlas = FontAtlas.Load(path, size, codepoints);
+            if (atlas is null)
+            {
+                foreach (FontAtlas loaded in atlases)
+                {
+                    loaded.Dispose();
+                }
+
+                log($"Font file {path} is missing or unreadable; drawing text with raylib's built-in font instead (reinstall the game to restore it).");
+                return new GameFont([FontAtlas.BuiltIn()]);
+            }
+
+            atlases.Add(atlas);
+        }
+
+        return new GameFont(atlases.ToArray());
+    }
+
+    /// <summary>Smallest atlas at least as large as the text will appear, so glyphs are only ever scaled down.</summary>
+    public FontAtlas AtlasFor(float pixelSize)
+    {
+        foreach (FontAtlas atlas in _atlases)
+        {
+            if (atlas.PixelSize >= pixelSize)
+            {
+                return atlas;
+            }
+        }
+
+        return _atlases[^1];
+    }
+
+    /// <summary>Pen advance of one character at a font size (line height), in the same units as the size.</summary>
+    public float Advance(int codepoint, float fontSize) =>
+        Reference.Advance(Reference.GlyphIndex(codepoint)) * fontSize / Reference.PixelSize;
+
+    /// <summary>Printable ASCII, Latin-1 and the typographic marks the menus use.</summary>
+    private static int[] Codepoints()
+    {
+        var points = new List<int>();
+        for (int c = 32; c < 127; c++)
+        {
+            points.Add(c);
+        }
+
+        for (int c = 160; c < 256; c++)
+        {
+            points.Add(c);
+        }
+
+        points.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC]);
+        return points.ToArray();
+    }
+
+    public void Dispose()
+    {
+        foreach (FontAtlas atlas in _atlases)
+        {
+            atlas.Dispose();
+        }
+    }
+}
