@@ -14,49 +14,33 @@ internal sealed class LoopingVoice : IDisposable
     private readonly float[] _clip;
     private readonly int _channels;
     private readonly float[] _chunk;
-    private readonly bool _live;
-    private AudioStream _stream;
+    private readonly AudioStream _stream;
     private int _cursor;
 
-    public LoopingVoice(float[] clip, int sampleRate, int channels, bool deviceReady)
+    public LoopingVoice(float[] clip, int sampleRate, int channels)
     {
         _clip = clip;
         _channels = channels;
         _chunk = new float[ChunkFrames * channels];
-        _live = deviceReady;
-        if (_live)
-        {
-            SetAudioStreamBufferSizeDefault(ChunkFrames);
-            _stream = LoadAudioStream((uint)sampleRate, 32, (uint)channels);
-            SetAudioStreamBufferSizeDefault(0);
-        }
+        SetAudioStreamBufferSizeDefault(ChunkFrames);
+        _stream = LoadAudioStream((uint)sampleRate, 32, (uint)channels);
+        SetAudioStreamBufferSizeDefault(0);
     }
 
     public void Set(float volume, float pitch)
     {
-        if (_live)
-        {
-            SetAudioStreamVolume(_stream, Math.Clamp(volume, 0f, 1f));
-            SetAudioStreamPitch(_stream, Math.Max(pitch, 0.01f));
-        }
+        SetAudioStreamVolume(_stream, volume);
+        SetAudioStreamPitch(_stream, pitch);
     }
 
     public void Start()
     {
-        if (_live)
-        {
-            Feed();
-            PlayAudioStream(_stream);
-        }
+        Feed();
+        PlayAudioStream(_stream);
     }
 
     public unsafe void Feed()
     {
-        if (!_live)
-        {
-            return;
-        }
-
         while (IsAudioStreamProcessed(_stream))
         {
             FillChunk();
@@ -88,10 +72,7 @@ internal sealed class LoopingVoice : IDisposable
 
     public void Dispose()
     {
-        if (_live)
-        {
-            StopAudioStream(_stream);
-            UnloadAudioStream(_stream);
-        }
+        StopAudioStream(_stream);
+        UnloadAudioStream(_stream);
     }
 }

@@ -1,18 +1,39 @@
 using Raylib_cs;
+using Trailbound.Engine.Audio;
 
 namespace Trailbound.Engine.Raylib.Audio;
 
-/// <summary>A clip on the device: its samples (for looping streams) and the sound plus aliases one-shots play on.</summary>
-internal sealed class UploadedClip
+/// <summary>
+/// A clip on the device: its sound (converted once to the device's format) and the aliases one-shots play on.
+/// Aliases share the sample data, so a new one costs only a mixer slot; with all of them busy the next one-shot
+/// cuts the longest-playing copy, round robin.
+/// </summary>
+internal sealed class UploadedClip : IDisposable
 {
-    private readonly List<Sound> _voices = new();
+    /// <summary>How many copies of one clip may sound at once.</summary>
+    private const int MaxOverlap = 8;
+
+    private readonly List<Sound> _oneShots = new();
     private int _nextToCut;
 
-    public UploadedClip(float[] samples, int sampleRate, int channels)
+    public unsafe UploadedClip(AudioClip clip)
     {
-        Samples = samples;
-        SampleRate = sampleRate;
-        Channels = channels;
+        Samples = clip.Samples;
+        SampleRate = clip.SampleRate;
+        Channels = clip.Channels;
+        fixed (float* data = clip.Samples)
+        {
+            var wave = new Wave
+            {
+                // Raylib 5 counts frames here (one sample per channel), whatever the binding calls the field.
+                SampleCount = (uint)(clip.Samples.Length / clip.Channels),
+                SampleRate = (uint)clip.SampleRate,
+                SampleSize = 32,
+                Channels = (uint)clip.Channels,
+                Data = data,
+            };
+            Source = LoadSoundFromWave(wave);
+        }
     }
 
     public float[] Samples { get; }
@@ -21,22 +42,19 @@ internal sealed class UploadedClip
 
     public int Channels { get; }
 
-    public Sound Source { get; set; }
+    public Sound Source { get; }
 
-    public bool HasSound { get; set; }
-
-    /// <summary>
-    /// A voice that is not sounding; aliases share the sample data, so a new one costs only a mixer slot.
-    /// With all of them busy, the oldest-started is cut, round robin.
-    /// </summary>
-    public Sound FreeVoice(int maxOverlap)
+    public void PlayOneShot(float volume, float pitch)
     {
-        if (_voices.Count == 0)
-        {
-            _voices.Add(Source);
-        }
+        Sound voice = FreeOneShot();
+        SetSoundVolume(voice, Math.Clamp(volume, 0f, 1f));
+        SetSoundPitch(voice, Math.Max(pitch, 0.01f));
+        PlaySound(voice);
+    }
 
-        foreach (Sound voice in _voices)
+    private Sound FreeOneShot()
+    {
+        foreach (Sound voice in _oneShots)
         {
             if (!IsSoundPlaying(voice))
             {
@@ -44,34 +62,28 @@ internal sealed class UploadedClip
             }
         }
 
-        if (_voices.Count < maxOverlap)
+        if (_oneShots.Count < MaxOverlap)
         {
             Sound alias = LoadSoundAlias(Source);
-            _voices.Add(alias);
+            _oneShots.Add(alias);
             return alias;
         }
 
-        Sound cut = _voices[_nextToCut];
-        _nextToCut = (_nextToCut + 1) % _voices.Count;
+        Sound cut = _oneShots[_nextToCut];
+        _nextToCut = (_nextToCut + 1) % _oneShots.Count;
         StopSound(cut);
         return cut;
     }
 
-    public void Unload()
+    public void Dispose()
     {
-        if (!HasSound)
+        foreach (Sound alias in _oneShots)
         {
-            return;
+            StopSound(alias);
+            UnloadSoundAlias(alias);
         }
 
-        // The first voice is the source itself; the rest are aliases that borrow its data.
-        for (int i = 1; i < _voices.Count; i++)
-        {
-            UnloadSoundAlias(_voices[i]);
-        }
-
+        _oneShots.Clear();
         UnloadSound(Source);
-        _voices.Clear();
-        HasSound = false;
     }
 }

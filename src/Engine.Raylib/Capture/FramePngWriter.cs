@@ -8,26 +8,19 @@ namespace Trailbound.Engine.Raylib.Capture;
 /// </summary>
 internal static class FramePngWriter
 {
+    /// <param name="superSize">Whole-number enlargement of the saved picture (the window is not drawn larger).</param>
     /// <returns>Null on success, otherwise what went wrong.</returns>
-    public static string? Save(string path)
+    public static string? Save(string path, int superSize = 1)
     {
-        try
-        {
-            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (folder is not null)
-            {
-                Directory.CreateDirectory(folder);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return $"cannot create the folder for {path}: {e.Message}";
-        }
-
         Rlgl.DrawRenderBatchActive();
         Image image = LoadImageFromScreen();
         try
         {
+            if (superSize > 1)
+            {
+                ImageResize(ref image, image.Width * superSize, image.Height * superSize);
+            }
+
             return ExportImage(image, path) ? null : $"raylib could not write {path} (check the path and free disk space)";
         }
         finally

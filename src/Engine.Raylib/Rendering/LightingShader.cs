@@ -49,6 +49,7 @@ internal sealed class LightingShader : IDisposable
         uniform vec2 fogRange;
         uniform float unlit;
         uniform float useVertexColor;
+        uniform vec3 emission;
         out vec4 finalColor;
         void main()
         {
@@ -56,7 +57,7 @@ internal sealed class LightingShader : IDisposable
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * vertexTint;
             vec3 normal = normalize(fragNormal);
             float diffuse = max(dot(normal, -sunDirection), 0.0);
-            vec3 lit = albedo.rgb * (ambientColor + sunColor * diffuse);
+            vec3 lit = albedo.rgb * (ambientColor + sunColor * diffuse) + emission;
             vec3 color = mix(lit, albedo.rgb, unlit);
             float distanceToEye = length(viewPosition - fragPosition);
             float fog = clamp((distanceToEye - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
@@ -72,8 +73,10 @@ internal sealed class LightingShader : IDisposable
     private readonly int _fogRange;
     private readonly int _unlit;
     private readonly int _useVertexColor;
+    private readonly int _emission;
     private float _lastUnlit = -1;
     private float _lastUseVertexColor = -1;
+    private Vector3 _lastEmission = new(-1);
 
     public LightingShader()
     {
@@ -92,6 +95,7 @@ internal sealed class LightingShader : IDisposable
         _fogRange = GetShaderLocation(Shader, "fogRange");
         _unlit = GetShaderLocation(Shader, "unlit");
         _useVertexColor = GetShaderLocation(Shader, "useVertexColor");
+        _emission = GetShaderLocation(Shader, "emission");
     }
 
     public Shader Shader { get; }
@@ -110,9 +114,15 @@ internal sealed class LightingShader : IDisposable
         SetShaderValue(Shader, _fogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
     }
 
-    /// <summary>Per-draw switches; skipped when unchanged because each upload flushes raylib's batch.</summary>
-    public void SetSurface(bool unlit, bool useVertexColor)
+    /// <summary>Per-draw switches, uploaded only when they change (most draws in a row share them).</summary>
+    public void SetSurface(bool unlit, bool useVertexColor, Vector3 emission)
     {
+        if (emission != _lastEmission)
+        {
+            Set(_emission, emission);
+            _lastEmission = emission;
+        }
+
         float unlitValue = unlit ? 1f : 0f;
         if (unlitValue != _lastUnlit)
         {

@@ -1,20 +1,27 @@
+using Trailbound.Engine.UI;
+
 namespace Trailbound.Engine.Raylib.Text;
 
 /// <summary>
 /// The game's typeface, rasterised at a few pixel sizes so small labels stay crisp and large titles stay smooth.
 /// Layout metrics come from the largest rasterisation, scaled, so a label measures the same whichever atlas draws it.
+/// Sizes are em sizes, like the UI's font sizes; raylib's pixel sizes are line heights (<see cref="LineToEm"/> apart).
 /// </summary>
-internal sealed class GameFont : IDisposable
+internal sealed class GameFont : IFontMetrics, IDisposable
 {
     public const string FileName = "OpenSans-Bold.ttf";
     private static readonly int[] PixelSizes = [24, 48, 96];
     private readonly FontAtlas[] _atlases;
 
-    private GameFont(FontAtlas[] atlases)
+    private GameFont(FontAtlas[] atlases, float lineToEm)
     {
         _atlases = atlases;
         Reference = atlases[^1];
+        LineToEm = lineToEm;
     }
+
+    /// <summary>Ascender-to-descender height over the em (1.36 for Open Sans); also the line spacing.</summary>
+    public float LineToEm { get; }
 
     /// <summary>The atlas whose metrics define layout (the largest).</summary>
     public FontAtlas Reference { get; }
@@ -25,34 +32,37 @@ internal sealed class GameFont : IDisposable
     public static GameFont Load(string assetsFolder, Action<string> log)
     {
         string path = Path.Combine(assetsFolder, FileName);
+        float? lineToEm = FontFileMetrics.ReadLineToEmRatio(path);
         int[] codepoints = Codepoints();
         var atlases = new List<FontAtlas>();
         foreach (int size in PixelSizes)
         {
             FontAtlas? atlas = FontAtlas.Load(path, size, codepoints);
-            if (atlas is null)
+            if (atlas is null || lineToEm is null)
             {
+                atlas?.Dispose();
                 foreach (FontAtlas loaded in atlases)
                 {
                     loaded.Dispose();
                 }
 
                 log($"Font file {path} is missing or unreadable; drawing text with raylib's built-in font instead (reinstall the game to restore it).");
-                return new GameFont([FontAtlas.BuiltIn()]);
+                return new GameFont([FontAtlas.BuiltIn()], 1f);
             }
 
             atlases.Add(atlas);
         }
 
-        return new GameFont(atlases.ToArray());
+        return new GameFont(atlases.ToArray(), lineToEm.Value);
     }
 
-    /// <summary>Smallest atlas at least as large as the text will appear, so glyphs are only ever scaled down.</summary>
-    public FontAtlas AtlasFor(float pixelSize)
+    /// <summary>Smallest atlas at least as large as text of this em size in pixels, so glyphs are only scaled down.</summary>
+    public FontAtlas AtlasFor(float emPixels)
     {
+        float linePixels = emPixels * LineToEm;
         foreach (FontAtlas atlas in _atlases)
         {
-            if (atlas.PixelSize >= pixelSize)
+            if (atlas.PixelSize >= linePixels)
             {
                 return atlas;
             }
@@ -61,9 +71,12 @@ internal sealed class GameFont : IDisposable
         return _atlases[^1];
     }
 
-    /// <summary>Pen advance of one character at a font size (line height), in the same units as the size.</summary>
-    public float Advance(int codepoint, float fontSize) =>
-        Reference.Advance(Reference.GlyphIndex(codepoint)) * fontSize / Reference.PixelSize;
+    /// <summary>Pen advance of one character at an em size, in the units of the size.</summary>
+    public float Advance(char c, float size) =>
+        Reference.Advance(Reference.GlyphIndex(c)) * size * LineToEm / Reference.PixelSize;
+
+    /// <summary>Line spacing at an em size: the font's ascender-to-descender height (its line gap is zero).</summary>
+    public float LineHeight(float size) => size * LineToEm;
 
     /// <summary>Printable ASCII, Latin-1 and the typographic marks the menus use.</summary>
     private static int[] Codepoints()

@@ -65,6 +65,46 @@ internal static class UiPainter
         DrawTexturePro(texture, shownSource, shown, Vector2.Zero, 0, tint);
     }
 
+    /// <summary>
+    /// Any four corners (screen pixels, y down) with a colour each, textured or plain (texture id 0): rotated
+    /// dials, gradient-tinted panels and sprite quads all come through here.
+    /// </summary>
+    public static void Quad(uint textureId, Vector2 bottomLeft, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight,
+        Rectangle uv, Color bottomLeftColor, Color topLeftColor, Color topRightColor, Color bottomRightColor)
+    {
+        Rlgl.SetTexture(textureId == 0 ? Rlgl.GetTextureIdDefault() : textureId);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Normal3f(0, 0, 1);
+        Corner(topLeftColor, uv.X, uv.Y, topLeft);
+        Corner(bottomLeftColor, uv.X, uv.Y + uv.Height, bottomLeft);
+        Corner(bottomRightColor, uv.X + uv.Width, uv.Y + uv.Height, bottomRight);
+        Corner(topRightColor, uv.X + uv.Width, uv.Y, topRight);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Corner(Color color, float u, float v, Vector2 position)
+    {
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(position.X, position.Y);
+    }
+
+    /// <summary>An outline drawn just inside a (rounded) rectangle's edge.</summary>
+    public static void Outline(Rectangle rect, float cornerRadius, float width, Color color)
+    {
+        if (width <= 0 || color.A == 0 || rect.Width <= width * 2 || rect.Height <= width * 2)
+        {
+            return;
+        }
+
+        var inner = new Rectangle(rect.X + width / 2, rect.Y + width / 2, rect.Width - width, rect.Height - width);
+        float shortSide = MathF.Min(inner.Width, inner.Height);
+        float radius = MathF.Min(MathF.Max(cornerRadius - width / 2, 0), shortSide / 2);
+        int segments = Math.Clamp((int)(radius / 2), 4, 16);
+        DrawRectangleRoundedLinesEx(inner, radius * 2 / shortSide, segments, width, color);
+    }
+
     /// <summary>A pie-style fill sweeping clockwise from the top, as round timers and cooldown dials use.</summary>
     public static void RadialFill(Rectangle rect, float fill, Color color)
     {

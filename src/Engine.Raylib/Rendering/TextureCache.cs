@@ -1,0 +1,51 @@
+using Raylib_cs;
+using Trailbound.Engine.Rendering;
+
+namespace Trailbound.Engine.Raylib.Rendering;
+
+/// <summary>GPU copies of the game's generated textures, re-uploaded only when a texture's version changes.</summary>
+internal sealed class TextureCache : IDisposable
+{
+    private readonly Dictionary<TextureData, (Texture2D Texture, int Version)> _uploaded = new(ReferenceEqualityComparer.Instance);
+
+    public unsafe Texture2D Get(TextureData data)
+    {
+        if (_uploaded.TryGetValue(data, out var entry))
+        {
+            if (entry.Version == data.Version)
+            {
+                return entry.Texture;
+            }
+
+            UnloadTexture(entry.Texture);
+        }
+
+        Texture2D texture;
+        fixed (byte* pixels = data.Rgba)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = data.Width,
+                Height = data.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = LoadTextureFromImage(image);
+        }
+
+        SetTextureFilter(texture, data.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        _uploaded[data] = (texture, data.Version);
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _uploaded.Values)
+        {
+            UnloadTexture(entry.Texture);
+        }
+
+        _uploaded.Clear();
+    }
+}

@@ -1,0 +1,261 @@
+using System.Numerics;
+using Raylib_cs;
+using Trailbound.Engine.Core;
+using Trailbound.Engine.Rendering;
+using EngineCamera = Trailbound.Engine.Rendering.Camera;
+using EngineColor = Trailbound.Engine.Core.Color;
+using RaylibColor = Raylib_cs.Color;
+using RaylibMaterial = Raylib_cs.Material;
+
+namespace Trailbound.Engine.Raylib.Rendering;
+
+/// <summary>
+/// Draws the 3D world of the engine's rendering model: sky gradient, then opaque meshes through the lighting
+/// shader, blob shadows, transparent meshes far to near, and particles. Everything it needs per frame lives in
+/// lists and caches it keeps, so a steady frame allocates nothing.
+/// </summary>
+internal sealed unsafe class WorldRenderer : IDisposable
+{
+    private readonly LightingShader _shader = new();
+    private readonly MeshCache _meshes = new();
+    private readonly TextureCache _textures;
+    private readonly SoftDotTexture _dot = new();
+    private readonly SceneBuffer _buffer = new();
+    private readonly BlobShadows _shadows;
+    private readonly ParticleBillboards _particles;
+    private readonly List<MeshRenderer> _opaque = new();
+    private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new();
+    private readonly List<MeshRenderer> _shadowCasters = new();
+    private readonly SceneEnvironment _fallbackEnvironment = new();
+    private readonly Texture2D _white;
+    private RaylibMaterial _material;
+    private Camera3D _view;
+    private Vector3 _eye;
+    private Vector3 _viewForward;
+    private float _drawDistance;
+
+    private static readonly Comparison<(float Distance, MeshRenderer Renderer)> FarthestFirst =
+        static (a, b) => b.Distance.CompareTo(a.Distance);
+
+    /// <param name="textures">Shared with the UI; whoever made it disposes it.</param>
+    public WorldRenderer(TextureCache textures)
+    {
+        _textures = textures;
+        _material = LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+        _white = _material.Maps[0].Texture;
+        _shadows = new BlobShadows(_dot);
+        _particles = new ParticleBillboards(_dot);
+    }
+
+    /// <summary>Meshes drawn last frame, after culling (the bench and tests read it).</summary>
+    public int DrawnMeshes { get; private set; }
+
+    /// <summary>
+    /// Finds the ground below a point for blob shadows: (origin, max distance) → ground height, or null for none.
+    /// Without one, shadows sit at the bottom of the object's bounds.
+    /// </summary>
+    public Func<Vector3, float, float?>? GroundProbe { get; set; }
+
+    /// <summary>The camera pose used by the last frame (particles and tests read it).</summary>
+    public Camera3D View => _view;
+
+    public void Draw(IReadOnlyList<Behaviour> behaviours, SceneEnvironment? environment, int width, int height,
+        QualityProfile quality)
+    {
+        SceneEnvironment env = environment ?? _fallbackEnvironment;
+        EngineCamera? camera = Collect(behaviours, out Light? sun);
+        bool scaled = _buffer.Prepare(width, height, quality.RenderScale);
+        int targetWidth = width, targetHeight = height;
+        if (scaled)
+        {
+            _buffer.Begin();
+            targetWidth = _buffer.Width;
+            targetHeight = _buffer.Height;
+        }
+
+        ClearBackground(ToRaylib(env.SkyHorizon));
+        DrawRectangleGradientV(0, 0, targetWidth, targetHeight, ToRaylib(env.SkyTop), ToRaylib(env.SkyHorizon));
+        DrawnMeshes = 0;
+        if (camera is not null)
+        {
+            DrawScene(camera, sun, env, quality);
+        }
+
+        if (scaled)
+        {
+            _buffer.End();
+            _buffer.Present(width, height);
+        }
+    }
+
+    private EngineCamera? Collect(IReadOnlyList<Behaviour> behaviours, out Light? sun)
+    {
+        _opaque.Clear();
+        _transparent.Clear();
+        _shadowCasters.Clear();
+        EngineCamera? camera = null;
+        sun = null;
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            Behaviour behaviour = behaviours[i];
+            if (!behaviour.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            switch (behaviour)
+            {
+                case MeshRenderer { Mesh: not null, Material: not null } renderer:
+                    if (renderer.Material.Transparent)
+                    {
+                        _transparent.Add((0f, renderer));
+                    }
+                    else
+                    {
+                        _opaque.Add(renderer);
+                    }
+
+                    if (renderer.BlobShadowRadius > 0f)
+                    {
+                        _shadowCasters.Add(renderer);
+                    }
+
+                    break;
+                case EngineCamera candidate when camera is null || candidate.Depth > camera.Depth:
+                    camera = candidate;
+                    break;
+                case Light light when sun is null:
+                    sun = light;
+                    break;
+            }
+        }
+
+        return camera;
+    }
+
+    private void DrawScene(EngineCamera camera, Light? sun, SceneEnvironment env, QualityProfile quality)
+    {
+        Transform pose = camera.Transform;
+        _eye = pose.Position;
+        _viewForward = pose.Forward;
+        _view = new Camera3D(_eye, _eye + _viewForward, pose.Up, camera.FieldOfView, CameraProjection.Perspective);
+        _drawDistance = camera.FarClip * quality.DrawDistanceScale;
+        float fogEnd = MathF.Min(env.FogEnd * quality.DrawDistanceScale, _drawDistance);
+        float fogStart = MathF.Min(env.FogStart * quality.DrawDistanceScale, fogEnd);
+
+        Rlgl.SetClipPlanes(camera.NearClip, _drawDistance);
+        BeginMode3D(_view);
+        Vector3 sunDirection = sun?.Transform.Forward ?? -Vector3.UnitY;
+        Vector3 sunColor = sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;
+        _shader.SetFrame(sunDirection, sunColor, Rgb(env.AmbientColor), _eye, Rgb(env.FogColor), fogStart, fogEnd);
+
+        foreach (MeshRenderer renderer in _opaque)
+        {
+            DrawRenderer(renderer);
+        }
+
+        DrawBlobShadows();
+
+        for (int i = 0; i < _transparent.Count; i++)
+        {
+            MeshRenderer renderer = _transparent[i].Renderer;
+            _transparent[i] = (Vector3.DistanceSquared(renderer.Transform.Position, _eye), renderer);
+        }
+
+        _transparent.Sort(FarthestFirst);
+        foreach ((float _, MeshRenderer renderer) in _transparent)
+        {
+            DrawRenderer(renderer);
+        }
+
+        EndMode3D();
+    }
+
+    private void DrawRenderer(MeshRenderer renderer)
+    {
+        Engine.Rendering.Mesh mesh = renderer.Mesh!;
+        Engine.Rendering.Material material = renderer.Material!;
+        Matrix4x4 world = renderer.Transform.LocalToWorldMatrix;
+        if (!IsVisible(mesh, world))
+        {
+            return;
+        }
+
+        Raylib_cs.Mesh gpu = _meshes.Get(mesh);
+        _material.Maps[0].Color = ToRaylib(material.Color);
+        _material.Maps[0].Texture = material.Texture is null ? _white : _textures.Get(material.Texture);
+        _shader.SetSurface(material.Unlit, material.UseVertexColors, Rgb(material.Emission));
+        // Raylib's matrices are column-major; System.Numerics' are row-major.
+        DrawMesh(gpu, _material, Matrix4x4.Transpose(world));
+        DrawnMeshes++;
+    }
+
+    /// <summary>Skips meshes wholly behind the eye or beyond the draw distance.</summary>
+    private bool IsVisible(Engine.Rendering.Mesh mesh, Matrix4x4 world)
+    {
+        (Vector3 min, Vector3 max) = mesh.Bounds;
+        Vector3 center = Vector3.Transform((min + max) * 0.5f, world);
+        float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        float radius = (max - min).Length() * 0.5f * scale;
+        Vector3 toCenter = center - _eye;
+        return Vector3.Dot(toCenter, _viewForward) > -radius && toCenter.Length() - radius < _drawDistance;
+    }
+
+    private void DrawBlobShadows()
+    {
+        if (_shadowCasters.Count == 0)
+        {
+            return;
+        }
+
+        _shadows.Begin();
+        foreach (MeshRenderer caster in _shadowCasters)
+        {
+            Transform pose = caster.Transform;
+            Vector3 position = pose.Position;
+            float radius = caster.BlobShadowRadius;
+            float ground = GroundProbe?.Invoke(position, radius * 6f) ?? BoundsBottom(caster);
+            float height = MathF.Max(position.Y - ground, 0f);
+            float opacity = 1f - height / (radius * 6f);
+            if (opacity > 0f)
+            {
+                _shadows.Add(new Vector3(position.X, ground, position.Z), pose.Forward, radius * 2f, radius * 2.6f, opacity);
+            }
+        }
+
+        _shadows.End();
+    }
+
+    private static float BoundsBottom(MeshRenderer renderer)
+    {
+        (Vector3 min, Vector3 max) = renderer.Mesh!.Bounds;
+        Matrix4x4 world = renderer.Transform.LocalToWorldMatrix;
+        float lowest = float.MaxValue;
+        for (int corner = 0; corner < 8; corner++)
+        {
+            var local = new Vector3((corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Y : max.Y, (corner & 4) == 0 ? min.Z : max.Z);
+            lowest = MathF.Min(lowest, Vector3.Transform(local, world).Y);
+        }
+
+        return lowest;
+    }
+
+    private static Vector3 Rgb(EngineColor color) => new(color.R, color.G, color.B);
+
+    public static RaylibColor ToRaylib(EngineColor color) => new(
+        (byte)Math.Clamp((int)(color.R * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(color.G * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(color.B * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(color.A * 255f + 0.5f), 0, 255));
+
+    public void Dispose()
+    {
+        _material.Maps[0].Texture = _white;
+        _meshes.Dispose();
+        _buffer.Dispose();
+        _dot.Dispose();
+        _shader.Dispose();
+    }
+}
