@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Trailbound.Engine.Core;
 using Trailbound.Engine.Rendering;
+using Transform = Trailbound.Engine.Core.Transform;
 using EngineCamera = Trailbound.Engine.Rendering.Camera;
 using EngineColor = Trailbound.Engine.Core.Color;
 using RaylibColor = Raylib_cs.Color;

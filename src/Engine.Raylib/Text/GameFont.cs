@@ -32,13 +32,13 @@ internal sealed class GameFont : IFontMetrics, IDisposable
     public static GameFont Load(string assetsFolder, Action<string> log)
     {
         string path = Path.Combine(assetsFolder, FileName);
-        float? lineToEm = FontFileMetrics.ReadLineToEmRatio(path);
+        float lineToEm = FontFileMetrics.ReadLineToEmRatio(path) ?? 0f;
         int[] codepoints = Codepoints();
         var atlases = new List<FontAtlas>();
         foreach (int size in PixelSizes)
         {
             FontAtlas? atlas = FontAtlas.Load(path, size, codepoints);
-            if (atlas is null || lineToEm is null)
+            if (atlas is null || lineToEm <= 0f)
             {
                 atlas?.Dispose();
                 foreach (FontAtlas loaded in atlases)
@@ -53,7 +53,7 @@ internal sealed class GameFont : IFontMetrics, IDisposable
             atlases.Add(atlas);
         }
 
-        return new GameFont(atlases.ToArray(), lineToEm.Value);
+        return new GameFont(atlases.ToArray(), lineToEm);
     }
 
     /// <summary>Smallest atlas at least as large as text of this em size in pixels, so glyphs are only scaled down.</summary>

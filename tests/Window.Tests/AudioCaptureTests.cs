@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using Xunit;
+
+namespace Trailbound.Window.Tests;
+
+/// <summary>
+/// Plays the tone scene in a child process and listens to what really came out: under the audio recorder the
+/// WAV must hold the tone; with no sound device at all the game must still start, run and exit cleanly.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class AudioCaptureTests
+{
+    private readonly VirtualDisplay _display;
+
+    public AudioCaptureTests(VirtualDisplay display) => _display = display;
+
+    [SkippableFact]
+    public void GeneratedToneIsRecordedFromTheRealDevice()
+    {
+        Skip.If(_display.SkipReason is not null, _display.SkipReason);
+        string? recorder = FindRecorder();
+        Skip.If(recorder is null, "The audio recorder (shared/tools/capture-audio beside the repository) is not there.");
+
+        string wav = Path.Combine(AppContext.BaseDirectory, "audio", "tone.wav");
+        Directory.CreateDirectory(Path.GetDirectoryName(wav)!);
+        File.Delete(wav);
+        (int exitCode, string output) = RunTonePlayer(recorder, wav);
+
+        Assert.True(exitCode == 0, $"the tone player failed ({exitCode}):\n{output}");
+        Assert.Contains("sound: device", output);
+        WavSummary recorded = WavSummary.Read(wav);
+        Assert.True(recorded.Seconds > 1.0, $"only {recorded.Seconds:0.00} s were recorded");
+        Assert.True(recorded.Rms > 0.05, $"the recording is silent (RMS {recorded.Rms:0.000})");
+    }
+
+    [SkippableFact]
+    public void WithoutASoundDeviceTheGameStillStartsAndRunsSilently()
+    {
+        Skip.If(_display.SkipReason is not null, _display.SkipReason);
+        (int exitCode, string output) = RunTonePlayer(recorder: null, wav: null, noSoundServer: true);
+
+        Assert.True(exitCode == 0, $"the game failed without sound ({exitCode}):\n{output}");
+        Assert.Contains("sound: none", output);
+        Assert.Contains("No sound device could be opened", output);
+    }
+
+    private static (int ExitCode, string Output) RunTonePlayer(string? recorder, string? wav, bool noSoundServer = false)
+    {
+        string self = typeof(Program).Assembly.Location;
+        var start = new ProcessStartInfo(recorder ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (recorder is not null)
+        {
+            start.ArgumentList.Add(wav!);
+            start.ArgumentList.Add("dotnet");
+        }
+
+        foreach (string argument in new[] { self, "play-tone", "2" })
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        start.Environment["TRAILBOUND_PING_TARGET"] = "127.0.0.1";
+        if (noSoundServer)
+        {
+            // Point PulseAudio at nothing so the device cannot open even where a sound server runs.
+            start.Environment["PULSE_SERVER"] = "unix:/nonexistent";
+            start.Environment["ALSA_CONFIG_PATH"] = "/nonexistent";
+        }
+
+        using Process process = Process.Start(start)!;
+        Task<string> stdout = process.StandardOutput.ReadToEndAsync();
+        Task<string> stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(120_000))
+        {
+            process.Kill(entireProcessTree: true);
+            return (-1, "timed out after 120 s");
+        }
+
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    private static string? FindRecorder()
+    {
+        for (DirectoryInfo? folder = new(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            if (File.Exists(Path.Combine(folder.FullName, "Trailbound.slnx")))
+            {
+                string tool = Path.Combine(folder.FullName, "..", "shared", "tools", "capture-audio");
+                return File.Exists(tool) ? Path.GetFullPath(tool) : null;
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,30 @@
+using Trailbound.Engine.Audio;
+using Trailbound.Engine.Raylib.Hosting;
+
+namespace Trailbound.Window.Tests;
+
+/// <summary>Runs <see cref="ToneGame"/> in a window for a while, then reports whether real sound was available.</summary>
+internal static class TonePlayer
+{
+    public static int Run(double seconds)
+    {
+        var game = new ToneGame();
+        using var host = new RaylibHost(game, TestWindow.Options(audio: true, frameCap: 60));
+        var chime = new AudioClip("chime", ToneGame.Tone(880f, 0.3f, 0.4f), ToneGame.SampleRate);
+        var started = DateTime.UtcNow;
+        int frame = 0;
+        while ((DateTime.UtcNow - started).TotalSeconds < seconds)
+        {
+            if (frame++ % 30 == 10)
+            {
+                game.Speaker!.PlayOneShot(chime);
+            }
+
+            host.StepFrame();
+            Thread.Sleep(5);
+        }
+
+        Console.WriteLine(host.Runtime.Audio.Backend.IsAvailable ? "sound: device" : "sound: none");
+        return 0;
+    }
+}

@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Trailbound.Window.Tests;
+
+/// <summary>
+/// A display for the window tests: the one the run already has, or a private virtual screen (Xvfb, 1280x720x24)
+/// started for this test run when Xvfb is installed. Without either, <see cref="SkipReason"/> says what to do.
+/// </summary>
+public sealed partial class VirtualDisplay : IDisposable
+{
+    private readonly Process? _server;
+
+    public VirtualDisplay()
+    {
+        if (!OperatingSystem.IsLinux() || HasDisplay())
+        {
+            return;
+        }
+
+        string? xvfb = FindOnPath("Xvfb");
+        if (xvfb is null)
+        {
+            SkipReason = "No display and no Xvfb: install it (apt-get install -y xvfb) or run under xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet test.";
+            return;
+        }
+
+        for (int number = 90 + Environment.ProcessId % 50; number < 200; number++)
+        {
+            string socket = $"/tmp/.X11-unix/X{number}";
+            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists(socket))
+            {
+                continue;
+            }
+
+            var start = new ProcessStartInfo(xvfb) { RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (string argument in new[] { $":{number}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+            {
+                start.ArgumentList.Add(argument);
+            }
+
+            _server = Process.Start(start);
+            if (WaitFor(socket, TimeSpan.FromSeconds(10)))
+            {
+                // Raylib's window library reads the variable through the C runtime, not through .NET's copy.
+                string display = $":{number}";
+                Environment.SetEnvironmentVariable("DISPLAY", display);
+                _ = SetNativeEnvironment("DISPLAY", display, 1);
+                return;
+            }
+
+            StopServer();
+            _server = null;
+            break;
+        }
+
+        SkipReason = "Xvfb did not start a virtual screen; run under xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet test.";
+    }
+
+    /// <summary>Why window tests cannot run here, or null when they can.</summary>
+    public string? SkipReason { get; }
+
+    private static bool HasDisplay() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    private static string? FindOnPath(string program)
+    {
+        foreach (string folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
+        {
+            string candidate = Path.Combine(folder, program);
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool WaitFor(string path, TimeSpan timeout)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < timeout)
+        {
+            if (File.Exists(path))
+            {
+                return true;
+            }
+
+            Thread.Sleep(50);
+        }
+
+        return false;
+    }
+
+    private void StopServer()
+    {
+        if (_server is { HasExited: false })
+        {
+            _server.Kill();
+            _server.WaitForExit(5000);
+        }
+
+        _server?.Dispose();
+    }
+
+    public void Dispose() => StopServer();
+
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetNativeEnvironment(string name, string value, int overwrite);
+}
