@@ -23,7 +23,11 @@ public sealed class AudioCaptureTests
 
         string wav = Path.Combine(AppContext.BaseDirectory, "audio", "tone.wav");
         Directory.CreateDirectory(Path.GetDirectoryName(wav)!);
-        File.Delete(wav);
+        if (File.Exists(wav))
+        {
+            File.Delete(wav);
+        }
+
         (int exitCode, string output) = RunTonePlayer(recorder, wav);
 
         Assert.True(exitCode == 0, $"the tone player failed ({exitCode}):\n{output}");

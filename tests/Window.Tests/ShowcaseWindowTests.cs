@@ -24,7 +24,10 @@ public sealed class ShowcaseWindowTests
         Skip.If(pointerProblem is not null, $"The real pointer cannot be driven: {pointerProblem}.");
 
         string shot = Path.Combine(AppContext.BaseDirectory, "screenshots", "showcase.png");
-        File.Delete(shot);
+        if (File.Exists(shot))
+        {
+            File.Delete(shot);
+        }
         var game = new ShowcaseGame();
         using (var host = new RaylibHost(game, TestWindow.Options()))
         {
