@@ -1,15 +1,195 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Trailbound.Engine.Audio;
 using Trailbound.Engine.Hosting;
 using Trailbound.Engine.Logging;
+using Trailbound.Engine.Raylib.Audio;
+using Trailbound.Engine.Raylib.Capture;
+using Trailbound.Engine.Raylib.Input;
+using Trailbound.Engine.Raylib.Platform;
+using Trailbound.Engine.Raylib.Hosting;
+using Trailbound.Engine.Raylib.Text;
 
 namespace Trailbound.Engine.Raylib;
 
-/// <summary>Runs the game in a window drawn with raylib.</summary>
-public static class RaylibHost
+/// <summary>
+/// Runs the game in a real window: opens it (resizable, 1280x720, vsync and a frame cap), fills the engine's
+/// platform seams with raylib's (screen, renderer, input, audio, capture, opener), and steps frames with the
+/// real clock until the window closes or the game quits. Disposing flushes the progress store and closes it all.
+/// </summary>
+public sealed class RaylibHost : IHost, IDisposable
 {
+    public const string NoDisplayMessage =
+        "there is no display to open the game's window on. Run with --headless, or start a virtual screen, for example: xvfb-run -a -s \"-screen 0 1280x720x24\" trailbound";
+
+    private readonly RaylibRenderer _renderer;
+    private readonly RaylibAudioBackend? _audio;
+    private readonly RaylibInput _input;
+    private readonly GameFont _font;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private double _lastFrameStart;
+    private bool _disposed;
+
+    /// <exception cref="WindowUnavailableException">No display, or no OpenGL 3.3.</exception>
+    public RaylibHost(IGameDefinition game, WindowOptions options)
+    {
+        Log log = options.Log ?? new Log();
+        OpenWindow(options);
+        FrameTime = options.FrameCap > 0 ? 1.0 / options.FrameCap : 1.0 / 60.0;
+        try
+        {
+            string assets = options.AssetsFolder ?? Path.Combine(AppContext.BaseDirectory, "Assets");
+            _font = GameFont.Load(assets, log.Warning);
+            _audio = options.Audio ? RaylibAudioBackend.TryOpen(log) : null;
+            ScreenCapture = new RaylibScreenCapture(log);
+            _renderer = new RaylibRenderer(_font, ScreenCapture);
+            RaylibAudioBackend? audio = _audio;
+            Runtime = new EngineRuntime(new EngineOptions
+            {
+                DataDirectory = options.DataDirectory,
+                Log = log,
+                Screen = new RaylibScreen(),
+                Application = new RaylibApplication(log, options.PackageIdentifier, options.OpenUrlsWithDesktop),
+                Capture = ScreenCapture,
+                AudioBackend = audio is null ? null : _ => audio,
+                Renderer = _renderer,
+            });
+            Runtime.Ui.FontMetrics = _font;
+            _input = new RaylibInput(Runtime.Input);
+            game.Configure(Runtime);
+            options.BeforeStart?.Invoke(Runtime);
+            Runtime.Scenes.LoadImmediately(options.StartScene ?? game.StartScene);
+        }
+        catch
+        {
+            // Leave no window behind when the game cannot start; the caller reports the failure.
+            CloseWindow();
+            throw;
+        }
+
+        _lastFrameStart = _clock.Elapsed.TotalSeconds;
+    }
+
+    public EngineRuntime Runtime { get; }
+
+    /// <summary>The target frame time (the frame cap); real frames last what the clock says.</summary>
+    public double FrameTime { get; }
+
+    /// <summary>Screenshots (the window test reads where the last one went).</summary>
+    internal RaylibScreenCapture ScreenCapture { get; }
+
+    /// <summary>The world renderer (the benchmark and tests read draw counts and the camera).</summary>
+    internal Rendering.WorldRenderer World => _renderer.World;
+
+    /// <summary>True once the player closed the window or the game asked to quit.</summary>
+    public bool ShouldClose => WindowShouldClose() || Runtime.QuitRequested;
+
+    /// <summary>
+    /// The executable's window start-up: opens the window, runs the game until the player closes it, the game quits
+    /// or <paramref name="frames"/> frames have run, and closes everything (the store is flushed). With no display
+    /// it prints what to do instead and returns 2; a scene that does not exist also returns 2.
+    /// </summary>
     public static int Run(IGameDefinition game, string dataDirectory, string? startScene, int? frames, Log log)
     {
-        Console.Error.WriteLine("trailbound: the window is not available in this build; run with --headless.");
-        log.Dispose();
-        return 3;
+        var options = new WindowOptions { DataDirectory = dataDirectory, StartScene = startScene, Log = log };
+        return Run(game, options, frames);
+    }
+
+    /// <inheritdoc cref="Run(IGameDefinition, string, string?, int?, Log)"/>
+    public static int Run(IGameDefinition game, WindowOptions options, int? frames = null)
+    {
+        RaylibHost host;
+        try
+        {
+            host = new RaylibHost(game, options);
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine($"trailbound: {e.Message}");
+            options.Log?.Dispose();
+            return 2;
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"trailbound: {e.Message}");
+            options.Log?.Dispose();
+            return 2;
+        }
+
+        using (host)
+        {
+            int limit = frames ?? int.MaxValue;
+            for (int frame = 0; frame < limit && !host.ShouldClose; frame++)
+            {
+                host.StepFrame();
+            }
+        }
+
+        return 0;
+    }
+
+    /// <summary>One frame: read the window's input, run the engine's frame (which draws), show it.</summary>
+    public void StepFrame()
+    {
+        double now = _clock.Elapsed.TotalSeconds;
+        double delta = now - _lastFrameStart;
+        _lastFrameStart = now;
+        _input.Poll();
+        if (IsKeyPressed(KeyboardKey.F11))
+        {
+            Runtime.Screen.Fullscreen = !Runtime.Screen.Fullscreen;
+        }
+
+        BeginDrawing();
+        Runtime.RunFrame(delta);
+        EndDrawing();
+    }
+
+    private static void OpenWindow(WindowOptions options)
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            throw new WindowUnavailableException(NoDisplayMessage);
+        }
+
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (options.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        if (options.Multisampling)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        SetConfigFlags(flags);
+        InitWindow(options.Width, options.Height, options.Title);
+        if (!IsWindowReady())
+        {
+            throw new WindowUnavailableException(NoDisplayMessage + " (the window system refused to open a window; raylib's log above says why)");
+        }
+
+        SetWindowMinSize(640, 360);
+        // Escape belongs to the game (pause, back); closing is the window's button or the game's own quit.
+        SetExitKey(KeyboardKey.Null);
+        SetTargetFPS(options.FrameCap);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        Runtime.Dispose();
+        _renderer.Dispose();
+        _font.Dispose();
+        _audio?.Dispose();
+        CloseWindow();
     }
 }

@@ -19,7 +19,7 @@ public sealed class AudioCaptureTests
     {
         Skip.If(_display.SkipReason is not null, _display.SkipReason);
         string? recorder = FindRecorder();
-        Skip.If(recorder is null, "The audio recorder (shared/tools/capture-audio beside the repository) is not there.");
+        Skip.If(recorder is null, "The audio recorder is not there: shared/tools/capture-audio beside the repository, or TRAILBOUND_CAPTURE_AUDIO.");
 
         string wav = Path.Combine(AppContext.BaseDirectory, "audio", "tone.wav");
         Directory.CreateDirectory(Path.GetDirectoryName(wav)!);
@@ -85,6 +85,12 @@ public sealed class AudioCaptureTests
 
     private static string? FindRecorder()
     {
+        string? given = Environment.GetEnvironmentVariable("TRAILBOUND_CAPTURE_AUDIO");
+        if (!string.IsNullOrEmpty(given))
+        {
+            return File.Exists(given) ? given : null;
+        }
+
         for (DirectoryInfo? folder = new(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
         {
             if (File.Exists(Path.Combine(folder.FullName, "Trailbound.slnx")))

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Trailbound.Engine.Raylib.Hosting;
+using Trailbound.Engine.Raylib;
 using Trailbound.Engine.UI;
 using Xunit;
 using static Raylib_cs.Raylib;

@@ -1,4 +1,4 @@
-using Trailbound.Engine.Raylib.Hosting;
+using Trailbound.Engine.Raylib;
 
 namespace Trailbound.Window.Tests;
 

@@ -1,5 +1,5 @@
 using Trailbound.Engine.Audio;
-using Trailbound.Engine.Raylib.Hosting;
+using Trailbound.Engine.Raylib;
 
 namespace Trailbound.Window.Tests;
 

@@ -31,7 +31,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         int width = GetScreenWidth();
         int height = GetScreenHeight();
         QualityProfile quality = QualityProfile.ForLevel(runtime.Quality.Level);
-        _world.Draw(runtime.Lifecycle.Behaviours, runtime.Scenes.ActiveScene.Environment, width, height, quality);
+        _world.Draw(runtime, width, height, quality);
         _ui.Draw(runtime.Ui, height);
         _capture.WritePending();
     }

@@ -35,6 +35,8 @@ internal sealed class SceneBuffer : IDisposable
         Release();
         _target = LoadRenderTexture(width, height);
         SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        // Repeat wrapping would bleed the bottom row into the top one when the buffer is stretched.
+        SetTextureWrap(_target.Texture, TextureWrap.Clamp);
         _loaded = true;
         Width = width;
         Height = height;

@@ -27,6 +27,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly List<MeshRenderer> _opaque = new();
     private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new();
     private readonly List<MeshRenderer> _shadowCasters = new();
+    private readonly List<ParticleSystem> _effects = new();
+    private readonly GroundProbe _ground = new();
+    private IList<IFixedStepSystem> _systems = Array.Empty<IFixedStepSystem>();
     private readonly SceneEnvironment _fallbackEnvironment = new();
     private readonly Texture2D _white;
     private RaylibMaterial _material;
@@ -52,20 +55,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Meshes drawn last frame, after culling (the bench and tests read it).</summary>
     public int DrawnMeshes { get; private set; }
 
-    /// <summary>
-    /// Finds the ground below a point for blob shadows: (origin, max distance) → ground height, or null for none.
-    /// Without one, shadows sit at the bottom of the object's bounds.
-    /// </summary>
-    public Func<Vector3, float, float?>? GroundProbe { get; set; }
-
     /// <summary>The camera pose used by the last frame (particles and tests read it).</summary>
     public Camera3D View => _view;
 
-    public void Draw(IReadOnlyList<Behaviour> behaviours, SceneEnvironment? environment, int width, int height,
-        QualityProfile quality)
+    public void Draw(EngineRuntime runtime, int width, int height, QualityProfile quality)
     {
-        SceneEnvironment env = environment ?? _fallbackEnvironment;
-        EngineCamera? camera = Collect(behaviours, out Light? sun);
+        SceneEnvironment env = runtime.Scenes.ActiveScene?.Environment ?? _fallbackEnvironment;
+        _systems = runtime.FixedStepSystems;
+        EngineCamera? camera = Collect(runtime.Lifecycle.Behaviours, out Light? sun);
         bool scaled = _buffer.Prepare(width, height, quality.RenderScale);
         int targetWidth = width, targetHeight = height;
         if (scaled)
@@ -95,6 +92,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _opaque.Clear();
         _transparent.Clear();
         _shadowCasters.Clear();
+        _effects.Clear();
         EngineCamera? camera = null;
         sun = null;
         for (int i = 0; i < behaviours.Count; i++)
@@ -122,6 +120,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
                         _shadowCasters.Add(renderer);
                     }
 
+                    break;
+                case ParticleSystem effect when effect.ParticleCount > 0:
+                    _effects.Add(effect);
                     break;
                 case EngineCamera candidate when camera is null || candidate.Depth > camera.Depth:
                     camera = candidate;
@@ -170,6 +171,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             DrawRenderer(renderer);
         }
 
+        DrawParticles(quality.ParticleFraction);
         EndMode3D();
     }
 
@@ -217,7 +219,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Transform pose = caster.Transform;
             Vector3 position = pose.Position;
             float radius = caster.BlobShadowRadius;
-            float ground = GroundProbe?.Invoke(position, radius * 6f) ?? BoundsBottom(caster);
+            float ground = _ground.GroundBelow(_systems, caster.GameObject, radius * 6f) ?? BoundsBottom(caster);
             float height = MathF.Max(position.Y - ground, 0f);
             float opacity = 1f - height / (radius * 6f);
             if (opacity > 0f)
@@ -227,6 +229,48 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         _shadows.End();
+    }
+
+    /// <summary>
+    /// Live particles as billboards. Lower quality levels draw an even subset of them (the simulation is the
+    /// same at every level, so gameplay never depends on the setting).
+    /// </summary>
+    private void DrawParticles(float fraction)
+    {
+        if (_effects.Count == 0)
+        {
+            return;
+        }
+
+        _particles.Begin(_view);
+        foreach (ParticleSystem effect in _effects)
+        {
+            ReadOnlySpan<Particle> live = effect.Particles;
+            bool flakes = effect.Palette.Length > 0;
+            float kept = 0f;
+            for (int i = 0; i < live.Length; i++)
+            {
+                kept += fraction;
+                if (kept < 1f)
+                {
+                    continue;
+                }
+
+                kept -= 1f;
+                ref readonly Particle p = ref live[i];
+                if (flakes)
+                {
+                    // Confetti: flat flakes that tumble as they fall.
+                    _particles.Add(p.Position, p.Size, p.Age * 6f + i * 1.7f, 0.45f, ToRaylib(p.Color));
+                }
+                else
+                {
+                    _particles.Add(p.Position, p.Size, 0f, 1f, ToRaylib(p.Color));
+                }
+            }
+        }
+
+        _particles.End();
     }
 
     private static float BoundsBottom(MeshRenderer renderer)

@@ -1,4 +1,4 @@
-namespace Trailbound.Engine.Raylib.Hosting;
+namespace Trailbound.Engine.Raylib;
 
 /// <summary>No window could be opened: there is no display, or the graphics driver lacks OpenGL 3.3.</summary>
 public sealed class WindowUnavailableException : Exception

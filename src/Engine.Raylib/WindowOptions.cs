@@ -1,6 +1,6 @@
 using Trailbound.Engine.Logging;
 
-namespace Trailbound.Engine.Raylib.Hosting;
+namespace Trailbound.Engine.Raylib;
 
 /// <summary>How the game's window starts. The defaults are the game's; tests and the benchmark change a few.</summary>
 public sealed class WindowOptions
