@@ -36,9 +36,6 @@ public static class ProgressKeys
     public const string LastRewardTime = "LastRewardTime";
     public const string TimedRewardsTime = "TimedRewardsTime";
 
-    // Records (best runs per level) and the ghost option; no other key starts with "Best" or "Option".
-    public const string OptionGhosts = "OptionGhosts";
-
     /// <summary>Default of "QualityLevel" when absent: medium.</summary>
     public const int DefaultQualityLevel = 2;
 
@@ -51,7 +48,7 @@ public static class ProgressKeys
     /// <summary>"Vehicle" + n: non-zero means vehicle n is owned.</summary>
     public static string Vehicle(int n) => "Vehicle" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>"BestTime" + n: the fastest completion of level n, in seconds (float, to the hundredth).</summary>
+    /// <summary>"BestTime" + n (no other key starts with "Best"): the fastest completion of level n, in seconds (float, to the hundredth).</summary>
     public static string BestTime(int n) => "BestTime" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>"BestStars" + n: the most stars earned on level n (1 to 3).</summary>

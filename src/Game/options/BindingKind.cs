@@ -1,0 +1,9 @@
+namespace Trailbound.Game.Options;
+
+/// <summary>What a binding listens to.</summary>
+public enum BindingKind
+{
+    Key,
+    GamepadButton,
+    GamepadAxis,
+}

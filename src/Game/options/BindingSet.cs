@@ -1,0 +1,132 @@
+using Trailbound.Engine.Input;
+
+namespace Trailbound.Game.Options;
+
+/// <summary>
+/// Which keys, buttons and axes trigger each driving control. The defaults are the game's own keys (W/A/S/D and the
+/// arrows, F for nitro) plus a pad layout: triggers for gas and brake, the left stick to steer, south button nitro.
+/// </summary>
+public sealed class BindingSet
+{
+    public const int SlotsPerAction = 3;
+    private readonly Dictionary<InputAction, InputBinding?[]> bindings = new();
+
+    public BindingSet()
+    {
+        ResetToDefaults();
+    }
+
+    public static IReadOnlyList<InputAction> Actions { get; } = Enum.GetValues<InputAction>();
+
+    public static InputBinding?[] Defaults(InputAction action) => action switch
+    {
+        InputAction.Gas => [InputBinding.OfKey(Key.W), InputBinding.OfKey(Key.Up), InputBinding.OfAxis(GamepadAxis.RightTrigger, 1)],
+        InputAction.Brake => [InputBinding.OfKey(Key.S), InputBinding.OfKey(Key.Down), InputBinding.OfAxis(GamepadAxis.LeftTrigger, 1)],
+        InputAction.Left => [InputBinding.OfKey(Key.A), InputBinding.OfKey(Key.Left), InputBinding.OfAxis(GamepadAxis.LeftX, -1)],
+        InputAction.Right => [InputBinding.OfKey(Key.D), InputBinding.OfKey(Key.Right), InputBinding.OfAxis(GamepadAxis.LeftX, 1)],
+        InputAction.Nitro => [InputBinding.OfKey(Key.F), InputBinding.OfButton(GamepadButton.South), null],
+        InputAction.Respawn => [InputBinding.OfKey(Key.R), InputBinding.OfButton(GamepadButton.North), null],
+        InputAction.Pause => [InputBinding.OfKey(Key.Escape), InputBinding.OfButton(GamepadButton.Start), null],
+        InputAction.CameraMode => [InputBinding.OfKey(Key.C), InputBinding.OfButton(GamepadButton.RightShoulder), null],
+        _ => [InputBinding.OfKey(Key.F12), InputBinding.OfButton(GamepadButton.Back), null],
+    };
+
+    public IReadOnlyList<InputBinding?> For(InputAction action) => bindings[action];
+
+    public void ResetToDefaults()
+    {
+        foreach (InputAction action in Actions)
+        {
+            bindings[action] = Defaults(action);
+        }
+    }
+
+    public void ResetToDefaults(InputAction action) => bindings[action] = Defaults(action);
+
+    /// <summary>Puts a binding in a slot; returns the other actions that already use the same binding (a conflict).</summary>
+    public List<InputAction> Bind(InputAction action, int slot, InputBinding? binding)
+    {
+        var conflicts = new List<InputAction>();
+        if (binding is { } b)
+        {
+            foreach (InputAction other in Actions)
+            {
+                if (other != action && Array.IndexOf(bindings[other], b) >= 0)
+                {
+                    conflicts.Add(other);
+                }
+            }
+        }
+
+        bindings[action][Math.Clamp(slot, 0, SlotsPerAction - 1)] = binding;
+        return conflicts;
+    }
+
+    /// <summary>How far the action is pressed, 0..1, from whichever of its bindings is pressed most.</summary>
+    public float Value(InputState input, InputAction action)
+    {
+        float best = 0f;
+        foreach (InputBinding? b in bindings[action])
+        {
+            if (b is { } binding)
+            {
+                best = MathF.Max(best, binding.Value(input));
+            }
+        }
+
+        return best;
+    }
+
+    public bool IsHeld(InputState input, InputAction action) => Value(input, action) >= InputBinding.AxisPressThreshold;
+
+    /// <summary>Whether any of the action's keys or buttons went down this frame.</summary>
+    public bool WentDown(InputState input, InputAction action)
+    {
+        foreach (InputBinding? b in bindings[action])
+        {
+            if (b is { Kind: BindingKind.Key } k && input.GetKeyDown((Key)k.Code))
+            {
+                return true;
+            }
+
+            if (b is { Kind: BindingKind.GamepadButton } p && input.GetGamepadButtonDown((GamepadButton)p.Code))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Whether any of the action's keys or buttons went up this frame.</summary>
+    public bool WentUp(InputState input, InputAction action)
+    {
+        foreach (InputBinding? b in bindings[action])
+        {
+            if (b is { Kind: BindingKind.Key } k && input.GetKeyUp((Key)k.Code))
+            {
+                return true;
+            }
+
+            if (b is { Kind: BindingKind.GamepadButton } p && input.GetGamepadButtonUp((GamepadButton)p.Code))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The keys bound to an action (for the keyboard controls that listen to key edges).</summary>
+    public void KeysOf(InputAction action, List<Key> keys)
+    {
+        keys.Clear();
+        foreach (InputBinding? b in bindings[action])
+        {
+            if (b is { Kind: BindingKind.Key } k)
+            {
+                keys.Add((Key)k.Code);
+            }
+        }
+    }
+}
