@@ -35,8 +35,8 @@ public static class AdsKit
 
             // Configuration first: the AdMob client and the AppLovin handler read what it copies when they start.
             AdsIds_Tov ids = kit.CreateChild("AdsIds_Tov").AddComponent<AdsIds_Tov>();
-            ids.bannerPosition = BannerPosition.Bottom;
-            ids.bannerSize = BannerSize.SmartBanner;
+            ids.bannerPosition = BannerPosition.Top;
+            ids.bannerSize = BannerSize.Banner;
             ids.chartboostId = ChartboostId;
             ids.chartboostSignature = ChartboostSignature;
             ids.adAppId = AdMobAppId;

@@ -1,0 +1,105 @@
+using Trailbound.Game.Ads;
+using Trailbound.Services.Ads;
+using Xunit;
+
+namespace Trailbound.Game.Tests.Ads;
+
+public sealed class AdMobClientTests : IDisposable
+{
+    private AdsHarness? harness;
+
+    public void Dispose() => harness?.Dispose();
+
+    [Fact]
+    public void Start_up_initialises_and_loads_a_banner_at_its_position_and_an_interstitial()
+    {
+        AdsHarness h = Start(fill: 1);
+
+        Assert.Contains("AdMob.Initialize", h.Platform.Calls.Items);
+        Assert.Contains(h.Log.RecentLines(), l => l == "[info] HandleAdLoaded event received.");
+        Assert.Contains(h.Log.RecentLines(), l => l == "[info] HandleInterstitialLoaded event received.");
+        Assert.Equal(BannerAnchor.Top, Assert.Single(h.Platform.Screen.Banners).Anchor);
+        Assert.Equal(320f, h.Platform.Screen.Banners[0].Width);
+    }
+
+    [Fact]
+    public void Failed_loads_are_logged_with_the_network_message()
+    {
+        AdsHarness h = Start(fill: 0);
+
+        Assert.Contains(h.Log.RecentLines(), l => l == "[info] HandleFailedToReceiveAd event received with message: No fill");
+        Assert.Contains(h.Log.RecentLines(), l => l == "[info] HandleInterstitialFailedToLoad event received with message: No fill");
+    }
+
+    [Fact]
+    public void Each_readiness_question_while_nothing_loads_asks_for_a_new_interstitial()
+    {
+        AdsHarness h = Start(fill: 0);
+        int loads = h.Platform.AdMob.InterstitialLoads;
+        var seen = new HashSet<IAdMobInterstitial>();
+
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.False(AdMob_Tov.IsInterstitialReady());
+            seen.Add(AdMob_Tov.interstitial!);
+        }
+
+        Assert.Equal(loads + 3, h.Platform.AdMob.InterstitialLoads);
+        Assert.Equal(3, seen.Count);
+    }
+
+    [Fact]
+    public void Showing_and_closing_an_interstitial_asks_for_two_new_ones()
+    {
+        AdsHarness h = Start(fill: 1);
+        int loads = h.Platform.AdMob.InterstitialLoads;
+        var lines = h.LinesFromNow();
+
+        Assert.True(AdMob_Tov.IsInterstitialReady());
+        AdMob_Tov.ShowInterstitial();
+        Assert.Equal(loads + 1, h.Platform.AdMob.InterstitialLoads);
+        h.Driver.StepSeconds(3.1);
+        h.Driver.Click("AdOverlay.closeButton");
+
+        Assert.Equal(loads + 2, h.Platform.AdMob.InterstitialLoads);
+        Assert.Equal(
+            ["[info] HandleInterstitialOpened event received", "[info] HandleInterstitialClosed event received"],
+            lines().Where(l => l.Contains("Opened", StringComparison.Ordinal) || l.Contains("Closed", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(BannerPosition.Bottom, AdMobPosition.Bottom)]
+    [InlineData(BannerPosition.Top, AdMobPosition.Top)]
+    [InlineData(BannerPosition.TopLeft, AdMobPosition.TopLeft)]
+    [InlineData(BannerPosition.BottomRight, AdMobPosition.BottomRight)]
+    [InlineData(BannerPosition.Center, AdMobPosition.Center)]
+    public void Banner_positions_translate_by_name(BannerPosition game, AdMobPosition admob) =>
+        Assert.Equal(admob, AdMob_Tov.ToAdMob(game));
+
+    [Fact]
+    public void Destroy_then_hide_act_on_the_same_banner_and_make_no_new_one()
+    {
+        AdsHarness h = Start(fill: 1);
+        int banners = h.Platform.AdMob.BannerLoads;
+
+        AdMob_Tov.DestroyBanner();
+        AdMob_Tov.HideBanner();
+        h.Driver.Step();
+
+        Assert.Empty(h.Platform.Screen.Banners);
+        Assert.Equal(banners, h.Platform.AdMob.BannerLoads);
+
+        h.Driver.Click("ShowAds_Tov.AdMobBanner");
+        h.Driver.StepSeconds(1);
+        Assert.True(Assert.Single(h.Platform.Screen.Banners).Visible);
+        Assert.True(h.Driver.IsActive("AdOverlay.banner[0]"));
+    }
+
+    /// <summary>The ads test scene (the kit puts the banner at the top), every network filling at the given rate.</summary>
+    private AdsHarness Start(double fill)
+    {
+        harness = new AdsHarness(Scenes.AdsTestSceneBuilder.SceneName, o => o.ForAll(s => s.FillRate = fill));
+        harness.Driver.StepSeconds(1);
+        return harness;
+    }
+}

@@ -1,0 +1,117 @@
+using Trailbound.Game.Ads;
+using Trailbound.Services.Network;
+using Xunit;
+
+namespace Trailbound.Game.Tests.Ads;
+
+public sealed class ConnectivityProbeTests : IDisposable
+{
+    private readonly AdsHarness harness = new();
+    private readonly List<bool> results = [];
+
+    public void Dispose() => harness.Dispose();
+
+    private CheckInternetConnectivity_Tov Probe => CheckInternetConnectivity_Tov._instance!;
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(119, true)]
+    [InlineData(120, false)]
+    [InlineData(900, false)]
+    public void A_reply_counts_up_to_119_ms(int roundTrip, bool expected)
+    {
+        harness.Ping.RoundTripMilliseconds = roundTrip;
+        harness.Ping.ReplyAfterSeconds = 0.05; // the reply arrives well inside the time-out either way
+
+        Probe.CheckInternetConnection((ok, _) => results.Add(ok));
+        harness.Driver.Step(6);
+
+        Assert.Equal([expected], results);
+        Assert.Equal("127.0.0.1", harness.Ping.LastAddress);
+        Assert.False(Probe.IsBusy);
+    }
+
+    [Fact]
+    public void No_reply_times_out_after_a_second_of_game_time()
+    {
+        harness.Ping.NeverReplies = true;
+        Probe.CheckInternetConnection((ok, _) => results.Add(ok));
+
+        harness.Driver.StepSeconds(0.9);
+        Assert.Empty(results);
+        harness.Driver.StepSeconds(0.2);
+        Assert.Equal([false], results);
+    }
+
+    [Fact]
+    public void A_second_request_while_busy_is_dropped_and_the_next_after_it_runs()
+    {
+        var second = new List<bool>();
+        Probe.CheckInternetConnection((ok, _) => results.Add(ok));
+        Probe.CheckInternetConnection((ok, _) => second.Add(ok));
+        harness.Driver.Step(5);
+
+        Assert.Equal([true], results);
+        Assert.Empty(second);
+        Assert.Equal(1, harness.Ping.Sent);
+
+        Probe.CheckInternetConnection((ok, _) => second.Add(ok));
+        harness.Driver.Step(5);
+        Assert.Equal([true], second);
+    }
+
+    [Fact]
+    public void A_callback_may_start_the_next_probe_at_once()
+    {
+        Probe.CheckInternetConnection((first, _) =>
+        {
+            results.Add(first);
+            Probe.CheckInternetConnection((again, _) => results.Add(again));
+        });
+        harness.Driver.Step(10);
+
+        Assert.Equal([true, true], results);
+        Assert.Equal(2, harness.Ping.Sent);
+    }
+
+    [Fact]
+    public void While_paused_the_time_out_never_fires_and_the_reply_decides()
+    {
+        harness.Ping.ReplyAfterSeconds = 3;
+        harness.Runtime.Time.TimeScale = 0f;
+        Probe.CheckInternetConnection((ok, _) => results.Add(ok));
+
+        harness.Driver.StepSeconds(2.9);
+        Assert.Empty(results);
+        harness.Driver.StepSeconds(0.2);
+        Assert.Equal([true], results);
+    }
+
+    [Fact]
+    public void A_ping_that_ends_without_a_reply_is_a_failure()
+    {
+        // Reported done with no round trip (-1), as a ping that the system gave up on.
+        harness.Ping.RoundTripMilliseconds = -1;
+        harness.Ping.ReplyAfterSeconds = 0.05;
+        Probe.CheckInternetConnection((ok, _) => results.Add(ok));
+        harness.Driver.Step(6);
+
+        Assert.Equal([false], results);
+    }
+
+    [Fact]
+    public void A_probe_cut_short_by_disabling_its_object_does_not_stay_busy()
+    {
+        harness.Ping.NeverReplies = true;
+        Probe.CheckInternetConnection((ok, _) => results.Add(ok));
+        harness.Driver.Step(2);
+
+        Probe.GameObject.SetActive(false);
+        Probe.GameObject.SetActive(true);
+        harness.Ping.NeverReplies = false;
+        Probe.CheckInternetConnection((ok, _) => results.Add(ok));
+        harness.Driver.StepSeconds(1.5);
+
+        Assert.Equal([true], results);
+    }
+}

@@ -1,0 +1,129 @@
+using Trailbound.Engine.Core;
+using Trailbound.Engine.Platform;
+using Trailbound.Game.Ads;
+using Trailbound.Game.Scenes;
+using Xunit;
+
+namespace Trailbound.Game.Tests.Ads;
+
+public sealed class SplashAndTestScenesTests : IDisposable
+{
+    private AdsHarness? harness;
+
+    public void Dispose() => harness?.Dispose();
+
+    [Fact]
+    public void The_splash_loads_the_menu_after_its_delay()
+    {
+        AdsHarness h = Start(TrailboundGame.SplashScene);
+
+        h.Driver.StepSeconds(1.9);
+        Assert.Equal(TrailboundGame.SplashScene, h.Driver.ActiveScene);
+        h.Driver.StepSeconds(0.2);
+        Assert.Equal(TrailboundGame.HomeScene, h.Driver.ActiveScene);
+        Assert.NotNull(AdsKit.Find(h.Runtime));
+    }
+
+    [Fact]
+    public void The_test_scenes_switch_panels_and_fire_their_placements()
+    {
+        AdsHarness h = Start(AdsTestSceneBuilder.SceneName);
+
+        h.Driver.Click("AdsTest_Tov.BtnSelection");
+        h.Driver.Step(3);
+        Assert.False(h.Driver.IsActive("AdsTest_Tov.MainMenuPannel"));
+        Assert.True(h.Driver.IsActive("AdsTest_Tov.selectionPannel"));
+        Assert.Equal(2, AdsIds_Tov.adsCount); // the main menu at start made it 1
+
+        h.Driver.Click("AdsTest_Tov.BtnGamePlay");
+        Assert.Equal(GamePlayTestSceneBuilder.SceneName, h.Driver.ActiveScene);
+
+        h.Driver.Click("GamePlayTest_Tov.btnGameSuccess");
+        h.Driver.Step(3);
+        Assert.Equal(1, h.Driver.Store.GetInt("AdsShow"));
+        h.Driver.Click("GamePlayTest_Tov.gameSuccessPannel.btnBack");
+        Assert.True(h.Driver.IsActive("GamePlayTest_Tov.gameOn"));
+        Assert.False(h.Driver.IsActive("GamePlayTest_Tov.gameSuccessPannel"));
+        Assert.False(h.Driver.IsActive("GamePlayTest_Tov.gameOverPannel"));
+        Assert.False(h.Driver.IsActive("GamePlayTest_Tov.pasuePannel"));
+
+        h.Driver.Click("GamePlayTest_Tov.btnPause");
+        h.Driver.Step(3);
+        Assert.Equal(0f, h.Runtime.Time.TimeScale);
+        h.Runtime.Time.TimeScale = 1f;
+        h.Driver.Click("GamePlayTest_Tov.pasuePannel.btnBackMainMenu");
+        Assert.Equal(TrailboundGame.HomeScene, h.Driver.ActiveScene);
+    }
+
+    [Fact]
+    public void A_loading_panel_removes_itself_shortly_after_it_shows()
+    {
+        AdsHarness h = Start(GamePlayTestSceneBuilder.SceneName);
+        Assert.True(h.Driver.IsActive("GamePlay.loadingPanel"));
+
+        h.Driver.StepSeconds(0.35);
+
+        Assert.Throws<Engine.Testing.ObjectNotFoundException>(() => h.Driver.Find("GamePlay.loadingPanel"));
+    }
+
+    [Fact]
+    public void The_advert_front_warms_the_Chartboost_cache_even_when_Chartboost_is_off()
+    {
+        AdsHarness h = Start(AdsTestSceneBuilder.SceneName);
+
+        Assert.False(AdsIds_Tov.CB_Promotion);
+        Assert.Equal(4, h.Platform.Chartboost.CacheRequests);
+        Assert.Contains("[info] Cache ChartBoost MM Start", h.Log.RecentLines());
+    }
+
+    [Fact]
+    public void The_Chartboost_main_menu_start_action_logs_what_it_did()
+    {
+        AdsHarness h = Start(AdsTestSceneBuilder.SceneName);
+        h.Driver.StepSeconds(1); // the warmed cache fills
+        var lines = h.LinesFromNow();
+
+        h.Driver.Click("ShowAds_Tov.ChartBoost");
+        h.Platform.Screen.PressClose();
+
+        Assert.Equal(["[info] ChartBoost MainMenuStart", "[info] ChartBoost Shown MainMenuStart"], lines().Where(l => l.Contains("ChartBoost", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    public void Screen_size_utilities_convert_between_layout_and_pixels(int width, int height)
+    {
+        AdsHarness h = Start(AdsTestSceneBuilder.SceneName);
+        var screen = (HeadlessScreen)h.Runtime.Screen;
+        screen.Width = width;
+        screen.Height = height;
+
+        Assert.Equal(width, AppController_Tov.getMWidth(1280f));
+        Assert.Equal(height, AppController_Tov.getMHeight(720f));
+        Assert.Equal(960f * 1280f / width, AppController_Tov.getRWidth(960f), 3);
+        Assert.Equal(360f * 720f / height, AppController_Tov.getRHeight(360f), 3);
+    }
+
+    [Fact]
+    public void Group_switches_go_in_order_and_a_missing_collider_stops_the_loop()
+    {
+        AdsHarness h = Start(AdsTestSceneBuilder.SceneName);
+        GameObject a = h.Runtime.Scenes.ActiveScene.CreateObject("a");
+        GameObject b = h.Runtime.Scenes.ActiveScene.CreateObject("b");
+
+        AppController_Tov.ButtonsOff([a, b], false);
+        Assert.False(a.ActiveSelf || b.ActiveSelf);
+        AppController_Tov.ButtonsOff([], true);
+
+        InvalidOperationException e = Assert.Throws<InvalidOperationException>(() => AppController_Tov.CollidersOff([a], false));
+        Assert.Contains("a has no collider", e.Message, StringComparison.Ordinal);
+    }
+
+    private AdsHarness Start(string scene)
+    {
+        harness = new AdsHarness(scene);
+        harness.Driver.Step();
+        return harness;
+    }
+}
