@@ -37,6 +37,7 @@ public sealed class SplashAndTestScenesTests : IDisposable
 
         h.Driver.Click("AdsTest_Tov.BtnGamePlay");
         Assert.Equal(GamePlayTestSceneBuilder.SceneName, h.Driver.ActiveScene);
+        h.Driver.StepSeconds(0.4); // the loading panel goes
 
         h.Driver.Click("GamePlayTest_Tov.btnGameSuccess");
         h.Driver.Step(3);
