@@ -42,6 +42,9 @@ public sealed class SplashAndTestScenesTests : IDisposable
         h.Driver.Click("GamePlayTest_Tov.btnGameSuccess");
         h.Driver.Step(3);
         Assert.Equal(1, h.Driver.Store.GetInt("AdsShow"));
+        Assert.True(h.Driver.IsActive("AdOverlay.blocker"), "the game-end placement shows an interstitial");
+        h.Driver.StepSeconds(3);
+        h.Driver.Click("AdOverlay.closeButton");
         h.Driver.Click("GamePlayTest_Tov.gameSuccessPannel.btnBack");
         Assert.True(h.Driver.IsActive("GamePlayTest_Tov.gameOn"));
         Assert.False(h.Driver.IsActive("GamePlayTest_Tov.gameSuccessPannel"));
