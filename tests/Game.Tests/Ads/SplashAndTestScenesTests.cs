@@ -54,7 +54,8 @@ public sealed class SplashAndTestScenesTests : IDisposable
         h.Driver.Click("GamePlayTest_Tov.btnPause");
         h.Driver.Step(3);
         Assert.Equal(0f, h.Runtime.Time.TimeScale);
-        h.Runtime.Time.TimeScale = 1f;
+        h.Driver.StepSeconds(3); // the advert's close button waits in real time, also while paused
+        h.Driver.Click("AdOverlay.closeButton");
         h.Driver.Click("GamePlayTest_Tov.pasuePannel.btnBackMainMenu");
         Assert.Equal(TrailboundGame.HomeScene, h.Driver.ActiveScene);
     }
