@@ -3,6 +3,9 @@ using Trailbound.Engine.Hosting;
 using Trailbound.Engine.Logging;
 using Trailbound.Engine.Raylib;
 using Trailbound.Game;
+using Trailbound.Services;
+using Trailbound.Services.Config;
+using Trailbound.Services.Network;
 
 namespace Trailbound;
 
@@ -12,7 +15,7 @@ public static class GameLauncher
     public static int Run(LaunchOptions options)
     {
         var log = new Log { MinimumLevel = options.LogLevel };
-        var game = new TrailboundGame();
+        var game = new TrailboundGame { Platform = runtime => CreatePlatform(runtime, options) };
         if (!options.Headless)
         {
             return RaylibHost.Run(game, options.DataDirectory, options.Scene, options.Frames, log);
@@ -46,5 +49,13 @@ public static class GameLauncher
         }
 
         return 0;
+    }
+
+    /// <summary>The stand-in platform of a real run: simulated networks, the machine's reachability and real pings.</summary>
+    private static SimulatedPlatform CreatePlatform(EngineRuntime runtime, LaunchOptions options)
+    {
+        runtime.Log.Info($"Connectivity probe pings {options.PingTarget}");
+        var config = new FileRemoteConfig(runtime.DataDirectory ?? options.DataDirectory, runtime.Log);
+        return new SimulatedPlatform(runtime.Log, options.Ads, config, new SystemReachability(), new IcmpPingFacility(runtime.Log), options.PingTarget);
     }
 }

@@ -1,5 +1,8 @@
 using System.CommandLine;
+using System.Net;
 using Trailbound.Engine.Logging;
+using Trailbound.Services.Ads;
+using Trailbound.Services.Network;
 
 namespace Trailbound;
 
@@ -12,6 +15,8 @@ internal static class Program
         var headless = new Option<bool>("--headless") { Description = "Run without a window (for CI and benchmarks)" };
         var frames = new Option<int?>("--frames") { Description = "Run this many frames, then exit", HelpName = "N" };
         var scene = new Option<string?>("--scene") { Description = "Start in this scene (e.g. home, game)", HelpName = "NAME" };
+        var ads = new Option<string?>("--ads") { Description = "Simulated ad networks, e.g. fill=0.5,unity.rewarded=skipped,seed=7 (see the message of a wrong value)", HelpName = "SETTINGS" };
+        var pingTarget = new Option<string?>("--ping-target") { Description = $"Numeric address the connectivity probe pings (also ${PingTarget.EnvironmentVariable})", HelpName = "ADDRESS" };
         var logLevel = new Option<string>("--log-level") { Description = "debug, info, warning or error", DefaultValueFactory = _ => "info", HelpName = "LEVEL" };
 
         var root = new RootCommand("Trailbound — an off-road driving game.");
@@ -19,6 +24,8 @@ internal static class Program
         root.Options.Add(headless);
         root.Options.Add(frames);
         root.Options.Add(scene);
+        root.Options.Add(ads);
+        root.Options.Add(pingTarget);
         root.Options.Add(logLevel);
 
         ParseResult parsed = root.Parse(args);
@@ -52,7 +59,29 @@ internal static class Program
             return 2;
         }
 
-        var options = new LaunchOptions(DataFolder.Resolve(parsed.GetValue(dataDir)), parsed.GetValue(headless), frameCount, parsed.GetValue(scene), level);
+        AdsOptions adsOptions;
+        try
+        {
+            adsOptions = parsed.GetValue(ads) is { } adsText ? AdsOptions.Parse(adsText) : new AdsOptions();
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine($"trailbound: {e.Message}");
+            return 2;
+        }
+
+        string target = PingTarget.Resolve(parsed.GetValue(pingTarget));
+        if (!IPAddress.TryParse(target, out _))
+        {
+            Console.Error.WriteLine($"trailbound: the ping target must be a numeric address such as 127.0.0.1 (got \"{target}\"); set --ping-target or ${PingTarget.EnvironmentVariable}.");
+            return 2;
+        }
+
+        var options = new LaunchOptions(DataFolder.Resolve(parsed.GetValue(dataDir)), parsed.GetValue(headless), frameCount, parsed.GetValue(scene), level)
+        {
+            Ads = adsOptions,
+            PingTarget = target,
+        };
         return GameLauncher.Run(options);
     }
 }
