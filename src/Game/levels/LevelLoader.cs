@@ -115,7 +115,10 @@ public static class LevelLoader
 
             var placed = new List<PlacedObject>(objects.Count);
             for (int i = 0; i < objects.Count; i++)
-                placed.Add(PlaceObject(objects[i], kinds[i], $"objects[{i}]"));
+            {
+                int carve = carveOwners.IndexOf(i);
+                placed.Add(PlaceObject(objects[i], kinds[i], $"objects[{i}]", carve >= 0 ? carves[carve] : null));
+            }
 
             PlacedObject[] ends = [.. placed.Where(p => p.Kind == LevelObjectKind.End)];
             if (!arena && ends.Length == 0)
@@ -273,6 +276,8 @@ public static class LevelLoader
                     if (o.At is null) throw Error($"{field}.at", "is missing; a bridge is placed along the route");
                     if (o.Length is null) throw Error($"{field}.length", "is missing; how long is the bridge");
                     break;
+                case LevelObjectKind.Tree when o.Kind is not (null or "round" or "pine" or "palm"):
+                    throw Error($"{field}.kind", $"\"{o.Kind}\" is unknown; use round, pine or palm");
                 case LevelObjectKind.Decor when o.Kind is not ("windmill" or "beacon" or "wheel"):
                     throw Error($"{field}.kind", $"\"{o.Kind}\" is unknown; use windmill, beacon or wheel");
                 case LevelObjectKind.End when arena:
@@ -349,7 +354,7 @@ public static class LevelLoader
             return new Pose(new Vector3(flat.X, height + lift, flat.Y), yaw);
         }
 
-        private PlacedObject PlaceObject(LevelObjectData o, LevelObjectKind kind, string field)
+        private PlacedObject PlaceObject(LevelObjectData o, LevelObjectKind kind, string field, GroundCarve? carve)
         {
             string tag = o.Tag ?? kind switch
             {
@@ -385,7 +390,7 @@ public static class LevelLoader
                 }
                 if (kind == LevelObjectKind.Coins) CheckCoinClear(items[k], itemField);
             }
-            return new PlacedObject(kind, o, field, tag, items);
+            return new PlacedObject(kind, o, field, tag, items) { Carve = carve };
         }
 
         private void CheckCoinClear(Pose coin, string field)

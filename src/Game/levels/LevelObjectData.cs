@@ -24,7 +24,7 @@ public sealed class LevelObjectData : PlacementData
     /// <summary>Bridges: low side rails that keep a car on the deck.</summary>
     public bool? Rails { get; init; }
 
-    /// <summary>Decor: windmill (turns about z), beacon (y) or wheel (x).</summary>
+    /// <summary>Decor: windmill (turns about z), beacon (y) or wheel (x). Trees: round (default), pine or palm.</summary>
     public string? Kind { get; init; }
 
     /// <summary>Optional "#rrggbb" colour overriding the look's default for this object.</summary>

@@ -19,4 +19,7 @@ public sealed class PlacedObject(LevelObjectKind kind, LevelObjectData data, str
     public IReadOnlyList<Pose> Items { get; } = items;
 
     public Pose Pose => Items[0];
+
+    /// <summary>The hollow pressed into the ground for water and chasms.</summary>
+    public GroundCarve? Carve { get; init; }
 }

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Trailbound.Engine.Core;
+using Trailbound.Engine.Physics;
+using Trailbound.Engine.Rendering;
+using Trailbound.Game.Gameplay;
+
+namespace Trailbound.Game.Levels;
+
+/// <summary>
+/// Fills a level's root object: sun and sky, ground and road with their collider, the spawn point
+/// (<see cref="LevelsInfo"/>), checkpoints and turning decor (<see cref="ObjRotate"/>) and every placed object.
+/// Ground meshes come from <see cref="LevelMeshes"/>, made once per loaded level.
+/// </summary>
+public static class LevelBuilder
+{
+    public static void Build(GameObject root, LoadedLevel level, LevelMeshes meshes)
+    {
+        var materials = new LevelMaterials(level.Look);
+        ApplyLook(root, level.Look);
+
+        GameObject ground = root.CreateChild("Ground");
+        PropBuilder.Draw(ground, meshes.Ground, materials.Ground);
+        ground.AddComponent<MeshCollider>().SetTriangles(meshes.Ground.Vertices, meshes.Ground.Indices);
+        GameObject road = root.CreateChild("Road");
+        PropBuilder.Draw(road, meshes.Road, materials.Road);
+
+        GameObject spawn = root.CreateChild("SpawnPoint");
+        spawn.Transform.SetPositionAndRotation(level.Spawn.Position, level.Spawn.Rotation);
+        root.AddComponent<LevelsInfo>().vehiclePos = spawn.Transform;
+        var props = new PropBuilder(root, level, materials);
+        props.StartBanner(level.Spawn);
+
+        GameObject checkPoints = root.CreateChild("CheckPoints");
+        var spinner = root.AddComponent<ObjRotate>();
+        spinner.checkPoints = checkPoints;
+        spinner.xSpeed = level.DecorSpeed[0];
+        spinner.ySpeed = level.DecorSpeed[1];
+        spinner.zSpeed = level.DecorSpeed[2];
+
+        var counts = new Dictionary<LevelObjectKind, int>();
+        var x = new List<Transform>();
+        var y = new List<Transform>();
+        var z = new List<Transform>();
+        foreach (PlacedObject placed in level.Objects)
+        {
+            counts.TryGetValue(placed.Kind, out int n);
+            counts[placed.Kind] = n + 1;
+            string name = placed.Kind.ToString() + n;
+            switch (placed.Kind)
+            {
+                case LevelObjectKind.Checkpoint:
+                    props.CheckPoint(checkPoints, "CheckPoint" + n, placed.Pose);
+                    break;
+                case LevelObjectKind.Decor:
+                    props.Decor(name, placed, x, y, z);
+                    break;
+                default:
+                    props.Add(name, placed);
+                    break;
+            }
+        }
+        spinner.xRotate = [.. x];
+        spinner.yRotate = [.. y];
+        spinner.zRotate = [.. z];
+    }
+
+    private static void ApplyLook(GameObject root, LevelLook look)
+    {
+        SceneEnvironment environment = root.Scene.Environment;
+        environment.SkyTop = PrimitiveMeshes.ToColor(look.SkyTop);
+        environment.SkyHorizon = PrimitiveMeshes.ToColor(look.SkyBottom);
+        environment.AmbientColor = PrimitiveMeshes.ToColor(look.Ambient);
+        environment.FogColor = PrimitiveMeshes.ToColor(look.Fog);
+        environment.FogStart = look.FogStart;
+        environment.FogEnd = look.FogEnd;
+
+        GameObject sun = root.CreateChild("Sun");
+        float elevation = look.SunElevation * MathF.PI / 180f, azimuth = look.SunAzimuth * MathF.PI / 180f;
+        var towardSun = new Vector3(MathF.Cos(elevation) * MathF.Sin(azimuth), MathF.Sin(elevation),
+            MathF.Cos(elevation) * MathF.Cos(azimuth));
+        sun.Transform.Rotation = Transform.LookRotation(-towardSun, Vector3.UnitY);
+        Light light = sun.AddComponent<Light>();
+        light.Color = PrimitiveMeshes.ToColor(look.Sun);
+        light.Intensity = look.SunIntensity;
+    }
+}
