@@ -20,7 +20,10 @@ public static class LevelBuilder
 
         GameObject ground = root.CreateChild("Ground");
         PropBuilder.Draw(ground, meshes.Ground, materials.Ground);
-        ground.AddComponent<MeshCollider>().SetTriangles(meshes.Ground.Vertices, meshes.Ground.Indices);
+        GroundColliders colliders = ground.AddComponent<GroundColliders>();
+        colliders.Setup(meshes.Ground, level.Ground);
+        // The car's first metres must be solid before any body has moved.
+        colliders.EnsureAround(level.Spawn.Position);
         GameObject road = root.CreateChild("Road");
         PropBuilder.Draw(road, meshes.Road, materials.Road);
 
