@@ -1,5 +1,6 @@
 using Trailbound.Game.Ads;
 using Trailbound.Game.Frontend;
+using Trailbound.Game.Gameplay;
 
 namespace Trailbound.Game;
 
@@ -13,5 +14,6 @@ public static class GameStatics
     {
         SoundManager.ResetInstance();
         AdsKit.ResetProcessState();
+        GameManager.instance = null;
     }
 }

@@ -1,12 +1,184 @@
+using System.Numerics;
+using Trailbound.Engine.Core;
+using Trailbound.Engine.Rendering;
 using Trailbound.Engine.Scenes;
+using Trailbound.Engine.UI;
+using Trailbound.Game.Gameplay;
 
 namespace Trailbound.Game.Scenes;
 
-/// <summary>The gameplay scene "game": one driving run.</summary>
+/// <summary>
+/// The gameplay scene "game": the follow camera and sun, the pick-up and confetti effects, the in-run display and the
+/// pause, result and loading panels, the game-end ad placement object, and the <see cref="GameManager"/> that spawns
+/// the level and the vehicle from what the menu stored.
+/// </summary>
 public static class GameSceneBuilder
 {
+    private static readonly Color Shade = new(0f, 0f, 0f, 0.55f);
+    private static readonly Color Window = new(0.1f, 0.13f, 0.2f, 0.94f);
+    private static readonly Color Accent = new(0.96f, 0.62f, 0.12f);
+    private static readonly Color Green = new(0.2f, 0.7f, 0.35f);
+    private static readonly Color Blue = new(0.2f, 0.45f, 0.85f);
+    private static readonly Color Red = new(0.8f, 0.22f, 0.2f);
+    private static readonly Color Gold = new(1f, 0.82f, 0.2f);
+    private static readonly Color HudBack = new(0f, 0f, 0f, 0.4f);
+
+    private static readonly Vector2 Center = new(0.5f, 0.5f);
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 TopCenter = new(0.5f, 1f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+    private static readonly Vector2 BottomCenter = new(0.5f, 0f);
+
     public static void Build(Scene scene)
     {
-        UiBuilder.Canvas(scene, "Game.canvas");
+        GameSceneContent content = scene.Runtime.Services.TryGet<GameSceneContent>() ?? DefaultContent.Get(scene.Runtime.Log);
+        SoundManagerBuilder.Build(scene);
+
+        GameObject cameraObject = scene.CreateObject("GameManager.rccCam");
+        cameraObject.AddComponent<Camera>();
+        var followCamera = cameraObject.AddComponent<StandInFollowCamera>();
+
+        GameObject sun = scene.CreateObject("Sun");
+        sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.6f, -0.9f, 0f);
+        sun.AddComponent<Light>().Intensity = 1.1f;
+
+        GameObject box = scene.CreateObject("GameManager.box");
+
+        ParticleSystem psCoins = Effect(scene, "GameManager.psCoins", Gold, burst: 24);
+        ParticleSystem psNitro = Effect(scene, "GameManager.psNitro", new Color(0.3f, 0.7f, 1f), burst: 30);
+        ParticleSystem confetti = Effect(scene, "GameManager.confettiPatricle", Color.White, burst: 160);
+        confetti.Palette = [Gold, Red, Blue, Green, new Color(0.9f, 0.3f, 0.8f)];
+        confetti.Lifetime = 3f;
+        confetti.Speed = 9f;
+        confetti.Transform.Position = new Vector3(0f, 3f, 0f);
+
+        GameObject adsCallerEnd = scene.CreateObject("GameManager.adsCallerEnd");
+        adsCallerEnd.SetActive(false);
+
+        GameObject canvas = UiBuilder.Canvas(scene, "Game.canvas");
+        GameObject managerObject = scene.CreateObject("GameManager");
+        var manager = managerObject.AddComponent<GameManager>();
+
+        manager.startText = UiBuilder.Label(canvas, "GameManager.startText", "", Center, new Vector2(0f, 60f), new Vector2(600f, 220f), 160f, Color.White);
+        manager.startText.ShadowColor = new Color(0f, 0f, 0f, 0.6f);
+        BuildGameplayPanel(canvas, manager);
+        BuildPausePanel(canvas, manager);
+        BuildCompletePanel(canvas, manager);
+        BuildFailPanel(canvas, manager);
+        BuildLoadingPanel(canvas, manager);
+
+        manager.vehicles = content.Vehicles;
+        manager.levels = content.Levels;
+        manager.levelTime = content.LevelTimes;
+        manager.freeModePrefab = content.FreeMode;
+        manager.coinsModePrefab = content.CoinsMode;
+        manager.adsCallerEnd = adsCallerEnd;
+        manager.rccCam = followCamera;
+        manager.psCoins = psCoins;
+        manager.psNitro = psNitro;
+        manager.confettiPatricle = confetti;
+        manager.box = box.Transform;
+    }
+
+    private static void BuildGameplayPanel(GameObject canvas, GameManager manager)
+    {
+        GameObject panel = canvas.CreateChild("GameManager.gameplayPanel");
+        panel.AddComponent<RectTransform>().Stretch();
+        manager.gameplayPanel = panel;
+
+        UiBuilder.Box(panel, "TimerBack", TopCenter, new Vector2(0f, -20f), new Vector2(220f, 70f), HudBack, cornerRadius: 16f);
+        manager.timerText = UiBuilder.Label(panel, "GameManager.timerText", "", TopCenter, new Vector2(0f, -20f), new Vector2(220f, 70f), 44f, Color.White);
+
+        UiBuilder.Box(panel, "CoinsBack", TopLeft, new Vector2(20f, -20f), new Vector2(240f, 60f), HudBack, cornerRadius: 16f);
+        UiBuilder.Box(panel, "CoinIcon", TopLeft, new Vector2(32f, -30f), new Vector2(40f, 40f), Gold, cornerRadius: 20f);
+        manager.coinsTextGameplay = UiBuilder.Label(panel, "GameManager.coinsTextGameplay", "0", TopLeft, new Vector2(84f, -20f), new Vector2(170f, 60f), 34f, Color.White, TextAnchor.MiddleLeft);
+
+        UiBuilder.Box(panel, "NitroBack", TopLeft, new Vector2(20f, -96f), new Vector2(240f, 26f), HudBack, cornerRadius: 8f);
+        GameObject bar = UiBuilder.Box(panel, "GameManager.nitroBar", TopLeft, new Vector2(24f, -100f), new Vector2(232f, 18f), new Color(0.25f, 0.75f, 1f), cornerRadius: 6f);
+        var nitroBar = bar.GetComponent<Image>()!;
+        nitroBar.FillMethod = FillMethod.Horizontal;
+        nitroBar.FillAmount = 1f;
+        nitroBar.RaycastTarget = false;
+        manager.nitroBar = nitroBar;
+        UiBuilder.Label(panel, "NitroLabel", "NITRO", TopLeft, new Vector2(24f, -124f), new Vector2(232f, 24f), 18f, new Color(0.8f, 0.9f, 1f), TextAnchor.MiddleLeft);
+
+        UiBuilder.Button(panel, "GameManager.Pause", "II", TopRight, new Vector2(-20f, -20f), new Vector2(80f, 80f), Blue, manager.Pause, fontSize: 36f);
+        UiBuilder.Button(panel, "GameManager.RespawnCar", "Reset", TopRight, new Vector2(-120f, -20f), new Vector2(120f, 80f), Accent, manager.RespawnCar, fontSize: 28f);
+
+        UiBuilder.Box(panel, "SpeedBack", BottomCenter, new Vector2(0f, 20f), new Vector2(220f, 80f), HudBack, cornerRadius: 18f);
+        Text speed = UiBuilder.Label(panel, "Speedometer.speedText", "0", BottomCenter, new Vector2(-30f, 20f), new Vector2(140f, 80f), 48f, Color.White, TextAnchor.MiddleRight);
+        UiBuilder.Label(panel, "SpeedUnit", "km/h", BottomCenter, new Vector2(70f, 20f), new Vector2(80f, 80f), 24f, new Color(0.85f, 0.85f, 0.85f), TextAnchor.MiddleLeft);
+        panel.AddComponent<Speedometer>().speedText = speed;
+
+        panel.SetActive(false);
+    }
+
+    private static void BuildPausePanel(GameObject canvas, GameManager manager)
+    {
+        GameObject panel = UiBuilder.Panel(canvas, "GameManager.pausePanel", Shade);
+        GameObject window = UiBuilder.Box(panel, "PauseWindow", Center, Vector2.Zero, new Vector2(520f, 460f), Window, cornerRadius: 28f);
+        UiBuilder.Label(window, "PauseTitle", "Paused", TopCenter, new Vector2(0f, -30f), new Vector2(480f, 80f), 56f, Color.White);
+        UiBuilder.Button(window, "GameManager.Resume", "Resume", Center, new Vector2(0f, 40f), new Vector2(320f, 80f), Green, manager.Resume);
+        UiBuilder.Button(window, "GameManager.Restart", "Restart", Center, new Vector2(0f, -60f), new Vector2(320f, 80f), Blue, manager.Restart);
+        UiBuilder.Button(window, "GameManager.Home", "Home", Center, new Vector2(0f, -160f), new Vector2(320f, 80f), Red, manager.Home);
+        manager.pausePanel = panel;
+        panel.SetActive(false);
+    }
+
+    private static void BuildCompletePanel(GameObject canvas, GameManager manager)
+    {
+        GameObject panel = UiBuilder.Panel(canvas, "GameManager.missionCompletePanel", Shade);
+        GameObject window = UiBuilder.Box(panel, "CompleteWindow", Center, Vector2.Zero, new Vector2(640f, 560f), Window, cornerRadius: 28f);
+        UiBuilder.Label(window, "CompleteTitle", "Mission Complete", TopCenter, new Vector2(0f, -24f), new Vector2(600f, 80f), 54f, Gold);
+
+        manager.stars = new GameObject[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var at = new Vector2((i - 1) * 130f, i == 1 ? 130f : 110f);
+            UiBuilder.Box(window, "StarSlot" + i, Center, at, new Vector2(100f, 100f), new Color(1f, 1f, 1f, 0.12f), cornerRadius: 50f);
+            GameObject star = UiBuilder.Box(window, $"GameManager.stars[{i}]", Center, at, new Vector2(100f, 100f), Gold, cornerRadius: 50f);
+            UiBuilder.Label(star, $"GameManager.stars[{i}].label", "\u2605", Center, Vector2.Zero, new Vector2(100f, 100f), 70f, new Color(0.75f, 0.45f, 0f));
+            star.SetActive(false);
+            manager.stars[i] = star;
+        }
+
+        manager.coinsEarnedText = UiBuilder.Label(window, "GameManager.coinsEarnedText", "", Center, new Vector2(0f, 10f), new Vector2(600f, 50f), 36f, Color.White);
+        manager.coinsText = UiBuilder.Label(window, "GameManager.coinsText", "", Center, new Vector2(0f, -45f), new Vector2(600f, 50f), 36f, Gold);
+        UiBuilder.Button(window, "GameManager.Home", "Home", BottomCenter, new Vector2(-200f, 40f), new Vector2(170f, 80f), Red, manager.Home);
+        UiBuilder.Button(window, "GameManager.Restart", "Restart", BottomCenter, new Vector2(0f, 40f), new Vector2(170f, 80f), Blue, manager.Restart);
+        UiBuilder.Button(window, "GameManager.Next", "Next", BottomCenter, new Vector2(200f, 40f), new Vector2(170f, 80f), Green, manager.Next);
+        manager.missionCompletePanel = panel;
+        panel.SetActive(false);
+    }
+
+    private static void BuildFailPanel(GameObject canvas, GameManager manager)
+    {
+        // The headline is the first child of the panel's first child: the time-out replaces its text.
+        GameObject panel = UiBuilder.Panel(canvas, "GameManager.missionFailPanel", Shade);
+        GameObject window = UiBuilder.Box(panel, "FailWindow", Center, Vector2.Zero, new Vector2(600f, 440f), Window, cornerRadius: 28f);
+        UiBuilder.Label(window, "FailHeadline", "Mission Failed", TopCenter, new Vector2(0f, -30f), new Vector2(560f, 90f), 58f, new Color(1f, 0.4f, 0.35f));
+        manager.coinsTextEnd = UiBuilder.Label(window, "GameManager.coinsTextEnd", "", Center, new Vector2(0f, 20f), new Vector2(560f, 60f), 38f, Gold);
+        UiBuilder.Button(window, "GameManager.Home", "Home", BottomCenter, new Vector2(-110f, 50f), new Vector2(190f, 80f), Red, manager.Home);
+        UiBuilder.Button(window, "GameManager.Restart", "Restart", BottomCenter, new Vector2(110f, 50f), new Vector2(190f, 80f), Blue, manager.Restart);
+        manager.missionFailPanel = panel;
+        panel.SetActive(false);
+    }
+
+    private static void BuildLoadingPanel(GameObject canvas, GameManager manager)
+    {
+        GameObject panel = UiBuilder.Panel(canvas, "GameManager.loadingPanel", new Color(0.05f, 0.07f, 0.12f));
+        UiBuilder.Label(panel, "LoadingText", "Loading...", Center, Vector2.Zero, new Vector2(600f, 100f), 54f, Color.White);
+        manager.loadingPanel = panel;
+        panel.SetActive(false);
+    }
+
+    private static ParticleSystem Effect(Scene scene, string name, Color color, int burst)
+    {
+        var effect = scene.CreateObject(name).AddComponent<ParticleSystem>();
+        effect.Burst = burst;
+        effect.StartColor = color;
+        effect.EndColor = color.WithAlpha(0f);
+        effect.Duration = 0.3f;
+        return effect;
     }
 }

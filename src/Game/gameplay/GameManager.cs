@@ -1,0 +1,565 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Trailbound.Engine.Core;
+using Trailbound.Engine.Input;
+using Trailbound.Engine.Physics;
+using Trailbound.Engine.Rendering;
+using Trailbound.Engine.Routines;
+using Trailbound.Engine.UI;
+using Trailbound.Game.Frontend;
+using Trailbound.Game.Progress;
+
+namespace Trailbound.Game.Gameplay;
+
+/// <summary>
+/// Runs one drive in the "game" scene: builds the chosen level (or arena) and vehicle from what the menu stored,
+/// counts "3", "2", "1", "Go", runs the mission timer, pauses and resumes, and leaves for the menu, a restart or the
+/// next level. The outcome of the run (completion, failure, rewards, unlocks, stars) is here too.
+/// </summary>
+public sealed class GameManager : Behaviour
+{
+    public const int CompletionBonus = 500;
+    public const int FreeModeTime = 150;
+    public const int CoinsModeTime = 120;
+    public const int LastLevel = ProgressKeys.LevelCount - 1;
+    public const int SceneLoadDelayFrames = 10;
+    public const string TimesUpText = "Time's Up";
+
+    public GameObject? pausePanel;
+    public GameObject? gameplayPanel;
+    public GameObject? missionCompletePanel;
+    public GameObject? missionFailPanel;
+    public GameObject? loadingPanel;
+    public Template[] vehicles = [];
+    private GameObject? vehicleObj;
+    public Template[] levels = [];
+    public Template? freeModePrefab;
+    public Template? coinsModePrefab;
+    public GameObject? adsCallerEnd;
+    public StandInFollowCamera? rccCam;
+    public ParticleSystem? psCoins;
+    public ParticleSystem? psNitro;
+    public ParticleSystem? confettiPatricle;
+    private int currentLevel;
+    private int currentVehicle;
+    private int currentMode;
+    private bool isGameOver;
+    private int startCoins;
+    private int startTime;
+    public static GameManager? instance;
+    public int[] levelTime = [];
+    public Transform? box;
+    private Transform? carTransform;
+    private int timeLeft;
+    public Text? startText;
+    public Text? timerText;
+    public Image? nitroBar;
+    private readonly string colonText;
+    private Coroutine? timerCoroutine;
+    private Vector3 pos;
+    private readonly WaitForSeconds waitOneSec;
+    public Text? coinsText;
+    public Text? coinsTextEnd;
+    public Text? coinsEarnedText;
+    public Text? coinsTextGameplay;
+    public GameObject[] stars = [];
+    private Vector3 velocity;
+    private bool isPaused;
+
+    private readonly WaitForSeconds waitStar = new(0.7f);
+
+    // Timer texts for every second of the run, built at creation so the running timer never builds strings.
+    private string[] timeTexts = [];
+
+    // Guards added on top of the run's rules: a run is left once (a second Next must not skip a level), the play time
+    // is counted once, and music halved for the stars is restored when the player leaves before the last star.
+    private bool isLeaving;
+    private bool playTimeCounted;
+    private bool musicHalved;
+
+    public GameManager()
+    {
+        colonText = " : ";
+        waitOneSec = new WaitForSeconds(1f);
+    }
+
+    /// <summary>Whether the run is over (completed or failed); a run has exactly one outcome.</summary>
+    public bool IsGameOver => isGameOver;
+
+    public bool IsPaused => isPaused;
+
+    public int TimeLeft => timeLeft;
+
+    public int CurrentLevel => currentLevel;
+
+    public int CurrentMode => currentMode;
+
+    public GameObject? VehicleObject => vehicleObj;
+
+    public override void Awake()
+    {
+        instance = this;
+        Time.TimeScale = 1f;
+
+        currentLevel = Store.GetInt(ProgressKeys.CurrentLevel);
+        currentVehicle = Store.GetInt(ProgressKeys.CurrentVehicle);
+        currentMode = Store.GetInt(ProgressKeys.Mode);
+        startCoins = Store.GetInt(ProgressKeys.Coins);
+
+        Template? world = ChooseWorld();
+        GameObject? worldObject = world is null ? null : Runtime.Instantiate(world, Vector3.Zero, Quaternion.Identity);
+        SpawnVehicle(worldObject);
+
+        if (rccCam is not null && carTransform is not null)
+        {
+            rccCam.Target = carTransform;
+        }
+
+        pos = box?.Position ?? Vector3.Zero;
+        startTime = (int)Time.Time;
+        BuildTimeTexts();
+        StartCoroutine(StartTextAnim());
+    }
+
+    public override void Update()
+    {
+        if (box is not null && carTransform is not null)
+        {
+            Vector3 car = carTransform.Position;
+            pos.X = car.X;
+            pos.Z = car.Z;
+            box.Position = pos;
+        }
+
+        if (Input.GetKeyDown(Key.P))
+        {
+            MissionComplete();
+        }
+
+        // Esc works like the pause button while driving, and like Resume on the pause panel.
+        if (Input.GetKeyDown(Key.Escape) && !isLeaving)
+        {
+            if (isPaused)
+            {
+                Resume();
+            }
+            else if (gameplayPanel is not null && gameplayPanel.ActiveSelf)
+            {
+                Pause();
+            }
+        }
+    }
+
+    public override void OnDestroy()
+    {
+        if (musicHalved && SoundManager.instance?.bgAudioSource is { } music)
+        {
+            music.Volume *= 2f;
+            musicHalved = false;
+        }
+    }
+
+    public void Pause()
+    {
+        isPaused = true;
+        Time.TimeScale = 0f;
+        pausePanel?.SetActive(true);
+        gameplayPanel?.SetActive(false);
+        if (vehicleObj is not null)
+        {
+            velocity = vehicleObj.GetComponent<Rigidbody>()?.Velocity ?? Vector3.Zero;
+            vehicleObj.SetActive(false);
+        }
+
+        Click();
+    }
+
+    public void Resume()
+    {
+        isPaused = false;
+        Time.TimeScale = 1f;
+        pausePanel?.SetActive(false);
+        gameplayPanel?.SetActive(true);
+        if (vehicleObj is not null)
+        {
+            vehicleObj.SetActive(true);
+            if (vehicleObj.GetComponent<Rigidbody>() is { } body)
+            {
+                body.Velocity = velocity;
+            }
+        }
+
+        Click();
+    }
+
+    public void Home()
+    {
+        if (!BeginLeaving())
+        {
+            return;
+        }
+
+        StartCoroutine(LoadThisScene(TrailboundGame.HomeScene));
+        Click();
+        ShowLoading();
+    }
+
+    public void Restart()
+    {
+        if (!BeginLeaving())
+        {
+            return;
+        }
+
+        StartCoroutine(LoadThisScene(Scenes.ActiveScene.Name));
+        ShowLoading();
+    }
+
+    public void Next()
+    {
+        if (isLeaving)
+        {
+            return;
+        }
+
+        if (currentLevel <= LastLevel - 1)
+        {
+            currentLevel++;
+            Store.SetInt(ProgressKeys.CurrentLevel, currentLevel);
+        }
+
+        BeginLeaving();
+        StartCoroutine(LoadThisScene(Scenes.ActiveScene.Name));
+        Click();
+        ShowLoading();
+    }
+
+    public void RespawnCar() => vehicleObj?.GetComponent<StandInVehicle>()?.Respawn();
+
+    public IEnumerator TimerCoroutine()
+    {
+        yield return null;
+        ShowTime();
+        yield return waitOneSec;
+        while (true)
+        {
+            if (timeLeft <= 0)
+            {
+                if (!isGameOver)
+                {
+                    MissionFail(1);
+                }
+
+                yield break;
+            }
+
+            ShowTime();
+            yield return waitOneSec;
+            timeLeft--;
+        }
+    }
+
+    /// <summary>The run's goal reached (the end zone, or the P key): pays the bonus, may unlock a level, shows the stars.</summary>
+    public void MissionComplete()
+    {
+        if (isGameOver)
+        {
+            return;
+        }
+
+        isGameOver = true;
+        if (rccCam is not null)
+        {
+            rccCam.Enabled = false;
+        }
+
+        confettiPatricle?.Play();
+        PlayClip(SoundManager.instance?.levelCompleteClip);
+
+        // Saturating, so a balance near the limit stays at the limit instead of turning negative.
+        int total = ProgressStore.SaturatingAdd(Store.GetInt(ProgressKeys.Coins), CompletionBonus);
+        int earned = (int)Math.Clamp((long)total - startCoins, int.MinValue, int.MaxValue);
+        SetText(coinsEarnedText, "Coins Earned: " + earned.ToString(CultureInfo.InvariantCulture));
+        Store.SetInt(ProgressKeys.Coins, total);
+        SetText(coinsText, "Total Coins: " + total.ToString(CultureInfo.InvariantCulture));
+        StopCoroutine(timerCoroutine);
+
+        int unlocked = Store.GetInt(ProgressKeys.LevelsUnlocked);
+        if (unlocked <= 8 && currentLevel >= unlocked)
+        {
+            unlocked++;
+            Store.SetInt(ProgressKeys.LevelsUnlocked, unlocked);
+        }
+
+        if (unlocked == 4 && Store.GetInt(ProgressKeys.AchievementClaimed(4)) == 0)
+        {
+            Store.SetInt(ProgressKeys.AchievementAvailable(4), 1);
+        }
+
+        CalculateGameEarning(earned);
+        CountPlayTime();
+        StartCoroutine(MissionCompleteCoroutine());
+    }
+
+    /// <summary>The run is lost: reason 0 by a failure zone or an explosive, 1 when the time ran out.</summary>
+    public void MissionFail(int reason)
+    {
+        if (isGameOver)
+        {
+            return;
+        }
+
+        isGameOver = true;
+        gameplayPanel?.SetActive(false);
+        if (rccCam is not null)
+        {
+            rccCam.Enabled = false;
+        }
+
+        if (reason == 1 && FailHeadline() is { } headline)
+        {
+            headline.Value = TimesUpText;
+        }
+
+        int balance = Store.GetInt(ProgressKeys.Coins);
+        SetText(coinsTextEnd, "Total Coins: " + balance.ToString(CultureInfo.InvariantCulture));
+
+        // Coins picked up before the failure were earned in this run too.
+        int picked = (int)Math.Clamp((long)balance - startCoins, 0, int.MaxValue);
+        if (picked > 0)
+        {
+            CalculateGameEarning(picked);
+        }
+
+        CountPlayTime();
+        StartCoroutine(MissionFailCoroutine());
+    }
+
+    private IEnumerator StartTextAnim()
+    {
+        int counter = 3;
+        SetText(startText, "3");
+        yield return waitOneSec;
+        while (counter >= 1)
+        {
+            counter--;
+            SetText(startText, counter < 1 ? "Go" : counter.ToString(CultureInfo.InvariantCulture));
+            yield return waitOneSec;
+        }
+
+        startText?.GameObject.SetActive(false);
+        gameplayPanel?.SetActive(true);
+        timerCoroutine = StartCoroutine(TimerCoroutine());
+    }
+
+    private IEnumerator LoadThisScene(string str)
+    {
+        for (int i = 0; i < SceneLoadDelayFrames; i++)
+        {
+            yield return WaitForEndOfFrame.Instance;
+        }
+
+        Scenes.Load(str);
+    }
+
+    private IEnumerator MissionCompleteCoroutine()
+    {
+        yield return waitOneSec;
+        vehicleObj?.SetActive(false);
+        gameplayPanel?.SetActive(false);
+        missionCompletePanel?.SetActive(true);
+        yield return waitOneSec;
+
+        if (SoundManager.instance?.bgAudioSource is { } music)
+        {
+            music.Volume /= 2f;
+            musicHalved = true;
+        }
+
+        float progress = levelTime.Length > currentLevel && currentLevel >= 0 ? timeLeft / (float)levelTime[currentLevel] : 0f;
+        int starsCount = progress > 0.7f ? 3 : progress > 0.5f ? 2 : 1;
+        for (int i = 0; i < starsCount && i < stars.Length; i++)
+        {
+            stars[i].SetActive(true);
+            PlayClip(SoundManager.instance?.coinPopClip);
+            yield return waitStar;
+        }
+
+        if (musicHalved && SoundManager.instance?.bgAudioSource is { } restored)
+        {
+            restored.Volume *= 2f;
+            musicHalved = false;
+        }
+    }
+
+    private IEnumerator MissionFailCoroutine()
+    {
+        yield return waitOneSec;
+        vehicleObj?.SetActive(false);
+        missionFailPanel?.SetActive(true);
+    }
+
+    /// <summary>Adds the run's earned coins to "GameEarnings"; 50,000 in total makes achievement 5 claimable.</summary>
+    private void CalculateGameEarning(int coinsEarned)
+    {
+        if (Store.GetInt(ProgressKeys.AchievementClaimed(5)) != 0)
+        {
+            return;
+        }
+
+        int total = ProgressStore.Add(Store, ProgressKeys.GameEarnings, coinsEarned);
+        if (total >= 50000)
+        {
+            Store.SetInt(ProgressKeys.AchievementAvailable(5), 1);
+        }
+    }
+
+    /// <summary>Adds the run's seconds to "GameTime"; 600 in total makes achievement 1 claimable, 1200 achievement 3.</summary>
+    private void CalculateGameTime()
+    {
+        int seconds = (int)Time.Time - startTime;
+        int total = ProgressStore.Add(Store, ProgressKeys.GameTime, Math.Max(0, seconds));
+        if (total >= 600 && Store.GetInt(ProgressKeys.AchievementClaimed(1)) == 0)
+        {
+            Store.SetInt(ProgressKeys.AchievementAvailable(1), 1);
+        }
+
+        if (total >= 1200 && Store.GetInt(ProgressKeys.AchievementClaimed(3)) == 0)
+        {
+            Store.SetInt(ProgressKeys.AchievementAvailable(3), 1);
+        }
+    }
+
+    /// <summary>Counts the run's play time once: at its outcome, or when it is left from the pause panel.</summary>
+    private void CountPlayTime()
+    {
+        if (!playTimeCounted)
+        {
+            playTimeCounted = true;
+            CalculateGameTime();
+        }
+    }
+
+    private Template? ChooseWorld()
+    {
+        switch (currentMode)
+        {
+            case 1:
+                if (levels.Length == 0)
+                {
+                    Log.Error("The game scene has no level templates; nothing to drive on.");
+                    return null;
+                }
+
+                if (currentLevel < 0 || currentLevel >= levels.Length)
+                {
+                    int kept = Math.Clamp(currentLevel, 0, levels.Length - 1);
+                    Log.Warning($"Stored \"{ProgressKeys.CurrentLevel}\" is {currentLevel}, outside 0 to {levels.Length - 1}; playing level {kept} instead.");
+                    currentLevel = kept;
+                }
+
+                timeLeft = currentLevel < levelTime.Length ? levelTime[currentLevel] : 0;
+                return levels[currentLevel];
+            case 0:
+                timeLeft = FreeModeTime;
+                return freeModePrefab;
+            default:
+                timeLeft = CoinsModeTime;
+                return coinsModePrefab;
+        }
+    }
+
+    private void SpawnVehicle(GameObject? world)
+    {
+        if (vehicles.Length == 0)
+        {
+            Log.Error("The game scene has no vehicle templates; the run has no vehicle.");
+            return;
+        }
+
+        if (currentVehicle < 0 || currentVehicle >= vehicles.Length)
+        {
+            int kept = Math.Clamp(currentVehicle, 0, vehicles.Length - 1);
+            Log.Warning($"Stored \"{ProgressKeys.CurrentVehicle}\" is {currentVehicle}, outside 0 to {vehicles.Length - 1}; driving vehicle {kept} instead.");
+            currentVehicle = kept;
+        }
+
+        Transform? spawn = world?.GetComponent<LevelsInfo>()?.vehiclePos;
+        if (spawn is null)
+        {
+            Log.Error($"\"{world?.Name ?? "(no level)"}\" has no LevelsInfo spawn point; the vehicle starts at the origin.");
+        }
+
+        vehicleObj = Runtime.Instantiate(vehicles[currentVehicle], spawn?.Position ?? Vector3.Zero, spawn?.Rotation ?? Quaternion.Identity);
+        carTransform = vehicleObj.Transform;
+    }
+
+    /// <summary>Ads, stars and play time for every way out of the run; false when the run is already being left.</summary>
+    private bool BeginLeaving()
+    {
+        if (isLeaving)
+        {
+            return false;
+        }
+
+        isLeaving = true;
+        if (!isPaused)
+        {
+            adsCallerEnd?.SetActive(true);
+        }
+
+        CountPlayTime();
+        return true;
+    }
+
+    private void ShowLoading()
+    {
+        loadingPanel?.SetActive(true);
+        foreach (GameObject star in stars)
+        {
+            star.SetActive(false);
+        }
+    }
+
+    private Text? FailHeadline()
+    {
+        if (missionFailPanel is null || missionFailPanel.Transform.ChildCount == 0)
+        {
+            return null;
+        }
+
+        Transform first = missionFailPanel.Transform.GetChild(0);
+        return first.ChildCount == 0 ? null : first.GetChild(0).GameObject.GetComponent<Text>();
+    }
+
+    private void BuildTimeTexts()
+    {
+        timeTexts = new string[Math.Max(timeLeft, 0) + 1];
+        for (int t = 0; t < timeTexts.Length; t++)
+        {
+            timeTexts[t] = TimeText(t);
+        }
+    }
+
+    private void ShowTime()
+    {
+        string text = timeLeft >= 0 && timeLeft < timeTexts.Length ? timeTexts[timeLeft] : TimeText(timeLeft);
+        SetText(timerText, text);
+    }
+
+    private string TimeText(int seconds) =>
+        (seconds / 60).ToString(CultureInfo.InvariantCulture) + colonText + (seconds % 60).ToString(CultureInfo.InvariantCulture);
+
+    private static void SetText(Text? label, string value)
+    {
+        if (label is not null)
+        {
+            label.Value = value;
+        }
+    }
+
+    private static void PlayClip(Engine.Audio.AudioClip? clip) => SoundManager.instance?.PlayOneShotClip(clip);
+
+    private static void Click() => PlayClip(SoundManager.instance?.buttonClickClip);
+}

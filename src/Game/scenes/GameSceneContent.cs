@@ -1,0 +1,21 @@
+using Trailbound.Engine.Core;
+
+namespace Trailbound.Game.Scenes;
+
+/// <summary>
+/// What the gameplay scene spawns from: the vehicle templates, the thirty level templates with their time limits, and
+/// the two arenas. The game builds the real set; a test can register its own small set in the engine's services
+/// before the scene loads.
+/// </summary>
+public sealed class GameSceneContent
+{
+    public required Template[] Vehicles { get; init; }
+
+    public required Template[] Levels { get; init; }
+
+    public required int[] LevelTimes { get; init; }
+
+    public required Template FreeMode { get; init; }
+
+    public required Template CoinsMode { get; init; }
+}

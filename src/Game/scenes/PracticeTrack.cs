@@ -1,0 +1,74 @@
+using System.Numerics;
+using Trailbound.Engine.Core;
+using Trailbound.Engine.Physics;
+using Trailbound.Engine.Rendering;
+using Trailbound.Game.Gameplay;
+
+namespace Trailbound.Game.Scenes;
+
+/// <summary>
+/// A small flat track: the spawn point at the origin facing +Z, a row of coins, a nitro pick-up and the end gate ahead.
+/// It stands in for a level wherever the real level files are not at hand, and gives tests known places to drive to.
+/// </summary>
+public static class PracticeTrack
+{
+    public static readonly Vector3 CoinsAt = new(0f, 1f, 20f);
+    public static readonly Vector3 NitroAt = new(0f, 1f, 35f);
+    public static readonly Vector3 EndAt = new(0f, 1.5f, 60f);
+    public static readonly Vector3 FailAt = new(30f, 1.5f, 0f);
+    public static readonly Vector3 TntAt = new(-30f, 1f, 0f);
+    public const int CoinCount = 4;
+
+    public static Template Template(string name) => new(name, Build);
+
+    private static void Build(GameObject root)
+    {
+        GameObject ground = root.CreateChild("Ground");
+        ground.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
+        Show(ground, Mesh.Box(new Vector3(200f, 1f, 200f)), new Color(0.45f, 0.55f, 0.3f));
+
+        GameObject spawn = root.CreateChild("Spawn");
+        spawn.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        root.AddComponent<LevelsInfo>().vehiclePos = spawn.Transform;
+
+        GameObject coins = root.CreateChild("Coins");
+        coins.Transform.LocalPosition = CoinsAt;
+        for (int i = 0; i < CoinCount; i++)
+        {
+            GameObject coin = Zone(coins, "Coin" + i, "Coin", new Vector3(0f, 0f, i * 2.5f), new Vector3(1f, 1f, 0.3f), new Color(1f, 0.8f, 0.1f));
+            coin.GetComponent<MeshRenderer>()!.Mesh = Mesh.Cylinder(0.5f, 0.15f);
+            coin.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        }
+
+        coins.AddComponent<CoinsRotator>();
+        Zone(root, "Nitro", "Nitro", NitroAt, new Vector3(1.2f, 1.2f, 1.2f), new Color(0.2f, 0.6f, 1f));
+        Zone(root, "EndPoint", "EndPoint", EndAt, new Vector3(8f, 3f, 2f), new Color(0.2f, 1f, 0.3f, 0.5f));
+        Zone(root, "Fail", "Fail", FailAt, new Vector3(6f, 3f, 6f), new Color(0.2f, 0.3f, 0.9f, 0.5f));
+
+        GameObject tnt = root.CreateChild("TNT");
+        tnt.Tag = "TNT";
+        tnt.Transform.LocalPosition = TntAt;
+        tnt.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 1f);
+        Show(tnt, Mesh.Box(Vector3.One), new Color(0.85f, 0.1f, 0.1f));
+    }
+
+    private static GameObject Zone(GameObject parent, string name, string tag, Vector3 position, Vector3 size, Color color)
+    {
+        GameObject zone = parent.CreateChild(name);
+        zone.Tag = tag;
+        zone.Transform.LocalPosition = position;
+        var trigger = zone.AddComponent<BoxCollider>();
+        trigger.Size = size;
+        trigger.IsTrigger = true;
+        Show(zone, Mesh.Box(size), color);
+        return zone;
+    }
+
+    private static void Show(GameObject o, Mesh mesh, Color color)
+    {
+        var renderer = o.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = new Material(color) { Transparent = color.A < 1f };
+    }
+}

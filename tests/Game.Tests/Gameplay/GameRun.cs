@@ -1,0 +1,91 @@
+using System.Numerics;
+using Trailbound.Engine;
+using Trailbound.Engine.Core;
+using Trailbound.Engine.Hosting;
+using Trailbound.Engine.Input;
+using Trailbound.Engine.Physics;
+using Trailbound.Engine.Testing;
+using Trailbound.Game.Gameplay;
+using Trailbound.Game.Scenes;
+
+namespace Trailbound.Game.Tests.Gameplay;
+
+/// <summary>
+/// One driving run in the headless host: the store seeded as the menu would leave it, the practice track for every
+/// level (with chosen time limits) and the practice car, the "game" scene loaded. Frame 0 is the scene's creation.
+/// </summary>
+internal sealed class GameRun : IDisposable
+{
+    /// <summary>Frames of the start countdown at 60 frames a second: "3", "2", "1", "Go", one second each.</summary>
+    public const int CountdownFrames = 240;
+
+    private readonly string dataDir;
+
+    public GameRun(Action<Engine.Storage.KeyValueStore>? seed = null, int levelTime = 60, int[]? levelTimes = null)
+    {
+        dataDir = Directory.CreateTempSubdirectory("trailbound-run-").FullName;
+        Environment.SetEnvironmentVariable("TRAILBOUND_PING_TARGET", "127.0.0.1");
+        int[] times = levelTimes ?? Enumerable.Repeat(levelTime, 30).ToArray();
+        Host = new HeadlessHost(new TrailboundGame(), dataDir, TrailboundGame.GameScene, beforeStart: runtime =>
+        {
+            runtime.Services.Register(Content(times));
+            seed?.Invoke(runtime.Store);
+        });
+        Player = new PlayerDriver(Host);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public PlayerDriver Player { get; }
+
+    public EngineRuntime Runtime => Host.Runtime;
+
+    public GameManager Manager => GameManager.instance ?? throw new InvalidOperationException("No game manager is running.");
+
+    public GameObject Car => Manager.VehicleObject ?? throw new InvalidOperationException("The run has no vehicle.");
+
+    public Rigidbody CarBody => Car.GetComponent<Rigidbody>()!;
+
+    public int Coins => Player.Store.GetInt("Coins");
+
+    public static GameSceneContent Content(int[] times) => new()
+    {
+        Vehicles = Enumerable.Range(0, 10).Select(i => PracticeCar.Template("Vehicle" + i, Engine.Core.Color.White)).ToArray(),
+        Levels = Enumerable.Range(0, 30).Select(i => PracticeTrack.Template("Level" + i)).ToArray(),
+        LevelTimes = times,
+        FreeMode = PracticeTrack.Template("FreeMode"),
+        CoinsMode = PracticeTrack.Template("CoinsMode"),
+    };
+
+    public void WaitOutCountdown() => Player.Step(CountdownFrames + 1);
+
+    /// <summary>Puts the car at a place (at rest, facing +Z) and steps until the physics has seen it there.</summary>
+    public void PlaceCar(Vector3 position, int frames = 3)
+    {
+        CarBody.Teleport(position, Quaternion.Identity);
+        CarBody.Velocity = Vector3.Zero;
+        Player.Step(frames);
+    }
+
+    public void PressP() => Player.PressKey(Key.P);
+
+    /// <summary>Names of the clips started since the given running count.</summary>
+    public List<string> ClipsSince(long count)
+    {
+        var names = new List<string>();
+        for (long i = count; i < Runtime.Audio.PlayedCount; i++)
+        {
+            names.Add(Runtime.Audio.PlayedAt(i).ClipName);
+        }
+
+        return names;
+    }
+
+    public int StarsShown() => Manager.stars.Count(s => s.ActiveSelf);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Directory.Delete(dataDir, recursive: true);
+    }
+}
