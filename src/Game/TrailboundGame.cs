@@ -1,6 +1,7 @@
 using Trailbound.Engine;
 using Trailbound.Engine.Hosting;
 using Trailbound.Engine.Scenes;
+using Trailbound.Game.Options;
 using Trailbound.Game.Scenes;
 using Trailbound.Services;
 
@@ -29,10 +30,19 @@ public sealed class TrailboundGame : IGameDefinition
             PlatformServices.Register(runtime, Platform(runtime));
         }
 
+        GameOptions options = OptionsFile.Load(OptionsPath(runtime), runtime.Log);
+        runtime.Services.Register(options);
+        runtime.Ui.GlobalScale = options.UiScale;
+        options.Changed += o => runtime.Ui.GlobalScale = o.UiScale;
+
         runtime.Scenes.Register(new SceneDefinition(SplashScene, 0, SplashSceneBuilder.Build));
         runtime.Scenes.Register(new SceneDefinition(HomeScene, 1, HomeSceneBuilder.Build));
         runtime.Scenes.Register(new SceneDefinition(GameScene, -1, GameSceneBuilder.Build));
         runtime.Scenes.Register(new SceneDefinition(AdsTestSceneBuilder.SceneName, -1, AdsTestSceneBuilder.Build));
         runtime.Scenes.Register(new SceneDefinition(GamePlayTestSceneBuilder.SceneName, -1, GamePlayTestSceneBuilder.Build));
     }
+
+    /// <summary>Where the options file of this engine's data folder is (null when the engine keeps no files).</summary>
+    public static string? OptionsPath(EngineRuntime runtime) =>
+        runtime.DataDirectory is null ? null : OptionsFile.PathIn(runtime.DataDirectory);
 }

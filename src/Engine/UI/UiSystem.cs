@@ -28,6 +28,9 @@ public sealed class UiSystem
     /// <summary>Measures used to lay out text; the window backend installs the real font's.</summary>
     public IFontMetrics FontMetrics { get; set; } = new ApproximateFontMetrics();
 
+    /// <summary>Scale of every canvas on top of its own (the player's UI-size option, 1..1.5).</summary>
+    public float GlobalScale { get; set; } = 1f;
+
     /// <summary>Graphics in draw order (bottom first) as of the last layout.</summary>
     public IReadOnlyList<Graphic> DrawList => drawList;
 
@@ -66,7 +69,7 @@ public sealed class UiSystem
         rectList.Clear();
         foreach (Canvas canvas in canvases)
         {
-            float factor = Canvas.ComputeScaleFactor(screen, canvas.ReferenceResolution) * canvas.UserScale;
+            float factor = Canvas.ComputeScaleFactor(screen, canvas.ReferenceResolution) * canvas.UserScale * GlobalScale;
             canvas.ScaleFactor = factor;
             canvas.Size = screen / factor;
             var root = new UiRect(0f, 0f, canvas.Size.X, canvas.Size.Y);

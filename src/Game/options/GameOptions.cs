@@ -50,6 +50,11 @@ public sealed class GameOptions
     /// <summary>Whether the best run's ghost drives along in levels.</summary>
     public bool Ghosts { get; set; } = true;
 
+    /// <summary>Raised after the options screen changed something, so the systems that use an option apply it.</summary>
+    public event Action<GameOptions>? Changed;
+
+    public void NotifyChanged() => Changed?.Invoke(this);
+
     /// <summary>Keeps every value inside its range; returns the names of the values that had to change.</summary>
     public List<string> Clamp()
     {
