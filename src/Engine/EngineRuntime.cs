@@ -97,6 +97,9 @@ public sealed class EngineRuntime : IDisposable
 
     public IRenderer? Renderer { get; set; }
 
+    /// <summary>How the window should be shown (the backend applies it; headless runs ignore it).</summary>
+    public DisplaySettings Display { get; } = new();
+
     public ServiceRegistry Services { get; } = new();
 
     public IList<IFixedStepSystem> FixedStepSystems => fixedStepSystems;

@@ -32,8 +32,7 @@ public sealed class TrailboundGame : IGameDefinition
 
         GameOptions options = OptionsFile.Load(OptionsPath(runtime), runtime.Log);
         runtime.Services.Register(options);
-        runtime.Ui.GlobalScale = options.UiScale;
-        options.Changed += o => runtime.Ui.GlobalScale = o.UiScale;
+        OptionsApplier.Attach(runtime, options);
 
         runtime.Scenes.Register(new SceneDefinition(SplashScene, 0, SplashSceneBuilder.Build));
         runtime.Scenes.Register(new SceneDefinition(HomeScene, 1, HomeSceneBuilder.Build));
