@@ -1,0 +1,140 @@
+using System.Diagnostics;
+using System.Numerics;
+using Trailbound.Engine;
+using Trailbound.Engine.Core;
+using Trailbound.Engine.Raylib;
+using Trailbound.Engine.Testing;
+using Trailbound.Engine.UI;
+using Trailbound.Game;
+using Trailbound.Game.Scenes;
+using Trailbound.Services;
+using Trailbound.Services.Ads;
+using Xunit;
+using static Raylib_cs.Raylib;
+using RaylibImage = Raylib_cs.Image;
+
+namespace Trailbound.Window.Tests;
+
+/// <summary>The simulated adverts drawn in the real window, clicked with the real pointer, with screenshots to look at.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class AdsWindowTests
+{
+    private readonly VirtualDisplay display;
+    private SimulatedPlatform? platform;
+
+    public AdsWindowTests(VirtualDisplay display) => this.display = display;
+
+    [SkippableFact]
+    public void The_main_menu_interstitial_closes_with_its_button_and_a_rewarded_video_counts_down()
+    {
+        Skip.If(display.SkipReason is not null, display.SkipReason);
+        string? pointerProblem = RealPointer.Unavailable();
+        Skip.If(pointerProblem is not null, $"The real pointer cannot be driven: {pointerProblem}.");
+
+        string interstitialShot = Shot("ads-interstitial.png");
+        string rewardedShot = Shot("ads-rewarded.png");
+        var game = new TrailboundGame { Platform = runtime => platform = SimulatedPlatform.Offline(runtime.Log) };
+        using (var host = new RaylibHost(game, TestWindow.Options()))
+        {
+            EngineRuntime runtime = host.Runtime;
+
+            // Splash, then the menu; its first visit shows nothing, the next one shows an AdMob interstitial.
+            StepUntil(host, () => runtime.Scenes.ActiveScene.Name == TrailboundGame.HomeScene, "the menu after the splash");
+            Step(host, 10);
+            runtime.Scenes.Load(1);
+            StepUntil(host, () => platform!.Screen.Current is not null, "the main-menu interstitial");
+            Step(host, 1);
+            Assert.Equal(AdNetwork.AdMob, platform!.Screen.Current!.Network);
+            Assert.Equal("AdMob", Text(runtime, "AdOverlay.network"));
+
+            Button close = Find(runtime, "AdOverlay.closeButton").GetComponent<Button>()!;
+            Assert.False(close.Interactable);
+            StepUntil(host, () => close.Interactable, "the close button to become active");
+            Step(host, 2);
+            Assert.True(runtime.Capture.Capture(interstitialShot));
+            Step(host, 1);
+            RealClick(host, close);
+            Assert.Null(platform.Screen.Current);
+            Assert.False(Find(runtime, "AdOverlay.blocker").ActiveInHierarchy);
+
+            // The advert test scene's rewarded button, then the countdown.
+            runtime.Scenes.Load(AdsTestSceneBuilder.SceneName);
+            Step(host, 3);
+            RealClick(host, Find(runtime, "ShowAds_Tov.ShowUnityRewardedAd").GetComponent<Button>()!);
+            StepUntil(host, () => platform.Screen.Current?.Kind == AdKind.RewardedVideo, "the rewarded video");
+            StepUntil(host, () => platform.Screen.Current!.ElapsedSeconds >= 1.2, "a second of video");
+            Assert.Equal("4", Text(runtime, "AdOverlay.countdown"));
+            Assert.True(runtime.Capture.Capture(rewardedShot));
+            Step(host, 1);
+            RealClick(host, Find(runtime, "AdOverlay.skipButton").GetComponent<Button>()!);
+            Step(host, 2);
+            Assert.Equal("try again to get reward", platform.Toasts.Current);
+        }
+
+        AssertPixel(interstitialShot, 400, 300, new Vector3(51, 168, 84), "the AdMob picture in the card");
+        AssertPixel(interstitialShot, 40, 40, new Vector3(0, 0, 0), "the darkened game around the card", tolerance: 60);
+        AssertPixel(rewardedShot, 400, 300, new Vector3(77, 77, 87), "the Unity Ads picture in the card");
+    }
+
+    private static string Shot(string name)
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, "screenshots", name);
+        if (File.Exists(path))
+        {
+            File.Delete(path);
+        }
+
+        return path;
+    }
+
+    private static GameObject Find(EngineRuntime runtime, string name) => ObjectFinder.Find(runtime, name);
+
+    private static string Text(EngineRuntime runtime, string name) => Find(runtime, name).GetComponent<Text>()!.Value;
+
+    private static void RealClick(RaylibHost host, Button button)
+    {
+        UiRect rect = button.GetComponent<RectTransform>()!.ScreenRect;
+        Vector2 window = GetWindowPosition();
+        RealPointer.MoveTo(new Vector2(window.X + rect.Center.X, window.Y + GetScreenHeight() - rect.Center.Y));
+        Step(host, 2);
+        RealPointer.Press();
+        Step(host, 2);
+        RealPointer.Release();
+        Step(host, 2);
+    }
+
+    private static void Step(RaylibHost host, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            host.StepFrame();
+        }
+    }
+
+    private static void StepUntil(RaylibHost host, Func<bool> condition, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), $"waited 20 s for {what}");
+            host.StepFrame();
+        }
+    }
+
+    /// <summary>Checks a screenshot pixel (origin top left) against an expected colour.</summary>
+    private static void AssertPixel(string file, int x, int y, Vector3 expected, string what, int tolerance = 30)
+    {
+        Assert.True(File.Exists(file), $"no screenshot at {file}");
+        RaylibImage image = LoadImage(file);
+        try
+        {
+            Raylib_cs.Color c = GetImageColor(image, x, y);
+            float distance = Math.Abs(c.R - expected.X) + Math.Abs(c.G - expected.Y) + Math.Abs(c.B - expected.Z);
+            Assert.True(distance <= tolerance, $"{what}: expected about {expected}, the screenshot has ({c.R}, {c.G}, {c.B}) at ({x}, {y})");
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+    }
+}
