@@ -1,6 +1,7 @@
 using Trailbound.Game.Ads;
 using Trailbound.Game.Frontend;
 using Trailbound.Game.Gameplay;
+using Trailbound.Game.Progression;
 
 namespace Trailbound.Game;
 
@@ -15,5 +16,6 @@ public static class GameStatics
         SoundManager.ResetInstance();
         AdsKit.ResetProcessState();
         GameManager.instance = null;
+        Utility.ResetState();
     }
 }
