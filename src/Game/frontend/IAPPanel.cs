@@ -1,3 +1,4 @@
+using System.Globalization;
 using Trailbound.Engine.Core;
 using Trailbound.Engine.UI;
 using Trailbound.Game.Progress;
@@ -8,25 +9,39 @@ namespace Trailbound.Game.Frontend;
 
 /// <summary>
 /// The store panel: four coin packs earned by watching rewarded videos. Packs 1 and 4 pay for every video; packs 2
-/// and 3 count videos across runs and pay on the 5th and 10th.
+/// and 3 count videos across runs and pay on the 5th and 10th. A video watched to the end reaches
+/// <see cref="RewardUser"/> through <see cref="Data_Tov.RewardedAdWatched"/>, whichever network showed it.
 /// </summary>
 public sealed class IAPPanel : Behaviour
 {
     public const string RewardedVideoPlacement = "rewardedVideo";
+    public const int Pack1Coins = 200;
+    public const int Pack2Coins = 2000;
+    public const int Pack3Coins = 10000;
+    public const int Pack4Coins = 100;
+    public const int Pack2Videos = 5;
+    public const int Pack3Videos = 10;
 
     public Text? coinsText;
     public Text? reward1Text;
     public Text? reward2Text;
     public Text? reward3Text;
 
+    /// <summary>Bars under the counted packs that fill as their videos are counted (drawn only).</summary>
+    public Image? reward2Bar;
+    public Image? reward3Bar;
+
     private int v2Count;
     private int v3Count;
     private int currentReward;
 
+    /// <summary>The pack the next completed video pays (0 until a pack button is pressed).</summary>
+    public int CurrentReward => currentReward;
+
     public override void Awake()
     {
-        v2Count = Store.GetInt(ProgressKeys.Video2Count);
-        v3Count = Store.GetInt(ProgressKeys.Video3Count);
+        v2Count = ReadCounter(ProgressKeys.Video2Count);
+        v3Count = ReadCounter(ProgressKeys.Video3Count);
     }
 
     public override void OnEnable()
@@ -37,8 +52,7 @@ public sealed class IAPPanel : Behaviour
             reward1Text.Value = "0";
         }
 
-        reward2Text?.SetNumber(v2Count);
-        reward3Text?.SetNumber(v3Count);
+        ShowCounts();
     }
 
     public void RewardCoinPack1() => Choose(1);
@@ -57,7 +71,7 @@ public sealed class IAPPanel : Behaviour
             bool handled = false;
             platform.UnityAds.Show(RewardedVideoPlacement, result =>
             {
-                // One result per video: a second report must not pay the pack again.
+                // One result per video: a second report of the same video must not pay the pack again.
                 if (!handled)
                 {
                     handled = true;
@@ -67,6 +81,7 @@ public sealed class IAPPanel : Behaviour
         }
         else if (platform.AppLovin.IsIncentInterstitialReady())
         {
+            // Its reward comes back through the AppLovin event handler and the relay.
             platform.AppLovin.ShowRewardedInterstitial();
         }
     }
@@ -93,47 +108,82 @@ public sealed class IAPPanel : Behaviour
         switch (currentReward)
         {
             case 1:
-                Pay(200);
+                Pay(Pack1Coins);
                 break;
             case 2:
-                v2Count = ProgressStore.SaturatingAdd(v2Count, 1);
-                if (v2Count >= 5)
-                {
-                    v2Count = 0;
-                    Pay(2000);
-                }
-
+                v2Count = Count(v2Count, Pack2Videos, Pack2Coins);
                 reward2Text?.SetNumber(v2Count);
                 Store.SetInt(ProgressKeys.Video2Count, v2Count);
                 break;
             case 3:
-                v3Count = ProgressStore.SaturatingAdd(v3Count, 1);
-                if (v3Count >= 10)
-                {
-                    v3Count = 0;
-                    Pay(10000);
-                }
-
+                v3Count = Count(v3Count, Pack3Videos, Pack3Coins);
                 reward3Text?.SetNumber(v3Count);
                 Store.SetInt(ProgressKeys.Video3Count, v3Count);
                 break;
             case 4:
-                Pay(100);
+                Pay(Pack4Coins);
                 break;
         }
+
+        ShowCounts();
     }
 
+    /// <summary>Hides the store panel (no click sound).</summary>
     public void Back() => GameObject.SetActive(false);
 
     private void Choose(int pack)
     {
         currentReward = pack;
         ShowRewardedAd();
+        SoundManager.instance?.PlayOneShotClip(SoundManager.instance.buttonClickClip);
+    }
+
+    /// <summary>One more counted video; on reaching the target the pack pays and the count starts again.</summary>
+    private int Count(int count, int target, int coins)
+    {
+        // Saturating, so a damaged huge count still reaches the target instead of wrapping negative.
+        count = ProgressStore.SaturatingAdd(count, 1);
+        if (count >= target)
+        {
+            count = 0;
+            Pay(coins);
+        }
+
+        return count;
     }
 
     private void Pay(int coins)
     {
+        // Re-read the balance so coins earned elsewhere since the panel opened are kept.
         int balance = ProgressStore.AddCoins(Store, coins);
         coinsText?.SetNumber(balance);
+    }
+
+    private void ShowCounts()
+    {
+        reward2Text?.SetNumber(v2Count);
+        reward3Text?.SetNumber(v3Count);
+        if (reward2Bar is not null)
+        {
+            reward2Bar.FillAmount = Math.Clamp(v2Count / (float)Pack2Videos, 0f, 1f);
+        }
+
+        if (reward3Bar is not null)
+        {
+            reward3Bar.FillAmount = Math.Clamp(v3Count / (float)Pack3Videos, 0f, 1f);
+        }
+    }
+
+    private int ReadCounter(string key)
+    {
+        int count = Store.GetInt(key);
+        if (count < 0)
+        {
+            // A count below zero cannot come from watching videos; it would hold the pack back for ever.
+            Log.Warning($"\"{key}\" held {count.ToString(CultureInfo.InvariantCulture)}, which is not a count of videos; counting starts again from 0.");
+            return 0;
+        }
+
+        return count;
     }
 }

@@ -29,6 +29,15 @@ public sealed class TextGradient : BaseMeshEffect
     // Reused between rebuilds so a changing label does not allocate a new list each time.
     private readonly List<UiVertex> stream = new();
 
+    /// <summary>Gives a label a top-to-bottom ramp from <paramref name="top"/> to <paramref name="bottom"/>.</summary>
+    public static TextGradient AddTo(Graphic graphic, Color32 top, Color32 bottom)
+    {
+        var gradient = graphic.GameObject.AddComponent<TextGradient>();
+        gradient.StartColor = top;
+        gradient.EndColor = bottom;
+        return gradient;
+    }
+
     public override void ModifyMesh(VertexHelper vh)
     {
         if (!IsActive() || vh.currentVertCount == 0)
