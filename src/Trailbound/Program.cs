@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Net;
 using Trailbound.Engine.Logging;
+using Trailbound.Scripting;
 using Trailbound.Services.Ads;
 using Trailbound.Services.Network;
 
@@ -18,6 +19,8 @@ internal static class Program
         var ads = new Option<string?>("--ads") { Description = "Simulated ad networks, e.g. fill=0.5,unity.rewarded=skipped,seed=7 (see the message of a wrong value)", HelpName = "SETTINGS" };
         var pingTarget = new Option<string?>("--ping-target") { Description = $"Numeric address the connectivity probe pings (also ${PingTarget.EnvironmentVariable})", HelpName = "ADDRESS" };
         var logLevel = new Option<string>("--log-level") { Description = "debug, info, warning or error", DefaultValueFactory = _ => "info", HelpName = "LEVEL" };
+        var script = new Option<string?>("--script") { Description = "Play the actions and check the expectations in FILE (- reads standard input); exits 1 when any line failed", HelpName = "FILE" };
+        var dumpStore = new Option<bool>("--dump-store") { Description = "Print the progress store of the data folder as JSON and exit" };
 
         var root = new RootCommand("Trailbound — an off-road driving game.");
         root.Options.Add(dataDir);
@@ -27,6 +30,8 @@ internal static class Program
         root.Options.Add(ads);
         root.Options.Add(pingTarget);
         root.Options.Add(logLevel);
+        root.Options.Add(script);
+        root.Options.Add(dumpStore);
 
         ParseResult parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -82,6 +87,22 @@ internal static class Program
             Ads = adsOptions,
             PingTarget = target,
         };
+        if (parsed.GetValue(dumpStore))
+        {
+            return StoreDump.Run(options.DataDirectory, Console.Out, Console.Error);
+        }
+
+        if (parsed.GetValue(script) is { } scriptFile)
+        {
+            if (frameCount is not null)
+            {
+                Console.Error.WriteLine("trailbound: --frames and --script do not go together; the script says how many frames to run.");
+                return 2;
+            }
+
+            return ScriptCommand.Run(options, scriptFile, Console.In, Console.Out, Console.Error);
+        }
+
         return GameLauncher.Run(options);
     }
 }

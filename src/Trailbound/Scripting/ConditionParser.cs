@@ -1,0 +1,416 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Trailbound.Engine.Core;
+using Trailbound.Engine.Platform;
+using Trailbound.Engine.Storage;
+using Trailbound.Scripting.World;
+
+namespace Trailbound.Scripting;
+
+/// <summary>
+/// Reads the expectations of "expect" and "until" lines and builds the checks that run against the game. Each check
+/// looks only at what the player could see or what the store holds.
+/// </summary>
+public static class ConditionParser
+{
+    public const string Forms =
+        "text NAME \"TEXT\", text NAME matches \"REGEX\", active NAME, inactive NAME, interactable NAME, scene NAME, " +
+        "store KEY [OP] VALUE, absent KEY, log \"TEXT\", timescale V, number NAME OP VALUE, played CLIP, " +
+        "volume master V, toast \"TEXT\", opened \"ADDRESS\", advert NETWORK KIND, or not followed by any of these";
+
+    private static readonly TimeSpan RegexTimeout = TimeSpan.FromSeconds(1);
+
+    public static ScriptCondition Parse(ScriptLineReader r, ISet<string> remembered)
+    {
+        string what = r.Choice("an expectation", "not", "text", "active", "inactive", "interactable", "scene", "store", "absent", "log", "timescale", "number", "played", "volume", "toast", "opened", "advert");
+        switch (what)
+        {
+            case "not":
+                return Parse(r, remembered).Negated();
+            case "text":
+                return Text(r, remembered);
+            case "active":
+            case "inactive":
+                return Active(r, what == "active");
+            case "interactable":
+                return Interactable(r);
+            case "scene":
+                return Scene(r);
+            case "store":
+                return Store(r, remembered);
+            case "absent":
+                return Absent(r);
+            case "log":
+                return Log(r);
+            case "timescale":
+                return Timescale(r, remembered);
+            case "number":
+                return Number(r, remembered);
+            case "played":
+                return Played(r);
+            case "volume":
+                return Volume(r, remembered);
+            case "toast":
+                return Toast(r);
+            case "opened":
+                return Opened(r);
+            default:
+                return Advert(r);
+        }
+    }
+
+    private static ScriptCondition Text(ScriptLineReader r, ISet<string> remembered)
+    {
+        r.Form = "text NAME \"TEXT\" or text NAME matches \"REGEX\"";
+        string name = r.Next("the object's name").Text;
+        if (r.Remaining == 2 && r.Peek() is { Quoted: false, Text: "matches" })
+        {
+            r.Next("matches");
+            string pattern = r.Next("the pattern").Text;
+            Regex regex;
+            try
+            {
+                regex = new Regex(pattern, RegexOptions.CultureInvariant, RegexTimeout);
+            }
+            catch (ArgumentException e)
+            {
+                throw r.Problem($"\"{pattern}\" is not a valid pattern ({e.Message})");
+            }
+
+            r.End();
+            return new ScriptCondition(
+                $"text {name} matches \"{pattern}\"",
+                s =>
+                {
+                    string seen = s.TextOf(name);
+                    return new ConditionResult(regex.IsMatch(seen), Quote(seen));
+                });
+        }
+
+        ScriptValue wanted = Value(r, "the text", remembered);
+        r.End();
+        return new ScriptCondition(
+            $"text {name} \"{wanted}\"",
+            s =>
+            {
+                string seen = s.TextOf(name);
+                return new ConditionResult(seen == wanted.Resolve(s.Remembered), Quote(seen));
+            });
+    }
+
+    private static ScriptCondition Active(ScriptLineReader r, bool shown)
+    {
+        r.Form = shown ? "active NAME" : "inactive NAME";
+        string name = r.Next("the object's name").Text;
+        r.End();
+        return new ScriptCondition(
+            $"{(shown ? "active" : "inactive")} {name}",
+            s =>
+            {
+                GameObject o = s.Find(name);
+                return new ConditionResult(o.ActiveInHierarchy == shown, DescribeShown(o));
+            });
+    }
+
+    private static ScriptCondition Interactable(ScriptLineReader r)
+    {
+        r.Form = "interactable NAME";
+        string name = r.Next("the button's name").Text;
+        r.End();
+        return new ScriptCondition(
+            $"interactable {name}",
+            s =>
+            {
+                var button = s.ButtonOf(name);
+                string seen = !button.GameObject.ActiveInHierarchy ? DescribeShown(button.GameObject)
+                    : !button.IsClickable ? "not interactable" : "interactable";
+                return new ConditionResult(button.IsClickable, seen);
+            });
+    }
+
+    private static ScriptCondition Scene(ScriptLineReader r)
+    {
+        r.Form = "scene NAME";
+        string name = r.Next("the scene's name").Text;
+        r.End();
+        return new ScriptCondition(
+            $"scene {name}",
+            s =>
+            {
+                string seen = s.Runtime.Scenes.ActiveScene.Name;
+                return new ConditionResult(seen == name, $"scene {seen}");
+            });
+    }
+
+    private static ScriptCondition Store(ScriptLineReader r, ISet<string> remembered)
+    {
+        r.Form = "store KEY VALUE or store KEY OP VALUE (OP one of " + Comparison.Words + ")";
+        string key = r.Next("the key").Text;
+        CompareOperator op = CompareOperator.Equal;
+        if (r.Remaining == 2)
+        {
+            ScriptToken token = r.Next("the comparison");
+            if (!Comparison.TryParse(token, out op))
+            {
+                throw r.Problem($"\"{token.Text}\" is not a comparison");
+            }
+        }
+
+        if (r.Remaining == 1 && Comparison.TryParse(r.Peek(), out _))
+        {
+            throw r.Problem($"the value after \"{r.Peek().Text}\" is missing (quote it to compare with the text itself)");
+        }
+
+        ScriptValue wanted = Value(r, "the value", remembered);
+        r.End();
+        string shownOp = op == CompareOperator.Equal ? string.Empty : Comparison.Symbol(op) + " ";
+        return new ScriptCondition(
+            $"store {key} {shownOp}{wanted}",
+            s =>
+            {
+                if (!s.Runtime.Store.TryGetEntry(key, out StoreEntry entry))
+                {
+                    return new ConditionResult(false, "no such entry");
+                }
+
+                string value = wanted.Resolve(s.Remembered);
+                return new ConditionResult(CompareEntry(entry, op, value, key), DescribeEntry(entry));
+            });
+    }
+
+    private static ScriptCondition Absent(ScriptLineReader r)
+    {
+        r.Form = "absent KEY";
+        string key = r.Next("the key").Text;
+        r.End();
+        return new ScriptCondition(
+            $"absent {key}",
+            s => s.Runtime.Store.TryGetEntry(key, out StoreEntry entry)
+                ? new ConditionResult(false, $"{key} = {DescribeEntry(entry)}")
+                : new ConditionResult(true, "no such entry"));
+    }
+
+    private static ScriptCondition Log(ScriptLineReader r)
+    {
+        r.Form = "log \"TEXT\"";
+        string text = r.Next("the text to look for").Text;
+        r.End();
+        return new ScriptCondition(
+            $"log \"{text}\"",
+            s =>
+            {
+                bool found = s.Runtime.Log.Contains(text);
+                return new ConditionResult(found, found ? "a line with it" : $"no such line among the last {s.Runtime.Log.RecentLines().Count} lines");
+            });
+    }
+
+    private static ScriptCondition Timescale(ScriptLineReader r, ISet<string> remembered)
+    {
+        r.Form = "timescale V";
+        ScriptValue wanted = NumberValue(r, "the time scale", remembered);
+        r.End();
+        return new ScriptCondition(
+            $"timescale {wanted}",
+            s =>
+            {
+                float seen = s.Runtime.Time.TimeScale;
+                return new ConditionResult(Comparison.Holds(seen, CompareOperator.Equal, Resolve(s, wanted), Comparison.FloatTolerance), $"timescale {Format(seen)}");
+            });
+    }
+
+    private static ScriptCondition Number(ScriptLineReader r, ISet<string> remembered)
+    {
+        r.Form = "number NAME OP VALUE (OP one of " + Comparison.Words + ")";
+        string name = r.Next("the object's name").Text;
+        ScriptToken token = r.Next("the comparison");
+        if (!Comparison.TryParse(token, out CompareOperator op))
+        {
+            throw r.Problem($"\"{token.Text}\" is not a comparison");
+        }
+
+        ScriptValue wanted = NumberValue(r, "the number", remembered);
+        r.End();
+        return new ScriptCondition(
+            $"number {name} {Comparison.Symbol(op)} {wanted}",
+            s =>
+            {
+                double seen = s.NumberShownBy(name);
+                return new ConditionResult(Comparison.Holds(seen, op, Resolve(s, wanted), 1e-9), Format(seen));
+            });
+    }
+
+    private static ScriptCondition Played(ScriptLineReader r)
+    {
+        r.Form = "played CLIP";
+        string clip = r.Next("the clip's name").Text;
+        r.End();
+        return new ScriptCondition(
+            $"played {clip}",
+            s =>
+            {
+                List<string> played = s.PlayedSinceLastCheck();
+                string seen = played.Count == 0 ? "nothing played since the last check" : "played " + string.Join(", ", played);
+                return new ConditionResult(played.Contains(clip), seen);
+            },
+            s => s.MarkPlayedChecked());
+    }
+
+    private static ScriptCondition Volume(ScriptLineReader r, ISet<string> remembered)
+    {
+        r.Form = "volume master V";
+        r.Choice("which volume", "master");
+        ScriptValue wanted = NumberValue(r, "the volume", remembered);
+        r.End();
+        return new ScriptCondition(
+            $"volume master {wanted}",
+            s =>
+            {
+                float seen = s.Runtime.Audio.MasterVolume;
+                return new ConditionResult(Comparison.Holds(seen, CompareOperator.Equal, Resolve(s, wanted), Comparison.FloatTolerance), $"volume master {Format(seen)}");
+            });
+    }
+
+    private static ScriptCondition Toast(ScriptLineReader r)
+    {
+        r.Form = "toast \"TEXT\"";
+        string text = r.Next("the toast's text").Text;
+        r.End();
+        return new ScriptCondition(
+            $"toast \"{text}\"",
+            s =>
+            {
+                string? current = s.World<IScriptToasts>("toasts").Current;
+                return new ConditionResult(current == text, current is null ? "no toast" : $"toast {Quote(current)}");
+            });
+    }
+
+    private static ScriptCondition Opened(ScriptLineReader r)
+    {
+        r.Form = "opened \"ADDRESS\"";
+        string address = r.Next("the address").Text;
+        r.End();
+        return new ScriptCondition(
+            $"opened \"{address}\"",
+            s =>
+            {
+                if (s.Runtime.App is not HeadlessApplication app)
+                {
+                    throw new ScriptFailure("this build opens addresses for real and does not record them; run the script with --headless");
+                }
+
+                IReadOnlyList<string> opened = app.OpenedAddresses;
+                return new ConditionResult(opened.Contains(address), opened.Count == 0 ? "no address opened" : "opened " + string.Join(", ", opened.Select(Quote)));
+            });
+    }
+
+    private static ScriptCondition Advert(ScriptLineReader r)
+    {
+        r.Form = "advert NETWORK KIND (NETWORK one of " + string.Join(", ", AdNetworkNames.All) + "; KIND interstitial, rewarded or banner)";
+        string network = Network(r);
+        var kind = Enum.Parse<ScriptAdKind>(r.Choice("the kind of advert", "interstitial", "rewarded", "banner"), ignoreCase: true);
+        r.End();
+        return new ScriptCondition(
+            $"advert {network} {kind.ToString().ToLowerInvariant()}",
+            s =>
+            {
+                IScriptAds ads = s.World<IScriptAds>("ad networks");
+                return new ConditionResult(ads.IsShowing(network, kind), ads.DescribeShowing());
+            });
+    }
+
+    public static string Network(ScriptLineReader r)
+    {
+        ScriptToken token = r.Next("the ad network");
+        return AdNetworkNames.Canonical(token.Text) ?? throw r.Problem($"\"{token.Text}\" is not an ad network");
+    }
+
+    /// <summary>A value that may be a remembered one; one never remembered is a problem of the script itself.</summary>
+    public static ScriptValue Value(ScriptLineReader r, string what, ISet<string> remembered)
+    {
+        ScriptToken token = r.Next(what);
+        ScriptValue value;
+        try
+        {
+            value = ScriptValue.Parse(token);
+        }
+        catch (ScriptSyntaxException e)
+        {
+            throw r.Problem(e.Message);
+        }
+
+        if (value.Variable is not null && !remembered.Contains(value.Variable))
+        {
+            throw r.Problem($"${value.Variable} is used before any line remembers it (remember {value.Variable} store KEY)");
+        }
+
+        return value;
+    }
+
+    private static ScriptValue NumberValue(ScriptLineReader r, string what, ISet<string> remembered)
+    {
+        ScriptValue value = Value(r, what, remembered);
+        if (value.Variable is null && !double.TryParse(value.Literal, NumberStyles.Float, CultureInfo.InvariantCulture, out _))
+        {
+            throw r.Problem($"{what} \"{value.Literal}\" is not a number");
+        }
+
+        return value;
+    }
+
+    private static double Resolve(ScriptSession s, ScriptValue value)
+    {
+        string text = value.Resolve(s.Remembered);
+        return double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double number)
+            ? number
+            : throw new ScriptFailure($"{value} is \"{text}\", not a number");
+    }
+
+    private static bool CompareEntry(StoreEntry entry, CompareOperator op, string wanted, string key)
+    {
+        if (entry.Kind == StoreKind.String)
+        {
+            return Comparison.Holds(entry.StringValue ?? string.Empty, op, wanted);
+        }
+
+        if (!double.TryParse(wanted, NumberStyles.Float, CultureInfo.InvariantCulture, out double number))
+        {
+            throw new ScriptFailure($"{key} holds a number ({DescribeEntry(entry)}), and \"{wanted}\" is not one");
+        }
+
+        return entry.Kind == StoreKind.Integer
+            ? Comparison.Holds(entry.IntValue, op, number, 0)
+            : Comparison.Holds(entry.FloatValue, op, number, Comparison.FloatTolerance);
+    }
+
+    public static string DescribeEntry(StoreEntry entry) => entry.Kind switch
+    {
+        StoreKind.Integer => $"{entry} (int)",
+        StoreKind.Float => $"{entry} (float)",
+        _ => $"{Quote(entry.StringValue ?? string.Empty)} (string)",
+    };
+
+    private static string DescribeShown(GameObject o)
+    {
+        if (o.ActiveInHierarchy)
+        {
+            return "active";
+        }
+
+        if (!o.ActiveSelf)
+        {
+            return "inactive";
+        }
+
+        GameObject? hidden = o.Parent;
+        while (hidden is not null && hidden.ActiveSelf)
+        {
+            hidden = hidden.Parent;
+        }
+
+        return hidden is null ? "inactive" : $"inactive (inside inactive \"{hidden.Name}\")";
+    }
+
+    private static string Quote(string text) => $"\"{text}\"";
+
+    private static string Format(double value) => value.ToString("0.######", CultureInfo.InvariantCulture);
+}

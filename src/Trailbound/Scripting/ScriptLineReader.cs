@@ -1,0 +1,96 @@
+using System.Globalization;
+
+namespace Trailbound.Scripting;
+
+/// <summary>
+/// Reads the words of one script line in order. Every problem names the word and the form the line should have, so
+/// the script's author sees at once what to write.
+/// </summary>
+public sealed class ScriptLineReader
+{
+    private readonly List<ScriptToken> tokens;
+    private int position;
+
+    public ScriptLineReader(List<ScriptToken> tokens)
+    {
+        this.tokens = tokens;
+    }
+
+    /// <summary>The form of the line being read, e.g. "frames N", shown after every problem.</summary>
+    public string Form { get; set; } = string.Empty;
+
+    public bool AtEnd => position >= tokens.Count;
+
+    public int Remaining => tokens.Count - position;
+
+    public ScriptToken Peek(int ahead = 0) => tokens[position + ahead];
+
+    /// <summary>The last word of the line, for trailing options such as "max 10".</summary>
+    public ScriptToken FromEnd(int back) => tokens[tokens.Count - 1 - back];
+
+    public void DropLast(int count) => tokens.RemoveRange(tokens.Count - count, count);
+
+    public ScriptToken Next(string what)
+    {
+        if (AtEnd)
+        {
+            throw Problem($"{what} is missing");
+        }
+
+        return tokens[position++];
+    }
+
+    /// <summary>Reads a plain word, one of the given choices (any letter case), and returns the choice.</summary>
+    public string Choice(string what, params string[] choices)
+    {
+        ScriptToken token = Next(what);
+        string? match = token.Quoted ? null : choices.FirstOrDefault(c => string.Equals(c, token.Text, StringComparison.OrdinalIgnoreCase));
+        return match ?? throw Problem($"\"{token.Text}\" is not {what} ({string.Join(", ", choices)})");
+    }
+
+    public int WholeNumber(string what, int minimum = 0)
+    {
+        ScriptToken token = Next(what);
+        if (token.Quoted || !int.TryParse(token.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
+        {
+            throw Problem($"{what} \"{token.Text}\" is not a whole number");
+        }
+
+        if (value < minimum)
+        {
+            throw Problem($"{what} must be {minimum} or more (got {value})");
+        }
+
+        return value;
+    }
+
+    public double Number(string what, double minimum = double.NegativeInfinity)
+    {
+        ScriptToken token = Next(what);
+        if (token.Quoted || !double.TryParse(token.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out double value) || !double.IsFinite(value))
+        {
+            throw Problem($"{what} \"{token.Text}\" is not a number");
+        }
+
+        if (value < minimum)
+        {
+            throw Problem($"{what} must be {minimum.ToString(CultureInfo.InvariantCulture)} or more (got {token.Text})");
+        }
+
+        return value;
+    }
+
+    public bool Boolean(string what) => Choice(what, "true", "false") == "true";
+
+    /// <summary>Checks that nothing is left on the line.</summary>
+    public void End()
+    {
+        if (!AtEnd)
+        {
+            throw Problem($"\"{string.Join(' ', tokens.Skip(position))}\" is more than the line takes");
+        }
+    }
+
+    public ScriptSyntaxException Problem(string what) =>
+        new(string.IsNullOrEmpty(Form) ? what : $"{what}; expected {Form}");
+}

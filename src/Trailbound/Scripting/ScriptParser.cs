@@ -1,0 +1,364 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Trailbound.Engine.Input;
+using Trailbound.Scripting.World;
+
+namespace Trailbound.Scripting;
+
+/// <summary>
+/// Reads a whole script before anything runs: one action or expectation a line, '#' comments, blank lines skipped.
+/// Every line that cannot be read is reported with its number and the form it should have, and then nothing runs.
+/// </summary>
+public static partial class ScriptParser
+{
+    public const double DefaultUntilSeconds = 10;
+
+    private const string Verbs = "frames, seconds, until, key, click, pointer, drag, store, expect, remember, relaunch, platform, dump, screenshot";
+
+    public static ScriptParseResult Parse(string text)
+    {
+        var steps = new List<ScriptStep>();
+        var problems = new List<ScriptProblem>();
+        var remembered = new HashSet<string>(StringComparer.Ordinal);
+        string[] lines = text.ReplaceLineEndings("\n").Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            int number = i + 1;
+            try
+            {
+                List<ScriptToken> tokens = ScriptTokenizer.Split(lines[i]);
+                if (tokens.Count == 0)
+                {
+                    continue;
+                }
+
+                string source = string.Join(' ', tokens);
+                steps.Add(ParseLine(number, source, new ScriptLineReader(tokens), remembered));
+            }
+            catch (ScriptSyntaxException e)
+            {
+                problems.Add(new ScriptProblem(number, e.Message));
+            }
+        }
+
+        return new ScriptParseResult(problems.Count == 0 ? new ScriptProgram(steps) : null, problems);
+    }
+
+    private static ScriptStep ParseLine(int line, string source, ScriptLineReader r, HashSet<string> remembered)
+    {
+        string verb = r.Choice("the first word", Verbs.Split(", "));
+        Func<ScriptSession, string?> run;
+        bool isAction = true;
+        switch (verb)
+        {
+            case "frames":
+                {
+                    r.Form = "frames N";
+                    int frames = r.WholeNumber("the number of frames");
+                    run = s => Done(() => s.StepFrames(frames));
+                    break;
+                }
+
+            case "seconds":
+                {
+                    r.Form = "seconds S";
+                    double seconds = r.Number("the seconds", minimum: 0);
+                    run = s => Done(() => s.StepSeconds(seconds));
+                    break;
+                }
+
+            case "until":
+                run = Until(r, remembered);
+                break;
+            case "key":
+                run = KeyLine(r);
+                break;
+            case "click":
+                {
+                    r.Form = "click NAME";
+                    string name = r.Next("the button's name").Text;
+                    run = s => Done(() => s.Driver.Click(name));
+                    break;
+                }
+
+            case "pointer":
+                run = PointerLine(r);
+                break;
+            case "drag":
+                {
+                    r.Form = "drag X1 Y1 X2 Y2 S (pixels from the bottom left, seconds)";
+                    var from = new Vector2((float)r.Number("X1"), (float)r.Number("Y1"));
+                    var to = new Vector2((float)r.Number("X2"), (float)r.Number("Y2"));
+                    double seconds = r.Number("the seconds", minimum: 0);
+                    run = s => Done(() => s.Driver.Drag(from, to, seconds));
+                    break;
+                }
+
+            case "store":
+                run = StoreLine(r, remembered);
+                break;
+            case "expect":
+                {
+                    r.Form = ConditionParser.Forms;
+                    ScriptCondition condition = ConditionParser.Parse(r, remembered);
+                    isAction = false;
+                    run = s => Expect(s, condition);
+                    break;
+                }
+
+            case "remember":
+                run = RememberLine(r, remembered);
+                break;
+            case "relaunch":
+                r.Form = "relaunch";
+                run = s => Done(s.Relaunch);
+                break;
+            case "platform":
+                run = PlatformLine(r);
+                break;
+            case "dump":
+                {
+                    r.Form = "dump ui or dump store";
+                    string what = r.Choice("what to dump", "ui", "store");
+                    run = what == "ui"
+                        ? s => Done(() => s.Output.Write(UiTreeDump.Describe(s.Runtime)))
+                        : s => Done(() => s.Output.WriteLine(StoreJson.Write(s.Runtime.Store.Entries)));
+                    break;
+                }
+
+            default:
+                {
+                    r.Form = "screenshot FILE";
+                    string file = r.Next("the file name").Text;
+                    run = s => Screenshot(s, file);
+                    break;
+                }
+        }
+
+        r.End();
+        return new ScriptStep(line, source, isAction, run);
+    }
+
+    private static Func<ScriptSession, string?> Until(ScriptLineReader r, HashSet<string> remembered)
+    {
+        double max = DefaultUntilSeconds;
+        if (r.Remaining >= 3 && r.FromEnd(1) is { Quoted: false, Text: "max" })
+        {
+            ScriptToken seconds = r.FromEnd(0);
+            if (seconds.Quoted || !double.TryParse(seconds.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out max) || !double.IsFinite(max) || max < 0)
+            {
+                r.Form = "until EXPECTATION [max S]";
+                throw r.Problem($"max \"{seconds.Text}\" is not a number of seconds");
+            }
+
+            r.DropLast(2);
+        }
+
+        r.Form = "until EXPECTATION [max S], the expectation one of " + ConditionParser.Forms;
+        ScriptCondition condition = ConditionParser.Parse(r, remembered);
+        return s =>
+        {
+            s.StepUntil(condition, max);
+            condition.Commit(s);
+            return null;
+        };
+    }
+
+    private static Func<ScriptSession, string?> KeyLine(ScriptLineReader r)
+    {
+        r.Form = "key down K, key up K or key press K (K an engine key name such as W, Up, Escape, P, Space, D1)";
+        string how = r.Choice("down, up or press", "down", "up", "press");
+        ScriptToken token = r.Next("the key");
+        if (token.Quoted || int.TryParse(token.Text, out _)
+            || !Enum.TryParse(token.Text, ignoreCase: true, out Key key) || key == Key.None)
+        {
+            throw r.Problem($"\"{token.Text}\" is not a key name");
+        }
+
+        return how switch
+        {
+            "down" => s => Done(() => s.Driver.KeyDown(key)),
+            "up" => s => Done(() => s.Driver.KeyUp(key)),
+            _ => s => Done(() => s.Driver.PressKey(key)),
+        };
+    }
+
+    private static Func<ScriptSession, string?> PointerLine(ScriptLineReader r)
+    {
+        r.Form = "pointer X Y (pixels from the bottom left), pointer down or pointer up";
+        if (r.Peek() is { Quoted: false, Text: "down" or "up" })
+        {
+            bool down = r.Next("down or up").Text == "down";
+            return down ? s => Done(() => s.Driver.PointerDown()) : s => Done(() => s.Driver.PointerUp());
+        }
+
+        var at = new Vector2((float)r.Number("X"), (float)r.Number("Y"));
+        return s => Done(() => s.Driver.MovePointer(at));
+    }
+
+    private static Func<ScriptSession, string?> StoreLine(ScriptLineReader r, HashSet<string> remembered)
+    {
+        r.Form = "store set KEY int|float|string VALUE or store delete KEY";
+        string how = r.Choice("set or delete", "set", "delete");
+        if (how == "delete")
+        {
+            r.Form = "store delete KEY";
+            string gone = r.Next("the key").Text;
+            return s => Done(() => s.Runtime.Store.DeleteKey(gone));
+        }
+
+        r.Form = "store set KEY int|float|string VALUE";
+        string key = r.Next("the key").Text;
+        string kind = r.Choice("the kind", "int", "float", "string");
+        ScriptValue value = ConditionParser.Value(r, "the value", remembered);
+        if (value.Variable is null)
+        {
+            // Literal values are checked now, so a typo fails before the run instead of halfway through it.
+            SeedValue.Check(kind, value.Literal, r);
+        }
+
+        return s => Done(() => SeedValue.Write(s.Runtime.Store, key, kind, value.Resolve(s.Remembered)));
+    }
+
+    private static Func<ScriptSession, string?> RememberLine(ScriptLineReader r, HashSet<string> remembered)
+    {
+        r.Form = "remember X store KEY or remember X number NAME";
+        ScriptToken token = r.Next("the name to remember it by");
+        if (token.Quoted || !NamePattern().IsMatch(token.Text))
+        {
+            throw r.Problem($"\"{token.Text}\" is not a plain name (letters, digits and _, starting with a letter)");
+        }
+
+        string variable = token.Text;
+        string from = r.Choice("where the value comes from", "store", "number");
+        string what = r.Next(from == "store" ? "the key" : "the object's name").Text;
+        remembered.Add(variable);
+        return s =>
+        {
+            string value;
+            if (from == "store")
+            {
+                value = s.Runtime.Store.TryGetEntry(what, out var entry) ? entry.ToString() : throw new ScriptFailure($"the store has no entry {what} to remember");
+            }
+            else
+            {
+                value = s.NumberShownBy(what).ToString(CultureInfo.InvariantCulture);
+            }
+
+            s.Remembered[variable] = value;
+            return $"${variable} = {value}";
+        };
+    }
+
+    private static Func<ScriptSession, string?> PlatformLine(ScriptLineReader r)
+    {
+        r.Form = "platform clock +DURATION, platform reachable true|false, platform ping MS|timeout, " +
+            "platform ads NETWORK ready true|false, platform ads NETWORK result finished|skipped|failed or platform ads NETWORK event \"TEXT\"";
+        switch (r.Choice("what to set", "clock", "reachable", "ping", "ads"))
+        {
+            case "clock":
+                {
+                    r.Form = "platform clock +DURATION (such as +25h, +1d, -30m, +1h30m; units d, h, m, s)";
+                    TimeSpan by = ClockOffset.Parse(r.Next("the duration"), r);
+                    return s => Done(() => s.World<IScriptClock>("daily-reward clock").Advance(by));
+                }
+
+            case "reachable":
+                {
+                    r.Form = "platform reachable true|false";
+                    bool reachable = r.Boolean("true or false");
+                    return s => Done(() => s.World<IScriptNetwork>("network").SetReachable(reachable));
+                }
+
+            case "ping":
+                {
+                    r.Form = "platform ping MS|timeout";
+                    int? milliseconds = r.Peek() is { Quoted: false, Text: "timeout" } ? SkipTimeout(r) : r.WholeNumber("the round trip in milliseconds");
+                    return s => Done(() => s.World<IScriptNetwork>("network").SetPing(milliseconds));
+                }
+
+            default:
+                return AdsLine(r);
+        }
+    }
+
+    private static int? SkipTimeout(ScriptLineReader r)
+    {
+        r.Next("timeout");
+        return null;
+    }
+
+    private static Func<ScriptSession, string?> AdsLine(ScriptLineReader r)
+    {
+        r.Form = "platform ads NETWORK ready true|false, platform ads NETWORK result finished|skipped|failed or platform ads NETWORK event \"TEXT\" " +
+            "(NETWORK one of " + string.Join(", ", AdNetworkNames.All) + ")";
+        string network = ConditionParser.Network(r);
+        switch (r.Choice("ready, result or event", "ready", "result", "event"))
+        {
+            case "ready":
+                {
+                    bool ready = r.Boolean("true or false");
+                    return s => Done(() => s.World<IScriptAds>("ad networks").SetReady(network, ready));
+                }
+
+            case "result":
+                {
+                    var result = Enum.Parse<ScriptAdResult>(r.Choice("the result", "finished", "skipped", "failed"), ignoreCase: true);
+                    return s => Done(() => s.World<IScriptAds>("ad networks").SetResult(network, result));
+                }
+
+            default:
+                {
+                    string text = r.Next("the event's text").Text;
+                    return s => Done(() => s.World<IScriptAds>("ad networks").RaiseEvent(network, text));
+                }
+        }
+    }
+
+    private static string? Expect(ScriptSession s, ScriptCondition condition)
+    {
+        try
+        {
+            ConditionResult result = condition.Check(s);
+            if (!result.Holds)
+            {
+                throw new ScriptFailure($"expected {condition.Description}, got {result.Seen}");
+            }
+        }
+        finally
+        {
+            condition.Commit(s);
+        }
+
+        return null;
+    }
+
+    private static string? Screenshot(ScriptSession s, string file)
+    {
+        string path = s.ResolvePath(file);
+        string? folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        if (!s.Runtime.Capture.Capture(path))
+        {
+            throw new ScriptFailure($"the screenshot {path} could not be written (see the log)");
+        }
+
+        // The window saves the next frame it draws.
+        s.StepFrames(1);
+        return s.ShowsWindow ? path : $"{path} (headless: a placeholder picture; run in the window for a real one)";
+    }
+
+    private static string? Done(Action action)
+    {
+        action();
+        return null;
+    }
+
+    [GeneratedRegex("^[A-Za-z][A-Za-z0-9_]*$")]
+    private static partial Regex NamePattern();
+}

@@ -1,0 +1,109 @@
+using Trailbound.Engine.Testing;
+
+namespace Trailbound.Scripting;
+
+/// <summary>
+/// Runs a script line by line against the game, printing one result line for each ("ok line N: ..." or
+/// "FAIL line N: ...") and the summary "N passed, N failed". A failed expectation is counted and the run goes on; a
+/// failed action (a click that could not be done, an "until" that timed out, a crash of the game) ends the run,
+/// since every later line assumes it happened.
+/// </summary>
+public static class ScriptRunner
+{
+    /// <summary>Reads and runs a script; a script with unreadable lines reports them all and runs nothing.</summary>
+    public static ScriptOutcome Run(string scriptText, IScriptHostFactory hosts, TextWriter output, string workingDirectory)
+    {
+        ScriptParseResult parsed = ScriptParser.Parse(scriptText);
+        if (parsed.Program is null)
+        {
+            foreach (ScriptProblem problem in parsed.Problems)
+            {
+                output.WriteLine(problem);
+            }
+
+            var refused = new ScriptOutcome(0, parsed.Problems.Count, 0, Malformed: true);
+            output.WriteLine($"{refused.Summary} (the script was not run: fix the lines above first)");
+            return refused;
+        }
+
+        using var session = new ScriptSession(hosts, output, workingDirectory);
+        return Run(parsed.Program, session);
+    }
+
+    public static ScriptOutcome Run(ScriptProgram program, ScriptSession session)
+    {
+        TextWriter output = session.Output;
+        int passed = 0, failed = 0, notRun = 0;
+        try
+        {
+            session.Start();
+        }
+        catch (Exception e)
+        {
+            output.WriteLine($"FAIL line 0: the game did not start: {e.Message}");
+            var outcome = new ScriptOutcome(0, 1, program.Steps.Count);
+            output.WriteLine(outcome.Summary);
+            return outcome;
+        }
+
+        for (int i = 0; i < program.Steps.Count; i++)
+        {
+            ScriptStep step = program.Steps[i];
+            string? failure;
+            string? note = null;
+            bool crashed = false;
+            try
+            {
+                note = step.Run(session);
+                failure = null;
+            }
+            catch (Exception e) when (e is ScriptFailure or DriverException or ObjectNotFoundException)
+            {
+                failure = e.Message;
+            }
+            catch (Exception e)
+            {
+                // Something in the game itself threw: report it like any failure, with the details in the log.
+                failure = $"the game failed: {e.GetType().Name}: {e.Message}";
+                crashed = true;
+                TryLog(session, $"Scripted run: line {step.Line} ({step.Source}) failed", e);
+            }
+
+            if (failure is null)
+            {
+                passed++;
+                output.WriteLine(note is null ? $"ok line {step.Line}: {step.Source}" : $"ok line {step.Line}: {step.Source} -> {note}");
+                continue;
+            }
+
+            failed++;
+            output.WriteLine($"FAIL line {step.Line}: {failure}");
+            if (step.IsAction || crashed)
+            {
+                notRun = program.Steps.Count - i - 1;
+                if (notRun > 0)
+                {
+                    output.WriteLine($"stopped: the {notRun} line(s) after line {step.Line} assume it worked and were not run");
+                }
+
+                break;
+            }
+        }
+
+        var result = new ScriptOutcome(passed, failed, notRun);
+        output.WriteLine(result.Summary);
+        return result;
+    }
+
+    private static void TryLog(ScriptSession session, string message, Exception e)
+    {
+        try
+        {
+            session.Runtime.Log.Error(message, e);
+        }
+        catch (InvalidOperationException)
+        {
+            // No game is running to log to; the result line already says what happened.
+        }
+    }
+}

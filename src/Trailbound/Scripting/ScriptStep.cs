@@ -1,0 +1,31 @@
+namespace Trailbound.Scripting;
+
+/// <summary>
+/// One line of a script, ready to run. Running it either returns (the line passed, with an optional note for the
+/// result line) or throws <see cref="ScriptFailure"/>.
+/// </summary>
+public sealed class ScriptStep
+{
+    private readonly Func<ScriptSession, string?> run;
+
+    public ScriptStep(int line, string source, bool isAction, Func<ScriptSession, string?> run)
+    {
+        Line = line;
+        Source = source;
+        IsAction = isAction;
+        this.run = run;
+    }
+
+    public int Line { get; }
+
+    /// <summary>The line as written, without its comment.</summary>
+    public string Source { get; }
+
+    /// <summary>
+    /// Actions change the game (a click, frames, a relaunch); the lines after a failed action assume it happened, so
+    /// the run stops there. A failed expectation only counts, and the run goes on.
+    /// </summary>
+    public bool IsAction { get; }
+
+    public string? Run(ScriptSession session) => run(session);
+}

@@ -1,0 +1,7 @@
+namespace Trailbound.Scripting.World;
+
+/// <summary>The toast the player sees now, if any.</summary>
+public interface IScriptToasts
+{
+    string? Current { get; }
+}

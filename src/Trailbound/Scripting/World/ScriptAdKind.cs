@@ -1,0 +1,8 @@
+namespace Trailbound.Scripting.World;
+
+public enum ScriptAdKind
+{
+    Interstitial,
+    Rewarded,
+    Banner,
+}
