@@ -13,11 +13,12 @@ namespace Trailbound.Game.Scenes;
 public static class PracticeTrack
 {
     public static readonly Vector3 CoinsAt = new(0f, 1f, 20f);
-    public static readonly Vector3 NitroAt = new(0f, 1f, 35f);
+    public static readonly Vector3 NitroAt = new(10f, 1f, 35f);
     public static readonly Vector3 EndAt = new(0f, 1.5f, 60f);
     public static readonly Vector3 FailAt = new(30f, 1.5f, 0f);
     public static readonly Vector3 TntAt = new(-30f, 1f, 0f);
     public const int CoinCount = 4;
+    public const float CoinSpacing = 6f;
 
     public static Template Template(string name) => new(name, Build);
 
@@ -36,7 +37,7 @@ public static class PracticeTrack
         coins.Transform.LocalPosition = CoinsAt;
         for (int i = 0; i < CoinCount; i++)
         {
-            GameObject coin = Zone(coins, "Coin" + i, "Coin", new Vector3(0f, 0f, i * 2.5f), new Vector3(1f, 1f, 0.3f), new Color(1f, 0.8f, 0.1f));
+            GameObject coin = Zone(coins, "Coin" + i, "Coin", new Vector3(0f, 0f, i * CoinSpacing), new Vector3(1f, 1f, 0.3f), new Color(1f, 0.8f, 0.1f));
             coin.GetComponent<MeshRenderer>()!.Mesh = Mesh.Cylinder(0.5f, 0.15f);
             coin.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         }
