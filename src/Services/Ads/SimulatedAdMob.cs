@@ -188,16 +188,18 @@ public sealed class SimulatedAdMob(AdsOptions options, SimulationContext context
                 return;
             }
 
-            loaded = false;
             if (network.Settings.ShowFails)
             {
+                loaded = false;
                 network.Log.Warning("AdMob: the interstitial could not be shown");
                 return;
             }
 
+            // An advert already on the screen refuses this one; it stays loaded for a later show.
             FullScreenAd? ad = network.Context.Screen.TryPresent(AdNetwork.AdMob, AdKind.Interstitial, string.Empty, network.Settings, _ => Closed?.Invoke());
             if (ad is not null)
             {
+                loaded = false;
                 network.Later(0, () => Opening?.Invoke());
             }
         }
