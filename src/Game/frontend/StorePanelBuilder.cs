@@ -84,11 +84,11 @@ public static class StorePanelBuilder
         GameObject band = UiBuilder.Box(card, name + ".band", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(CardWidth, 64f), pack.Accent, cornerRadius: 22f);
         UiBuilder.Label(band, name + ".name", pack.Title, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(CardWidth - 20f, 50f), 30f, Color.White).Bold = true;
 
-        Coin(card, name + ".coin", new Vector2(0.5f, 1f), new Vector2(0f, -82f), 84f);
-        Text amount = UiBuilder.Label(card, name + ".coins", pack.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(CardWidth - 20f, 64f), 58f, CoinGold);
+        Coin(card, name + ".coin", new Vector2(0.5f, 1f), new Vector2(0f, -73f), 64f);
+        Text amount = UiBuilder.Label(card, name + ".coins", pack.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(CardWidth - 20f, 64f), 58f, CoinGold);
         amount.Bold = true;
-        UiBuilder.Label(card, name + ".unit", "coins", new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(CardWidth - 20f, 30f), 24f, SoftText);
-        UiBuilder.Label(card, name + ".terms", pack.Terms, new Vector2(0.5f, 0.5f), new Vector2(0f, -78f), new Vector2(CardWidth - 20f, 32f), 26f, Color.White);
+        UiBuilder.Label(card, name + ".unit", "coins", new Vector2(0.5f, 0.5f), new Vector2(0f, -18f), new Vector2(CardWidth - 20f, 30f), 24f, SoftText);
+        UiBuilder.Label(card, name + ".terms", pack.Terms, new Vector2(0.5f, 0.5f), new Vector2(0f, -52f), new Vector2(CardWidth - 20f, 32f), 26f, Color.White);
 
         // Progress: the count so far (the panel's progress label) and how many the pack needs.
         Text count;
@@ -127,16 +127,16 @@ public static class StorePanelBuilder
     /// <summary>"n / target videos": the number is its own label so the panel can update it alone.</summary>
     private static Text ProgressRow(GameObject card, string countName, string cardName, string suffix)
     {
-        const float y = -122f;
-        Text count = UiBuilder.Label(card, countName, "0", new Vector2(0.5f, 0.5f), new Vector2(-70f, y), new Vector2(60f, 32f), 26f, Color.White, TextAnchor.MiddleRight);
+        const float y = -88f;
+        Text count = UiBuilder.Label(card, countName, "0", new Vector2(0.5f, 0.5f), new Vector2(-85f, y), new Vector2(60f, 32f), 26f, Color.White, TextAnchor.MiddleRight);
         count.Bold = true;
-        UiBuilder.Label(card, cardName + ".needed", suffix, new Vector2(0.5f, 0.5f), new Vector2(45f, y), new Vector2(170f, 32f), 24f, SoftText, TextAnchor.MiddleLeft);
+        UiBuilder.Label(card, cardName + ".needed", suffix, new Vector2(0.5f, 0.5f), new Vector2(30f, y), new Vector2(170f, 32f), 24f, SoftText, TextAnchor.MiddleLeft);
         return count;
     }
 
     private static Image Bar(GameObject card, string cardName, Color accent)
     {
-        const float y = -150f;
+        const float y = -114f;
         UiBuilder.Box(card, cardName + ".track", new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(CardWidth - 50f, 14f), TrackColor, cornerRadius: 7f);
         Image fill = UiBuilder.Box(card, cardName + ".bar", new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(CardWidth - 50f, 14f), accent, cornerRadius: 7f).GetComponent<Image>()!;
         fill.FillMethod = FillMethod.Horizontal;
