@@ -10,6 +10,9 @@ namespace Trailbound.Engine.UI;
 public sealed class Text : Graphic
 {
     private readonly List<char> glyphs = new();
+
+    // Reused by every rebuild, so a label whose text changes (a timer, a speedometer) allocates nothing.
+    private readonly List<(int Start, int Length)> lineBuffer = new();
     private string value = string.Empty;
     private float fontSize = 28f;
     private TextAnchor alignment = TextAnchor.MiddleCenter;
@@ -161,7 +164,8 @@ public sealed class Text : Graphic
 
     private List<(int Start, int Length)> BreakLines(float maxWidth, IFontMetrics font)
     {
-        var lines = new List<(int, int)>();
+        var lines = lineBuffer;
+        lines.Clear();
         int lineStart = 0;
         for (int i = 0; i <= value.Length; i++)
         {

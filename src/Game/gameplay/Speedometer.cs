@@ -1,3 +1,4 @@
+using System.Globalization;
 using Trailbound.Engine.Core;
 using Trailbound.Engine.UI;
 
@@ -6,6 +7,11 @@ namespace Trailbound.Game.Gameplay;
 /// <summary>Shows the player vehicle's speed in whole km/h in the in-run display.</summary>
 public sealed class Speedometer : Behaviour
 {
+    public const int TopShownSpeed = 499;
+
+    // Every speed's text made once, so a changing speed builds no strings while driving.
+    private static readonly string[] SpeedTexts = Enumerable.Range(0, TopShownSpeed + 1).Select(v => v.ToString(CultureInfo.InvariantCulture)).ToArray();
+
     public Text? speedText;
 
     public override void Update()
@@ -15,7 +21,7 @@ public sealed class Speedometer : Behaviour
             return;
         }
 
-        // SetNumber builds a string only when the shown number changes.
-        speedText.SetNumber((int)MathF.Round(vehicle.SpeedKmh));
+        int kmh = Math.Clamp((int)MathF.Round(vehicle.SpeedKmh), 0, TopShownSpeed);
+        speedText.Value = SpeedTexts[kmh];
     }
 }

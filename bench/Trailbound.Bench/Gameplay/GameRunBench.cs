@@ -1,0 +1,57 @@
+using System.Diagnostics;
+using Trailbound.Engine.Hosting;
+using Trailbound.Game;
+using Trailbound.Game.Gameplay;
+
+namespace Trailbound.Bench.Gameplay;
+
+/// <summary>
+/// A driving run of the real "game" scene: frame time and bytes allocated per frame once the countdown is over and
+/// the timer runs, and the wall time of Restart from the button press to the first frame of the new run (the ten
+/// end-of-frame waits and the scene build included).
+/// </summary>
+public sealed class GameRunBench : IBench
+{
+    public string Name => "game-run";
+
+    public void Run(BenchReport report)
+    {
+        string dataDir = Directory.CreateTempSubdirectory("trailbound-bench-").FullName;
+        try
+        {
+            using var host = new HeadlessHost(new TrailboundGame(), dataDir, TrailboundGame.GameScene,
+                log: new Engine.Logging.Log { WriteToConsole = false },
+                beforeStart: runtime => runtime.Store.SetInt("Mode", 0));
+
+            // Past the countdown, so the in-run display and the mission timer are running.
+            var (ms, bytes) = BenchReport.Measure(host.StepFrame, iterations: 3000, warmup: 300);
+            report.Figure("frame time (running)", ms, "ms");
+            report.Figure("allocated per frame (running)", bytes, "bytes");
+
+            const int restarts = 10;
+            double total = 0, worst = 0;
+            for (int i = 0; i < restarts; i++)
+            {
+                GameManager before = GameManager.instance!;
+                var watch = Stopwatch.StartNew();
+                before.Restart();
+                while (GameManager.instance == before)
+                {
+                    host.StepFrame();
+                }
+
+                host.StepFrame();
+                watch.Stop();
+                total += watch.Elapsed.TotalMilliseconds;
+                worst = Math.Max(worst, watch.Elapsed.TotalMilliseconds);
+            }
+
+            report.Figure("restart to first frame (mean)", total / restarts, "ms");
+            report.Figure("restart to first frame (worst)", worst, "ms");
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+}
