@@ -125,6 +125,22 @@ public sealed class PlacementWalkTests : IDisposable
     }
 
     [Fact]
+    public void Chartboost_reached_without_a_location_selector_ends_the_walk()
+    {
+        // A selection placement never writes the selector; after a failed probe the walk meets Chartboost at position 1.
+        var h = Start(ready: AdNetwork.UnityAds, """{ "AdPriority1": 0, "CB_promotion": true }""");
+        h.Ping.RoundTripMilliseconds = 300;
+
+        AdsCaller_Tov placement = h.Fire(AdLocation.Selection);
+        h.Driver.Step(20);
+
+        Assert.Equal("AdMob", string.Join(",", h.Attempts()));
+        Assert.Equal(1, placement.WalkPosition);
+        Assert.Equal(string.Empty, placement.ChartboostSelector);
+        Assert.Empty(h.Platform.Screen.History);
+    }
+
+    [Fact]
     public void The_main_menu_placement_shows_from_its_second_visit()
     {
         var h = Start(ready: AdNetwork.AdMob, ChartboostOn);
