@@ -18,6 +18,7 @@ internal static class Program
         var scene = new Option<string?>("--scene") { Description = "Start in this scene (e.g. home, game)", HelpName = "NAME" };
         var ads = new Option<string?>("--ads") { Description = "Simulated ad networks, e.g. fill=0.5,unity.rewarded=skipped,seed=7 (see the message of a wrong value)", HelpName = "SETTINGS" };
         var pingTarget = new Option<string?>("--ping-target") { Description = $"Numeric address the connectivity probe pings (also ${PingTarget.EnvironmentVariable})", HelpName = "ADDRESS" };
+        var shootLevels = new Option<string?>("--shoot-levels") { Description = "Save an overview picture of every level and arena into DIR, then exit (needs a display)", HelpName = "DIR" };
         var logLevel = new Option<string>("--log-level") { Description = "debug, info, warning or error", DefaultValueFactory = _ => "info", HelpName = "LEVEL" };
         var script = new Option<string?>("--script") { Description = "Play the actions and check the expectations in FILE (- reads standard input); exits 1 when any line failed", HelpName = "FILE" };
         var dumpStore = new Option<bool>("--dump-store") { Description = "Print the progress store of the data folder as JSON and exit" };
@@ -29,6 +30,7 @@ internal static class Program
         root.Options.Add(scene);
         root.Options.Add(ads);
         root.Options.Add(pingTarget);
+        root.Options.Add(shootLevels);
         root.Options.Add(logLevel);
         root.Options.Add(script);
         root.Options.Add(dumpStore);
@@ -101,6 +103,11 @@ internal static class Program
             }
 
             return ScriptCommand.Run(options, scriptFile, Console.In, Console.Out, Console.Error);
+        }
+
+        if (parsed.GetValue(shootLevels) is { } shotFolder)
+        {
+            return LevelShots.Run(shotFolder, options);
         }
 
         return GameLauncher.Run(options);

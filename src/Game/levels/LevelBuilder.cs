@@ -24,6 +24,7 @@ public static class LevelBuilder
         colliders.Setup(meshes.Ground, level.Ground);
         // The car's first metres must be solid before any body has moved.
         colliders.EnsureAround(level.Spawn.Position);
+        Surroundings(root, level, materials);
         GameObject road = root.CreateChild("Road");
         PropBuilder.Draw(road, meshes.Road, materials.Road);
 
@@ -65,6 +66,35 @@ public static class LevelBuilder
         spinner.xRotate = [.. x];
         spinner.yRotate = [.. y];
         spinner.zRotate = [.. z];
+    }
+
+    /// <summary>Flat land beyond the ground's edge, so the level never floats in the sky at the horizon.</summary>
+    private static void Surroundings(GameObject root, LoadedLevel level, LevelMaterials materials)
+    {
+        Heightfield field = level.Ground;
+        float sum = 0f;
+        for (int i = 0; i <= field.Cells; i++)
+        {
+            sum += field.Heights[field.VertexIndex(i, 0)] + field.Heights[field.VertexIndex(i, field.Cells)];
+            sum += field.Heights[field.VertexIndex(0, i)] + field.Heights[field.VertexIndex(field.Cells, i)];
+        }
+        float height = sum / (4f * (field.Cells + 1)) - 1f;
+        float size = field.Size, far = size * 3f;
+        GameObject land = root.CreateChild("Surroundings");
+        (Vector3 Centre, Vector3 Scale)[] strips =
+        [
+            (new Vector3(0f, height, (size + far) / 2f), new Vector3(size + 2f * far, 1f, far)),
+            (new Vector3(0f, height, -(size + far) / 2f), new Vector3(size + 2f * far, 1f, far)),
+            (new Vector3((size + far) / 2f, height, 0f), new Vector3(far, 1f, size)),
+            (new Vector3(-(size + far) / 2f, height, 0f), new Vector3(far, 1f, size)),
+        ];
+        for (int i = 0; i < strips.Length; i++)
+        {
+            GameObject strip = land.CreateChild("Strip" + i);
+            strip.Transform.LocalPosition = strips[i].Centre - new Vector3(0f, 0.5f, 0f);
+            strip.Transform.LocalScale = strips[i].Scale;
+            PropBuilder.Draw(strip, PrimitiveMeshes.Box, materials.Outskirts);
+        }
     }
 
     private static void ApplyLook(GameObject root, LevelLook look)

@@ -24,11 +24,12 @@ public sealed class LevelMaterials
         Glow = new Material(new Color(0.4f, 0.85f, 1f, 0.35f)) { Unlit = true, Transparent = true };
         White = Solid(new LevelColor(240, 240, 240));
         Black = Solid(new LevelColor(25, 25, 25));
-        Finish = new Material(new Color(0.3f, 1f, 0.45f, 0.3f)) { Unlit = true, Transparent = true };
+        Finish = new Material(new Color(0.3f, 1f, 0.45f, 0.45f)) { Unlit = true, Transparent = true };
         Start = Solid(new LevelColor(220, 50, 40));
         Flag = new Material(new Color(0.15f, 0.45f, 1f)) { Emission = new Color(0f, 0.1f, 0.3f) };
         Lamp = new Material(new Color(1f, 0.6f, 0.1f)) { Unlit = true };
         Metal = Solid(new LevelColor(170, 175, 180));
+        Outskirts = Solid(look.GroundHigh.Lerp(look.GroundLow, 0.4f).Scale(0.9f));
     }
 
     public Material Ground { get; }
@@ -52,6 +53,7 @@ public sealed class LevelMaterials
     public Material Flag { get; }
     public Material Lamp { get; }
     public Material Metal { get; }
+    public Material Outskirts { get; }
 
     private static Material Solid(LevelColor c) => new(PrimitiveMeshes.ToColor(c));
 }
