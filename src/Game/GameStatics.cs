@@ -17,5 +17,7 @@ public static class GameStatics
         AdsKit.ResetProcessState();
         GameManager.instance = null;
         Utility.ResetState();
+        Frontend.Daily.DailyRewards.ResetProcessState();
+        Vehicles.SteeringSettings.Reset();
     }
 }

@@ -1,23 +1,194 @@
 using System.Numerics;
 using Trailbound.Engine.Core;
 using Trailbound.Engine.Scenes;
+using Trailbound.Engine.UI;
 using Trailbound.Game.Ads;
 using Trailbound.Game.Frontend;
+using Trailbound.Game.Frontend.Daily;
 using Trailbound.Game.Progression;
+using static Trailbound.Game.Scenes.MenuStyle;
 
 namespace Trailbound.Game.Scenes;
 
-/// <summary>The menu scene "home" (build index 1).</summary>
+/// <summary>
+/// The menu scene "home" (build index 1): the showroom behind the menu, the main menu and every other menu screen as
+/// panels of one canvas, and the controllers with every field they read. Panels are drawn in creation order, so the
+/// privacy notice, made last, lies over everything.
+/// </summary>
 public static class HomeSceneBuilder
 {
     public static void Build(Scene scene)
     {
-        GameObject canvas = UiBuilder.Canvas(scene, "Home.canvas");
-        GameObject mainPanel = UiBuilder.Panel(canvas, "MainMenu.mainPanel", new Color(0.1f, 0.14f, 0.2f));
-        AdsPlacement.Add(mainPanel, AdLocation.MainMenu);
+        SoundManagerBuilder.Build(scene);
+
         // The developer's screenshot key (A) lives in the menu only: in a run A steers.
         scene.CreateObject("ScreenShotTaker").AddComponent<ScreenShotTaker>();
-        var title = UiBuilder.Label(canvas, "Home.title", "Trailbound", new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(900f, 140f), 90f, new Color(0.98f, 0.76f, 0.25f));
+        var menu = scene.CreateObject("MainMenu").AddComponent<MainMenu>();
+        var achievements = scene.CreateObject("AchievementsManager").AddComponent<AchievementsManager>();
+        var daily = scene.CreateObject("DailyRewards").AddComponent<DailyRewards>();
+
+        GameObject canvas = UiBuilder.Canvas(scene, "Home.canvas");
+        canvas.GetComponent<Canvas>()!.KeyboardNavigation = true;
+
+        GameObject mainPanel = BuildMainPanel(canvas, menu, achievements, daily);
+        GameObject modePanel = BuildModePanel(canvas, menu);
+        GameObject garagePanel = Layer(canvas, "MainMenu.vehicleSelectionPanel");
+        var garage = garagePanel.AddComponent<VehicleSelection>();
+        GameObject levelPanel = Overlay(canvas, "VehicleSelection.levelSelectionPanel", new Color(0.03f, 0.05f, 0.08f, 0.8f));
+        var levels = levelPanel.AddComponent<LevelSelection>();
+        AchievementsPanelBuilder.Build(canvas, achievements);
+        DailyRewardsPanelBuilder.Build(canvas, daily);
+        GameObject settingsPanel = SettingsPanelBuilder.Build(canvas, menu);
+        GameObject storePanel = BuildStorePanel(canvas);
+        GameObject quitPanel = BuildQuitPanel(canvas, menu);
+        GameObject loadingPanel = BuildLoadingPanel(canvas);
+        GameObject policyPanel = BuildPolicyPanel(canvas, menu);
+
+        menu.mainPanel = mainPanel;
+        menu.policyPanel = policyPanel;
+        menu.modePanel = modePanel;
+        menu.vehicleSelectionPanel = garagePanel;
+        menu.storePanel = storePanel;
+        menu.settingsPanel = settingsPanel;
+        menu.quitPanel = quitPanel;
+
+        garage.vehicles = HomeShowroom.Build(scene, garagePanel, garage.activePos);
+        GaragePanelBuilder.Build(garagePanel, garage, modePanel, levelPanel, storePanel, loadingPanel);
+        LevelPanelBuilder.Build(levelPanel, levels, garagePanel, loadingPanel);
+
+        foreach (GameObject panel in new[] { modePanel, garagePanel, levelPanel, settingsPanel, storePanel, quitPanel, loadingPanel })
+        {
+            panel.SetActive(false);
+        }
+
+        AdsPlacement.Add(mainPanel, AdLocation.MainMenu);
+        AdsPlacement.Add(garagePanel, AdLocation.Selection);
+        AdsPlacement.Add(levelPanel, AdLocation.Selection);
+    }
+
+    private static GameObject BuildMainPanel(GameObject canvas, MainMenu menu, AchievementsManager achievements, DailyRewards daily)
+    {
+        GameObject panel = Layer(canvas, "MainMenu.mainPanel");
+        GameObject column = UiBuilder.Box(panel, "MainMenu.column", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(480f, 720f), new Color(0.03f, 0.05f, 0.09f, 0.72f));
+        column.GetComponent<RectTransform>()!.AnchorMin = new Vector2(0f, 0f);
+        column.GetComponent<RectTransform>()!.AnchorMax = new Vector2(0f, 1f);
+        column.GetComponent<RectTransform>()!.SizeDelta = new Vector2(480f, 0f);
+        column.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 0.5f);
+
+        Text title = Title(column, "MainMenu.title", "TRAILBOUND", Top, new Vector2(0f, -92f), 76f, 460f);
         TextGradient.AddTo(title, new Color32(255, 240, 150, 255), new Color32(235, 130, 25, 255));
+        Caption(column, "MainMenu.tagline", "Off-road driving", Top, new Vector2(0f, -150f), new Vector2(440f, 40f), 28f);
+
+        var size = new Vector2(380f, 64f);
+        float y = -228f;
+        Button(column, "MainMenu.Play", "Play", Top, new Vector2(0f, y), new Vector2(380f, 90f), Primary, menu.Play, 44f);
+        y -= 100f;
+        Button dailyButton = Button(column, "DailyRewards.Open", "Daily Reward", Top, new Vector2(0f, y), size, Secondary, daily.Open);
+        daily.badge = Badge(dailyButton.GameObject, "DailyRewards.badge", TopRight, new Vector2(-4f, -4f));
+        y -= 76f;
+        Button achievementsButton = Button(column, "AchievementsManager.Open", "Achievements", Top, new Vector2(0f, y), size, Secondary, achievements.Open);
+        achievements.notification = Badge(achievementsButton.GameObject, "AchievementsManager.notification", TopRight, new Vector2(-4f, -4f));
+        y -= 76f;
+        Button(column, "MainMenu.OpenStore", "Store", Top, new Vector2(0f, y), size, Secondary, menu.OpenStore);
+        y -= 76f;
+        Button(column, "MainMenu.OpenSettings", "Settings", Top, new Vector2(0f, y), size, Secondary, menu.OpenSettings);
+        y -= 76f;
+        var half = new Vector2(185f, 54f);
+        Button(column, "MainMenu.RateUs", "Rate Us", Top, new Vector2(-97.5f, y), half, CardLight, menu.RateUs, 26f);
+        Button(column, "MainMenu.MoreGame", "More Games", Top, new Vector2(97.5f, y), half, CardLight, menu.MoreGame, 26f);
+        y -= 68f;
+        Button(column, "MainMenu.Quit", "Quit", Top, new Vector2(0f, y), new Vector2(380f, 54f), Danger, menu.Quit, 28f, cancel: true);
+
+        menu.coinsText = CoinCounter(panel, "MainMenu.coinsText", TopRight, new Vector2(-30f, -30f));
+        return panel;
+    }
+
+    /// <summary>A pill with a coin and the balance; returns the balance label.</summary>
+    public static Text CoinCounter(GameObject parent, string textName, Vector2 anchor, Vector2 position)
+    {
+        GameObject pill = UiBuilder.Box(parent, textName + "Box", anchor, position, new Vector2(240f, 64f), new Color(0.05f, 0.07f, 0.11f, 0.85f), cornerRadius: 32f);
+        pill.GetComponent<Image>()!.RaycastTarget = false;
+        GameObject coin = UiBuilder.Box(pill, textName + "Icon", Left, new Vector2(14f, 0f), new Vector2(40f, 40f), Gold, cornerRadius: 20f);
+        coin.GetComponent<Image>()!.OutlineWidth = 4f;
+        coin.GetComponent<Image>()!.OutlineColor = new Color(0.8f, 0.55f, 0.1f);
+        Text balance = UiBuilder.Label(pill, textName, "0", Right, new Vector2(-22f, 0f), new Vector2(170f, 56f), 36f, Ink, TextAnchor.MiddleRight);
+        balance.Bold = true;
+        return balance;
+    }
+
+    private static GameObject BuildModePanel(GameObject canvas, MainMenu menu)
+    {
+        GameObject panel = Overlay(canvas, "MainMenu.modePanel");
+        Title(panel, "MainMenu.modeTitle", "Choose a Mode", Top, new Vector2(0f, -90f));
+        ModeCard(panel, "MainMenu.SelectMode(0)", "Free Mode", "Roam the hills with no clock", -390f, Secondary, () => menu.SelectMode(0));
+        ModeCard(panel, "MainMenu.SelectMode(1)", "Levels Mode", "30 timed missions", 0f, Primary, () => menu.SelectMode(1));
+
+        // The coins-mode button: child 0 is the lock marker, child 1 the hint that the daily reward of day 4 hides.
+        Button coinsMode = PlainButton(panel, "MainMenu.coinsMode", Center, new Vector2(390f, -10f), new Vector2(340f, 300f), Accent, () => menu.SelectMode(2));
+        GameObject lockMarker = UiBuilder.Box(coinsMode.GameObject, "MainMenu.coinsMode.lock", Top, new Vector2(0f, -28f), new Vector2(150f, 44f), new Color(0.1f, 0.1f, 0.12f, 0.9f), cornerRadius: 22f);
+        lockMarker.GetComponent<Image>()!.RaycastTarget = false;
+        UiBuilder.Label(lockMarker, "MainMenu.coinsMode.lockText", "LOCKED", Center, Vector2.Zero, new Vector2(150f, 44f), 24f, Gold).Bold = true;
+        Caption(coinsMode.GameObject, "MainMenu.coinsMode.hint", "Unlocked by the day 4 daily reward", Bottom, new Vector2(0f, 36f), new Vector2(300f, 60f), 22f, Ink);
+        Title(coinsMode.GameObject, "MainMenu.coinsMode.label", "Coins Mode", Center, new Vector2(0f, 30f), 40f, 320f);
+        Caption(coinsMode.GameObject, "MainMenu.coinsMode.about", "Race the clock for coins", Center, new Vector2(0f, -30f), new Vector2(300f, 60f), 24f, Ink);
+        menu.coinsMode = coinsMode;
+
+        Button(panel, "MainMenu.BackFromModeSelection", "Back", BottomLeft, new Vector2(130f, 70f), new Vector2(200f, 64f), CardLight, menu.BackFromModeSelection, cancel: true);
+        return panel;
+    }
+
+    private static void ModeCard(GameObject panel, string name, string caption, string about, float x, Color color, Action onClick)
+    {
+        Button card = PlainButton(panel, name, Center, new Vector2(x, -10f), new Vector2(340f, 300f), color, onClick);
+        Title(card.GameObject, name + ".label", caption, Center, new Vector2(0f, 30f), 40f, 320f);
+        Caption(card.GameObject, name + ".about", about, Center, new Vector2(0f, -30f), new Vector2(300f, 60f), 24f, Ink);
+    }
+
+    private static GameObject BuildStorePanel(GameObject canvas)
+    {
+        GameObject panel = canvas.CreateChild("MainMenu.storePanel");
+        StorePanelBuilder.Build(panel);
+
+        // Escape and the pad's east button close the store like its own Back button.
+        foreach (Transform child in panel.Transform.Children)
+        {
+            if (child.GameObject.GetComponent<Button>() is { } button && child.GameObject.Name.EndsWith(".Back", StringComparison.Ordinal))
+            {
+                button.IsCancel = true;
+            }
+        }
+
+        return panel;
+    }
+
+    private static GameObject BuildQuitPanel(GameObject canvas, MainMenu menu)
+    {
+        GameObject panel = Overlay(canvas, "MainMenu.quitPanel");
+        GameObject card = CardBox(panel, "MainMenu.quitCard", Center, Vector2.Zero, new Vector2(560f, 300f));
+        Title(card, "MainMenu.quitTitle", "Quit the game?", Top, new Vector2(0f, -80f), 48f, 520f);
+        Button(card, "MainMenu.QuitYes", "Yes", Bottom, new Vector2(-125f, 70f), new Vector2(220f, 72f), Danger, menu.QuitYes);
+        Button(card, "MainMenu.QuitNo", "No", Bottom, new Vector2(125f, 70f), new Vector2(220f, 72f), Primary, menu.QuitNo, cancel: true);
+        return panel;
+    }
+
+    private static GameObject BuildLoadingPanel(GameObject canvas)
+    {
+        GameObject panel = Overlay(canvas, "VehicleSelection.loadingPanel", new Color(0.03f, 0.04f, 0.07f, 1f));
+        Title(panel, "VehicleSelection.loadingText", "Loading...", Center, Vector2.Zero, 64f);
+        Caption(panel, "VehicleSelection.loadingTip", "Tip: keep the nitro for the steep climbs", Bottom, new Vector2(0f, 80f), new Vector2(900f, 50f), 28f);
+        return panel;
+    }
+
+    private static GameObject BuildPolicyPanel(GameObject canvas, MainMenu menu)
+    {
+        GameObject panel = Overlay(canvas, "MainMenu.policyPanel", new Color(0.02f, 0.03f, 0.05f, 0.85f));
+        GameObject card = CardBox(panel, "MainMenu.policyCard", Center, Vector2.Zero, new Vector2(820f, 480f));
+        Title(card, "MainMenu.policyTitle", "Privacy Policy", Top, new Vector2(0f, -70f), 50f, 760f);
+        Caption(card, "MainMenu.policyText",
+            "Trailbound keeps your progress on this computer. The game shows adverts, and the advert networks may use an advertising identifier to choose them. Accept to play; Decline closes the game.",
+            Center, new Vector2(0f, 20f), new Vector2(720f, 200f), 28f, Ink);
+        Button(card, "MainMenu.AcceptPolicy", "Accept", Bottom, new Vector2(150f, 70f), new Vector2(260f, 76f), Primary, menu.AcceptPolicy);
+        Button(card, "MainMenu.DeclinePolicy", "Decline", Bottom, new Vector2(-150f, 70f), new Vector2(260f, 76f), CardLight, menu.DeclinePolicy);
+        return panel;
     }
 }

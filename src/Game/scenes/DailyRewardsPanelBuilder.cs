@@ -1,0 +1,58 @@
+using System.Globalization;
+using System.Numerics;
+using Trailbound.Engine.Core;
+using Trailbound.Engine.UI;
+using Trailbound.Game.Frontend.Daily;
+using static Trailbound.Game.Scenes.MenuStyle;
+
+namespace Trailbound.Game.Scenes;
+
+/// <summary>The daily-reward panel: the seven days as cards, the claim button and when the next day opens.</summary>
+public static class DailyRewardsPanelBuilder
+{
+    /// <summary>What each day pays, as the cards show it (the main menu grants the effects).</summary>
+    public static readonly DailyReward[] Rewards =
+    [
+        new("1000", "Coins"),
+        new("New", "Vehicle"),
+        new("5000", "Coins"),
+        new("Coins", "Mode"),
+        new("20000", "Coins"),
+        new("All", "Vehicles"),
+        new("50000", "Coins + All Levels"),
+    ];
+
+    public static void Build(GameObject canvas, DailyRewards daily)
+    {
+        GameObject panel = Overlay(canvas, "DailyRewards.panel");
+        daily.panel = panel;
+        daily.rewards = Rewards;
+        GameObject card = CardBox(panel, "DailyRewards.card", Center, Vector2.Zero, new Vector2(1180f, 560f));
+        Title(card, "DailyRewards.title", "Daily Rewards", Top, new Vector2(0f, -56f), 52f, 800f);
+        Button(card, "DailyRewards.Close", "Back", TopLeft, new Vector2(110f, -46f), new Vector2(170f, 60f), CardLight, daily.Close, 28f, cancel: true);
+
+        daily.dayCards = new Image[Rewards.Length];
+        daily.claimedMarks = new GameObject[Rewards.Length];
+        const float width = 150f, gap = 12f;
+        float left = -(Rewards.Length - 1) * (width + gap) / 2f;
+        for (int i = 0; i < Rewards.Length; i++)
+        {
+            string name = $"DailyRewards.dayCards[{i}]";
+            GameObject day = UiBuilder.Box(card, name, Center, new Vector2(left + i * (width + gap), 30f), new Vector2(width, 210f), CardLight, cornerRadius: 18f);
+            day.GetComponent<Image>()!.RaycastTarget = false;
+            daily.dayCards[i] = day.GetComponent<Image>()!;
+            UiBuilder.Label(day, name + ".day", "Day " + (i + 1).ToString(CultureInfo.InvariantCulture), Top, new Vector2(0f, -26f), new Vector2(width, 36f), 26f, MutedInk);
+            UiBuilder.Label(day, name + ".amount", Rewards[i].Amount, Center, new Vector2(0f, 4f), new Vector2(width, 50f), 38f, Gold).Bold = true;
+            Caption(day, name + ".unit", Rewards[i].Unit, Bottom, new Vector2(0f, 40f), new Vector2(width - 10f, 56f), 22f, Ink);
+            GameObject mark = UiBuilder.Box(day, name + ".claimed", Bottom, new Vector2(0f, 0f), new Vector2(width, 30f), new Color(0.1f, 0.5f, 0.25f), cornerRadius: 12f);
+            mark.GetComponent<Image>()!.RaycastTarget = false;
+            UiBuilder.Label(mark, name + ".claimedText", "Claimed", Center, Vector2.Zero, new Vector2(width, 30f), 20f, Ink);
+            mark.SetActive(false);
+            daily.claimedMarks[i] = mark;
+        }
+
+        daily.statusText = Caption(card, "DailyRewards.statusText", "", Bottom, new Vector2(0f, 140f), new Vector2(900f, 44f), 30f, Ink);
+        daily.claimButton = Button(card, "DailyRewards.claimButton", "Claim", Bottom, new Vector2(0f, 56f), new Vector2(300f, 80f), Primary, daily.Claim, 38f);
+        panel.SetActive(false);
+    }
+}
