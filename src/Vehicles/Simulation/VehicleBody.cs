@@ -16,24 +16,33 @@ public static class VehicleBody
         return spec.ChassisOffset == Vector3.Zero ? box : new TransformedShape(box, (JVector)spec.ChassisOffset);
     }
 
+    /// <summary>Angular velocity lost per physics step; a little calms tumbles in the air.</summary>
+    public const float AngularDampingPerStep = 0.002f;
+
+    /// <summary>Seconds at rest before a parked vehicle may fall asleep.</summary>
+    public static readonly TimeSpan SleepDelay = TimeSpan.FromSeconds(1.5);
+
+    /// <summary>Diagonal of the chassis inertia about the centre of mass: a box of the chassis size, scaled by <see cref="VehicleSpec.InertiaScale"/>.</summary>
+    public static Vector3 InertiaDiagonal(VehicleSpec spec)
+    {
+        ArgumentNullException.ThrowIfNull(spec);
+        Vector3 s = spec.ChassisSize;
+        float m = spec.Mass * spec.InertiaScale / 12f;
+        return new Vector3(m * (s.Y * s.Y + s.Z * s.Z), m * (s.X * s.X + s.Z * s.Z), m * (s.X * s.X + s.Y * s.Y));
+    }
+
     /// <summary>Gives <paramref name="body"/> the vehicle's mass and a box inertia about its origin, and the settings a driven car needs.</summary>
     public static void Configure(RigidBody body, VehicleSpec spec)
     {
         ArgumentNullException.ThrowIfNull(body);
         ArgumentNullException.ThrowIfNull(spec);
-        Vector3 s = spec.ChassisSize;
-        float m = spec.Mass * spec.InertiaScale / 12f;
-        var diagonal = new JVector(
-            m * (s.Y * s.Y + s.Z * s.Z),
-            m * (s.X * s.X + s.Z * s.Z),
-            m * (s.X * s.X + s.Y * s.Y));
-        JSymmetricMatrix inertia = JSymmetricMatrix.CreateScale(diagonal);
+        JSymmetricMatrix inertia = JSymmetricMatrix.CreateScale((JVector)InertiaDiagonal(spec));
         body.SetMassInertia(inertia, spec.Mass, false);
-        body.Damping = (0f, 0.002f); // per step; air drag and rolling resistance are modelled by the vehicle itself
+        body.Damping = (0f, AngularDampingPerStep); // air drag and rolling resistance are modelled by the vehicle itself
         body.Friction = 0.4f;
         body.Restitution = 0f;
         // Fast drops onto thin ramps must not pass through them.
         body.EnableCcd = true;
-        body.DeactivationTime = TimeSpan.FromSeconds(1.5);
+        body.DeactivationTime = SleepDelay;
     }
 }

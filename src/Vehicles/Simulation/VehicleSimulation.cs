@@ -20,8 +20,9 @@ public sealed class VehicleSimulation
     const float Gravity = 9.81f;
     const float ShiftTime = 0.15f;
     const float ReverseTopSpeed = 7f;
+    const float ReversePedal = 0.5f; // reversing at full power is more than anyone wants
 
-    readonly RigidBody body;
+    RigidBody body;
     readonly VehicleSpec spec;
     readonly WheelState[] wheels = new WheelState[WheelCount];
     readonly TyreContact[] contacts = new TyreContact[WheelCount];
@@ -63,6 +64,13 @@ public sealed class VehicleSimulation
         wheels[2].LocalMount = new Vector3(spec.HalfTrack, y, spec.RearAxleZ);
         wheels[3].LocalMount = new Vector3(-spec.HalfTrack, y, spec.RearAxleZ);
         Reset();
+    }
+
+    /// <summary>Moves the model onto a new chassis body (the old one left the world, for example while the car was hidden).</summary>
+    public void Attach(RigidBody newBody)
+    {
+        ArgumentNullException.ThrowIfNull(newBody);
+        body = newBody;
     }
 
     /// <summary>The driver's request; read at every substep.</summary>
@@ -256,7 +264,7 @@ public sealed class VehicleSimulation
         brakeInput = brake;
         if (Gear < 0)
         {
-            pedal = brake;
+            pedal = brake * ReversePedal;
             brakeInput = throttle;
         }
 

@@ -38,6 +38,20 @@ internal sealed class PhysicsStage : IDisposable
         return ground;
     }
 
+    /// <summary>A terrain of <paramref name="cells"/>² cells over <paramref name="size"/> m, heights from <paramref name="height"/>(x, z).</summary>
+    public TerrainCollider Terrain(Func<float, float, float> height, float size = 300f, int cells = 100)
+    {
+        GameObject terrain = Scene.CreateObject("Terrain");
+        var heights = new float[cells + 1, cells + 1];
+        float cell = size / cells;
+        for (int r = 0; r <= cells; r++)
+            for (int c = 0; c <= cells; c++)
+                heights[r, c] = height(-size / 2f + c * cell, -size / 2f + r * cell);
+        TerrainCollider collider = terrain.AddComponent<TerrainCollider>();
+        collider.SetHeights(heights, cell);
+        return collider;
+    }
+
     public (GameObject Object, Rigidbody Body) DynamicBox(string name, Vector3 position, float mass = 1f, Vector3? size = null)
     {
         GameObject o = Scene.CreateObject(name);

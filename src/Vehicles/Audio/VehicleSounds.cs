@@ -1,0 +1,57 @@
+using Trailbound.Engine.Audio;
+
+namespace Trailbound.Vehicles.Audio;
+
+/// <summary>
+/// Engine, skid, nitro and blow-off sounds made in code at start-up (the game ships no recordings). Made once per
+/// process and shared by every vehicle.
+/// </summary>
+public static class VehicleSounds
+{
+    private const int Rate = 22050;
+    private static readonly Lazy<AudioClip> EngineClip = new(() => Make("Engine", 1.0f, EngineSample));
+    private static readonly Lazy<AudioClip> SkidClip = new(() => Make("Skid", 1.0f, SkidSample));
+    private static readonly Lazy<AudioClip> NitroClip = new(() => Make("Nitro", 1.0f, NitroSample));
+    private static readonly Lazy<AudioClip[]> BlowOffs = new(() =>
+    [
+        Make("BlowOff1", 0.35f, (t, n) => BlowOffSample(t, n, 0.35f, 1.0f)),
+        Make("BlowOff2", 0.45f, (t, n) => BlowOffSample(t, n, 0.45f, 0.8f)),
+    ]);
+
+    /// <summary>A loop of a four-cylinder idle at about 30 Hz firing; pitch it up for revs.</summary>
+    public static AudioClip Engine => EngineClip.Value;
+
+    /// <summary>A loop of tyre squeal.</summary>
+    public static AudioClip Skid => SkidClip.Value;
+
+    /// <summary>A loop of nitro hiss.</summary>
+    public static AudioClip Nitro => NitroClip.Value;
+
+    /// <summary>Short blow-off hisses, played when the nitro stops.</summary>
+    public static IReadOnlyList<AudioClip> BlowOffClips => BlowOffs.Value;
+
+    private static AudioClip Make(string name, float seconds, Func<float, float, float> sample)
+    {
+        var samples = new float[(int)(seconds * Rate)];
+        var noise = new Random(name.Length * 7919);
+        for (int i = 0; i < samples.Length; i++)
+            samples[i] = Math.Clamp(sample(i / (float)Rate, noise.NextSingle() * 2f - 1f), -1f, 1f);
+        return new AudioClip(name, samples, Rate, 1);
+    }
+
+    private static float EngineSample(float t, float noise)
+    {
+        // Whole cycles in a second, so the loop has no seam.
+        float fire = 30f * t;
+        float pulse = MathF.Pow(0.5f + 0.5f * MathF.Sin(MathF.Tau * fire), 6f);
+        return 0.45f * pulse + 0.2f * MathF.Sin(MathF.Tau * 60f * t) + 0.05f * noise;
+    }
+
+    private static float SkidSample(float t, float noise) =>
+        0.25f * MathF.Sin(MathF.Tau * 900f * t + 0.8f * MathF.Sin(MathF.Tau * 7f * t)) + 0.2f * noise;
+
+    private static float NitroSample(float t, float noise) => 0.35f * noise + 0.05f * MathF.Sin(MathF.Tau * 120f * t);
+
+    private static float BlowOffSample(float t, float noise, float length, float brightness) =>
+        noise * 0.6f * brightness * MathF.Exp(-5f * t / length);
+}

@@ -1,0 +1,106 @@
+using Trailbound.Engine.Core;
+using Trailbound.Engine.Input;
+
+namespace Trailbound.Vehicles.Controls;
+
+/// <summary>
+/// The on-screen driving controls of the gameplay display, and the one place the vehicle reads its driver from:
+/// the gas, brake, left, right and nitro controls' pressed flags (which the keyboard mapping also writes), the tilt or
+/// steering-wheel scheme of <see cref="VehicleSettings"/>, and a gamepad (left stick steers, right/left triggers are
+/// gas/brake, the south button is nitro). Shows the steering wheel or the left/right buttons by the scheme.
+/// </summary>
+public sealed class DrivingControls : Behaviour
+{
+    private float buttonSteer;
+
+    /// <summary>The controls (set by the builder).</summary>
+    public DrivingControlButton? gasButton;
+
+    /// <inheritdoc cref="gasButton"/>
+    public DrivingControlButton? brakeButton;
+
+    /// <inheritdoc cref="gasButton"/>
+    public DrivingControlButton? leftButton;
+
+    /// <inheritdoc cref="gasButton"/>
+    public DrivingControlButton? rightButton;
+
+    /// <inheritdoc cref="gasButton"/>
+    public DrivingControlButton? nitroButton;
+
+    /// <summary>The on-screen steering wheel, shown when <see cref="VehicleSettings.UseSteeringWheel"/> is on.</summary>
+    public SteeringWheelControl? steeringWheel;
+
+    /// <summary>The settings the scheme is read from (the process-wide ones unless a test swaps them).</summary>
+    public VehicleSettings Settings { get; set; } = VehicleSettings.Instance;
+
+    /// <summary>Throttle 0..1 for this frame.</summary>
+    public float Throttle { get; private set; }
+
+    /// <summary>Brake 0..1 for this frame.</summary>
+    public float Brake { get; private set; }
+
+    /// <summary>Steering -1..1 for this frame.</summary>
+    public float Steer { get; private set; }
+
+    /// <summary>Boost for this frame: <see cref="VehicleController.BoostHeld"/> while nitro is held, else <see cref="VehicleController.BoostReleased"/>.</summary>
+    public float Boost { get; private set; } = VehicleController.BoostReleased;
+
+    /// <inheritdoc />
+    public override void Update()
+    {
+        bool wheelScheme = Settings.UseSteeringWheel;
+        bool tiltScheme = Settings.UseTiltSteering && !wheelScheme;
+        ShowScheme(wheelScheme, tiltScheme);
+
+        float padGas = Input.GetGamepadAxis(GamepadAxis.RightTrigger);
+        float padBrake = Input.GetGamepadAxis(GamepadAxis.LeftTrigger);
+        float padSteer = DeadZone(Input.GetGamepadAxis(GamepadAxis.LeftX), 0.15f);
+        Throttle = MathF.Max(Held(gasButton) ? 1f : 0f, padGas);
+        Brake = MathF.Max(Held(brakeButton) ? 1f : 0f, padBrake);
+        bool nitro = Held(nitroButton) || Input.GetGamepadButton(GamepadButton.South);
+        Boost = nitro ? VehicleController.BoostHeld : VehicleController.BoostReleased;
+
+        // Buttons and keys are all-or-nothing; easing them in and out keeps the car from twitching.
+        float target = (Held(rightButton) ? 1f : 0f) - (Held(leftButton) ? 1f : 0f);
+        float step = Settings.ButtonSteerSpeed * Time.UnscaledDeltaTime;
+        float toward = target == 0f ? step * 1.5f : step;
+        buttonSteer += Math.Clamp(target - buttonSteer, -toward, toward);
+
+        float scheme = 0f;
+        if (wheelScheme && steeringWheel is not null) scheme = steeringWheel.Value;
+        else if (tiltScheme) scheme = TiltFromPointer();
+        Steer = Math.Clamp(buttonSteer + scheme + padSteer, -1f, 1f);
+    }
+
+    /// <summary>Clears every control's flag and the eased steering (a respawn or a new run).</summary>
+    public void ReleaseAll()
+    {
+        foreach (DrivingControlButton? b in (ReadOnlySpan<DrivingControlButton?>)[gasButton, brakeButton, leftButton, rightButton, nitroButton])
+            if (b is not null) b.pressed = false;
+        buttonSteer = 0f;
+    }
+
+    private float TiltFromPointer()
+    {
+        if (!Input.PointerPresent) return 0f;
+        float width = Runtime.Screen.Width;
+        if (!(width > 0f)) return 0f;
+        float fromCentre = (Input.PointerPosition.X - width * 0.5f) / (width * 0.5f);
+        float range = MathF.Max(Settings.TiltRange, 0.05f);
+        return Math.Clamp(DeadZone(fromCentre, 0.05f) / range, -1f, 1f);
+    }
+
+    private void ShowScheme(bool wheelScheme, bool tiltScheme)
+    {
+        if (steeringWheel is not null && steeringWheel.GameObject.ActiveSelf != wheelScheme) steeringWheel.GameObject.SetActive(wheelScheme);
+        bool buttons = !wheelScheme && !tiltScheme;
+        if (leftButton is not null && leftButton.GameObject.ActiveSelf != buttons) leftButton.GameObject.SetActive(buttons);
+        if (rightButton is not null && rightButton.GameObject.ActiveSelf != buttons) rightButton.GameObject.SetActive(buttons);
+    }
+
+    private static bool Held(DrivingControlButton? button) => button is not null && button.pressed;
+
+    private static float DeadZone(float value, float zone) =>
+        MathF.Abs(value) <= zone ? 0f : MathF.Sign(value) * (MathF.Abs(value) - zone) / (1f - zone);
+}

@@ -1,0 +1,207 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Trailbound.Vehicles.Simulation;
+
+namespace Trailbound.Vehicles.Templates;
+
+/// <summary>
+/// The vehicle templates of content/vehicles: vehicle0.json, vehicle1.json, ... (numbered from 0 without gaps), each
+/// with its measured figures in vehicleN.stats.json beside it. Loading validates every field and throws a
+/// <see cref="VehicleContentException"/> naming the file and the field.
+/// </summary>
+public sealed partial class VehicleCatalog
+{
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        WriteIndented = true,
+    };
+
+    private VehicleCatalog(string directory, List<VehicleDefinition> definitions, List<VehicleStats?> stats)
+    {
+        Directory = directory;
+        Definitions = definitions;
+        Stats = stats;
+    }
+
+    /// <summary>Folder the templates came from.</summary>
+    public string Directory { get; }
+
+    /// <summary>Templates by vehicle number.</summary>
+    public IReadOnlyList<VehicleDefinition> Definitions { get; }
+
+    /// <summary>Measured figures by vehicle number (null where no stats file exists yet).</summary>
+    public IReadOnlyList<VehicleStats?> Stats { get; }
+
+    /// <summary>The folder the game ships its vehicles in (next to the program).</summary>
+    public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content", "vehicles");
+
+    /// <summary>Path of template <paramref name="index"/> in <paramref name="directory"/>.</summary>
+    public static string TemplatePath(string directory, int index) => Path.Combine(directory, $"vehicle{index}.json");
+
+    /// <summary>Path of the stats file of template <paramref name="index"/>.</summary>
+    public static string StatsPath(string directory, int index) => Path.Combine(directory, $"vehicle{index}.stats.json");
+
+    /// <summary>Loads and checks every template in <paramref name="directory"/>.</summary>
+    public static VehicleCatalog Load(string directory)
+    {
+        if (!System.IO.Directory.Exists(directory))
+            throw new VehicleContentException($"Vehicle folder '{directory}' is missing; reinstall the game or restore content/vehicles.");
+        var numbers = new SortedSet<int>();
+        foreach (string file in System.IO.Directory.EnumerateFiles(directory, "vehicle*.json"))
+        {
+            Match m = TemplateName().Match(Path.GetFileName(file));
+            if (m.Success) numbers.Add(int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
+        }
+
+        if (numbers.Count == 0) throw new VehicleContentException($"No vehicle templates (vehicle0.json, ...) in '{directory}'.");
+        var definitions = new List<VehicleDefinition>();
+        var stats = new List<VehicleStats?>();
+        for (int i = 0; i < numbers.Count; i++)
+        {
+            if (!numbers.Contains(i))
+                throw new VehicleContentException($"Vehicle templates must be numbered from 0 without gaps: '{TemplatePath(directory, i)}' is missing.");
+            definitions.Add(LoadDefinition(TemplatePath(directory, i)));
+            string statsFile = StatsPath(directory, i);
+            stats.Add(File.Exists(statsFile) ? LoadStats(statsFile) : null);
+        }
+
+        return new VehicleCatalog(directory, definitions, stats);
+    }
+
+    /// <summary>Reads and checks one template file.</summary>
+    public static VehicleDefinition LoadDefinition(string path)
+    {
+        VehicleDefinition? definition;
+        try
+        {
+            definition = JsonSerializer.Deserialize<VehicleDefinition>(File.ReadAllText(path), Json);
+        }
+        catch (JsonException e)
+        {
+            throw new VehicleContentException($"{path}: {Describe(e)}; fix the file (see another vehicleN.json for the layout).", e);
+        }
+        catch (IOException e)
+        {
+            throw new VehicleContentException($"{path}: cannot be read ({e.Message}).", e);
+        }
+
+        if (definition is null) throw new VehicleContentException($"{path}: the file is empty; it must hold one vehicle object.");
+        Validate(path, definition);
+        return definition;
+    }
+
+    /// <summary>Reads one stats file.</summary>
+    public static VehicleStats LoadStats(string path)
+    {
+        try
+        {
+            VehicleStats? stats = JsonSerializer.Deserialize<VehicleStats>(File.ReadAllText(path), Json);
+            if (stats is null || !stats.IsPlausible(out string? field))
+                throw new VehicleContentException($"{path}: field '{FieldOr(stats, path)}' is missing or out of range; regenerate the stats (see VehicleStats).");
+            return stats;
+        }
+        catch (JsonException e)
+        {
+            throw new VehicleContentException($"{path}: {Describe(e)}; regenerate the stats (see VehicleStats).", e);
+        }
+    }
+
+    /// <summary>Writes a stats file (used by the measuring tool).</summary>
+    public static void SaveStats(string path, VehicleStats stats) => File.WriteAllText(path, JsonSerializer.Serialize(stats, Json) + "\n");
+
+    private static string FieldOr(VehicleStats? stats, string path)
+    {
+        if (stats is null) return "(all)";
+        stats.IsPlausible(out string? field);
+        return field ?? "(all)";
+    }
+
+    private static string Describe(JsonException e)
+    {
+        string where = e.Path is { Length: > 1 } p ? $"field '{p.TrimStart('$', '.')}'" : "the file";
+        string line = e.LineNumber is { } l ? $" (line {l + 1})" : "";
+        return $"{where}{line} is not valid: {e.Message.Split(" Path:")[0]}";
+    }
+
+    private static void Validate(string path, VehicleDefinition d)
+    {
+        void Fail(string field, string problem) => throw new VehicleContentException($"{path}: field '{field}' {problem}.");
+        void Need(object? value, string field)
+        {
+            if (value is null) Fail(field, "is required");
+        }
+
+        Need(d.Name, "name");
+        if (string.IsNullOrWhiteSpace(d.Name)) Fail("name", "must not be empty");
+        Need(d.Mass, "mass");
+        Need(d.PowerKw, "powerKw");
+        Need(d.TopSpeedKmh, "topSpeedKmh");
+        Need(d.Grip, "grip");
+        Need(d.Chassis, "chassis");
+        Need(d.Chassis!.Size, "chassis.size");
+        if (d.Chassis.Size!.Length != 3) Fail("chassis.size", "needs three numbers [width, height, length]");
+        if (d.Chassis.Offset is { Length: not 3 }) Fail("chassis.offset", "needs three numbers [x, y, z]");
+        Need(d.Wheels, "wheels");
+        Need(d.Wheels!.Radius, "wheels.radius");
+        Need(d.Wheels.FrontZ, "wheels.frontZ");
+        Need(d.Wheels.RearZ, "wheels.rearZ");
+        Need(d.Wheels.HalfTrack, "wheels.halfTrack");
+        if (!(d.Wheels.FrontZ > d.Wheels.RearZ)) Fail("wheels.frontZ", "must be ahead of (greater than) wheels.rearZ");
+        if (!(d.Wheels.HalfTrack > 0.1f)) Fail("wheels.halfTrack", "must be above 0.1");
+        if (d.Wheels.Color is { } tyre && !ColorHex.TryParse(tyre, out _)) Fail("wheels.color", $"'{tyre}' is not a colour like \"#A0B0C0\"");
+        Need(d.Color, "color");
+        if (!ColorHex.TryParse(d.Color!, out _)) Fail("color", $"'{d.Color}' is not a colour like \"#A0B0C0\"");
+        if (d.PowerKw is not (> 0f and < 5000f)) Fail("powerKw", "must lie between 0 and 5000");
+        if (d.Mass is not (> 50f and < 50_000f)) Fail("mass", "must lie between 50 and 50000");
+        if (d.Nitro?.Acceleration is < 0f or > 50f) Fail("nitro.acceleration", "must lie between 0 and 50");
+
+        VehicleSpec spec = d.Spec;
+        if (spec.FindProblem() is { } problem)
+        {
+            string field = problem.Field switch
+            {
+                "wheelRadius" => "wheels.radius",
+                "suspensionTravel" => "suspension.travel",
+                "enginePower" => "powerKw",
+                "chassisSize" => "chassis.size",
+                "nitroStartAmount" => "nitro.startAmount",
+                _ => problem.Field,
+            };
+            Fail(field, problem.Problem);
+        }
+
+        if (d.Body is null) return;
+        for (int i = 0; i < d.Body.Count; i++)
+        {
+            VehicleDefinition.BodyPart part = d.Body[i];
+            string at = $"body[{i}]";
+            switch (part.Shape)
+            {
+                case "box":
+                    if (part.Size is not { Length: 3 } || part.Size.Any(v => !(v > 0f))) Fail(at + ".size", "needs three sizes above 0");
+                    break;
+                case "cylinder":
+                    if (!(part.Radius > 0f) || !(part.Height > 0f)) Fail(at, "a cylinder needs radius and height above 0");
+                    break;
+                case "sphere":
+                    if (!(part.Radius > 0f)) Fail(at + ".radius", "must be above 0");
+                    break;
+                default:
+                    Fail(at + ".shape", $"'{part.Shape}' is not one of \"box\", \"cylinder\", \"sphere\"");
+                    break;
+            }
+
+            if (part.Position is { Length: not 3 }) Fail(at + ".position", "needs three numbers [x, y, z]");
+            if (part.Rotation is { Length: not 3 }) Fail(at + ".rotation", "needs three angles [x, y, z]");
+            if (part.Color is { } c && !ColorHex.TryParse(c, out _)) Fail(at + ".color", $"'{c}' is not a colour like \"#A0B0C0\"");
+        }
+    }
+
+    [GeneratedRegex(@"^vehicle(\d+)\.json$")]
+    private static partial Regex TemplateName();
+}

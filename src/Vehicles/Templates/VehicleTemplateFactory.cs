@@ -1,0 +1,116 @@
+using System.Numerics;
+using Trailbound.Engine.Audio;
+using Trailbound.Engine.Core;
+using Trailbound.Engine.Physics;
+using Trailbound.Engine.Rendering;
+using Trailbound.Vehicles.Audio;
+using Trailbound.Vehicles.Simulation;
+
+namespace Trailbound.Vehicles.Templates;
+
+/// <summary>
+/// Turns a <see cref="VehicleDefinition"/> into a spawnable engine <see cref="Template"/>: a root object tagged "Player"
+/// with a <see cref="Rigidbody"/>, the chassis <see cref="BoxCollider"/>, the <see cref="VehicleController"/>, its sounds,
+/// a body of primitive meshes and four wheel models that turn and spin. Spawn it at a point on the ground: the root is
+/// lifted by the vehicle's ride height so the wheels land on that point.
+/// </summary>
+public static class VehicleTemplateFactory
+{
+    /// <summary>Tag given to the spawned root.</summary>
+    public const string PlayerTag = "Player";
+
+    /// <summary>The template for <paramref name="definition"/>.</summary>
+    public static Template Create(VehicleDefinition definition)
+    {
+        ArgumentNullException.ThrowIfNull(definition);
+        VehicleSpec spec = definition.Spec;
+        ColorHex.TryParse(definition.Color ?? "#C0C0C0", out Color paint);
+        ColorHex.TryParse(definition.Wheels?.Color ?? "#222222", out Color tyre);
+        return new Template(definition.Name ?? "Vehicle", root => Build(root, definition, spec, paint, tyre));
+    }
+
+    /// <summary>Height of the centre of mass above flat ground when the vehicle rests there.</summary>
+    public static float RideHeight(VehicleSpec spec)
+    {
+        ArgumentNullException.ThrowIfNull(spec);
+        return spec.WheelRadius + spec.SuspensionTravel * 0.55f - spec.MountHeight;
+    }
+
+    private static void Build(GameObject root, VehicleDefinition definition, VehicleSpec spec, Color paint, Color tyre)
+    {
+        root.Tag = PlayerTag;
+        root.Transform.Position += Vector3.Transform(new Vector3(0f, RideHeight(spec) + 0.05f, 0f), root.Transform.Rotation);
+
+        BoxCollider chassis = root.AddComponent<BoxCollider>();
+        chassis.Size = spec.ChassisSize;
+        chassis.Center = spec.ChassisOffset;
+        root.AddComponent<Rigidbody>();
+        VehicleController controller = root.AddComponent<VehicleController>();
+        controller.Spec = spec;
+
+        GameObject body = root.CreateChild("Body");
+        if (definition.Body is { Count: > 0 } parts)
+        {
+            for (int i = 0; i < parts.Count; i++) AddPart(body, $"Part{i}", parts[i], paint);
+        }
+        else
+        {
+            AddMesh(body, "Shell", Mesh.Box(spec.ChassisSize), spec.ChassisOffset, Quaternion.Identity, paint);
+        }
+
+        string[] names = ["WheelFL", "WheelFR", "WheelRL", "WheelRR"];
+        var rimColour = new Color(0.75f, 0.75f, 0.78f);
+        for (int i = 0; i < names.Length; i++)
+        {
+            GameObject wheel = root.CreateChild(names[i]);
+            Mesh tread = Mesh.Cylinder(spec.WheelRadius, spec.WheelWidth, 18);
+            // The cylinder stands on Y; lying it on its side puts the axle along X.
+            AddMesh(wheel, "Tyre", tread, Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f), tyre);
+            float side = i % 2 == 0 ? 1f : -1f;
+            AddMesh(wheel, "Spoke", Mesh.Box(new Vector3(spec.WheelWidth * 1.05f, spec.WheelRadius * 1.5f, spec.WheelRadius * 0.28f)),
+                new Vector3(side * 0.01f, 0f, 0f), Quaternion.Identity, rimColour);
+            controller.WheelModels.Add(wheel.Transform);
+        }
+
+        GameObject sounds = root.CreateChild("Sounds");
+        controller.EngineSound = Loop(sounds, "EngineSound", VehicleSounds.Engine, 0.5f);
+        controller.SkidSound = Loop(sounds, "SkidSound", VehicleSounds.Skid, 0f);
+        controller.NitroSound = Loop(sounds, "NitroSound", VehicleSounds.Nitro, 0.6f);
+        controller.BlowOffClips.AddRange(VehicleSounds.BlowOffClips);
+    }
+
+    private static AudioSource Loop(GameObject parent, string name, AudioClip clip, float volume)
+    {
+        AudioSource source = parent.CreateChild(name).AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Loop = true;
+        source.Volume = volume;
+        return source;
+    }
+
+    private static void AddPart(GameObject body, string name, VehicleDefinition.BodyPart part, Color paint)
+    {
+        Color colour = paint;
+        if (part.Color is { } hex) ColorHex.TryParse(hex, out colour);
+        Vector3 position = VehicleDefinition.Vec(part.Position, Vector3.Zero);
+        Vector3 euler = VehicleDefinition.Vec(part.Rotation, Vector3.Zero) * (MathF.PI / 180f);
+        Quaternion rotation = Quaternion.CreateFromYawPitchRoll(euler.Y, euler.X, euler.Z);
+        Mesh mesh = part.Shape switch
+        {
+            "cylinder" => Mesh.Cylinder(part.Radius ?? 0.5f, part.Height ?? 1f),
+            "sphere" => Mesh.Sphere(part.Radius ?? 0.5f),
+            _ => Mesh.Box(VehicleDefinition.Vec(part.Size, Vector3.One)),
+        };
+        AddMesh(body, name, mesh, position, rotation, colour);
+    }
+
+    private static void AddMesh(GameObject parent, string name, Mesh mesh, Vector3 position, Quaternion rotation, Color colour)
+    {
+        GameObject o = parent.CreateChild(name);
+        o.Transform.LocalPosition = position;
+        o.Transform.LocalRotation = rotation;
+        MeshRenderer renderer = o.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = new Material(colour);
+    }
+}

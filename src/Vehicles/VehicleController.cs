@@ -1,0 +1,320 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Trailbound.Engine.Audio;
+using Trailbound.Engine.Core;
+using Trailbound.Engine.Physics;
+using Trailbound.Vehicles.Controls;
+using Trailbound.Vehicles.Simulation;
+
+namespace Trailbound.Vehicles;
+
+/// <summary>
+/// The drivable vehicle: a <see cref="VehicleSimulation"/> on the object's <see cref="Rigidbody"/>, fed each frame from
+/// the on-screen driving controls (and the keyboard and gamepad through them) unless <see cref="UseDrivingControls"/> is off.
+/// Inputs: throttle 0..1, brake 0..1 (reverse at a standstill), steer -1..1, and boost on a scale where
+/// <see cref="BoostHeld"/> (2.5) means the nitro control is held and <see cref="BoostReleased"/> (1) that it is not.
+/// Runs the nitro meter every physics step, turns and spins the wheel models, and drives the engine, skid and nitro sounds.
+/// </summary>
+public sealed class VehicleController : Behaviour, ISubStepHandler
+{
+    /// <summary>Boost input while the nitro control is held.</summary>
+    public const float BoostHeld = 2.5f;
+
+    /// <summary>Boost input while it is not.</summary>
+    public const float BoostReleased = 1f;
+
+    /// <summary>Respawn refuses at this speed or above, in km/h.</summary>
+    public const float RespawnSpeedLimit = 10f;
+
+    /// <summary>Seconds of engine time that must pass between two respawns.</summary>
+    public const float RespawnInterval = 3f;
+
+    private readonly Random random = new(7);
+    private Rigidbody? body;
+    private PhysicsWorld? world;
+    private VehicleSimulation? simulation;
+    private DrivingControls? controls;
+    private float throttle;
+    private float brake;
+    private float steer;
+    private float boost = BoostReleased;
+    private float lastRespawnTime = float.NegativeInfinity;
+
+    /// <summary>The tunables; set by the template before the object wakes.</summary>
+    public VehicleSpec Spec { get; set; } = new();
+
+    /// <summary>When true (default) the inputs are read every frame from the scene's <see cref="DrivingControls"/>.</summary>
+    public bool UseDrivingControls { get; set; } = true;
+
+    /// <summary>Throttle 0..1.</summary>
+    public float Throttle
+    {
+        get => throttle;
+        set => throttle = Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Brake 0..1; held at a standstill it reverses.</summary>
+    public float Brake
+    {
+        get => brake;
+        set => brake = Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Steering -1 (left) .. 1 (right).</summary>
+    public float Steer
+    {
+        get => steer;
+        set => steer = Clamp(value, -1f, 1f);
+    }
+
+    /// <summary>Boost: <see cref="BoostHeld"/> while the nitro control is held, <see cref="BoostReleased"/> otherwise; above 1.5 counts as held.</summary>
+    public float Boost
+    {
+        get => boost;
+        set => boost = float.IsFinite(value) ? value : BoostReleased;
+    }
+
+    /// <summary>Speed in km/h.</summary>
+    public float SpeedKmh => simulation?.SpeedKmh ?? 0f;
+
+    /// <summary>Engine speed in rpm.</summary>
+    public float Rpm => simulation?.Rpm ?? Spec.IdleRpm;
+
+    /// <summary>Current gear: -1 reverse, 1.. forward.</summary>
+    public int Gear => simulation?.Gear ?? 1;
+
+    /// <summary>How many wheels touch the ground.</summary>
+    public int GroundedWheels => simulation?.GroundedWheels ?? 0;
+
+    /// <summary>The running model (null before the first physics step).</summary>
+    public VehicleSimulation? Simulation => simulation;
+
+    /// <summary>Wheel models, front left, front right, rear left, rear right; turned and spun every frame.</summary>
+    public List<Transform> WheelModels { get; } = [];
+
+    /// <summary>Whether this vehicle has nitro (from the template).</summary>
+    public bool HasNitro { get; set; }
+
+    /// <summary>Nitro amount, nominally 0..100.</summary>
+    public float NitroAmount { get; set; } = 100f;
+
+    /// <summary>Units of nitro burnt per second while boosting; refills at a third less. The game sets it per level.</summary>
+    public float NitroConsumptionRate { get; set; } = 25f;
+
+    /// <summary>Seconds since the nitro was last burnt; refilling starts after one second.</summary>
+    public float NitroRegenerationTimer { get; private set; }
+
+    /// <summary>True during physics steps in which the nitro burns.</summary>
+    public bool IsBoosting { get; private set; }
+
+    /// <summary>Nitro amount as a fill fraction 0..1 for a meter.</summary>
+    public float NitroFill => Clamp(NitroAmount / 100f, 0f, 1f);
+
+    /// <summary>Raised after every physics step's nitro update (vehicles with nitro only); the gameplay display fills its bar here.</summary>
+    public event Action<VehicleController>? NitroUpdated;
+
+    /// <summary>Looping engine sound; pitch follows the rpm, volume the throttle.</summary>
+    public AudioSource? EngineSound { get; set; }
+
+    /// <summary>Looping tyre skid sound; volume and pitch follow the tyre slip.</summary>
+    public AudioSource? SkidSound { get; set; }
+
+    /// <summary>Nitro burn sound, started and stopped by the nitro meter.</summary>
+    public AudioSource? NitroSound { get; set; }
+
+    /// <summary>Clips of which one, chosen at random, plays when the nitro stops burning.</summary>
+    public List<AudioClip> BlowOffClips { get; } = [];
+
+    /// <summary>
+    /// Puts the vehicle back on its wheels: upright (pitch and roll zero, heading kept), 3 units above where it is, at
+    /// rest, with the whole driving state reset (gear, wheel spin, inputs). Only when slower than 10 km/h and more than
+    /// 3 s of engine time after the previous respawn; otherwise nothing happens.
+    /// </summary>
+    public void Respawn()
+    {
+        if (body is null || SpeedKmh >= RespawnSpeedLimit) return;
+        float now = Time.Time;
+        if (now - lastRespawnTime <= RespawnInterval) return;
+        lastRespawnTime = now;
+
+        Quaternion rotation = body.Rotation;
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        Vector3 flat = new(forward.X, 0f, forward.Z);
+        if (flat.LengthSquared() < 1e-4f)
+        {
+            // Standing on its nose or tail: take the heading from the roof instead.
+            Vector3 up = Vector3.Transform(Vector3.UnitY, rotation);
+            flat = new Vector3(-up.X, 0f, -up.Z) * MathF.Sign(forward.Y);
+        }
+
+        float yaw = flat.LengthSquared() < 1e-8f ? 0f : MathF.Atan2(flat.X, flat.Z);
+        body.Teleport(body.Position + new Vector3(0f, 3f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+        ResetDrivingState();
+    }
+
+    /// <inheritdoc />
+    public override void Awake()
+    {
+        if (Spec.FindProblem() is { } problem)
+            throw new InvalidOperationException($"Vehicle '{GameObject.Path}': spec field '{problem.Field}' {problem.Problem}.");
+        body = GetComponent<Rigidbody>() ?? throw new InvalidOperationException($"Vehicle '{GameObject.Path}' needs a Rigidbody on the same object.");
+        body.Mass = Spec.Mass;
+        body.InertiaTensor = VehicleBody.InertiaDiagonal(Spec);
+        body.Drag = 0f;
+        body.AngularDrag = VehicleBody.AngularDampingPerStep / Time.FixedDeltaTime;
+        body.Friction = 0.4f;
+        body.Restitution = 0f;
+        body.ContinuousCollision = true;
+        HasNitro = Spec.HasNitro;
+        NitroAmount = Spec.NitroStartAmount;
+    }
+
+    /// <inheritdoc />
+    public override void OnEnable()
+    {
+        world = PhysicsWorld.Of(Runtime);
+        world.AddSubStepHandler(this);
+    }
+
+    /// <inheritdoc />
+    public override void OnDisable()
+    {
+        world?.RemoveSubStepHandler(this);
+        NitroSound?.Stop();
+        IsBoosting = false;
+    }
+
+    /// <inheritdoc />
+    public override void Update()
+    {
+        if (!UseDrivingControls) return;
+        if (controls is null || !controls.IsActiveAndEnabled) controls = Runtime.FindObjectOfType<DrivingControls>();
+        if (controls is null) return;
+        Throttle = controls.Throttle;
+        Brake = controls.Brake;
+        Steer = controls.Steer;
+        Boost = controls.Boost;
+    }
+
+    /// <inheritdoc />
+    public override void FixedUpdate()
+    {
+        BindSimulation();
+        if (simulation is null) return;
+        UpdateNitro(Time.DeltaTime);
+        simulation.Input = new VehicleInput(throttle, brake, steer, IsBoosting);
+    }
+
+    /// <inheritdoc />
+    public void SubStep(float deltaTime)
+    {
+        if (simulation is not null && body?.JitterBody == simulation.Body) simulation.SubStep(deltaTime);
+    }
+
+    /// <inheritdoc />
+    public override void LateUpdate()
+    {
+        PlaceWheelModels();
+        UpdateSounds();
+    }
+
+    private void BindSimulation()
+    {
+        if (body?.JitterBody is not { } jitterBody)
+        {
+            return;
+        }
+
+        if (simulation is null)
+        {
+            PhysicsWorld physics = world ?? PhysicsWorld.Of(Runtime);
+            simulation = new VehicleSimulation(jitterBody, Spec, shape => !physics.IsTriggerShape(shape));
+            jitterBody.DeactivationTime = VehicleBody.SleepDelay;
+        }
+        else if (simulation.Body != jitterBody)
+        {
+            simulation.Attach(jitterBody);
+            jitterBody.DeactivationTime = VehicleBody.SleepDelay;
+        }
+    }
+
+    private void UpdateNitro(float dt)
+    {
+        if (!HasNitro)
+        {
+            IsBoosting = false;
+            return;
+        }
+
+        IsBoosting = boost > 1.5f && throttle >= 0.8f && NitroAmount > 1f;
+        if (IsBoosting)
+        {
+            NitroAmount -= NitroConsumptionRate * dt;
+            NitroRegenerationTimer = 0f;
+            if (NitroSound is { IsPlaying: false }) NitroSound.Play();
+        }
+        else
+        {
+            if (NitroAmount < 100f && NitroRegenerationTimer > 1f) NitroAmount += NitroConsumptionRate / 1.5f * dt;
+            NitroRegenerationTimer += dt;
+            if (NitroSound is { IsPlaying: true })
+            {
+                NitroSound.Stop();
+                if (BlowOffClips.Count > 0) NitroSound.PlayOneShot(BlowOffClips[random.Next(BlowOffClips.Count)]);
+            }
+        }
+
+        NitroUpdated?.Invoke(this);
+    }
+
+    private void ResetDrivingState()
+    {
+        simulation?.Reset();
+        throttle = 0f;
+        brake = 0f;
+        steer = 0f;
+        boost = BoostReleased;
+        IsBoosting = false;
+        NitroSound?.Stop();
+    }
+
+    private void PlaceWheelModels()
+    {
+        if (simulation is null) return;
+        ReadOnlySpan<WheelState> wheels = simulation.Wheels;
+        int count = Math.Min(WheelModels.Count, wheels.Length);
+        for (int i = 0; i < count; i++)
+        {
+            WheelState w = wheels[i];
+            Transform model = WheelModels[i];
+            float drop = Spec.SuspensionTravel - Math.Min(w.Compression, Spec.SuspensionTravel);
+            model.LocalPosition = w.LocalMount - new Vector3(0f, drop, 0f);
+            model.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, w.SteerAngle) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.SpinAngle);
+        }
+    }
+
+    private void UpdateSounds()
+    {
+        if (EngineSound is { } engine)
+        {
+            float rev = (Rpm - Spec.IdleRpm) / (Spec.RedlineRpm - Spec.IdleRpm);
+            engine.Pitch = 0.6f + 1.4f * Clamp(rev, 0f, 1.1f);
+            engine.Volume = 0.35f + 0.65f * throttle;
+            if (!engine.IsPlaying && engine.Clip is not null) engine.Play();
+        }
+
+        if (SkidSound is { } skid)
+        {
+            float slip = simulation is { GroundedWheels: > 0 } s ? s.MaxSlipSpeed : 0f;
+            float loudness = Clamp((slip - 1f) / 8f, 0f, 1f);
+            skid.Volume = loudness;
+            skid.Pitch = 0.85f + 0.3f * loudness;
+            if (loudness > 0f && !skid.IsPlaying && skid.Clip is not null) skid.Play();
+            else if (loudness <= 0f && skid.IsPlaying) skid.Stop();
+        }
+    }
+
+    private static float Clamp(float value, float min, float max) => float.IsNaN(value) ? min : Math.Clamp(value, min, max);
+}
