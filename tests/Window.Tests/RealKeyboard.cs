@@ -13,34 +13,8 @@ internal static partial class RealKeyboard
 
     public static void Release(char letter) => Send(letter, 0);
 
-    private static void Send(char letter, int isPress)
-    {
-        IntPtr display = XOpenDisplay(IntPtr.Zero);
-        if (display == IntPtr.Zero)
-        {
-            throw new InvalidOperationException("The X display could not be opened for XTest.");
-        }
-
-        try
-        {
-            byte keycode = XKeysymToKeycode(display, char.ToLowerInvariant(letter));
-            XTestFakeKeyEvent(display, keycode, isPress, 0);
-            XSync(display, 0);
-        }
-        finally
-        {
-            XCloseDisplay(display);
-        }
-    }
-
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XSync(IntPtr display, int discard);
+    private static void Send(char letter, int isPress) =>
+        RealPointer.WithDisplay(d => XTestFakeKeyEvent(d, XKeysymToKeycode(d, char.ToLowerInvariant(letter)), isPress, 0));
 
     [LibraryImport("libX11.so.6")]
     private static partial byte XKeysymToKeycode(IntPtr display, ulong keysym);

@@ -36,7 +36,8 @@ internal static partial class RealPointer
 
     public static void Release() => WithDisplay(d => XTestFakeButtonEvent(d, 1, 0, 0));
 
-    private static void WithDisplay(Func<IntPtr, int> send)
+    /// <summary>Opens the X display, sends one fake event, flushes it and closes the display again.</summary>
+    internal static void WithDisplay(Func<IntPtr, int> send)
     {
         IntPtr display = XOpenDisplay(IntPtr.Zero);
         if (display == IntPtr.Zero)

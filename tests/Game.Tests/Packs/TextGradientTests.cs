@@ -84,6 +84,15 @@ public sealed class TextGradientTests : IDisposable
     }
 
     [Fact]
+    public void Frames_without_a_change_do_not_recolour_the_title_again()
+    {
+        Text title = game.Player.Find("Bench.title").GetComponent<Text>()!;
+        int rebuilds = title.RebuildCount;
+        game.Player.Step(60);
+        Assert.Equal(rebuilds, title.RebuildCount);
+    }
+
+    [Fact]
     public void An_empty_text_and_a_flat_graphic_are_handled_without_fault()
     {
         TextGradient gradient = Gradient(Red, Blue, 0f);
