@@ -18,6 +18,8 @@ public static class ConditionParser
         "store KEY [OP] VALUE, absent KEY, log \"TEXT\", timescale V, number NAME OP VALUE, played CLIP, " +
         "volume master V, toast \"TEXT\", opened \"ADDRESS\", advert NETWORK KIND, or not followed by any of these";
 
+    private const string OpenedLine = "[info] Open address: ";
+
     private static readonly TimeSpan RegexTimeout = TimeSpan.FromSeconds(1);
 
     public static ScriptCondition Parse(ScriptLineReader r, ISet<string> remembered)
@@ -293,12 +295,10 @@ public static class ConditionParser
             $"opened \"{address}\"",
             s =>
             {
-                if (s.Runtime.App is not HeadlessApplication app)
-                {
-                    throw new ScriptFailure("this build opens addresses for real and does not record them; run the script with --headless");
-                }
-
-                IReadOnlyList<string> opened = app.OpenedAddresses;
+                // The window only logs the addresses a script makes it open; the headless host also lists them.
+                IReadOnlyList<string> opened = s.Runtime.App is HeadlessApplication app
+                    ? app.OpenedAddresses
+                    : s.Runtime.Log.RecentLines().Where(l => l.StartsWith(OpenedLine, StringComparison.Ordinal)).Select(l => l[OpenedLine.Length..]).ToList();
                 return new ConditionResult(opened.Contains(address), opened.Count == 0 ? "no address opened" : "opened " + string.Join(", ", opened.Select(Quote)));
             });
     }

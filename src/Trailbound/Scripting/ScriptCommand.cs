@@ -20,14 +20,11 @@ public static class ScriptCommand
             return 2;
         }
 
-        if (!options.Headless)
-        {
-            errors.WriteLine("trailbound: scripts run headless in this build; add --headless.");
-            return 2;
-        }
-
         var world = new ScriptedWorld(options.Ads);
-        var hosts = new HeadlessScriptHosts(() => new TrailboundGame { Platform = world.CreatePlatform }, options.DataDirectory, options.Scene, options.LogLevel, world.Prepare);
+        Func<TrailboundGame> game = () => new TrailboundGame { Platform = world.CreatePlatform };
+        IScriptHostFactory hosts = options.Headless
+            ? new HeadlessScriptHosts(game, options.DataDirectory, options.Scene, options.LogLevel, world.Prepare)
+            : new WindowScriptHosts(game, options.DataDirectory, options.Scene, options.LogLevel, world.Prepare);
         ScriptOutcome outcome = ScriptRunner.Run(text, hosts, output, Directory.GetCurrentDirectory());
         return outcome.ExitCode;
     }

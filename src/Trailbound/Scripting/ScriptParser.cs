@@ -223,7 +223,7 @@ public static partial class ScriptParser
 
     private static Func<ScriptSession, string?> RememberLine(ScriptLineReader r, HashSet<string> remembered)
     {
-        r.Form = "remember X store KEY or remember X number NAME";
+        r.Form = "remember X store KEY, remember X number NAME or remember X text NAME";
         ScriptToken token = r.Next("the name to remember it by");
         if (token.Quoted || !NamePattern().IsMatch(token.Text))
         {
@@ -231,7 +231,7 @@ public static partial class ScriptParser
         }
 
         string variable = token.Text;
-        string from = r.Choice("where the value comes from", "store", "number");
+        string from = r.Choice("where the value comes from", "store", "number", "text");
         string what = r.Next(from == "store" ? "the key" : "the object's name").Text;
         remembered.Add(variable);
         return s =>
@@ -241,9 +241,13 @@ public static partial class ScriptParser
             {
                 value = s.Runtime.Store.TryGetEntry(what, out var entry) ? entry.ToString() : throw new ScriptFailure($"the store has no entry {what} to remember");
             }
-            else
+            else if (from == "number")
             {
                 value = s.NumberShownBy(what).ToString(CultureInfo.InvariantCulture);
+            }
+            else
+            {
+                value = s.TextOf(what);
             }
 
             s.Remembered[variable] = value;

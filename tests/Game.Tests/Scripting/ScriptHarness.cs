@@ -7,10 +7,10 @@ namespace Trailbound.Game.Tests.Scripting;
 /// <summary>Runs script text against a game in a fresh data folder and keeps what it printed.</summary>
 internal sealed class ScriptHarness : IDisposable
 {
-    public ScriptHarness(Func<IGameDefinition>? game = null, Action<EngineRuntime>? prepare = null)
+    public ScriptHarness(Func<IGameDefinition>? game = null, Action<EngineRuntime>? prepare = null, string? startScene = null)
     {
         DataDirectory = Directory.CreateTempSubdirectory("trailbound-script-").FullName;
-        Hosts = new CountingHosts(new HeadlessScriptHosts(game ?? (() => new PracticeGame()), DataDirectory, prepare: prepare));
+        Hosts = new CountingHosts(new HeadlessScriptHosts(game ?? (() => new PracticeGame()), DataDirectory, startScene, prepare: prepare));
     }
 
     public string DataDirectory { get; }

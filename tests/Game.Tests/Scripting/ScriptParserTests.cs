@@ -83,6 +83,7 @@ public class ScriptParserTests
             store delete Coins
             remember start store Coins
             remember shown number Menu.coinsText
+            remember label text Menu.coinsText
             expect text Menu.coinsText "Coins: #1"
             expect text Menu.coinsText matches "^Coins: \d+$"
             expect active Menu.canvas
@@ -123,7 +124,7 @@ public class ScriptParserTests
         ScriptParseResult result = ScriptParser.Parse(script);
 
         Assert.Empty(result.Problems);
-        Assert.Equal(54, result.Program!.Steps.Count);
+        Assert.Equal(55, result.Program!.Steps.Count);
         Assert.Equal(3, result.Program.Steps[0].Line);
         Assert.Equal("click Menu.Play", result.Program.Steps[7].Source);
         Assert.True(result.Program.Steps[0].IsAction);

@@ -1,0 +1,79 @@
+using Trailbound.Scripting;
+using Trailbound.Scripting.World;
+using Trailbound.Services;
+using Trailbound.Services.Ads;
+using Trailbound.Services.Network;
+using Xunit;
+
+namespace Trailbound.Game.Tests.Scripting;
+
+/// <summary>The "platform" lines against the game's real stand-in platform, on the advert test scene.</summary>
+public class ScriptedWorldTests
+{
+    [Fact]
+    public void Rewarded_results_and_readiness_set_by_a_script_reach_the_game_and_outlive_a_relaunch()
+    {
+        var world = new ScriptedWorld(new AdsOptions());
+        using var harness = new ScriptHarness(() => new TrailboundGame { Platform = world.CreatePlatform }, startScene: "AdsTest");
+        ScriptOutcome outcome = harness.Run("""
+            platform ads UnityAds result skipped
+            seconds 1
+            click ShowAds_Tov.ShowUnityRewardedAd
+            until advert UnityAds rewarded max 3
+            expect not advert AdMob interstitial
+            until toast "try again to get reward" max 10
+            platform ads UnityAds result failed
+            relaunch
+            seconds 1
+            click ShowAds_Tov.ShowUnityRewardedAd
+            until toast "The ad failed to load" max 5
+            platform ads UnityAds ready false
+            platform ads AppLovin ready false
+            relaunch
+            seconds 2
+            click ShowAds_Tov.ShowRewardedAd
+            expect toast "Video ad not available at this time"
+            """);
+
+        Assert.True(outcome.Succeeded, harness.Output);
+    }
+
+    [Fact]
+    public void AppLovin_events_from_a_script_reach_the_game_and_other_networks_have_none()
+    {
+        var world = new ScriptedWorld(new AdsOptions());
+        using var harness = new ScriptHarness(() => new TrailboundGame { Platform = world.CreatePlatform }, startScene: "AdsTest");
+        ScriptOutcome outcome = harness.Run("""
+            seconds 1
+            platform ads AppLovin event "VIDEOBEGAN"
+            expect volume master 0
+            platform ads AppLovin event "VIDEOSTOPPED"
+            expect volume master 1
+            platform ads Chartboost event "VIDEOBEGAN"
+            """);
+
+        Assert.Equal(new ScriptOutcome(5, 1, 0), outcome);
+        Assert.Contains("FAIL line 6: Chartboost raises no events in this build; only AppLovin does", harness.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Network_settings_outlive_a_relaunch()
+    {
+        var world = new ScriptedWorld(new AdsOptions());
+        var platforms = new List<SimulatedPlatform>();
+        using var harness = new ScriptHarness(
+            () => new TrailboundGame { Platform = runtime => Keep(platforms, world.CreatePlatform(runtime)) },
+            startScene: "AdsTest");
+        harness.Run("platform reachable false\nplatform ping timeout\nrelaunch\n");
+
+        Assert.Equal(2, platforms.Count);
+        Assert.Equal(NetworkReachability.NotReachable, platforms[1].Reachability.Status);
+        Assert.True(((ScriptedPingFacility)platforms[1].Ping).NeverReplies);
+    }
+
+    private static IPlatformServices Keep(List<SimulatedPlatform> platforms, IPlatformServices platform)
+    {
+        platforms.Add((SimulatedPlatform)platform);
+        return platform;
+    }
+}
