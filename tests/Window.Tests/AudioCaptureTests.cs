@@ -48,7 +48,11 @@ public sealed class AudioCaptureTests
         Assert.Contains("No sound device could be opened", output);
     }
 
-    private static (int ExitCode, string Output) RunTonePlayer(string? recorder, string? wav, bool noSoundServer = false)
+    private static (int ExitCode, string Output) RunTonePlayer(string? recorder, string? wav, bool noSoundServer = false) =>
+        RunSelf(recorder, wav, ["play-tone", "2"], noSoundServer);
+
+    /// <summary>Runs this assembly as a program with the arguments, under the recorder when one is given.</summary>
+    internal static (int ExitCode, string Output) RunSelf(string? recorder, string? wav, string[] arguments, bool noSoundServer = false)
     {
         string self = typeof(Program).Assembly.Location;
         var start = new ProcessStartInfo(recorder ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
@@ -58,7 +62,7 @@ public sealed class AudioCaptureTests
             start.ArgumentList.Add("dotnet");
         }
 
-        foreach (string argument in new[] { self, "play-tone", "2" })
+        foreach (string argument in arguments.Prepend(self))
         {
             start.ArgumentList.Add(argument);
         }
@@ -83,7 +87,7 @@ public sealed class AudioCaptureTests
         return (process.ExitCode, stdout.Result + stderr.Result);
     }
 
-    private static string? FindRecorder()
+    internal static string? FindRecorder()
     {
         string? given = Environment.GetEnvironmentVariable("TRAILBOUND_CAPTURE_AUDIO");
         if (!string.IsNullOrEmpty(given))

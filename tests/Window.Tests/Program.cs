@@ -2,7 +2,8 @@ namespace Trailbound.Window.Tests;
 
 /// <summary>
 /// The test assembly doubles as a tiny program so the audio test can run the game in a child process under the
-/// audio recorder: <c>dotnet Trailbound.Window.Tests.dll play-tone SECONDS</c>.
+/// audio recorder: <c>dotnet Trailbound.Window.Tests.dll play-tone SECONDS</c>, or a run's start with
+/// <c>play-run SOUND MUSICVOLUME</c>.
 /// </summary>
 public static class Program
 {
@@ -13,7 +14,13 @@ public static class Program
             return TonePlayer.Run(seconds);
         }
 
-        Console.Error.WriteLine("usage: Trailbound.Window.Tests play-tone SECONDS (the tests themselves run under dotnet test)");
+        if (args.Length == 3 && args[0] == "play-run" && int.TryParse(args[1], out int sound)
+            && float.TryParse(args[2], System.Globalization.CultureInfo.InvariantCulture, out float music))
+        {
+            return GameRunPlayer.Run(sound, music);
+        }
+
+        Console.Error.WriteLine("usage: Trailbound.Window.Tests play-tone SECONDS | play-run SOUND MUSICVOLUME (the tests themselves run under dotnet test)");
         return 2;
     }
 }

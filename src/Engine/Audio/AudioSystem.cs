@@ -26,7 +26,14 @@ public sealed class AudioSystem
     public float MasterVolume
     {
         get => masterVolume;
-        set => masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        set
+        {
+            masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+
+            // Handed to the device at once: a clip started before the next frame (music starting as a scene loads)
+            // must already play at this volume, not for a moment at the old one.
+            Backend.Update(sources, masterVolume);
+        }
     }
 
     public IReadOnlyList<AudioSource> Sources => sources;

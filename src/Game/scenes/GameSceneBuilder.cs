@@ -4,6 +4,7 @@ using Trailbound.Engine.Rendering;
 using Trailbound.Engine.Scenes;
 using Trailbound.Engine.UI;
 using Trailbound.Game.Gameplay;
+using Trailbound.Game.Progress;
 
 namespace Trailbound.Game.Scenes;
 
@@ -33,6 +34,10 @@ public static class GameSceneBuilder
     {
         GameSceneContent content = scene.Runtime.Services.TryGet<GameSceneContent>() ?? DefaultContent.Get(scene.Runtime.Log);
         SoundManagerBuilder.Build(scene);
+
+        // The menu sets the listener volume from "Sound"; a run started straight into this scene does the same.
+        var store = scene.Runtime.Store;
+        scene.Runtime.Audio.MasterVolume = store.HasKey(ProgressKeys.Sound) ? Math.Clamp(store.GetInt(ProgressKeys.Sound), 0, 1) : 1f;
 
         GameObject cameraObject = scene.CreateObject("GameManager.rccCam");
         cameraObject.AddComponent<Camera>();
@@ -106,8 +111,8 @@ public static class GameSceneBuilder
         UiBuilder.Button(panel, "GameManager.RespawnCar", "Reset", TopRight, new Vector2(-120f, -20f), new Vector2(120f, 80f), Accent, manager.RespawnCar, fontSize: 28f);
 
         UiBuilder.Box(panel, "SpeedBack", BottomCenter, new Vector2(0f, 20f), new Vector2(220f, 80f), HudBack, cornerRadius: 18f);
-        Text speed = UiBuilder.Label(panel, "Speedometer.speedText", "0", BottomCenter, new Vector2(-30f, 20f), new Vector2(140f, 80f), 48f, Color.White, TextAnchor.MiddleRight);
-        UiBuilder.Label(panel, "SpeedUnit", "km/h", BottomCenter, new Vector2(70f, 20f), new Vector2(80f, 80f), 24f, new Color(0.85f, 0.85f, 0.85f), TextAnchor.MiddleLeft);
+        Text speed = UiBuilder.Label(panel, "Speedometer.speedText", "0", BottomCenter, new Vector2(-55f, 20f), new Vector2(140f, 80f), 48f, Color.White, TextAnchor.MiddleRight);
+        UiBuilder.Label(panel, "SpeedUnit", "km/h", BottomCenter, new Vector2(75f, 20f), new Vector2(80f, 80f), 24f, new Color(0.85f, 0.85f, 0.85f), TextAnchor.MiddleLeft);
         panel.AddComponent<Speedometer>().speedText = speed;
 
         panel.SetActive(false);
@@ -135,9 +140,9 @@ public static class GameSceneBuilder
         for (int i = 0; i < 3; i++)
         {
             var at = new Vector2((i - 1) * 130f, i == 1 ? 130f : 110f);
-            UiBuilder.Box(window, "StarSlot" + i, Center, at, new Vector2(100f, 100f), new Color(1f, 1f, 1f, 0.12f), cornerRadius: 50f);
-            GameObject star = UiBuilder.Box(window, $"GameManager.stars[{i}]", Center, at, new Vector2(100f, 100f), Gold, cornerRadius: 50f);
-            UiBuilder.Label(star, $"GameManager.stars[{i}].label", "\u2605", Center, Vector2.Zero, new Vector2(100f, 100f), 70f, new Color(0.75f, 0.45f, 0f));
+            UiBuilder.Box(window, "StarSlot" + i, Center, at, new Vector2(110f, 110f), new Color(1f, 1f, 1f, 0.12f)).GetComponent<Image>()!.Sprite = StarSprite.Star;
+            GameObject star = UiBuilder.Box(window, $"GameManager.stars[{i}]", Center, at, new Vector2(110f, 110f), Gold);
+            star.GetComponent<Image>()!.Sprite = StarSprite.Star;
             star.SetActive(false);
             manager.stars[i] = star;
         }

@@ -1,0 +1,54 @@
+using System.Diagnostics;
+using System.Numerics;
+using Trailbound.Engine.Raylib;
+using Trailbound.Game;
+using Trailbound.Game.Gameplay;
+using Trailbound.Game.Scenes;
+
+namespace Trailbound.Window.Tests;
+
+/// <summary>
+/// Plays the start of a real run with sound, for the audio recorder: the countdown (over the music), then the car
+/// put onto a coin, then one more second. "Sound" and "MusicVolume" are seeded as given.
+/// </summary>
+internal static class GameRunPlayer
+{
+    public static int Run(int sound, float musicVolume)
+    {
+        WindowOptions defaults = TestWindow.Options(audio: true, frameCap: 60);
+        var options = new WindowOptions
+        {
+            DataDirectory = defaults.DataDirectory,
+            OpenUrlsWithDesktop = false,
+            Audio = true,
+            VSync = false,
+            FrameCap = 60,
+            StartScene = TrailboundGame.GameScene,
+            BeforeStart = runtime =>
+            {
+                runtime.Store.SetInt("Mode", 1);
+                runtime.Store.SetInt("Sound", sound);
+                runtime.Store.SetFloat("MusicVolume", musicVolume);
+            },
+        };
+
+        using var host = new RaylibHost(new TrailboundGame(), options);
+        var clock = Stopwatch.StartNew();
+        while (!GameManager.instance!.gameplayPanel!.ActiveSelf && clock.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            host.StepFrame();
+        }
+
+        var body = GameManager.instance.VehicleObject!.GetComponent<Engine.Physics.Rigidbody>()!;
+        body.Teleport(PracticeTrack.CoinsAt, Quaternion.Identity);
+        var after = Stopwatch.StartNew();
+        while (after.Elapsed < TimeSpan.FromSeconds(1.2))
+        {
+            host.StepFrame();
+        }
+
+        Console.WriteLine(host.Runtime.Audio.Backend.IsAvailable ? "sound: device" : "sound: none");
+        Console.WriteLine($"coins: {host.Runtime.Store.GetInt("Coins")}");
+        return 0;
+    }
+}
