@@ -1,0 +1,56 @@
+using Trailbound.Engine.Raylib;
+using Xunit;
+
+namespace Trailbound.Window.Tests;
+
+/// <summary>Starting and ending the window: progress survives closing, and a missing display is explained.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowLifecycleTests
+{
+    private readonly VirtualDisplay _display;
+
+    public WindowLifecycleTests(VirtualDisplay display) => _display = display;
+
+    [SkippableFact]
+    public void ClosingTheWindowWritesTheProgressStore()
+    {
+        Skip.If(_display.SkipReason is not null, _display.SkipReason);
+        WindowOptions options = TestWindow.Options();
+        using (var host = new RaylibHost(new ShowcaseGame(), options))
+        {
+            host.StepFrame();
+            host.Runtime.Store.SetInt("Coins", 1234);
+            // Closed before the frame ends, so only the close itself can have written it.
+        }
+
+        using var reopened = new Engine.EngineRuntime(new Engine.EngineOptions { DataDirectory = options.DataDirectory });
+        Assert.Equal(1234, reopened.Store.GetInt("Coins"));
+    }
+
+    [SkippableFact]
+    public void WithoutADisplayTheWindowSaysToUseHeadlessAndFails()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "Only a Linux desktop can lack a display.");
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        TextWriter error = Console.Error;
+        var captured = new StringWriter();
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", null);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+            Console.SetError(captured);
+            int exitCode = RaylibHost.Run(new ShowcaseGame(), TestWindow.Options(), frames: 1);
+
+            Assert.NotEqual(0, exitCode);
+            Assert.Contains("--headless", captured.ToString());
+            Assert.Contains("virtual screen", captured.ToString());
+        }
+        finally
+        {
+            Console.SetError(error);
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
+        }
+    }
+}
