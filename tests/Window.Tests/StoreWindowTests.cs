@@ -3,13 +3,11 @@ using System.Numerics;
 using Trailbound.Engine;
 using Trailbound.Engine.Core;
 using Trailbound.Engine.Raylib;
-using Trailbound.Engine.Scenes;
+using Trailbound.Engine.Storage;
 using Trailbound.Engine.Testing;
 using Trailbound.Engine.UI;
 using Trailbound.Game;
-using Trailbound.Game.Frontend;
 using Trailbound.Game.Progression;
-using Trailbound.Game.Scenes;
 using Xunit;
 using static Raylib_cs.Raylib;
 using RaylibColor = Raylib_cs.Color;
@@ -21,26 +19,33 @@ namespace Trailbound.Window.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class StoreWindowTests
 {
-    private const string StoreScene = "store-window";
     private readonly VirtualDisplay display;
 
     public StoreWindowTests(VirtualDisplay display) => this.display = display;
 
     [SkippableFact]
-    public void The_store_screen_draws_its_cards_and_its_title_runs_from_gold_at_the_top_to_orange_at_the_bottom()
+    public void The_store_opened_from_the_menu_draws_its_cards_and_its_title_runs_from_gold_at_the_top_to_orange_at_the_bottom()
     {
         Skip.If(display.SkipReason is not null, display.SkipReason);
+        string? pointerProblem = RealPointer.Unavailable();
+        Skip.If(pointerProblem is not null, $"The real pointer cannot be driven: {pointerProblem}.");
         string shot = Shot("store-panel.png");
         UiRect titleRect;
         UiRect cardRect;
-        using (var host = new RaylibHost(new TrailboundGame(), Options(StoreScene)))
+        var options = Options(TrailboundGame.HomeScene, store =>
+        {
+            store.SetInt("PrivacyPolicy", 1);
+            store.SetInt("Coins", 12345);
+            store.SetInt("Video2Count", 3);
+        });
+        using (var host = new RaylibHost(new TrailboundGame(), options))
         {
             EngineRuntime runtime = host.Runtime;
-            runtime.Store.SetInt("Coins", 12345);
-            runtime.Store.SetInt("Video2Count", 3);
-            runtime.Scenes.Load(StoreScene);
             Step(host, 5);
+            RealClick(host, Find(runtime, "MainMenu.OpenStore").GetComponent<Button>()!);
+            Assert.True(Find(runtime, "MainMenu.storePanel").ActiveInHierarchy);
             Assert.Equal("12345", Find(runtime, "IAPPanel.coinsText").GetComponent<Text>()!.Value);
+            Assert.Equal("3", Find(runtime, "IAPPanel.reward2Text").GetComponent<Text>()!.Value);
             titleRect = Find(runtime, "IAPPanel.title").GetComponent<RectTransform>()!.ScreenRect;
             cardRect = Find(runtime, "IAPPanel.pack2").GetComponent<RectTransform>()!.ScreenRect;
             Assert.True(runtime.Capture.Capture(shot));
@@ -70,13 +75,13 @@ public sealed class StoreWindowTests
         string? pointerProblem = RealPointer.Unavailable();
         Skip.If(pointerProblem is not null, $"The real keyboard cannot be driven: {pointerProblem}.");
 
-        WindowOptions options = Options(TrailboundGame.HomeScene);
+        WindowOptions options = Options(TrailboundGame.HomeScene, store => store.SetInt("PrivacyPolicy", 1));
         string written = Path.Combine(options.DataDirectory!, ScreenShotTaker.FolderName, "0.png");
         UiRect titleRect;
         using (var host = new RaylibHost(new TrailboundGame(), options))
         {
             Step(host, 5);
-            titleRect = Find(host.Runtime, "Home.title").GetComponent<RectTransform>()!.ScreenRect;
+            titleRect = Find(host.Runtime, "MainMenu.title").GetComponent<RectTransform>()!.ScreenRect;
 
             // Keys go to the window under the pointer.
             Vector2 window = GetWindowPosition();
@@ -106,7 +111,7 @@ public sealed class StoreWindowTests
         }
     }
 
-    private static WindowOptions Options(string startScene)
+    private static WindowOptions Options(string startScene, Action<KeyValueStore>? seed = null)
     {
         WindowOptions defaults = TestWindow.Options();
         return new WindowOptions
@@ -117,49 +122,60 @@ public sealed class StoreWindowTests
             VSync = false,
             FrameCap = 0,
             StartScene = startScene,
-            BeforeStart = runtime => runtime.Scenes.Register(new SceneDefinition(StoreScene, -1, BuildStore)),
+            BeforeStart = runtime => seed?.Invoke(runtime.Store),
         };
     }
 
-    private static void BuildStore(Scene scene)
+    private static void RealClick(RaylibHost host, Button button)
     {
-        GameObject canvas = UiBuilder.Canvas(scene, "Store.canvas");
-        StorePanelBuilder.Build(canvas.CreateChild("MainMenu.storePanel"));
+        UiRect rect = button.GetComponent<RectTransform>()!.ScreenRect;
+        Vector2 window = GetWindowPosition();
+        RealPointer.MoveTo(new Vector2(window.X + rect.Center.X, window.Y + GetScreenHeight() - rect.Center.Y));
+        Step(host, 2);
+        RealPointer.Press();
+        Step(host, 2);
+        RealPointer.Release();
+        Step(host, 2);
+
+        // Away again, so the screenshot shows no hover tint.
+        RealPointer.MoveTo(new Vector2(window.X + 640, window.Y + 715));
+        Step(host, 2);
     }
 
     /// <summary>
-    /// The glyph pixels of a gradient title (those far from the backdrop) are more yellow near its top than near its
-    /// bottom: the green channel falls from the gold start colour to the orange end colour.
+    /// The glyph pixels of a gold-to-orange title (warm pixels: much red, little blue) are more yellow near its top
+    /// than near its bottom: the green channel falls from the start colour to the end colour.
     /// </summary>
     private static void AssertGradient(RaylibImage image, UiRect rect, string what)
     {
-        RaylibColor backdrop = GetImageColor(image, (int)rect.X - 4, image.Height - (int)(rect.Y + rect.Height * 0.5f));
-        var rows = new List<(int Row, float Green, float Red)>();
-        for (int y = (int)rect.Y; y < (int)(rect.Y + rect.Height); y++)
+        var rows = new List<float>();
+        int left = Math.Max(0, (int)rect.X);
+        int right = Math.Min(image.Width, (int)(rect.X + rect.Width));
+        for (int y = Math.Max(0, (int)rect.Y); y < Math.Min(image.Height, (int)(rect.Y + rect.Height)); y++)
         {
-            float green = 0, red = 0;
+            float green = 0;
             int count = 0;
-            for (int x = (int)rect.X; x < (int)(rect.X + rect.Width); x++)
+            for (int x = left; x < right; x++)
             {
                 RaylibColor c = GetImageColor(image, x, image.Height - 1 - y);
-                if (Distance(c, backdrop) > 200 && c.R > 180)
+                if (c.R > 200 && c.B < 140)
                 {
                     green += c.G;
-                    red += c.R;
                     count++;
                 }
             }
 
             if (count >= 4)
             {
-                rows.Add((y, green / count, red / count));
+                rows.Add(green / count);
             }
         }
 
+        // Rows run from the bottom of the title up.
         Assert.True(rows.Count >= 20, $"{what}: only {rows.Count} rows of glyph pixels were found");
         int quarter = rows.Count / 4;
-        float bottomGreen = rows.Take(quarter).Average(r => r.Green);
-        float topGreen = rows.Skip(rows.Count - quarter).Average(r => r.Green);
+        float bottomGreen = rows.Take(quarter).Average();
+        float topGreen = rows.Skip(rows.Count - quarter).Average();
         Assert.True(topGreen - bottomGreen > 40, $"{what}: green near the top {topGreen:F0}, near the bottom {bottomGreen:F0}; a gradient should differ by more");
     }
 

@@ -16,7 +16,7 @@ public static class StorePanelBuilder
     private const float CardHeight = 410f;
     private const float CardSpacing = 300f;
 
-    private static readonly Color Backdrop = new(0.07f, 0.09f, 0.14f, 0.98f);
+    private static readonly Color Backdrop = new(0.07f, 0.09f, 0.14f);
     private static readonly Color HeaderColor = new(0.1f, 0.13f, 0.2f);
     private static readonly Color CardColor = new(0.14f, 0.18f, 0.27f);
     private static readonly Color TrackColor = new(0.07f, 0.09f, 0.14f);
