@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Trailbound.Engine.Storage;
 
@@ -7,14 +8,15 @@ namespace Trailbound.Scripting;
 
 /// <summary>
 /// The store's entries as JSON, keys in order: {"Coins": {"kind": "int", "value": 500}, ...}. Floats are written as
-/// numbers where JSON can hold them, and as text ("Infinity", "NaN") where it cannot.
+/// numbers where JSON can hold them, and as text ("Infinity", "NaN") where it cannot. Meant for reading in a terminal,
+/// so only what JSON requires is escaped.
 /// </summary>
 public static class StoreJson
 {
     public static string Write(IReadOnlyDictionary<string, StoreEntry> entries)
     {
         using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             json.WriteStartObject();
             foreach (string key in entries.Keys.Order(StringComparer.Ordinal))

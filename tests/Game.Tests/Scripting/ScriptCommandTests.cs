@@ -55,7 +55,7 @@ public sealed class ScriptCommandTests : IDisposable
               },
               "Name": {
                 "kind": "string",
-                "value": "A \u0022B\u0022"
+                "value": "A \"B\""
               },
               "Volume": {
                 "kind": "float",

@@ -8,7 +8,7 @@ namespace Trailbound.Scripting.World;
 
 /// <summary>
 /// The simulated outside world of one scripted run. It outlives relaunches (a network a script switched off stays
-/// off, an ad network told to fail keeps failing, as a phone's would) and gives each engine started for the script
+/// off, an ad network told to fail keeps failing, the clock moved forward stays moved, as a phone's would) and gives each engine started for the script
 /// the stand-in platform with the controls scripts use. Nothing here reaches a real network: pings are answered
 /// inside the process.
 /// </summary>
@@ -42,8 +42,8 @@ public sealed class ScriptedWorld
         return platform;
     }
 
-    /// <summary>Runs on each fresh engine before its first scene is built.</summary>
-    public void Prepare(EngineRuntime runtime)
-    {
-    }
+    public ScriptedClock Clock { get; } = new();
+
+    /// <summary>Runs on each fresh engine before its first scene is built (after the game reset its statics).</summary>
+    public void Prepare(EngineRuntime runtime) => Clock.Attach(runtime);
 }
