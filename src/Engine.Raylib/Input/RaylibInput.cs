@@ -42,6 +42,9 @@ internal sealed class RaylibInput
     private readonly bool[] _padHeld = new bool[PadButtons.Length];
     private bool _wasFocused = true;
     private bool _padWasConnected;
+    private bool _pointerKnown;
+    private Vector2 _lastMouse;
+    private int _lastHeight;
 
     public RaylibInput(InputState input) => _input = input;
 
@@ -78,9 +81,18 @@ internal sealed class RaylibInput
 
     private void PollPointer()
     {
+        // Only a real movement moves the pointer, so a scripted run's pointer stays where the script put it
+        // while nobody touches the mouse.
         Vector2 mouse = GetMousePosition();
         int height = GetScreenHeight();
-        _input.SubmitPointerPosition(new Vector2(mouse.X, height - mouse.Y));
+        if (!_pointerKnown || mouse != _lastMouse || height != _lastHeight)
+        {
+            _input.SubmitPointerPosition(new Vector2(mouse.X, height - mouse.Y));
+            _pointerKnown = true;
+            _lastMouse = mouse;
+            _lastHeight = height;
+        }
+
         _input.PointerPresent = IsCursorOnScreen();
         for (int i = 0; i < PointerButtons.Length; i++)
         {
