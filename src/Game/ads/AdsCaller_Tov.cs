@@ -1,4 +1,5 @@
 using Trailbound.Engine.Core;
+using Trailbound.Game.Progress;
 using Trailbound.Services;
 using Trailbound.Services.Network;
 
@@ -270,7 +271,7 @@ public sealed class AdsCaller_Tov : Behaviour
                 Time.TimeScale = 0f;
                 break;
             case AdLocation.GameEnd:
-                Store.SetInt("AdsShow", 1);
+                Store.SetInt(ProgressKeys.AdsShow, 1);
                 SetSelector(gameLoopEnd: true);
                 AdSequence();
                 AdsIds_Tov.adsCount++;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Trailbound.Engine.Core;
 using Trailbound.Engine.Scenes;
 using Trailbound.Game.Frontend;
+using Trailbound.Game.Progress;
 using Trailbound.Services;
 using Trailbound.Services.Ads;
 using Trailbound.Services.Network;
@@ -56,7 +57,7 @@ public sealed class Lovin_Tov : Behaviour
 
         if (ev.Contains("REWARDAPPROVEDINFO", StringComparison.Ordinal))
         {
-            Store.SetString("a", "rewarded ad is called");
+            Store.SetString(ProgressKeys.AppLovinMarker, "rewarded ad is called");
             string[] fields = ev.Split('|');
             _ = double.Parse(fields[1], NumberStyles.Float, CultureInfo.InvariantCulture);
             Audio.MasterVolume = 1f;
