@@ -1,0 +1,56 @@
+using Trailbound.Engine.Logging;
+using Trailbound.Game;
+using Trailbound.Scripting;
+using Trailbound.Scripting.World;
+using Trailbound.Services.Ads;
+using Xunit;
+using static Raylib_cs.Raylib;
+
+namespace Trailbound.Window.Tests;
+
+/// <summary>A scripted run in the real window: the same lines as headless, and screenshots that show the game.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class ScriptWindowTests
+{
+    private readonly VirtualDisplay display;
+
+    public ScriptWindowTests(VirtualDisplay display) => this.display = display;
+
+    [SkippableFact]
+    public void A_script_in_the_window_reaches_the_menu_and_saves_what_it_shows()
+    {
+        Skip.If(display.SkipReason is not null, display.SkipReason);
+        string shot = Path.Combine(AppContext.BaseDirectory, "screenshots", "script-menu.png");
+        File.Delete(shot);
+        string data = TestWindow.Options().DataDirectory!;
+        var world = new ScriptedWorld(new AdsOptions());
+        var hosts = new WindowScriptHosts(() => new TrailboundGame { Platform = world.CreatePlatform }, data, null, LogLevel.Info, world.Prepare);
+        var output = new StringWriter();
+
+        ScriptOutcome outcome = ScriptRunner.Run(
+            """
+            expect scene splash
+            until scene home max 5
+            frames 10
+            expect active MainMenu.policyPanel
+            click MainMenu.AcceptPolicy
+            expect store PrivacyPolicy 1
+            screenshot screenshots/script-menu.png
+            """,
+            hosts,
+            output,
+            AppContext.BaseDirectory);
+
+        Assert.True(outcome.Succeeded, output.ToString());
+        Assert.DoesNotContain("placeholder", output.ToString(), StringComparison.Ordinal);
+        var image = LoadImage(shot);
+        try
+        {
+            Assert.Equal((1280, 720), (image.Width, image.Height));
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+    }
+}
