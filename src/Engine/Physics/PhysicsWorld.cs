@@ -245,11 +245,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         c.CreateShapes(c.Shapes, t.LocalToWorldMatrix * worldToBody);
         RigidBody body = Jitter.CreateRigidBody();
         body.Tag = c;
-        foreach (RigidBodyShape shape in c.Shapes)
-        {
-            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            shapeOwners[shape.ShapeId] = c;
-        }
+        // One call for all shapes: a terrain chunk brings hundreds of triangles.
+        body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        foreach (RigidBodyShape shape in c.Shapes) shapeOwners[shape.ShapeId] = c;
 
         body.Position = t.Position;
         body.Orientation = t.Rotation;

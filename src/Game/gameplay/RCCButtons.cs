@@ -18,7 +18,7 @@ public sealed class RCCButtons : Behaviour
     public DrivingControlButton? rightButton;
     public DrivingControlButton? nitroButton;
 
-    /// <summary>The vehicle package's global settings; not read here.</summary>
+    /// <summary>The vehicle package's global settings (steering flags in <see cref="SteeringSettings"/>); not read here.</summary>
     public VehicleSettings? rcc_Settings;
 
     public override void Update()

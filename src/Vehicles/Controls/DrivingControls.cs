@@ -6,7 +6,7 @@ namespace Trailbound.Vehicles.Controls;
 /// <summary>
 /// The on-screen driving controls of the gameplay display, and the one place the vehicle reads its driver from:
 /// the gas, brake, left, right and nitro controls' pressed flags (which the keyboard mapping also writes), the tilt or
-/// steering-wheel scheme of <see cref="VehicleSettings"/>, and a gamepad (left stick steers, right/left triggers are
+/// steering-wheel scheme of <see cref="SteeringSettings"/> (tilt: the mouse's horizontal position), and a gamepad (left stick steers, right/left triggers are
 /// gas/brake, the south button is nitro). Shows the steering wheel or the left/right buttons by the scheme.
 /// </summary>
 public sealed class DrivingControls : Behaviour
@@ -28,10 +28,10 @@ public sealed class DrivingControls : Behaviour
     /// <inheritdoc cref="gasButton"/>
     public DrivingControlButton? nitroButton;
 
-    /// <summary>The on-screen steering wheel, shown when <see cref="VehicleSettings.UseSteeringWheel"/> is on.</summary>
+    /// <summary>The on-screen steering wheel, shown when <see cref="SteeringSettings.UseSteeringWheel"/> is on.</summary>
     public SteeringWheelControl? steeringWheel;
 
-    /// <summary>The settings the scheme is read from (the process-wide ones unless a test swaps them).</summary>
+    /// <summary>Tuning of tilt and button steering (the process-wide one unless a test swaps it).</summary>
     public VehicleSettings Settings { get; set; } = VehicleSettings.Instance;
 
     /// <summary>Throttle 0..1 for this frame.</summary>
@@ -49,8 +49,8 @@ public sealed class DrivingControls : Behaviour
     /// <inheritdoc />
     public override void Update()
     {
-        bool wheelScheme = Settings.UseSteeringWheel;
-        bool tiltScheme = Settings.UseTiltSteering && !wheelScheme;
+        bool wheelScheme = SteeringSettings.UseSteeringWheel;
+        bool tiltScheme = SteeringSettings.UseTiltSteering && !wheelScheme;
         ShowScheme(wheelScheme, tiltScheme);
 
         float padGas = Input.GetGamepadAxis(GamepadAxis.RightTrigger);
