@@ -43,7 +43,7 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>The rigid body this collider moves with, if any (on this object or an ancestor).</summary>
-    public virtual Rigidbody? AttachedRigidbody => HostRigidbody ?? GameObject.GetComponentInParent<Rigidbody>();
+    public virtual Rigidbody? AttachedRigidbody => World is not null ? HostRigidbody : GameObject.GetComponentInParent<Rigidbody>();
 
     /// <summary>The world this collider is registered in while enabled.</summary>
     public PhysicsWorld? World { get; internal set; }

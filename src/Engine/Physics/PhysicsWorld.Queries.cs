@@ -52,8 +52,9 @@ public sealed partial class PhysicsWorld
         Jitter.DynamicTree.Query(candidates, o, d);
         foreach (IDynamicTreeProxy proxy in candidates)
         {
-            if (proxy is not RigidBodyShape shape || !Accept(shape, layerMask, filter, out Collider? collider)) continue;
-            if (!shape.RayCast(o, d, out JVector normal, out float lambda) || lambda > maxDistance) continue;
+            // The exact test first: most candidates along a ray miss, and it is cheaper than finding the owner.
+            if (proxy is not RigidBodyShape shape || !shape.RayCast(o, d, out JVector normal, out float lambda) || lambda > maxDistance) continue;
+            if (!Accept(shape, layerMask, filter, out Collider? collider)) continue;
             results.Add(new RaycastHit { Point = origin + direction * lambda, Normal = normal, Distance = lambda, Collider = collider });
         }
 
@@ -92,9 +93,9 @@ public sealed partial class PhysicsWorld
         JVector o = origin, sweep = direction * maxDistance;
         foreach (IDynamicTreeProxy proxy in candidates)
         {
-            if (proxy is not RigidBodyShape shape || !Accept(shape, layerMask, filter, out Collider? collider)) continue;
-            if (!shape.Sweep(sphere, orientation, o, sweep, out _, out JVector pointB, out JVector normal, out float lambda)) continue;
-            if (lambda > 1f) continue;
+            if (proxy is not RigidBodyShape shape) continue;
+            if (!shape.Sweep(sphere, orientation, o, sweep, out _, out JVector pointB, out JVector normal, out float lambda) || lambda > 1f) continue;
+            if (!Accept(shape, layerMask, filter, out Collider? collider)) continue;
             Vector3 n = normal;
             if (Vector3.Dot(n, direction) > 0f) n = -n;
             bool overlapping = lambda <= 0f;
@@ -149,10 +150,10 @@ public sealed partial class PhysicsWorld
         JVector c = center;
         foreach (IDynamicTreeProxy proxy in candidates)
         {
-            if (proxy is not RigidBodyShape shape || !Accept(shape, layerMask, filter, out Collider? collider)) continue;
-            if (overlapSeen.Contains(collider)) continue;
+            if (proxy is not RigidBodyShape shape) continue;
             bool separated = shape.Distance(sphere, orientation, c, out _, out _, out _, out float distance);
             if (separated && distance > 0f) continue;
+            if (!Accept(shape, layerMask, filter, out Collider? collider) || overlapSeen.Contains(collider)) continue;
             overlapSeen.Add(collider);
             results.Add(collider);
         }

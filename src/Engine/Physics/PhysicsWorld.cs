@@ -41,8 +41,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     public static PhysicsWorld Of(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        foreach (IFixedStepSystem system in runtime.FixedStepSystems)
-            if (system is PhysicsWorld existing) return existing;
+        IList<IFixedStepSystem> systems = runtime.FixedStepSystems;
+        for (int i = 0; i < systems.Count; i++)
+            if (systems[i] is PhysicsWorld existing) return existing;
         var world = new PhysicsWorld(runtime);
         runtime.FixedStepSystems.Add(world);
         return world;

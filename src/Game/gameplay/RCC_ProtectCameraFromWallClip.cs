@@ -35,6 +35,7 @@ public sealed class RCC_ProtectCameraFromWallClip : Behaviour
     private readonly RaycastHit[] m_Hits = new RaycastHit[MaxHits];
     private RayHitComparer? m_RayHitComparer;
     private readonly List<Collider> overlaps = [];
+    private PhysicsWorld? physics;
     private int hitCount;
 
     public override void Start()
@@ -45,11 +46,12 @@ public sealed class RCC_ProtectCameraFromWallClip : Behaviour
         m_OriginalDist = m_Cam?.LocalPosition.Length() ?? 0f;
         m_CurrentDist = m_OriginalDist;
         m_RayHitComparer = new RayHitComparer();
+        physics = PhysicsWorld.Of(Runtime);
     }
 
     public override void LateUpdate()
     {
-        if (RCCCam is null || m_Cam is null || m_Pivot is null || m_RayHitComparer is null)
+        if (RCCCam is null || m_Cam is null || m_Pivot is null || m_RayHitComparer is null || physics is null)
         {
             return;
         }
@@ -65,7 +67,6 @@ public sealed class RCC_ProtectCameraFromWallClip : Behaviour
         m_Ray.origin = m_Pivot.Position + forward * sphereCastRadius;
         m_Ray.direction = -forward;
 
-        PhysicsWorld physics = PhysicsWorld.Of(Runtime);
         physics.OverlapSphere(m_Ray.origin, sphereCastRadius, overlaps);
         bool initialIntersect = false;
         for (int i = 0; i < overlaps.Count; i++)
