@@ -16,6 +16,7 @@ public sealed class RouteFollower
     private float reverseTime;
     private float upsideDownTime;
     private float sinceRespawn = 10f;
+    private readonly float[] lineOffset;
 
     public RouteFollower(RoutePath route, float startAt, float endAt)
     {
@@ -23,13 +24,36 @@ public sealed class RouteFollower
         this.endAt = endAt;
         nearest = route.IndexAt(startAt);
         Progress = startAt;
+        lineOffset = new float[route.Count];
     }
 
-    /// <summary>Top speed in m/s (about 85 km/h).</summary>
-    public float TopSpeed { get; set; } = 23.5f;
+    /// <summary>
+    /// Moves the driven line sideways around hazards on or near the road (barrels), the way a driver who sees them
+    /// coming would: at least <paramref name="clearance"/> metres from each, easing back to the centre after.
+    /// </summary>
+    public void Avoid(IEnumerable<Vector2> hazards, float clearance)
+    {
+        var weight = new float[route.Count];
+        foreach (Vector2 hazard in hazards)
+        {
+            int k = route.NearestIndex(hazard.X, hazard.Y);
+            float side = Vector2.Dot(hazard - route.FlatPoint(k), route.RightAt(route.MetresAt(k)));
+            if (MathF.Abs(side) >= clearance) continue;
+            float line = side - MathF.CopySign(clearance, side == 0f ? 1f : side);
+            for (int d = -30; d <= 30; d++)
+            {
+                int i = route.Wrap(k + d);
+                float w = TerrainGenerator.SmoothStep(30f, 8f, MathF.Abs(d) * RoutePath.Step);
+                if (w > weight[i]) { weight[i] = w; lineOffset[i] = line * w; }
+            }
+        }
+    }
+
+    /// <summary>Top speed in m/s (about 80 km/h).</summary>
+    public float TopSpeed { get; set; } = 22f;
 
     /// <summary>Sideways acceleration the plan allows in bends, m/s².</summary>
-    public float CornerGrip { get; set; } = 6f;
+    public float CornerGrip { get; set; } = 4f;
 
     /// <summary>Deceleration the plan counts on when braking for a bend, m/s².</summary>
     public float Braking { get; set; } = 5f;
@@ -51,8 +75,9 @@ public sealed class RouteFollower
     public int Respawns { get; private set; }
 
     /// <summary>One decision. <paramref name="up"/> is the car's up axis (to tell a roll-over).</summary>
-    public DrivingCommand Step(Vector3 position, Vector3 forward, Vector3 up, float speed, float dt)
+    public DrivingCommand Step(Vector3 position, Vector3 forward, Vector3 up, Vector3 velocity, float dt)
     {
+        float speed = Vector3.Dot(velocity, forward);
         sinceRespawn += dt;
         nearest = route.NearestIndex(position.X, position.Z, nearest, 40);
         Progress = route.MetresAt(nearest);
@@ -64,7 +89,14 @@ public sealed class RouteFollower
             return Respawn();
 
         float lookahead = Math.Clamp(4f + 0.75f * speed, 7f, 24f);
-        Vector3 target = route.PointAt(Progress + lookahead);
+        float aim = Progress + lookahead;
+        Vector3 target = route.PointAt(aim);
+        float shift = lineOffset[route.IndexAt(aim)];
+        if (shift != 0f)
+        {
+            Vector2 side = route.RightAt(aim) * shift;
+            target += new Vector3(side.X, 0f, side.Y);
+        }
         Vector2 forwardFlat = Vector2.Normalize(new Vector2(forward.X, forward.Z) + new Vector2(1e-6f, 0f));
         // The car's right on the ground plane: forward +Z has its right at −X.
         Vector2 right = new(-forwardFlat.Y, forwardFlat.X);
@@ -76,6 +108,12 @@ public sealed class RouteFollower
         float wheelAngle = MathF.Atan(curvature * Wheelbase) * 180f / MathF.PI;
         float steer = Math.Clamp(wheelAngle / MaxSteerDegrees, -1f, 1f);
         if (ahead < 0f) steer = lateral >= 0f ? 1f : -1f;
+
+        // When the tail steps out, catch it: steer the way the car is sliding and lift off the throttle.
+        float sideways = Vector2.Dot(new Vector2(velocity.X, velocity.Z), right);
+        float slip = speed > 4f ? MathF.Atan2(sideways, speed) * 180f / MathF.PI : 0f;
+        bool sliding = MathF.Abs(slip) > 7f;
+        if (sliding) steer = Math.Clamp(steer + slip / MaxSteerDegrees, -1f, 1f);
 
         TargetSpeed = PlanSpeed(speed);
         if (MathF.Abs(steer) > 0.8f) TargetSpeed = MathF.Min(TargetSpeed, 12f);
@@ -97,6 +135,9 @@ public sealed class RouteFollower
 
         float error = TargetSpeed - speed;
         float throttle = error > 0f ? Math.Clamp(0.35f + error * 0.35f, 0f, 1f) : 0f;
+        // Full power with the wheels turned spins a rear-driven car; feed it in as the steering unwinds.
+        throttle *= 1f - 0.7f * MathF.Abs(steer);
+        if (sliding) throttle = MathF.Min(throttle, 0.15f);
         float brake = error < -1.5f ? Math.Clamp(-error * 0.25f, 0f, 1f) : 0f;
         if (Progress >= endAt + 5f && !route.Closed) { throttle = 0f; brake = 1f; }
         return new DrivingCommand(steer, throttle, brake, false);

@@ -1,0 +1,7 @@
+namespace Trailbound.Game.Levels;
+
+/// <summary>How an autopilot drive ended: the tag it touched first (null if none), game seconds, metres along the trail.</summary>
+public readonly record struct AutopilotResult(string? Touched, float Seconds, float Progress, int Respawns)
+{
+    public bool Finished => Touched == LevelTags.EndPoint;
+}

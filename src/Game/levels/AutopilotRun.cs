@@ -1,0 +1,64 @@
+using System.Numerics;
+using Trailbound.Engine;
+using Trailbound.Engine.Core;
+using Trailbound.Engine.Physics;
+using Trailbound.Engine.Scenes;
+
+namespace Trailbound.Game.Levels;
+
+/// <summary>
+/// One headless drive of a level by the autopilot, on an engine of its own: the level and the vehicle are spawned
+/// as the gameplay scene spawns them, then frames run as fast as the machine allows until the vehicle touches
+/// the end gate, a failure zone or a barrel, or the time runs out.
+/// </summary>
+public static class AutopilotRun
+{
+    /// <summary>Game time per headless frame; the physics still steps at its fixed 1/120 s.</summary>
+    public const double FrameSeconds = 1.0 / 30.0;
+
+    public static AutopilotResult Drive(LoadedLevel level, Template levelTemplate, Template vehicle, float seconds)
+    {
+        using var runtime = new EngineRuntime(new EngineOptions
+        {
+            Log = new Engine.Logging.Log { WriteToConsole = false },
+        });
+        runtime.Scenes.Register(new SceneDefinition("autopilot", -1, _ => { }));
+        runtime.Scenes.LoadImmediately("autopilot");
+        GameObject root = runtime.Instantiate(levelTemplate, Vector3.Zero, Quaternion.Identity);
+        Transform spawn = root.GetComponent<Gameplay.LevelsInfo>()!.vehiclePos!;
+        GameObject car = runtime.Instantiate(vehicle, spawn.Position, spawn.Rotation);
+        var recorder = car.AddComponent<ContactRecorder>();
+        float end = level.IsArena ? level.Route.Length : level.EndAt;
+        var follower = new RouteFollower(level.Route, level.SpawnAt, end);
+        // Barrel radius and half the car's width, and room for the line to wander in bends.
+        follower.Avoid(level.OfKind(LevelObjectKind.Tnt).SelectMany(o => o.Items)
+            .Select(p => new Vector2(p.Position.X, p.Position.Z)), 3.6f);
+        car.AddComponent<Autopilot>().Follower = follower;
+
+        int frames = (int)Math.Ceiling(seconds / FrameSeconds);
+        double start = runtime.Time.TimeAsDouble;
+        for (int i = 0; i < frames && recorder.Touched is null; i++)
+        {
+            runtime.RunFrame(FrameSeconds);
+            if (level.IsArena && follower.Progress >= level.Route.Length - 10f) break;
+        }
+        return new AutopilotResult(recorder.Touched, (float)(runtime.Time.TimeAsDouble - start), follower.Progress,
+            follower.Respawns);
+    }
+
+    /// <summary>Notes the first tagged level object the vehicle touches.</summary>
+    private sealed class ContactRecorder : Behaviour
+    {
+        public string? Touched { get; private set; }
+
+        public override void OnTriggerEnter(Collider other)
+        {
+            if (other.GameObject.Tag is LevelTags.EndPoint or LevelTags.Fail) Touched ??= other.GameObject.Tag;
+        }
+
+        public override void OnCollisionEnter(Collision collision)
+        {
+            if (collision.GameObject.Tag == LevelTags.Tnt) Touched ??= LevelTags.Tnt;
+        }
+    }
+}
