@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Trailbound.Engine.Physics;
 
 /// <summary>
-/// A heightfield collider: a grid of heights, centred on the object's origin, turned into a smoothed triangle mesh.
-/// <c>heights[row, column]</c> is the height at local x = column × cell size, z = row × cell size, both measured from
-/// the grid's centre.
+/// A heightfield collider: a grid of heights turned into a smoothed triangle mesh, laid out exactly like
+/// <c>Mesh.Heightmap(heights, cellSize)</c> so it matches the drawn ground: <c>heights[row, column]</c> is the height at
+/// local x = column × cell size, z = row × cell size, from the object's origin at the grid's corner.
 /// </summary>
 public sealed class TerrainCollider : MeshCollider
 {
@@ -29,13 +29,12 @@ public sealed class TerrainCollider : MeshCollider
         if (rows < 2 || columns < 2) throw new ArgumentException($"A terrain needs at least 2×2 heights; got {rows}×{columns}.", nameof(gridHeights));
         if (!(gridCellSize > 0f) || float.IsInfinity(gridCellSize)) throw new ArgumentOutOfRangeException(nameof(gridCellSize), gridCellSize, "The cell size must be above 0.");
         var vertices = new Vector3[rows * columns];
-        float x0 = -(columns - 1) * gridCellSize / 2f, z0 = -(rows - 1) * gridCellSize / 2f;
         for (int r = 0; r < rows; r++)
             for (int c = 0; c < columns; c++)
             {
                 float h = gridHeights[r, c];
                 if (!float.IsFinite(h)) throw new ArgumentException($"Height at row {r}, column {c} is {h}.", nameof(gridHeights));
-                vertices[r * columns + c] = new Vector3(x0 + c * gridCellSize, h, z0 + r * gridCellSize);
+                vertices[r * columns + c] = new Vector3(c * gridCellSize, h, r * gridCellSize);
             }
         var indices = new int[(rows - 1) * (columns - 1) * 6];
         int k = 0;
@@ -56,7 +55,7 @@ public sealed class TerrainCollider : MeshCollider
     public float HeightAt(float x, float z)
     {
         if (Rows < 2) return 0f;
-        float fx = x / cellSize + (Columns - 1) / 2f, fz = z / cellSize + (Rows - 1) / 2f;
+        float fx = x / cellSize, fz = z / cellSize;
         fx = Math.Clamp(fx, 0f, Columns - 1.0001f);
         fz = Math.Clamp(fz, 0f, Rows - 1.0001f);
         int c = (int)fx, r = (int)fz;

@@ -38,10 +38,11 @@ internal sealed class PhysicsStage : IDisposable
         return ground;
     }
 
-    /// <summary>A terrain of <paramref name="cells"/>² cells over <paramref name="size"/> m, heights from <paramref name="height"/>(x, z).</summary>
+    /// <summary>A terrain of <paramref name="cells"/>² cells over <paramref name="size"/> m centred on the origin, heights from <paramref name="height"/>(x, z).</summary>
     public TerrainCollider Terrain(Func<float, float, float> height, float size = 300f, int cells = 100)
     {
         GameObject terrain = Scene.CreateObject("Terrain");
+        terrain.Transform.Position = new Vector3(-size / 2f, 0f, -size / 2f);
         var heights = new float[cells + 1, cells + 1];
         float cell = size / cells;
         for (int r = 0; r <= cells; r++)

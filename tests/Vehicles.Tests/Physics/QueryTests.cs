@@ -80,6 +80,7 @@ public class QueryTests
     {
         using var stage = new PhysicsStage();
         GameObject terrain = stage.Scene.CreateObject("Terrain");
+        terrain.Transform.Position = new Vector3(-4f, 0f, -4f);
         var heights = new float[9, 9];
         terrain.AddComponent<TerrainCollider>().SetHeights(heights, 1f);
         GameObject crate = Wall(stage, "Crate", new Vector3(0f, 0.5f, 0.5f));
@@ -108,9 +109,9 @@ public class QueryTests
     }
 
     [Theory]
-    [InlineData(0f, 0f)]
-    [InlineData(0.5f, 0.5f)]
-    [InlineData(1.25f, -0.75f)]
+    [InlineData(0.2f, 0.3f)]
+    [InlineData(1.5f, 2.5f)]
+    [InlineData(3.2f, 1.7f)]
     public void TerrainCollider_RaysLandOnTheInterpolatedHeight(float x, float z)
     {
         using var stage = new PhysicsStage();
@@ -124,5 +125,6 @@ public class QueryTests
 
         Assert.True(stage.World.Raycast(new Vector3(x, 50f, z), -Vector3.UnitY, out RaycastHit hit, 100f));
         Assert.Equal(collider.HeightAt(x, z), hit.Point.Y, 3);
+        Assert.Equal(Engine.Rendering.Mesh.Heightmap(heights, 1f).Vertices, collider.Vertices); // collides where it is drawn
     }
 }
