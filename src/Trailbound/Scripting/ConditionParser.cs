@@ -25,40 +25,25 @@ public static class ConditionParser
     public static ScriptCondition Parse(ScriptLineReader r, ISet<string> remembered)
     {
         string what = r.Choice("an expectation", "not", "text", "active", "inactive", "interactable", "scene", "store", "absent", "log", "timescale", "number", "played", "volume", "toast", "opened", "advert");
-        switch (what)
+        return what switch
         {
-            case "not":
-                return Parse(r, remembered).Negated();
-            case "text":
-                return Text(r, remembered);
-            case "active":
-            case "inactive":
-                return Active(r, what == "active");
-            case "interactable":
-                return Interactable(r);
-            case "scene":
-                return Scene(r);
-            case "store":
-                return Store(r, remembered);
-            case "absent":
-                return Absent(r);
-            case "log":
-                return Log(r);
-            case "timescale":
-                return Timescale(r, remembered);
-            case "number":
-                return Number(r, remembered);
-            case "played":
-                return Played(r);
-            case "volume":
-                return Volume(r, remembered);
-            case "toast":
-                return Toast(r);
-            case "opened":
-                return Opened(r);
-            default:
-                return Advert(r);
-        }
+            "not" => Parse(r, remembered).Negated(),
+            "text" => Text(r, remembered),
+            "active" => Active(r, shown: true),
+            "inactive" => Active(r, shown: false),
+            "interactable" => Interactable(r),
+            "scene" => Scene(r),
+            "store" => Store(r, remembered),
+            "absent" => Absent(r),
+            "log" => Log(r),
+            "timescale" => Timescale(r, remembered),
+            "number" => Number(r, remembered),
+            "played" => Played(r),
+            "volume" => Volume(r, remembered),
+            "toast" => Toast(r),
+            "opened" => Opened(r),
+            _ => Advert(r),
+        };
     }
 
     private static ScriptCondition Text(ScriptLineReader r, ISet<string> remembered)
@@ -84,7 +69,7 @@ public static class ConditionParser
                 $"text {name} matches \"{pattern}\"",
                 s =>
                 {
-                    string seen = s.TextOf(name);
+                    string seen = s.Driver.Text(name);
                     return new ConditionResult(regex.IsMatch(seen), Quote(seen));
                 });
         }
@@ -95,7 +80,7 @@ public static class ConditionParser
             $"text {name} \"{wanted}\"",
             s =>
             {
-                string seen = s.TextOf(name);
+                string seen = s.Driver.Text(name);
                 return new ConditionResult(seen == wanted.Resolve(s.Remembered), Quote(seen));
             });
     }
@@ -109,7 +94,7 @@ public static class ConditionParser
             $"{(shown ? "active" : "inactive")} {name}",
             s =>
             {
-                GameObject o = s.Find(name);
+                GameObject o = s.Driver.Find(name);
                 return new ConditionResult(o.ActiveInHierarchy == shown, DescribeShown(o));
             });
     }
@@ -123,7 +108,7 @@ public static class ConditionParser
             $"interactable {name}",
             s =>
             {
-                var button = s.ButtonOf(name);
+                var button = s.Driver.Button(name);
                 string seen = !button.GameObject.ActiveInHierarchy ? DescribeShown(button.GameObject)
                     : !button.IsClickable ? "not interactable" : "interactable";
                 return new ConditionResult(button.IsClickable, seen);
@@ -211,13 +196,7 @@ public static class ConditionParser
         r.Form = "timescale V";
         ScriptValue wanted = NumberValue(r, "the time scale", remembered);
         r.End();
-        return new ScriptCondition(
-            $"timescale {wanted}",
-            s =>
-            {
-                float seen = s.Runtime.Time.TimeScale;
-                return new ConditionResult(Comparison.Holds(seen, CompareOperator.Equal, Resolve(s, wanted), Comparison.FloatTolerance), $"timescale {Format(seen)}");
-            });
+        return Reading("timescale", wanted, s => s.Runtime.Time.TimeScale);
     }
 
     private static ScriptCondition Number(ScriptLineReader r, ISet<string> remembered)
@@ -263,14 +242,17 @@ public static class ConditionParser
         r.Choice("which volume", "master");
         ScriptValue wanted = NumberValue(r, "the volume", remembered);
         r.End();
-        return new ScriptCondition(
-            $"volume master {wanted}",
-            s =>
-            {
-                float seen = s.Runtime.Audio.MasterVolume;
-                return new ConditionResult(Comparison.Holds(seen, CompareOperator.Equal, Resolve(s, wanted), Comparison.FloatTolerance), $"volume master {Format(seen)}");
-            });
+        return Reading("volume master", wanted, s => s.Runtime.Audio.MasterVolume);
     }
+
+    /// <summary>An engine setting the player can tell (the game frozen, the sound level), equal to a number.</summary>
+    private static ScriptCondition Reading(string what, ScriptValue wanted, Func<ScriptSession, float> read) => new(
+        $"{what} {wanted}",
+        s =>
+        {
+            float seen = read(s);
+            return new ConditionResult(Comparison.Holds(seen, CompareOperator.Equal, Resolve(s, wanted), Comparison.FloatTolerance), $"{what} {Format(seen)}");
+        });
 
     private static ScriptCondition Toast(ScriptLineReader r)
     {

@@ -56,7 +56,7 @@ public static partial class ScriptParser
                 {
                     r.Form = "frames N";
                     int frames = r.WholeNumber("the number of frames");
-                    run = s => Done(() => s.StepFrames(frames));
+                    run = s => Done(() => s.Driver.Step(frames));
                     break;
                 }
 
@@ -64,7 +64,7 @@ public static partial class ScriptParser
                 {
                     r.Form = "seconds S";
                     double seconds = r.Number("the seconds", minimum: 0);
-                    run = s => Done(() => s.StepSeconds(seconds));
+                    run = s => Done(() => s.Driver.StepSeconds(seconds));
                     break;
                 }
 
@@ -247,7 +247,7 @@ public static partial class ScriptParser
             }
             else
             {
-                value = s.TextOf(what);
+                value = s.Driver.Text(what);
             }
 
             s.Remembered[variable] = value;
@@ -353,7 +353,7 @@ public static partial class ScriptParser
         }
 
         // The window saves the next frame it draws.
-        s.StepFrames(1);
+        s.Driver.Step();
         return s.ShowsWindow ? path : $"{path} (headless: a placeholder picture; run in the window for a real one)";
     }
 

@@ -2,10 +2,8 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Trailbound.Engine;
 using Trailbound.Engine.Audio;
-using Trailbound.Engine.Core;
 using Trailbound.Engine.Hosting;
 using Trailbound.Engine.Testing;
-using Trailbound.Engine.UI;
 
 namespace Trailbound.Scripting;
 
@@ -16,6 +14,8 @@ namespace Trailbound.Scripting;
 /// </summary>
 public sealed partial class ScriptSession : IDisposable
 {
+    // The audio system keeps the records of the last 256 clips started.
+    private const int PlayedHistory = 256;
     private readonly IScriptHostFactory factory;
     private IHost? host;
     private PlayerDriver? driver;
@@ -59,10 +59,6 @@ public sealed partial class ScriptSession : IDisposable
 
     public void Dispose() => Stop();
 
-    public void StepFrames(int frames) => Driver.Step(frames);
-
-    public void StepSeconds(double seconds) => Driver.Step((int)Math.Round(seconds / FrameTime));
-
     /// <summary>Steps frames until the condition holds; fails after the given seconds of frames with what was last seen.</summary>
     public void StepUntil(ScriptCondition condition, double maxSeconds)
     {
@@ -80,7 +76,7 @@ public sealed partial class ScriptSession : IDisposable
 
                 seen = result.Seen;
             }
-            catch (ScriptFailure e)
+            catch (Exception e) when (e is ScriptFailure or ObjectNotFoundException or DriverException)
             {
                 // While waiting, an object that is not there yet is just not there yet.
                 seen = e.Message;
@@ -98,28 +94,10 @@ public sealed partial class ScriptSession : IDisposable
         throw new ScriptFailure($"waited {maxSeconds.ToString(CultureInfo.InvariantCulture)} s for {condition.Description}{quit}; last seen {seen}");
     }
 
-    public GameObject Find(string name)
-    {
-        if (!ObjectFinder.TryFind(Runtime, name, out GameObject? found, out string? problem))
-        {
-            throw new ScriptFailure(problem!);
-        }
-
-        return found!;
-    }
-
-    /// <summary>The text the object shows: its own label, or the first shown label inside it.</summary>
-    public string TextOf(string name)
-    {
-        GameObject o = Find(name);
-        Text? label = o.GetComponent<Text>() ?? o.GetComponentInChildren<Text>(includeInactive: false);
-        return label?.Value ?? throw new ScriptFailure($"\"{o.Path}\" shows no text");
-    }
-
     /// <summary>The first number in the text the object shows ("Coins: 1500" gives 1500).</summary>
     public double NumberShownBy(string name)
     {
-        string text = TextOf(name);
+        string text = Driver.Text(name);
         Match m = NumberPattern().Match(text);
         if (!m.Success)
         {
@@ -127,12 +105,6 @@ public sealed partial class ScriptSession : IDisposable
         }
 
         return double.Parse(m.Value, NumberStyles.Float, CultureInfo.InvariantCulture);
-    }
-
-    public Button ButtonOf(string name)
-    {
-        GameObject o = Find(name);
-        return o.GetComponent<Button>() ?? throw new ScriptFailure($"\"{o.Path}\" is not a button");
     }
 
     /// <summary>A piece of the simulated outside world, or a failure saying this build has none.</summary>
@@ -144,7 +116,7 @@ public sealed partial class ScriptSession : IDisposable
     public List<string> PlayedSinceLastCheck()
     {
         AudioSystem audio = Runtime.Audio;
-        long from = Math.Max(playedChecked, audio.PlayedCount - 256);
+        long from = Math.Max(playedChecked, audio.PlayedCount - PlayedHistory);
         var names = new List<string>();
         for (long i = from; i < audio.PlayedCount; i++)
         {

@@ -131,6 +131,17 @@ public class ScriptParserTests
         Assert.False(result.Program.Steps.Single(s => s.Source == "expect scene menu").IsAction);
     }
 
+    [Theory]
+    [InlineData("click   Menu.Play   # go", "click|Menu.Play")]
+    [InlineData("expect text A \"#1 of 2\" # the first", "expect|text|A|\"#1 of 2\"")]
+    [InlineData("expect text A \"say \\\"hi\\\"\"", "expect|text|A|\"say \\\"hi\\\"\"")]
+    [InlineData("expect text Coin#2 \"\"", "expect|text|Coin#2|\"\"")]
+    [InlineData("   # only a comment", "")]
+    public void Words_are_split_at_spaces_with_quotes_kept_together_and_comments_dropped(string line, string words)
+    {
+        Assert.Equal(words, string.Join('|', ScriptTokenizer.Split(line)));
+    }
+
     [Fact]
     public void Every_malformed_line_is_reported_at_once()
     {
