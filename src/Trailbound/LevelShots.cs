@@ -35,7 +35,7 @@ public static class LevelShots
             });
             IReadOnlyList<string> files = game.ShootAll(host, directory);
             Console.WriteLine($"Saved {files.Count} level pictures in {Path.GetFullPath(directory)}");
-            return files.Count == templates.Levels.Length + 2 ? 0 : 1;
+            return files.Count == 2 * (templates.Levels.Length + 2) ? 0 : 1;
         }
         catch (WindowUnavailableException e)
         {

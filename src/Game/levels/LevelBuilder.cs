@@ -68,7 +68,10 @@ public static class LevelBuilder
         spinner.zRotate = [.. z];
     }
 
-    /// <summary>Flat land beyond the ground's edge, so the level never floats in the sky at the horizon.</summary>
+    /// <summary>
+    /// Flat land beyond the ground's edge, so the level never floats in the sky at the horizon, and solid so a car
+    /// that climbs over the rim lands on something.
+    /// </summary>
     private static void Surroundings(GameObject root, LoadedLevel level, LevelMaterials materials)
     {
         Heightfield field = level.Ground;
@@ -94,6 +97,7 @@ public static class LevelBuilder
             strip.Transform.LocalPosition = strips[i].Centre - new Vector3(0f, 0.5f, 0f);
             strip.Transform.LocalScale = strips[i].Scale;
             PropBuilder.Draw(strip, PrimitiveMeshes.Box, materials.Outskirts);
+            strip.AddComponent<BoxCollider>();
         }
     }
 

@@ -33,7 +33,10 @@ public sealed class LevelOverviewGame : IGameDefinition
             runtime.Scenes.Register(new SceneDefinition(entry.Scene, -1, scene => Build(scene, entry.Level, entry.Template, entry.File)));
     }
 
-    /// <summary>Loads each overview in turn and saves it as DIR/levelNN.png (and the arenas); returns the files written.</summary>
+    /// <summary>
+    /// Loads each overview in turn and saves it as DIR/levelNN.png, plus the driver's view from the start line as
+    /// DIR/levelNN-start.png (and the same for the arenas); returns the files written.
+    /// </summary>
     public IReadOnlyList<string> ShootAll(IHost host, string directory)
     {
         Directory.CreateDirectory(directory);
@@ -41,16 +44,30 @@ public sealed class LevelOverviewGame : IGameDefinition
         foreach (var entry in entries)
         {
             host.Runtime.Scenes.LoadImmediately(entry.Scene);
-            for (int i = 0; i < 3; i++) host.StepFrame();
-            string path = Path.Combine(directory, entry.File + ".png");
-            if (host.Runtime.Capture.Capture(path))
-            {
-                host.StepFrame();
-                host.StepFrame();
-                written.Add(path);
-            }
+            Shoot(host, Path.Combine(directory, entry.File + ".png"), written);
+            Camera camera = host.Runtime.MainCamera!;
+            Pose spawn = entry.Level.Spawn;
+            Vector3 ahead = new(spawn.Forward.X, 0f, spawn.Forward.Y);
+            camera.Transform.Position = spawn.Position - ahead * 9f + new Vector3(0f, 3.5f, 0f);
+            camera.Transform.LookAt(spawn.Position + ahead * 30f);
+            camera.FieldOfView = 60f;
+            host.Runtime.Scenes.ActiveScene.Environment.FogStart = entry.Level.Look.FogStart;
+            host.Runtime.Scenes.ActiveScene.Environment.FogEnd = entry.Level.Look.FogEnd;
+            host.Runtime.Scenes.ActiveScene.RootObjects.First(o => o.Name == "StartMarker").SetActive(false);
+            Shoot(host, Path.Combine(directory, entry.File + "-start.png"), written);
         }
         return written;
+    }
+
+    private static void Shoot(IHost host, string path, List<string> written)
+    {
+        for (int i = 0; i < 3; i++) host.StepFrame();
+        if (host.Runtime.Capture.Capture(path))
+        {
+            host.StepFrame();
+            host.StepFrame();
+            written.Add(path);
+        }
     }
 
     private static void Build(Scene scene, LoadedLevel level, Template template, string file)
