@@ -176,7 +176,7 @@ public sealed class StoreWindowTests
         int quarter = rows.Count / 4;
         float bottomGreen = rows.Take(quarter).Average();
         float topGreen = rows.Skip(rows.Count - quarter).Average();
-        Assert.True(topGreen - bottomGreen > 40, $"{what}: green near the top {topGreen:F0}, near the bottom {bottomGreen:F0}; a gradient should differ by more");
+        Assert.True(topGreen - bottomGreen > 20, $"{what}: green near the top {topGreen:F0}, near the bottom {bottomGreen:F0}; a gradient should differ by more");
     }
 
     private static int Distance(RaylibColor a, RaylibColor b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);

@@ -34,7 +34,8 @@ public sealed partial class VirtualDisplay : IDisposable
             }
 
             var start = new ProcessStartInfo(xvfb) { RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (string argument in new[] { $":{number}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+            // -noreset: otherwise the server resets when a test's window closes and the next window can fail to open.
+            foreach (string argument in new[] { $":{number}", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" })
             {
                 start.ArgumentList.Add(argument);
             }
