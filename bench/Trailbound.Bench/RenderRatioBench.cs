@@ -4,6 +4,7 @@ using Raylib_cs;
 using Trailbound.Engine;
 using Trailbound.Engine.Core;
 using Trailbound.Engine.Hosting;
+using Trailbound.Engine.Physics;
 using Trailbound.Engine.Raylib;
 using Trailbound.Engine.Raylib.Rendering;
 using Trailbound.Engine.Raylib.Text;
@@ -95,6 +96,15 @@ public sealed class RenderRatioBench : IBench
         report.Figure("ratio engine/raw", engineMs / rawMs, "(goal <= 1.10)");
         report.Figure("engine allocated per frame", engineBytes / (double)MeasuredPairs, "bytes");
 
+        // The same scene plus what the ratio's raw side does not draw: particles, a blob shadow over physics,
+        // sprites with fills, shadowed text. Allocation only: the goal there is still zero.
+        host.Runtime.Scenes.LoadImmediately(BenchScene.ExtrasScene);
+        Block(engineFrame, 300);
+        long extrasBefore = GC.GetAllocatedBytesForCurrentThread();
+        Block(engineFrame, FramesPerBlock);
+        report.Figure("engine allocated per frame with particles, shadows, sprites", (GC.GetAllocatedBytesForCurrentThread() - extrasBefore) / (double)FramesPerBlock, "bytes");
+        report.Figure("particles alive", host.Runtime.FindObjectOfType<ParticleSystem>()?.ParticleCount ?? 0, "");
+
         for (int level = 0; level < 3; level++)
         {
             host.Runtime.Quality.SetQualityLevel(level);
@@ -168,7 +178,61 @@ public sealed class RenderRatioBench : IBench
 
         public static Vector2 LabelPosition(int i) => new(40f + i % 4 * 300f, 40f + i / 4 * 40f);
 
-        public void Configure(EngineRuntime runtime) => runtime.Scenes.Register(new SceneDefinition("bench", 0, Build));
+        public const string ExtrasScene = "bench-extras";
+
+        public void Configure(EngineRuntime runtime)
+        {
+            runtime.Scenes.Register(new SceneDefinition("bench", 0, Build));
+            runtime.Scenes.Register(new SceneDefinition(ExtrasScene, 1, BuildWithExtras));
+        }
+
+        private void BuildWithExtras(Scene scene)
+        {
+            Build(scene);
+            GameObject ground = scene.CreateObject("Ground");
+            ground.Transform.Position = new Vector3(0f, -1f, 0f);
+            ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 2f, 200f);
+
+            GameObject car = scene.CreateObject("Car");
+            car.Transform.Position = new Vector3(0f, 1.5f, -40f);
+            car.AddComponent<Rigidbody>().IsKinematic = true;
+            car.AddComponent<BoxCollider>().Size = new Vector3(2f, 1f, 4f);
+            MeshRenderer body = car.AddComponent<MeshRenderer>();
+            body.Mesh = EngineMesh.Box(new Vector3(2f, 1f, 4f));
+            body.Material = new Engine.Rendering.Material(new EngineColor(0.8f, 0.1f, 0.1f));
+            body.BlobShadowRadius = 1.8f;
+
+            ParticleSystem dust = car.AddComponent<ParticleSystem>();
+            dust.Looping = true;
+            dust.PlayOnAwake = true;
+            dust.RatePerSecond = 200f;
+            dust.MaxParticles = 400;
+            dust.Palette = [new EngineColor(1f, 0.2f, 0.2f), new EngineColor(0.2f, 0.8f, 1f)];
+
+            var pixels = new byte[16 * 16 * 4];
+            Array.Fill(pixels, (byte)200);
+            var sprite = new Sprite("bench sprite", new TextureData("bench sprite", 16, 16, pixels));
+            GameObject canvas = scene.CreateObject("Meters");
+            canvas.AddComponent<Canvas>();
+            for (int i = 0; i < 3; i++)
+            {
+                GameObject meter = canvas.CreateChild("Meter" + i);
+                meter.AddComponent<RectTransform>().Place(new Vector2(1f, 0f), new Vector2(-40f - i * 120f, 40f), new Vector2(100f, 100f));
+                Engine.UI.Image image = meter.AddComponent<Engine.UI.Image>();
+                image.Sprite = sprite;
+                image.FillMethod = (FillMethod)(i + 1);
+                image.FillAmount = 0.6f;
+                image.CornerRadius = 12f;
+                image.OutlineWidth = 3f;
+            }
+
+            GameObject title = canvas.CreateChild("Shadowed");
+            title.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 80f));
+            Text text = title.AddComponent<Text>();
+            text.Value = "Shadowed title";
+            text.FontSize = 60f;
+            text.ShadowColor = new EngineColor(0f, 0f, 0f, 0.6f);
+        }
 
         private void Build(Scene scene)
         {
