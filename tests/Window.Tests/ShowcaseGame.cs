@@ -2,6 +2,7 @@ using System.Numerics;
 using Trailbound.Engine;
 using Trailbound.Engine.Core;
 using Trailbound.Engine.Hosting;
+using Trailbound.Engine.Physics;
 using Trailbound.Engine.Rendering;
 using Trailbound.Engine.Scenes;
 using Trailbound.Engine.UI;
@@ -10,7 +11,8 @@ namespace Trailbound.Window.Tests;
 
 /// <summary>
 /// A small scene with everything the window draws: lit terrain with vertex colours, a few lit meshes, a car-sized
-/// box with a blob shadow, and a UI panel with a title and a button that counts its clicks.
+/// box with a blob shadow on physics ground, confetti, a UI panel with a title and a button that counts its
+/// clicks, and meters filled by sprite and by pie.
 /// </summary>
 internal sealed class ShowcaseGame : IGameDefinition
 {
@@ -53,8 +55,22 @@ internal sealed class ShowcaseGame : IGameDefinition
         AddMesh(scene, "Crate", Mesh.Box(new Vector3(2f, 2f, 2f)), new Vector3(-5f, 2f, 0f), new Color(0.75f, 0.35f, 0.2f));
         AddMesh(scene, "Ball", Mesh.Sphere(1.3f), new Vector3(5f, 2.5f, 2f), new Color(0.25f, 0.6f, 0.85f));
         AddMesh(scene, "Post", Mesh.Cylinder(0.5f, 4f), new Vector3(1f, 3f, 6f), new Color(0.9f, 0.85f, 0.3f));
-        AddMesh(scene, "Car", Mesh.Box(new Vector3(1.8f, 1f, 3.6f)), new Vector3(0f, 2.2f, -6f), new Color(0.85f, 0.15f, 0.15f))
-            .BlobShadowRadius = 1.6f;
+        MeshRenderer car = AddMesh(scene, "Car", Mesh.Box(new Vector3(1.8f, 1f, 3.6f)), new Vector3(0f, 2.2f, -6f), new Color(0.85f, 0.15f, 0.15f));
+        car.BlobShadowRadius = 1.6f;
+        car.AddComponent<Rigidbody>().IsKinematic = true;
+        car.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 1f, 3.6f);
+        GameObject ground = scene.CreateObject("Ground");
+        ground.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(80f, 1f, 80f);
+
+        ParticleSystem confetti = scene.CreateObject("Confetti").AddComponent<ParticleSystem>();
+        confetti.Transform.Position = new Vector3(-3f, 4f, -4f);
+        confetti.Palette = [new Color(1f, 0.2f, 0.3f), new Color(0.2f, 0.9f, 0.4f), new Color(1f, 0.9f, 0.2f)];
+        confetti.Burst = 60;
+        confetti.Size = 0.4f;
+        confetti.Lifetime = 30f;
+        confetti.Gravity = 0.5f;
+        confetti.PlayOnAwake = true;
 
         BuildUi(scene);
     }
@@ -122,10 +138,30 @@ internal sealed class ShowcaseGame : IGameDefinition
             Title.Value = $"Clicked {Clicks}";
         });
 
+        var pixels = new byte[8 * 8 * 4];
+        for (int i = 0; i < pixels.Length; i += 4)
+        {
+            (pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]) = ((byte)(60 + i), 220, 120, 255);
+        }
+
+        var stripes = new Sprite("meter", new TextureData("meter", 8, 8, pixels));
+        AddMeter(canvas, "SpeedMeter", new Vector2(-60f, 60f), new Vector2(360f, 40f), stripes, FillMethod.Horizontal);
+        AddMeter(canvas, "TimerDial", new Vector2(-440f, 50f), new Vector2(80f, 80f), null, FillMethod.Radial360);
+
         GameObject label = button.CreateChild("Label");
         label.AddComponent<RectTransform>().Stretch();
         Text labelText = label.AddComponent<Text>();
         labelText.Value = "Play";
         labelText.FontSize = 36f;
+    }
+
+    private static void AddMeter(GameObject canvas, string name, Vector2 position, Vector2 size, Sprite? sprite, FillMethod fill)
+    {
+        GameObject meter = canvas.CreateChild(name);
+        meter.AddComponent<RectTransform>().Place(new Vector2(1f, 0f), position, size, new Vector2(1f, 0f));
+        Image image = meter.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.FillMethod = fill;
+        image.FillAmount = 0.65f;
     }
 }
