@@ -1,9 +1,7 @@
 using System.Diagnostics;
-using System.Numerics;
 using Trailbound.Engine.Raylib;
 using Trailbound.Game;
 using Trailbound.Game.Gameplay;
-using Trailbound.Game.Scenes;
 
 namespace Trailbound.Window.Tests;
 
@@ -40,7 +38,7 @@ internal static class GameRunPlayer
         }
 
         var body = GameManager.instance.VehicleObject!.GetComponent<Engine.Physics.Rigidbody>()!;
-        body.Teleport(PracticeTrack.CoinsAt, Quaternion.Identity);
+        body.Teleport(host.Runtime.FindWithTag("Coin")!.Transform.Position, body.Rotation);
         var after = Stopwatch.StartNew();
         while (after.Elapsed < TimeSpan.FromSeconds(1.2))
         {

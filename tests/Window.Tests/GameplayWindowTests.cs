@@ -4,7 +4,6 @@ using Trailbound.Engine.Raylib;
 using Trailbound.Engine.UI;
 using Trailbound.Game;
 using Trailbound.Game.Gameplay;
-using Trailbound.Game.Scenes;
 using Xunit;
 using static Raylib_cs.Raylib;
 using RaylibColor = Raylib_cs.Color;
@@ -51,7 +50,7 @@ public sealed class GameplayWindowTests
 
             // Pick up a coin on the way, so the display shows the raised balance.
             var body = manager.VehicleObject!.GetComponent<Engine.Physics.Rigidbody>()!;
-            body.Teleport(PracticeTrack.CoinsAt, System.Numerics.Quaternion.Identity);
+            body.Teleport(runtime.FindWithTag("Coin")!.Transform.Position, body.Rotation);
             StepUntil(host, () => manager.coinsTextGameplay!.Value == "1250", "the coin to be picked up");
             Step(host, 30);
             timerRect = manager.timerText!.GetComponent<RectTransform>()!.ScreenRect;

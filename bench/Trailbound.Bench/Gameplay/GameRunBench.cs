@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Trailbound.Engine.Hosting;
 using Trailbound.Game;
 using Trailbound.Game.Gameplay;
+using Trailbound.Vehicles;
 
 namespace Trailbound.Bench.Gameplay;
 
@@ -27,6 +28,28 @@ public sealed class GameRunBench : IBench
             var (ms, bytes) = BenchReport.Measure(host.StepFrame, iterations: 3000, warmup: 300);
             report.Figure("frame time (running)", ms, "ms");
             report.Figure("allocated per frame (running)", bytes, "bytes");
+
+            // Driving in a circle on the gas: the car, its wheels and sounds, the camera and the speedometer all change
+            // every frame. The first laps build the ground around the circle; the measured ones run over it again.
+            host.Runtime.Input.SubmitKey(Engine.Input.Key.W, true);
+            host.Runtime.Input.SubmitKey(Engine.Input.Key.D, true);
+            var car = GameManager.instance!.VehicleObject!.GetComponent<VehicleController>()!;
+            double speedSum = 0;
+            int samples = 0;
+            void DriveFrame()
+            {
+                host.StepFrame();
+                speedSum += car.SpeedKmh;
+                samples++;
+            }
+
+            var (driveMs, driveBytes) = BenchReport.Measure(DriveFrame, iterations: 2400, warmup: 1800);
+            report.Figure("mean speed (driving)", speedSum / samples, "km/h");
+            report.Figure("frame time (driving)", driveMs, "ms");
+            report.Figure("allocated per frame (driving)", driveBytes, "bytes");
+            host.Runtime.Input.SubmitKey(Engine.Input.Key.W, false);
+            host.Runtime.Input.SubmitKey(Engine.Input.Key.D, false);
+            host.StepFrame();
 
             const int restarts = 10;
             double total = 0, worst = 0;

@@ -9,6 +9,8 @@ using Trailbound.Engine.Routines;
 using Trailbound.Engine.UI;
 using Trailbound.Game.Frontend;
 using Trailbound.Game.Progress;
+using Trailbound.Vehicles;
+using Trailbound.Vehicles.Camera;
 
 namespace Trailbound.Game.Gameplay;
 
@@ -37,7 +39,7 @@ public sealed class GameManager : Behaviour
     public Template? freeModePrefab;
     public Template? coinsModePrefab;
     public GameObject? adsCallerEnd;
-    public StandInFollowCamera? rccCam;
+    public FollowCamera? rccCam;
     public ParticleSystem? psCoins;
     public ParticleSystem? psNitro;
     public ParticleSystem? confettiPatricle;
@@ -235,7 +237,7 @@ public sealed class GameManager : Behaviour
         ShowLoading();
     }
 
-    public void RespawnCar() => vehicleObj?.GetComponent<StandInVehicle>()?.Respawn();
+    public void RespawnCar() => vehicleObj?.GetComponent<VehicleController>()?.Respawn();
 
     public IEnumerator TimerCoroutine()
     {

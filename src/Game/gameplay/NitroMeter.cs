@@ -1,33 +1,48 @@
 using Trailbound.Engine.Core;
 using Trailbound.Game.Progress;
+using Trailbound.Vehicles;
 
 namespace Trailbound.Game.Gameplay;
 
 /// <summary>
 /// On the player's vehicle: sets how fast its nitro burns (25 a second up to level 19, not at all from level 20, read
-/// in every mode) and keeps the gameplay display's nitro bar in step with the amount after every physics step.
+/// in every mode) and fills the in-run display's nitro bar after every physics step's nitro update. A vehicle without
+/// nitro never writes the bar.
 /// </summary>
 public sealed class NitroMeter : Behaviour
 {
     public const int LastDrainingLevel = 19;
     public const float DrainPerSecond = 25f;
 
-    private StandInVehicle? vehicle;
+    private VehicleController? vehicle;
+    private Action<VehicleController>? onUpdated;
 
     public override void Awake()
     {
-        vehicle = GetComponent<StandInVehicle>();
-        if (vehicle is not null)
+        vehicle = GetComponent<VehicleController>();
+        if (vehicle is null)
         {
-            vehicle.NitroConsumptionRate = Store.GetInt(ProgressKeys.CurrentLevel) <= LastDrainingLevel ? DrainPerSecond : 0f;
+            return;
+        }
+
+        vehicle.NitroConsumptionRate = Store.GetInt(ProgressKeys.CurrentLevel) <= LastDrainingLevel ? DrainPerSecond : 0f;
+        onUpdated = FillBar;
+        vehicle.NitroUpdated += onUpdated;
+    }
+
+    public override void OnDestroy()
+    {
+        if (vehicle is not null && onUpdated is not null)
+        {
+            vehicle.NitroUpdated -= onUpdated;
         }
     }
 
-    public override void FixedUpdate()
+    private static void FillBar(VehicleController controller)
     {
-        if (vehicle is { HasNitro: true } && GameManager.instance?.nitroBar is { } bar)
+        if (GameManager.instance?.nitroBar is { } bar)
         {
-            bar.FillAmount = Math.Clamp(vehicle.NitroAmount / 100f, 0f, 1f);
+            bar.FillAmount = controller.NitroFill;
         }
     }
 }

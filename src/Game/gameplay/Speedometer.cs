@@ -1,6 +1,7 @@
 using System.Globalization;
 using Trailbound.Engine.Core;
 using Trailbound.Engine.UI;
+using Trailbound.Vehicles;
 
 namespace Trailbound.Game.Gameplay;
 
@@ -16,7 +17,7 @@ public sealed class Speedometer : Behaviour
 
     public override void Update()
     {
-        if (speedText is null || GameManager.instance?.VehicleObject?.GetComponent<StandInVehicle>() is not { } vehicle)
+        if (speedText is null || GameManager.instance?.VehicleObject?.GetComponent<VehicleController>() is not { } vehicle)
         {
             return;
         }

@@ -1,63 +1,96 @@
+using System.Numerics;
 using Trailbound.Engine.Core;
-using Trailbound.Engine.Logging;
+using Trailbound.Engine.Physics;
+using Trailbound.Engine.Rendering;
+using Trailbound.Game.Gameplay;
 using Trailbound.Game.Levels;
-using Trailbound.Game.Progress;
+using Trailbound.Vehicles.Simulation;
+using Trailbound.Vehicles.Templates;
 
 namespace Trailbound.Game.Scenes;
 
 /// <summary>
 /// The gameplay scene's templates as the game ships them, made once per process (they are immutable recipes, so every
-/// restart reuses them): the level times from the level files, the practice track for every level and arena, and the
-/// practice car in ten colours.
+/// restart reuses them): the thirty levels with their times and the two arenas from the level files, and the ten
+/// vehicles from the vehicle files, each with the game's rules added (contact rules, nitro meter, its wreck).
 /// </summary>
 public static class DefaultContent
 {
-    public const int FallbackLevelTime = 120;
-    private static GameSceneContent? cached;
+    private static GameSceneContent? content;
+    private static Template[]? vehicles;
 
-    public static GameSceneContent Get(Log log)
+    /// <summary>The shipped content; a damaged or missing file throws <see cref="LevelDataException"/> or <see cref="VehicleContentException"/>.</summary>
+    public static GameSceneContent Get()
     {
-        if (cached is not null)
+        if (content is not null)
         {
-            return cached;
+            return content;
         }
 
-        int[] times;
-        try
+        LevelTemplates levels = LevelTemplates.Shared;
+        content = new GameSceneContent
         {
-            times = LevelCatalog.Load(LevelCatalog.DefaultDirectory).LevelTimes();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or LevelDataException)
-        {
-            log.Error($"The level files in {LevelCatalog.DefaultDirectory} could not be read; every level gets {FallbackLevelTime} s. Reinstall the game to get them back", e);
-            times = Enumerable.Repeat(FallbackLevelTime, ProgressKeys.LevelCount).ToArray();
-        }
-
-        var levels = new Template[ProgressKeys.LevelCount];
-        for (int i = 0; i < levels.Length; i++)
-        {
-            levels[i] = PracticeTrack.Template("Level" + i);
-        }
-
-        Engine.Core.Color[] paints =
-        [
-            new(0.85f, 0.2f, 0.15f), new(0.15f, 0.45f, 0.85f), new(0.95f, 0.75f, 0.1f), new(0.2f, 0.65f, 0.3f), new(0.9f, 0.45f, 0.1f),
-            new(0.55f, 0.25f, 0.7f), new(0.9f, 0.9f, 0.9f), new(0.2f, 0.2f, 0.22f), new(0.1f, 0.7f, 0.7f), new(0.6f, 0.45f, 0.3f),
-        ];
-        var vehicles = new Template[ProgressKeys.VehicleCount];
-        for (int i = 0; i < vehicles.Length; i++)
-        {
-            vehicles[i] = PracticeCar.Template("Vehicle" + i, paints[i]);
-        }
-
-        cached = new GameSceneContent
-        {
-            Vehicles = vehicles,
-            Levels = levels,
-            LevelTimes = times,
-            FreeMode = PracticeTrack.Template("FreeMode"),
-            CoinsMode = PracticeTrack.Template("CoinsMode"),
+            Vehicles = Vehicles(),
+            Levels = levels.Levels,
+            LevelTimes = levels.LevelTimes,
+            FreeMode = levels.FreeMode,
+            CoinsMode = levels.CoinsMode,
         };
-        return cached;
+        return content;
     }
+
+    /// <summary>The ten vehicles as the game drives them.</summary>
+    public static Template[] Vehicles()
+    {
+        if (vehicles is not null)
+        {
+            return vehicles;
+        }
+
+        VehicleCatalog catalog = VehicleCatalog.Load(VehicleCatalog.DefaultDirectory);
+        var templates = new Template[catalog.Definitions.Count];
+        for (int i = 0; i < templates.Length; i++)
+        {
+            VehicleDefinition definition = catalog.Definitions[i];
+            Template package = VehicleTemplateFactory.Create(definition);
+            Template wreck = Wreck(definition.Spec);
+            templates[i] = new Template(package.Name, root =>
+            {
+                package.Build(root);
+                root.AddComponent<NitroMeter>();
+                root.AddComponent<CarController>().brokenVehicle = wreck;
+            });
+        }
+
+        vehicles = templates;
+        return vehicles;
+    }
+
+    /// <summary>What an explosion leaves of a vehicle: a charred shell of its size, whose first child carries the body.</summary>
+    private static Template Wreck(VehicleSpec spec) => new("Wreck", root =>
+    {
+        GameObject shell = root.CreateChild("Shell");
+        shell.Transform.LocalPosition = spec.ChassisOffset;
+
+        // Light, so the blast's one-step push visibly throws it.
+        shell.AddComponent<Rigidbody>().Mass = 4f;
+        shell.AddComponent<BoxCollider>().Size = spec.ChassisSize;
+        var renderer = shell.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.Box(spec.ChassisSize);
+        renderer.Material = new Material(new Color(0.12f, 0.1f, 0.09f));
+
+        GameObject smoke = shell.CreateChild("Smoke");
+        smoke.Transform.LocalPosition = new Vector3(0f, spec.ChassisSize.Y, 0f);
+        var particles = smoke.AddComponent<ParticleSystem>();
+        particles.Looping = true;
+        particles.PlayOnAwake = true;
+        particles.RatePerSecond = 25f;
+        particles.Gravity = -1.5f;
+        particles.Speed = 1.5f;
+        particles.Size = 0.6f;
+        particles.EndSizeFactor = 3f;
+        particles.Lifetime = 2.5f;
+        particles.StartColor = new Color(0.2f, 0.2f, 0.2f, 0.8f);
+        particles.EndColor = new Color(0.4f, 0.4f, 0.4f, 0f);
+    });
 }

@@ -4,12 +4,17 @@ using Trailbound.Engine.Rendering;
 using Trailbound.Engine.Scenes;
 using Trailbound.Engine.UI;
 using Trailbound.Game.Gameplay;
+using Trailbound.Game.Levels;
 using Trailbound.Game.Progress;
+using Trailbound.Vehicles;
+using Trailbound.Vehicles.Camera;
+using Trailbound.Vehicles.Controls;
+using Trailbound.Vehicles.Templates;
 
 namespace Trailbound.Game.Scenes;
 
 /// <summary>
-/// The gameplay scene "game": the follow camera and sun, the pick-up and confetti effects, the in-run display and the
+/// The gameplay scene "game": the follow camera, the pick-up and confetti effects, the in-run display and the
 /// pause, result and loading panels, the game-end ad placement object, and the <see cref="GameManager"/> that spawns
 /// the level and the vehicle from what the menu stored.
 /// </summary>
@@ -32,20 +37,21 @@ public static class GameSceneBuilder
 
     public static void Build(Scene scene)
     {
-        GameSceneContent content = scene.Runtime.Services.TryGet<GameSceneContent>() ?? DefaultContent.Get(scene.Runtime.Log);
+        GameSceneContent? content = scene.Runtime.Services.TryGet<GameSceneContent>() ?? LoadContent(scene);
+        if (content is null)
+        {
+            return;
+        }
+
         SoundManagerBuilder.Build(scene);
 
         // The menu sets the listener volume from "Sound"; a run started straight into this scene does the same.
         var store = scene.Runtime.Store;
         scene.Runtime.Audio.MasterVolume = store.HasKey(ProgressKeys.Sound) ? Math.Clamp(store.GetInt(ProgressKeys.Sound), 0, 1) : 1f;
 
-        GameObject cameraObject = scene.CreateObject("GameManager.rccCam");
-        cameraObject.AddComponent<Camera>();
-        var followCamera = cameraObject.AddComponent<StandInFollowCamera>();
-
-        GameObject sun = scene.CreateObject("Sun");
-        sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.6f, -0.9f, 0f);
-        sun.AddComponent<Light>().Intensity = 1.1f;
+        // The level brings its own sun and sky; the camera rig is the vehicle package's, kept out of walls.
+        FollowCamera followCamera = FollowCamera.Create(scene, "GameManager.rccCam");
+        followCamera.GameObject.AddComponent<RCC_ProtectCameraFromWallClip>();
 
         GameObject box = scene.CreateObject("GameManager.box");
 
@@ -115,7 +121,31 @@ public static class GameSceneBuilder
         UiBuilder.Label(panel, "SpeedUnit", "km/h", BottomCenter, new Vector2(75f, 20f), new Vector2(80f, 80f), 24f, new Color(0.85f, 0.85f, 0.85f), TextAnchor.MiddleLeft);
         panel.AddComponent<Speedometer>().speedText = speed;
 
+        DrivingControls controls = DrivingControlsBuilder.Build(panel);
+        var keys = panel.AddComponent<RCCButtons>();
+        keys.raceButton = controls.gasButton;
+        keys.brakeButton = controls.brakeButton;
+        keys.leftButton = controls.leftButton;
+        keys.rightButton = controls.rightButton;
+        keys.nitroButton = controls.nitroButton;
+        keys.rcc_Settings = VehicleSettings.Instance;
+
         panel.SetActive(false);
+    }
+
+    /// <summary>The shipped levels and vehicles; when their files are damaged the player goes back to the menu.</summary>
+    private static GameSceneContent? LoadContent(Scene scene)
+    {
+        try
+        {
+            return DefaultContent.Get();
+        }
+        catch (Exception e) when (e is LevelDataException or VehicleContentException or IOException)
+        {
+            scene.Runtime.Log.Error($"The run cannot start: {e.Message}. Reinstalling the game restores its level and vehicle files; your progress is kept");
+            scene.Runtime.Scenes.Load(TrailboundGame.HomeScene);
+            return null;
+        }
     }
 
     private static void BuildPausePanel(GameObject canvas, GameManager manager)

@@ -14,15 +14,15 @@ public sealed class DrivingStateTests
         run.WaitOutCountdown();
         p.StepSeconds(3);
 
-        // In the air without gravity the car keeps a steady velocity, so the one it had at the pause is known.
-        var moving = new Vector3(3f, 0.5f, 7f);
-        run.CarBody.UseGravity = false;
+        // Moving through the air, the car's velocity changes every step; the one it had at the pause is read just before.
         run.PlaceCar(new Vector3(0f, 30f, 0f), frames: 1);
-        run.CarBody.Velocity = moving;
+        run.CarBody.Velocity = new Vector3(3f, 0.5f, 7f);
         p.Step();
         string timer = p.Text("timerText");
+        Vector3 moving = run.CarBody.Velocity;
+        run.Manager.Pause();
+        p.Step();
 
-        p.Click("GameManager.Pause");
         Assert.True(p.IsActive("GameManager.pausePanel"));
         Assert.False(run.Manager.gameplayPanel!.ActiveSelf);
         Assert.False(run.Car.ActiveSelf);
@@ -83,11 +83,11 @@ public sealed class DrivingStateTests
         var p = run.Player;
         run.WaitOutCountdown();
         Assert.Equal(1f, run.Manager.nitroBar!.FillAmount);
-        p.KeyDown(Key.Up);
-        p.KeyDown(Key.LeftShift);
+        p.KeyDown(Key.W);
+        p.KeyDown(Key.F);
         p.StepSeconds(1);
-        p.KeyUp(Key.LeftShift);
-        p.KeyUp(Key.Up);
+        p.KeyUp(Key.F);
+        p.KeyUp(Key.W);
         p.Step();
         Assert.InRange(run.Manager.nitroBar.FillAmount, bar - 0.02f, bar + 0.02f);
 

@@ -12,7 +12,7 @@ namespace Trailbound.Game.Tests.Gameplay;
 
 /// <summary>
 /// One driving run in the headless host: the store seeded as the menu would leave it, the practice track for every
-/// level (with chosen time limits) and the practice car, the "game" scene loaded. Frame 0 is the scene's creation.
+/// level (with chosen time limits) and the game's own vehicles, the "game" scene loaded. Frame 0 is the scene's creation.
 /// </summary>
 internal sealed class GameRun : IDisposable
 {
@@ -50,7 +50,7 @@ internal sealed class GameRun : IDisposable
 
     public static GameSceneContent Content(int[] times) => new()
     {
-        Vehicles = Enumerable.Range(0, 10).Select(i => PracticeCar.Template("Vehicle" + i, Engine.Core.Color.White)).ToArray(),
+        Vehicles = DefaultContent.Vehicles(),
         Levels = Enumerable.Range(0, 30).Select(i => PracticeTrack.Template("Level" + i)).ToArray(),
         LevelTimes = times,
         FreeMode = PracticeTrack.Template("FreeMode"),

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Trailbound.Game.Scenes;
 using Xunit;
 
 namespace Trailbound.Game.Tests.Gameplay;

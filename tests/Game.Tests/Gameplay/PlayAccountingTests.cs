@@ -1,4 +1,3 @@
-using Trailbound.Game.Scenes;
 using Xunit;
 
 namespace Trailbound.Game.Tests.Gameplay;

@@ -3,14 +3,15 @@ using Trailbound.Engine.Core;
 using Trailbound.Engine.Physics;
 using Trailbound.Engine.Rendering;
 using Trailbound.Game.Gameplay;
+using Trailbound.Game.Levels;
 
-namespace Trailbound.Game.Scenes;
+namespace Trailbound.Game.Tests.Gameplay;
 
 /// <summary>
-/// A small flat track: the spawn point at the origin facing +Z, a row of coins, a nitro pick-up and the end gate ahead.
-/// It stands in for a level wherever the real level files are not at hand, and gives tests known places to drive to.
+/// A small flat track for the gameplay tests: the spawn point at the origin facing +Z, a row of coins, a nitro pick-up
+/// and the end gate ahead, a failure zone and an explosive off to the sides: known places to drive or put the car.
 /// </summary>
-public static class PracticeTrack
+internal static class PracticeTrack
 {
     public static readonly Vector3 CoinsAt = new(0f, 1f, 20f);
     public static readonly Vector3 NitroAt = new(10f, 1f, 35f);
