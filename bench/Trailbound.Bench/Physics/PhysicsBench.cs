@@ -90,7 +90,9 @@ public sealed class PhysicsBench : IBench
             for (int r = 0; r <= Cells; r++)
                 for (int c = 0; c <= Cells; c++)
                     heights[r, c] = Height(-TerrainSize / 2f + c * cell, -TerrainSize / 2f + r * cell);
-            scene.CreateObject("Terrain").AddComponent<TerrainCollider>().SetHeights(heights, cell);
+            GameObject terrain = scene.CreateObject("Terrain");
+            terrain.Transform.Position = new Vector3(-TerrainSize / 2f, 0f, -TerrainSize / 2f);
+            terrain.AddComponent<TerrainCollider>().SetHeights(heights, cell);
             foreach (var (position, size) in Boxes())
             {
                 GameObject box = scene.CreateObject("Box");
@@ -146,8 +148,9 @@ public sealed class PhysicsBench : IBench
             for (int r = 0; r <= Cells; r++)
                 for (int c = 0; c <= Cells; c++)
                 {
+                    // Local to a body at the grid's corner, as the terrain collider makes it.
                     float x = -TerrainSize / 2f + c * cell, z = -TerrainSize / 2f + r * cell;
-                    vertices[r * (Cells + 1) + c] = new JVector(x, Height(x, z), z);
+                    vertices[r * (Cells + 1) + c] = new JVector(c * cell, Height(x, z), r * cell);
                 }
 
             var indices = new List<int>();
@@ -159,8 +162,9 @@ public sealed class PhysicsBench : IBench
                 }
 
             RigidBody terrain = world.CreateRigidBody();
-            terrain.AddShapes(TriangleShape.CreateAllShapes(new TriangleMesh(vertices, indices.ToArray(), true)), MassInertiaUpdateMode.Preserve);
+            terrain.Position = new JVector(-TerrainSize / 2f, 0f, -TerrainSize / 2f);
             terrain.MotionType = MotionType.Static;
+            terrain.AddShapes(TriangleShape.CreateAllShapes(new TriangleMesh(vertices, indices.ToArray(), true)), MassInertiaUpdateMode.Preserve);
             foreach (var (position, size) in Boxes())
             {
                 RigidBody box = world.CreateRigidBody();

@@ -246,13 +246,13 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         c.CreateShapes(c.Shapes, t.LocalToWorldMatrix * worldToBody);
         RigidBody body = Jitter.CreateRigidBody();
         body.Tag = c;
-        // One call for all shapes: a terrain chunk brings hundreds of triangles.
-        body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
-        foreach (RigidBodyShape shape in c.Shapes) shapeOwners[shape.ShapeId] = c;
-
+        // Posed before the shapes go in: moving a body re-inserts every shape into the broad phase, and a terrain
+        // re-inserted triangle by triangle makes a tree that ray casts walk two to three times slower.
         body.Position = t.Position;
         body.Orientation = t.Rotation;
         body.MotionType = MotionType.Static;
+        body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        foreach (RigidBodyShape shape in c.Shapes) shapeOwners[shape.ShapeId] = c;
         c.Host = body;
         c.HostRigidbody = null;
         c.SyncedVersion = ChainVersion(t);

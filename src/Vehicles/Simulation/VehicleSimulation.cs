@@ -27,6 +27,7 @@ public sealed class VehicleSimulation
     readonly WheelState[] wheels = new WheelState[WheelCount];
     readonly TyreContact[] contacts = new TyreContact[WheelCount];
     readonly DynamicTree.RayCastFilterPre rayFilter;
+    readonly DynamicTree.RayCastFilterPost? groundFilter;
     readonly Func<RigidBodyShape, bool>? isGround;
     readonly float springRate;
     readonly float damping;
@@ -51,6 +52,7 @@ public sealed class VehicleSimulation
         this.spec = spec;
         this.isGround = isGround;
         rayFilter = AcceptRayTarget;
+        if (isGround is not null) groundFilter = AcceptGround;
         springRate = spec.EffectiveSpringRate;
         damping = spec.DampingRatio * 2f * MathF.Sqrt(springRate * spec.Mass * 0.25f);
         finalDrive = spec.FinalDrive;
@@ -173,12 +175,10 @@ public sealed class VehicleSimulation
             wheels[i].SpinAngle = (wheels[i].SpinAngle + wheels[i].SpinRate * dt) % MathF.Tau;
     }
 
-    bool AcceptRayTarget(IDynamicTreeProxy proxy)
-    {
-        if (proxy is not RigidBodyShape shape) return false;
-        if (shape.RigidBody == body) return false;
-        return isGround is null || isGround(shape);
-    }
+    // The cheap test runs on every candidate the ray passes; the ground test only on actual hits.
+    bool AcceptRayTarget(IDynamicTreeProxy proxy) => proxy is RigidBodyShape shape && shape.RigidBody != body;
+
+    bool AcceptGround(DynamicTree.RayCastResult result) => result.Entity is RigidBodyShape shape && isGround!(shape);
 
     void UpdateSteering(float steer, float dt)
     {
@@ -200,7 +200,7 @@ public sealed class VehicleSimulation
         {
             ref WheelState w = ref wheels[i];
             Vector3 mount = position + Vector3.Transform(w.LocalMount, orientation);
-            bool hit = body.World.DynamicTree.RayCast((JVector)mount, down, length, rayFilter, null,
+            bool hit = body.World.DynamicTree.RayCast((JVector)mount, down, length, rayFilter, groundFilter,
                 out IDynamicTreeProxy? proxy, out JVector normal, out float lambda);
             if (!hit)
             {
