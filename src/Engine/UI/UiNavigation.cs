@@ -19,12 +19,15 @@ public sealed class UiNavigation
     private const double RepeatSeconds = 0.14;
     private const double PressFlashSeconds = 0.12;
     private const int MaxRemembered = 16;
+    private const float OutOfLinePenalty = 10_000f;
+    private const float OffAxisPenalty = 100_000f;
 
     private readonly EngineRuntime runtime;
     private readonly UiSystem ui;
     private readonly List<Button> candidates = new();
     private readonly List<Button> remembered = new(MaxRemembered);
     private Vector2 heldDirection;
+    private UiRect lastFocusRect;
     private double nextRepeatTime;
     private Button? flashed;
     private double flashUntil;
@@ -50,7 +53,14 @@ public sealed class UiNavigation
         }
 
         RectTransform? rect = button.GetComponent<RectTransform>();
-        return rect is not null && ui.ButtonAt(rect.ScreenRect.Center) == button;
+        if (rect is null)
+        {
+            return false;
+        }
+
+        Vector2 center = rect.ScreenRect.Center;
+        bool onScreen = center.X >= 0f && center.Y >= 0f && center.X <= runtime.Screen.Width && center.Y <= runtime.Screen.Height;
+        return onScreen && ui.ButtonAt(center) == button;
     }
 
     internal void Process()
@@ -114,7 +124,7 @@ public sealed class UiNavigation
             return;
         }
 
-        Vector2 from = current.GetComponent<RectTransform>()!.ScreenRect.Center;
+        UiRect from = current.GetComponent<RectTransform>()!.ScreenRect;
         CollectCandidates();
         Button? best = null;
         float bestScore = float.MaxValue;
@@ -125,16 +135,22 @@ public sealed class UiNavigation
                 continue;
             }
 
-            Vector2 offset = b.GetComponent<RectTransform>()!.ScreenRect.Center - from;
+            UiRect to = b.GetComponent<RectTransform>()!.ScreenRect;
+            Vector2 offset = to.Center - from.Center;
             float along = Vector2.Dot(offset, direction);
             if (along <= 1f)
             {
                 continue;
             }
 
-            // Sideways distance counts double, so the focus follows rows and columns before it jumps diagonally.
-            float across = MathF.Abs(offset.X * direction.Y - offset.Y * direction.X);
-            float score = along + 2f * across;
+            // Buttons in line with this one (their spans overlap across the direction) come first, nearest first;
+            // then the others by gap plus double the sideways distance; a button lying more sideways than ahead
+            // only when nothing else is there.
+            float across = MathF.Abs(Cross(offset, direction));
+            float sideways = SidewaysGap(from, to, direction);
+            float score = Gap(from, to, direction) + 2f * sideways + 0.01f * across
+                + (sideways > 0f ? OutOfLinePenalty : 0f)
+                + (along < 0.5f * across ? OffAxisPenalty : 0f);
             if (score < bestScore)
             {
                 bestScore = score;
@@ -146,6 +162,27 @@ public sealed class UiNavigation
         {
             ui.SetFocus(best);
         }
+    }
+
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+
+    /// <summary>Distance from the leading edge of one rectangle to the near edge of the other along a direction.</summary>
+    private static float Gap(UiRect from, UiRect to, Vector2 direction)
+    {
+        float gap = direction.X > 0f ? to.X - from.Max.X
+            : direction.X < 0f ? from.X - to.Max.X
+            : direction.Y > 0f ? to.Y - from.Max.Y
+            : from.Y - to.Max.Y;
+        return Math.Max(0f, gap);
+    }
+
+    /// <summary>How far apart two rectangles are across a direction (0 when their spans overlap).</summary>
+    private static float SidewaysGap(UiRect from, UiRect to, Vector2 direction)
+    {
+        (float aMin, float aMax, float bMin, float bMax) = direction.X != 0f
+            ? (from.Y, from.Max.Y, to.Y, to.Max.Y)
+            : (from.X, from.Max.X, to.X, to.Max.X);
+        return Math.Max(0f, Math.Max(aMin - bMax, bMin - aMax));
     }
 
     private static Vector2 ReadDirection(InputState input)
@@ -218,12 +255,17 @@ public sealed class UiNavigation
         ui.SetFocus(candidates[next]);
     }
 
-    /// <summary>Hands the focus on when its button was hidden or covered, and back when it reappears.</summary>
+    /// <summary>
+    /// Hands the focus on when its button was covered, hidden or removed: back to a button that had it before and is
+    /// shown again, else to the new screen's first button, or, when only the button itself went, to its nearest
+    /// neighbour (preferring its row).
+    /// </summary>
     private void KeepFocusValid()
     {
         Button? current = ui.Focused;
         if (current is not null && CanFocus(current))
         {
+            lastFocusRect = current.GetComponent<RectTransform>()!.ScreenRect;
             return;
         }
 
@@ -248,15 +290,18 @@ public sealed class UiNavigation
             }
         }
 
-        Button? next = FirstCandidate();
+        // Only the button went (a browse arrow at the end of its list): its neighbour takes over. Otherwise its whole
+        // screen was covered or replaced: the new screen's first button does, and this one is remembered for the way back.
+        bool onlyButtonHidden = current is not null && !current.IsDestroyed && !current.GameObject.ActiveSelf
+            && current.GameObject.Parent is { ActiveInHierarchy: true };
+        Button? next = onlyButtonHidden ? NearestTo(lastFocusRect) : FirstCandidate();
         if (next is null)
         {
             return;
         }
 
-        if (current is not null && !current.IsDestroyed && current.GameObject.ActiveInHierarchy)
+        if (current is not null && !current.IsDestroyed && !onlyButtonHidden)
         {
-            // Still shown but covered by a panel: come back here when the panel closes.
             if (remembered.Count == MaxRemembered)
             {
                 remembered.RemoveAt(0);
@@ -266,6 +311,26 @@ public sealed class UiNavigation
         }
 
         ui.SetFocus(next);
+    }
+
+    private Button? NearestTo(UiRect place)
+    {
+        CollectCandidates();
+        Button? best = null;
+        float bestScore = float.MaxValue;
+        foreach (Button b in candidates)
+        {
+            UiRect rect = b.GetComponent<RectTransform>()!.ScreenRect;
+            bool sameRow = rect.Y <= place.Max.Y && place.Y <= rect.Max.Y;
+            float score = Vector2.Distance(rect.Center, place.Center) + (sameRow ? 0f : OutOfLinePenalty);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = b;
+            }
+        }
+
+        return best;
     }
 
     private Button? FirstCandidate()

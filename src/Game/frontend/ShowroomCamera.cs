@@ -33,12 +33,12 @@ public sealed class ShowroomCamera : Behaviour
 
         // Garage: from the front-left quarter, a little closer; menu: the orbit, aimed left of the car so it sits right.
         float yaw = Lerp(angle, 30f, blend) * (MathF.PI / 180f);
-        float distance = Lerp(8.2f, 7.2f, blend);
-        float height = Lerp(2.6f, 2.3f, blend);
+        float distance = Lerp(11.5f, 8.6f, blend);
+        float height = Lerp(3.2f, 2.6f, blend);
         var position = focus + new Vector3(MathF.Sin(yaw) * distance, height, MathF.Cos(yaw) * distance);
         Vector3 toCar = Vector3.Normalize(focus - position);
         Vector3 side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, toCar));
-        Vector3 aim = focus + side * Lerp(2.3f, 0f, blend);
+        Vector3 aim = focus + side * Lerp(3.2f, 0f, blend);
         Transform.Position = position;
         Transform.LookAt(aim);
     }

@@ -75,28 +75,28 @@ public static class HomeSceneBuilder
         column.GetComponent<RectTransform>()!.SizeDelta = new Vector2(480f, 0f);
         column.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 0.5f);
 
-        Text title = Title(column, "MainMenu.title", "TRAILBOUND", Top, new Vector2(0f, -92f), 76f, 460f);
+        Text title = Title(column, "MainMenu.title", "TRAILBOUND", Top, new Vector2(0f, -70f), 62f, 460f);
         TextGradient.AddTo(title, new Color32(255, 240, 150, 255), new Color32(235, 130, 25, 255));
-        Caption(column, "MainMenu.tagline", "Off-road driving", Top, new Vector2(0f, -150f), new Vector2(440f, 40f), 28f);
+        Caption(column, "MainMenu.tagline", "Off-road driving", Top, new Vector2(0f, -122f), new Vector2(440f, 40f), 26f);
 
-        var size = new Vector2(380f, 64f);
-        float y = -228f;
-        Button(column, "MainMenu.Play", "Play", Top, new Vector2(0f, y), new Vector2(380f, 90f), Primary, menu.Play, 44f);
-        y -= 100f;
+        var size = new Vector2(380f, 58f);
+        float y = -180f;
+        Button(column, "MainMenu.Play", "Play", Top, new Vector2(0f, y), new Vector2(380f, 84f), Primary, menu.Play, 44f);
+        y -= 92f;
         Button dailyButton = Button(column, "DailyRewards.Open", "Daily Reward", Top, new Vector2(0f, y), size, Secondary, daily.Open);
         daily.badge = Badge(dailyButton.GameObject, "DailyRewards.badge", TopRight, new Vector2(-4f, -4f));
-        y -= 76f;
+        y -= 68f;
         Button achievementsButton = Button(column, "AchievementsManager.Open", "Achievements", Top, new Vector2(0f, y), size, Secondary, achievements.Open);
         achievements.notification = Badge(achievementsButton.GameObject, "AchievementsManager.notification", TopRight, new Vector2(-4f, -4f));
-        y -= 76f;
+        y -= 68f;
         Button(column, "MainMenu.OpenStore", "Store", Top, new Vector2(0f, y), size, Secondary, menu.OpenStore);
-        y -= 76f;
+        y -= 68f;
         Button(column, "MainMenu.OpenSettings", "Settings", Top, new Vector2(0f, y), size, Secondary, menu.OpenSettings);
-        y -= 76f;
+        y -= 68f;
         var half = new Vector2(185f, 54f);
         Button(column, "MainMenu.RateUs", "Rate Us", Top, new Vector2(-97.5f, y), half, CardLight, menu.RateUs, 26f);
         Button(column, "MainMenu.MoreGame", "More Games", Top, new Vector2(97.5f, y), half, CardLight, menu.MoreGame, 26f);
-        y -= 68f;
+        y -= 64f;
         Button(column, "MainMenu.Quit", "Quit", Top, new Vector2(0f, y), new Vector2(380f, 54f), Danger, menu.Quit, 28f, cancel: true);
 
         menu.coinsText = CoinCounter(panel, "MainMenu.coinsText", TopRight, new Vector2(-30f, -30f));

@@ -40,7 +40,8 @@ public static class HomeShowroom
         orbit.garagePanel = garagePanel;
         orbit.focus = activePos + new Vector3(0f, 0.6f, 0f);
 
-        Part(root, "Showroom.hills", Hills(), new Material(Color.White) { UseVertexColors = true }, Vector3.Zero);
+        float half = (HillGrid - 1) * HillCell / 2f;
+        Part(root, "Showroom.hills", Hills(), new Material(Color.White) { UseVertexColors = true }, new Vector3(-half, 0f, -half));
         Part(root, "Showroom.plinth", Mesh.Cylinder(4.2f, activePos.Y - 0.1f, 48), new Material(new Color(0.22f, 0.23f, 0.26f)), new Vector3(activePos.X, (activePos.Y - 0.1f) / 2f, activePos.Z));
         Part(root, "Showroom.turntable", Mesh.Cylinder(3.4f, 0.1f, 48), new Material(new Color(0.36f, 0.37f, 0.4f)), activePos - new Vector3(0f, 0.05f, 0f));
         Part(root, "Showroom.ring", Mesh.Cylinder(3.5f, 0.06f, 48), new Material(new Color(1f, 0.7f, 0.25f)) { Emission = new Color(0.6f, 0.35f, 0.05f) }, activePos - new Vector3(0f, 0.075f, 0f));
@@ -81,9 +82,9 @@ public static class HomeShowroom
             {
                 float wx = x * HillCell - half, wz = z * HillCell - half;
                 float distance = MathF.Sqrt(wx * wx + wz * wz);
-                float rise = Math.Clamp((distance - 25f) / 90f, 0f, 1f);
+                float rise = Math.Clamp((distance - 40f) / 100f, 0f, 1f);
                 float roll = (MathF.Sin(wx * 0.045f) * MathF.Cos(wz * 0.05f) + 0.5f * MathF.Sin((wx + wz) * 0.09f)) * 0.5f + 0.5f;
-                float h = rise * rise * (14f + 30f * roll);
+                float h = rise * rise * (10f + 26f * roll);
                 heights[z, x] = h;
                 float t = Math.Clamp(h / 34f, 0f, 1f);
                 var grass = new Color(0.32f, 0.42f, 0.22f);
