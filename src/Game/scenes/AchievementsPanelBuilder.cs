@@ -26,7 +26,7 @@ public static class AchievementsPanelBuilder
         manager.achievementsPanel = panel;
         GameObject card = CardBox(panel, "AchievementsManager.card", Center, new Vector2(0f, -10f), new Vector2(980f, 660f));
         Title(card, "AchievementsManager.title", "Achievements", Top, new Vector2(0f, -52f), 50f, 700f);
-        Button(card, "AchievementsManager.Close", "Back", TopLeft, new Vector2(110f, -46f), new Vector2(170f, 60f), CardLight, manager.Close, 28f, cancel: true);
+        Button(card, "AchievementsManager.Close", "Back", TopLeft, new Vector2(28f, -28f), new Vector2(170f, 60f), CardLight, manager.Close, 28f, cancel: true);
 
         manager.achievements = new Achievements[Entries.Length + 1];
         manager.achievements[0] = new Achievements();

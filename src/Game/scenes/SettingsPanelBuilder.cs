@@ -13,17 +13,17 @@ public static class SettingsPanelBuilder
     {
         GameObject panel = Overlay(canvas, "MainMenu.settingsPanel");
         var settings = panel.AddComponent<Settings>();
-        GameObject card = CardBox(panel, "Settings.card", Center, Vector2.Zero, new Vector2(900f, 600f));
-        Title(card, "Settings.title", "Settings", Top, new Vector2(0f, -60f), 52f, 600f);
+        GameObject card = CardBox(panel, "Settings.card", Center, Vector2.Zero, new Vector2(900f, 620f));
+        Title(card, "Settings.title", "Settings", Top, new Vector2(0f, -22f), 52f, 600f);
         Button(card, "MainMenu.CloseSettings", "X", TopRight, new Vector2(-24f, -24f), new Vector2(64f, 64f), Danger, menu.CloseSettings, 32f);
 
-        RowCaption(card, "Settings.qualityCaption", "Graphics", 150f);
-        settings.lowQualityTick = Option(card, "Settings.SetLowQuality", "Low", 0, 150f, settings.SetLowQuality, "Settings.lowQualityTick");
-        settings.mediumQualityTick = Option(card, "Settings.SetMediumQuality", "Medium", 1, 150f, settings.SetMediumQuality, "Settings.mediumQualityTick");
-        settings.highQualityTick = Option(card, "Settings.SetHighQuality", "High", 2, 150f, settings.SetHighQuality, "Settings.highQualityTick");
+        RowCaption(card, "Settings.qualityCaption", "Graphics", 120f);
+        settings.lowQualityTick = Option(card, "Settings.SetLowQuality", "Low", 0, 120f, settings.SetLowQuality, "Settings.lowQualityTick");
+        settings.mediumQualityTick = Option(card, "Settings.SetMediumQuality", "Medium", 1, 120f, settings.SetMediumQuality, "Settings.mediumQualityTick");
+        settings.highQualityTick = Option(card, "Settings.SetHighQuality", "High", 2, 120f, settings.SetHighQuality, "Settings.highQualityTick");
 
-        RowCaption(card, "Settings.soundCaption", "Sound", 30f);
-        Button sound = PlainButton(card, "Settings.SetSound", Center, new Vector2(-120f, 30f), new Vector2(200f, 84f), Secondary, settings.SetSound);
+        RowCaption(card, "Settings.soundCaption", "Sound", 0f);
+        Button sound = PlainButton(card, "Settings.SetSound", Center, new Vector2(-120f, 0f), new Vector2(200f, 84f), Secondary, settings.SetSound);
         GameObject icon = UiBuilder.Box(sound.GameObject, "Settings.soundImage", Center, Vector2.Zero, new Vector2(64f, 64f), Ink);
         Image soundImage = icon.GetComponent<Image>()!;
         soundImage.RaycastTarget = false;
@@ -33,16 +33,16 @@ public static class SettingsPanelBuilder
         settings.soundOnSprite = MenuIcons.SoundOn;
         settings.soundOffSprite = MenuIcons.SoundOff;
 
-        RowCaption(card, "Settings.controlsCaption", "Steering", -90f);
-        settings.buttonsTick = Option(card, "Settings.SetButtonsControl", "Buttons", 0, -90f, settings.SetButtonsControl, "Settings.buttonsTick");
-        settings.tiltTick = Option(card, "Settings.SetTiltControl", "Tilt", 1, -90f, settings.SetTiltControl, "Settings.tiltTick");
-        settings.steeringTick = Option(card, "Settings.SetSteeringnsControl", "Wheel", 2, -90f, settings.SetSteeringnsControl, "Settings.steeringTick");
+        RowCaption(card, "Settings.controlsCaption", "Steering", -120f);
+        settings.buttonsTick = Option(card, "Settings.SetButtonsControl", "Buttons", 0, -120f, settings.SetButtonsControl, "Settings.buttonsTick");
+        settings.tiltTick = Option(card, "Settings.SetTiltControl", "Tilt", 1, -120f, settings.SetTiltControl, "Settings.tiltTick");
+        settings.steeringTick = Option(card, "Settings.SetSteeringnsControl", "Wheel", 2, -120f, settings.SetSteeringnsControl, "Settings.steeringTick");
 
         // Before the panel first replays the stored choices, the ticks show the engine's own starting values.
         settings.mediumQualityTick.SetActive(true);
         settings.buttonsTick.SetActive(true);
 
-        Button(card, "Settings.Back", "Back", Bottom, new Vector2(0f, 60f), new Vector2(240f, 70f), Primary, settings.Back, cancel: true);
+        Button(card, "Settings.Back", "Back", Bottom, new Vector2(0f, 36f), new Vector2(240f, 70f), Primary, settings.Back, cancel: true);
         return panel;
     }
 
