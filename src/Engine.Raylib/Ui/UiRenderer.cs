@@ -71,36 +71,38 @@ internal sealed class UiRenderer
             return;
         }
 
-        RaylibColor bottomLeft = Tinted(vertices[0].Color, tint);
-        RaylibColor topLeft = Tinted(vertices[1].Color, tint);
-        RaylibColor topRight = Tinted(vertices[2].Color, tint);
-        RaylibColor bottomRight = Tinted(vertices[3].Color, tint);
+        var corners = new CornerColors(Tinted(vertices[0].Color, tint), Tinted(vertices[1].Color, tint),
+            Tinted(vertices[2].Color, tint), Tinted(vertices[3].Color, tint));
         Texture2D texture = image.Sprite is { } sprite ? _textures.Get(sprite.Texture) : default;
-        Rectangle bounds = space.ScreenRect();
-        if (image.PreserveAspect && texture.Id != 0)
-        {
-            bounds = FitAspect(bounds, texture.Width / (float)texture.Height);
-        }
-
+        var full = new LocalQuad(vertices[0].Position.X, vertices[0].Position.Y, vertices[2].Position.X, vertices[2].Position.Y);
+        LocalQuad shown = image.PreserveAspect && texture.Id != 0 ? full.FitAspect(texture.Width / (float)texture.Height) : full;
         float radius = image.CornerRadius * space.PixelsPerUnit;
-        bool plainRect = space.RotationDegrees == 0f && texture.Id == 0 && SameColor(bottomLeft, topLeft, topRight, bottomRight);
+        Rectangle bounds = space.ScreenRect(shown);
         switch (image.FillMethod)
         {
-            case FillMethod.Horizontal or FillMethod.Vertical when plainRect || texture.Id != 0:
-                var source = new Rectangle(0, 0, texture.Width, texture.Height);
-                UiPainter.FilledImage(bounds, texture, source, image.FillAmount, image.FillMethod == FillMethod.Vertical, radius, topLeft);
-                break;
             case FillMethod.Radial360:
-                UiPainter.RadialFill(bounds, image.FillAmount, topLeft);
+                UiPainter.RadialFill(bounds, image.FillAmount, corners.TopLeft);
                 break;
             default:
-                if (plainRect || (radius > 0.5f && texture.Id == 0))
+                LocalQuad filled = image.FillMethod switch
                 {
-                    UiPainter.Panel(bounds, radius, topLeft);
+                    FillMethod.Horizontal => shown.FillFromLeft(image.FillAmount),
+                    FillMethod.Vertical => shown.FillFromBottom(image.FillAmount),
+                    _ => shown,
+                };
+                if (filled.IsEmpty)
+                {
+                    break;
+                }
+
+                if (radius > 0.5f && texture.Id == 0 && space.RotationDegrees == 0f)
+                {
+                    // Rounded panels take one colour (the top-left corner's); gradients are for square quads.
+                    UiPainter.Panel(space.ScreenRect(filled), radius, corners.TopLeft);
                 }
                 else
                 {
-                    DrawQuad(image, space, texture, bottomLeft, topLeft, topRight, bottomRight);
+                    DrawQuad(space, texture, full, filled, corners);
                 }
 
                 break;
@@ -112,13 +114,19 @@ internal sealed class UiRenderer
         }
     }
 
-    private static void DrawQuad(EngineImage image, UiSpace space, Texture2D texture,
-        RaylibColor bottomLeft, RaylibColor topLeft, RaylibColor topRight, RaylibColor bottomRight)
+    /// <summary>
+    /// The part <paramref name="shown"/> of the full quad, with the texture cut to match (v runs top to bottom)
+    /// and each corner's colour blended from the full quad's corners, so fills keep their gradient.
+    /// </summary>
+    private static void DrawQuad(UiSpace space, Texture2D texture, LocalQuad full, LocalQuad shown, CornerColors colors)
     {
-        IReadOnlyList<UiVertex> v = image.Vertices;
-        UiPainter.Quad(texture.Id, space.ToScreen(v[0].Position), space.ToScreen(v[1].Position),
-            space.ToScreen(v[2].Position), space.ToScreen(v[3].Position), new Rectangle(0, 0, 1, 1),
-            bottomLeft, topLeft, topRight, bottomRight);
+        float u0 = full.U(shown.Left), u1 = full.U(shown.Right);
+        float v0 = 1f - full.V(shown.Top), v1 = 1f - full.V(shown.Bottom);
+        UiPainter.Quad(texture.Id,
+            space.ToScreen(new Vector3(shown.Left, shown.Bottom, 0f)), space.ToScreen(new Vector3(shown.Left, shown.Top, 0f)),
+            space.ToScreen(new Vector3(shown.Right, shown.Top, 0f)), space.ToScreen(new Vector3(shown.Right, shown.Bottom, 0f)),
+            new Rectangle(u0, v0, u1 - u0, v1 - v0),
+            colors.At(u0, v1), colors.At(u0, v0), colors.At(u1, v0), colors.At(u1, v1));
     }
 
     private void DrawText(Engine.UI.Text text, UiSpace space, EngineColor tint)
@@ -139,16 +147,16 @@ internal sealed class UiRenderer
             var offset = new Vector2(TextShadowOffset, TextShadowOffset) * space.Scale * space.PixelsPerUnit;
             for (int q = 0; q < quads; q++)
             {
-                DrawGlyph(atlas, glyphs[q], vertices, q * 4, space, offset, shadow, shadow, shadow, shadow);
+                DrawGlyph(atlas, glyphs[q], vertices, q * 4, space, offset, new CornerColors(shadow, shadow, shadow, shadow));
             }
         }
 
         for (int q = 0; q < quads; q++)
         {
             int first = q * 4;
-            DrawGlyph(atlas, glyphs[q], vertices, first, space, Vector2.Zero,
+            DrawGlyph(atlas, glyphs[q], vertices, first, space, Vector2.Zero, new CornerColors(
                 Tinted(vertices[first].Color, tint), Tinted(vertices[first + 1].Color, tint),
-                Tinted(vertices[first + 2].Color, tint), Tinted(vertices[first + 3].Color, tint));
+                Tinted(vertices[first + 2].Color, tint), Tinted(vertices[first + 3].Color, tint)));
         }
     }
 
@@ -157,7 +165,7 @@ internal sealed class UiRenderer
     /// corners from the cell's corner colours, so a gradient over the cells looks the same on the glyphs.
     /// </summary>
     private void DrawGlyph(FontAtlas atlas, char codepoint, IReadOnlyList<UiVertex> vertices, int first, UiSpace space,
-        Vector2 screenOffset, RaylibColor bottomLeft, RaylibColor topLeft, RaylibColor topRight, RaylibColor bottomRight)
+        Vector2 screenOffset, CornerColors colors)
     {
         Vector2 cellMin = space.ToScreen(vertices[first + 1].Position) + screenOffset;
         Vector2 cellMax = space.ToScreen(vertices[first + 3].Position) + screenOffset;
@@ -181,30 +189,7 @@ internal sealed class UiRenderer
         float u1 = (destination.X + destination.Width - cellMin.X) / cellWidth;
         float v0 = (destination.Y - cellMin.Y) / emPixels;
         float v1 = (destination.Y + destination.Height - cellMin.Y) / emPixels;
-        GlyphQuadPainter.Draw(atlas, glyph, destination,
-            Blend(topLeft, topRight, bottomLeft, bottomRight, u0, v0),
-            Blend(topLeft, topRight, bottomLeft, bottomRight, u0, v1),
-            Blend(topLeft, topRight, bottomLeft, bottomRight, u1, v1),
-            Blend(topLeft, topRight, bottomLeft, bottomRight, u1, v0));
-    }
-
-    /// <summary>Bilinear mix of the cell's corner colours at (u across, v down), clamped to the cell.</summary>
-    private static RaylibColor Blend(RaylibColor topLeft, RaylibColor topRight, RaylibColor bottomLeft, RaylibColor bottomRight, float u, float v)
-    {
-        u = Math.Clamp(u, 0f, 1f);
-        v = Math.Clamp(v, 0f, 1f);
-        return new RaylibColor(
-            Mix(topLeft.R, topRight.R, bottomLeft.R, bottomRight.R, u, v),
-            Mix(topLeft.G, topRight.G, bottomLeft.G, bottomRight.G, u, v),
-            Mix(topLeft.B, topRight.B, bottomLeft.B, bottomRight.B, u, v),
-            Mix(topLeft.A, topRight.A, bottomLeft.A, bottomRight.A, u, v));
-    }
-
-    private static byte Mix(byte topLeft, byte topRight, byte bottomLeft, byte bottomRight, float u, float v)
-    {
-        float top = topLeft + (topRight - topLeft) * u;
-        float bottom = bottomLeft + (bottomRight - bottomLeft) * u;
-        return (byte)Math.Clamp((int)(top + (bottom - top) * v + 0.5f), 0, 255);
+        GlyphQuadPainter.Draw(atlas, glyph, destination, colors.At(u0, v0), colors.At(u0, v1), colors.At(u1, v1), colors.At(u1, v0));
     }
 
     private static RaylibColor Tinted(Core.Color32 color, EngineColor tint) => new(
@@ -212,21 +197,4 @@ internal sealed class UiRenderer
         (byte)Math.Clamp((int)(color.G * tint.G + 0.5f), 0, 255),
         (byte)Math.Clamp((int)(color.B * tint.B + 0.5f), 0, 255),
         (byte)Math.Clamp((int)(color.A * tint.A + 0.5f), 0, 255));
-
-    private static bool SameColor(RaylibColor a, RaylibColor b, RaylibColor c, RaylibColor d) =>
-        Same(a, b) && Same(a, c) && Same(a, d);
-
-    private static bool Same(RaylibColor a, RaylibColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
-
-    private static Rectangle FitAspect(Rectangle bounds, float aspect)
-    {
-        if (bounds.Width / bounds.Height > aspect)
-        {
-            float width = bounds.Height * aspect;
-            return new Rectangle(bounds.X + (bounds.Width - width) / 2, bounds.Y, width, bounds.Height);
-        }
-
-        float height = bounds.Width / aspect;
-        return new Rectangle(bounds.X, bounds.Y + (bounds.Height - height) / 2, bounds.Width, height);
-    }
 }

@@ -43,10 +43,17 @@ internal readonly struct UiSpace
         return new Vector2(pixels.X, _screenHeight - pixels.Y);
     }
 
-    /// <summary>The element's laid-out rectangle in screen pixels, ignoring rotation.</summary>
-    public Rectangle ScreenRect()
+    /// <summary>A part of the element in screen pixels, ignoring rotation (rounded shapes are never turned).</summary>
+    public Rectangle ScreenRect(LocalQuad part)
     {
-        UiRect r = _rect.ScreenRect;
-        return new Rectangle(r.X, _screenHeight - r.Y - r.Height, r.Width, r.Height);
+        Vector2 topLeft = Unrotated(new Vector2(part.Left, part.Top));
+        Vector2 bottomRight = Unrotated(new Vector2(part.Right, part.Bottom));
+        return new Rectangle(topLeft.X, topLeft.Y, bottomRight.X - topLeft.X, bottomRight.Y - topLeft.Y);
+    }
+
+    private Vector2 Unrotated(Vector2 local)
+    {
+        Vector2 pixels = (_rect.Origin + local * _rect.Scale) * PixelsPerUnit;
+        return new Vector2(pixels.X, _screenHeight - pixels.Y);
     }
 }
