@@ -13,10 +13,10 @@ namespace Trailbound.Game.Levels;
 public sealed class GroundColliders : Behaviour
 {
     /// <summary>Grid cells along each side of a chunk.</summary>
-    public const int ChunkCells = 16;
+    public const int ChunkCells = 8;
 
     /// <summary>Chunks within this distance of a moving body (or of where it will be in a second) are made.</summary>
-    public const float Reach = 45f;
+    public const float Reach = 30f;
 
     private const int RefreshSteps = 30;
 
@@ -48,16 +48,23 @@ public sealed class GroundColliders : Behaviour
 
         for (int i = 0; i < bodies.Count; i++)
         {
-            Rigidbody body = bodies[i];
-            if (body.IsDestroyed || !body.IsActiveAndEnabled) continue;
-            Vector3 p = body.Position;
-            EnsureAround(p);
-            EnsureAround(p + body.Velocity);
+            if (!bodies[i].IsDestroyed && bodies[i].IsActiveAndEnabled) EnsureAround(bodies[i].Position);
         }
     }
 
-    /// <summary>Makes every chunk within <see cref="Reach"/> of the point (on the ground plane).</summary>
-    public void EnsureAround(Vector3 point)
+    public override void Update()
+    {
+        // Where each body will be in a second, one chunk a frame: a chunk takes a few milliseconds to make, so the
+        // ground is laid ahead of the car a little at a time instead of all at once under it.
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            Rigidbody body = bodies[i];
+            if (!body.IsDestroyed && body.IsActiveAndEnabled) EnsureAround(body.Position + body.Velocity, 1);
+        }
+    }
+
+    /// <summary>Makes the chunks within <see cref="Reach"/> of the point (on the ground plane), at most <paramref name="budget"/> of them.</summary>
+    public void EnsureAround(Vector3 point, int budget = int.MaxValue)
     {
         float chunkSize = ChunkCells * field.CellSize;
         int x0 = ChunkIndex(point.X - Reach, chunkSize), x1 = ChunkIndex(point.X + Reach, chunkSize);
@@ -66,7 +73,9 @@ public sealed class GroundColliders : Behaviour
         {
             for (int cx = x0; cx <= x1; cx++)
             {
-                if (!made[cz * chunksPerSide + cx]) Make(cx, cz);
+                if (made[cz * chunksPerSide + cx]) continue;
+                if (budget-- <= 0) return;
+                Make(cx, cz);
             }
         }
     }
