@@ -66,17 +66,21 @@ public static class GameSceneBuilder
         GameObject adsCallerEnd = scene.CreateObject("GameManager.adsCallerEnd");
         adsCallerEnd.SetActive(false);
 
+        // The in-run display is left out of keyboard navigation (the arrows drive the car); the pause, result and
+        // loading panels sit on a canvas above it whose buttons the arrows, Tab and Enter reach.
         GameObject canvas = UiBuilder.Canvas(scene, "Game.canvas");
+        GameObject menus = UiBuilder.Canvas(scene, "Game.menus", sortOrder: 1);
+        menus.GetComponent<Canvas>()!.KeyboardNavigation = true;
         GameObject managerObject = scene.CreateObject("GameManager");
         var manager = managerObject.AddComponent<GameManager>();
 
         manager.startText = UiBuilder.Label(canvas, "GameManager.startText", "", Center, new Vector2(0f, 60f), new Vector2(600f, 220f), 160f, Color.White);
         manager.startText.ShadowColor = new Color(0f, 0f, 0f, 0.6f);
         BuildGameplayPanel(canvas, manager);
-        BuildPausePanel(canvas, manager);
-        BuildCompletePanel(canvas, manager);
-        BuildFailPanel(canvas, manager);
-        BuildLoadingPanel(canvas, manager);
+        BuildPausePanel(menus, manager);
+        BuildCompletePanel(menus, manager);
+        BuildFailPanel(menus, manager);
+        BuildLoadingPanel(menus, manager);
 
         manager.vehicles = content.Vehicles;
         manager.levels = content.Levels;

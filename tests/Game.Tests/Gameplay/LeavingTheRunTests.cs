@@ -1,3 +1,4 @@
+using Trailbound.Engine.Input;
 using Trailbound.Engine.Scenes;
 using Trailbound.Game.Frontend;
 using Xunit;
@@ -107,5 +108,25 @@ public sealed class LeavingTheRunTests
         run.Player.Click("GameManager.Restart");
         run.Player.Step(9);
         Assert.Equal(1f, music.Volume);
+    }
+
+    [Fact]
+    public void TheCompletionPanel_WorksFromTheKeyboard()
+    {
+        using var run = CompletedRun(4);
+        var p = run.Player;
+        p.StepSeconds(3);
+
+        // The first key shows the focus; Tab then steps through Home, Restart and Next.
+        for (int i = 0; i < 4 && p.Runtime.Ui.Focused?.GameObject.Name != "GameManager.Next"; i++)
+        {
+            p.PressKey(Key.Tab);
+        }
+
+        Assert.Equal("GameManager.Next", p.Runtime.Ui.Focused?.GameObject.Name);
+        p.PressKey(Key.Enter);
+        Assert.Equal(5, p.Store.GetInt("CurrentLevel"));
+        p.Step(10);
+        Assert.Equal(5, run.Manager.CurrentLevel);
     }
 }
