@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using Trailbound.Engine.Hosting;
+using Trailbound.Engine.Logging;
+using Trailbound.Engine.Testing;
+using Trailbound.Game;
+using Trailbound.Game.Progression;
+
+namespace Trailbound.Bench.Menu;
+
+/// <summary>
+/// The menu scene "home": frame time and bytes allocated per frame while the main menu sits idle (the showroom
+/// turning, the badges checking their clocks) and in the garage (the model turning, the bars gliding), and how long choosing a level takes to bring up the driving scene
+/// (from the level button's handler to the first frame of "game", level 0 with its real content).
+/// </summary>
+public sealed class MenuBench : IBench
+{
+    private const int Loads = 10;
+
+    public string Name => "menu";
+
+    public void Run(BenchReport report)
+    {
+        string dataDir = Directory.CreateTempSubdirectory("trailbound-bench-menu-").FullName;
+        try
+        {
+            using var host = new HeadlessHost(new TrailboundGame(), dataDir, TrailboundGame.HomeScene, new Log { WriteToConsole = false },
+                beforeStart: runtime => runtime.Store.SetInt("PrivacyPolicy", 1));
+
+            var (ms, bytes) = BenchReport.Measure(host.StepFrame, iterations: 1200, warmup: 240);
+            report.Figure("idle main menu frame", ms, "ms");
+            report.Figure("idle main menu allocated per frame", bytes, "bytes");
+
+            ObjectFinder.Find(host.Runtime, "MainMenu.mainPanel").SetActive(false);
+            ObjectFinder.Find(host.Runtime, "MainMenu.vehicleSelectionPanel").SetActive(true);
+            (ms, bytes) = BenchReport.Measure(host.StepFrame, iterations: 1200, warmup: 240);
+            report.Figure("idle garage frame", ms, "ms");
+            report.Figure("idle garage allocated per frame", bytes, "bytes");
+
+            var times = new List<double>();
+            for (int i = 0; i < Loads + 1; i++)
+            {
+                host.Runtime.Scenes.LoadImmediately(TrailboundGame.HomeScene);
+                host.StepFrame();
+                var levels = ObjectFinder.Find(host.Runtime, "VehicleSelection.levelSelectionPanel").GetComponent<LevelSelection>()!;
+                var clock = Stopwatch.StartNew();
+                levels.SelectLevel(0);
+                while (host.Runtime.Scenes.ActiveScene.Name != TrailboundGame.GameScene)
+                {
+                    host.StepFrame();
+                }
+
+                host.StepFrame();
+                clock.Stop();
+                if (i > 0)
+                {
+                    times.Add(clock.Elapsed.TotalMilliseconds);
+                }
+            }
+
+            times.Sort();
+            report.Figure("menu to game, median of " + Loads, times[times.Count / 2], "ms");
+            report.Figure("menu to game, slowest", times[^1], "ms");
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+}
