@@ -15,9 +15,12 @@ public class VehicleStatsTests
         bool write = Environment.GetEnvironmentVariable("TRAILBOUND_WRITE_VEHICLE_STATS") == "1";
         VehicleCatalog catalog = VehicleContent.Catalog;
         var problems = new List<string>();
+        // Each measurement runs its own Jitter2 worlds, so the vehicles can be measured side by side.
+        var all = new VehicleStats[catalog.Definitions.Count];
+        Parallel.For(0, all.Length, i => all[i] = VehicleStats.Measure(catalog.Definitions[i].Spec));
         for (int i = 0; i < catalog.Definitions.Count; i++)
         {
-            VehicleStats measured = VehicleStats.Measure(catalog.Definitions[i].Spec);
+            VehicleStats measured = all[i];
             if (write)
             {
                 VehicleCatalog.SaveStats(VehicleCatalog.StatsPath(VehicleContent.SourceDirectory, i), measured);
