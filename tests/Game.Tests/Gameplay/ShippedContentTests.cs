@@ -57,4 +57,23 @@ public sealed class ShippedContentTests : IDisposable
 
         Assert.False(host.Runtime.Log.Contains("failed"), string.Join("\n", host.Runtime.Log.RecentLines()));
     }
+
+    [Fact]
+    public void OnALevelWithCheckpoints_OnePressOfP_JumpsToTheFirstCheckpointAndCompletesTheRun()
+    {
+        Environment.SetEnvironmentVariable("TRAILBOUND_PING_TARGET", "127.0.0.1");
+        using var host = new HeadlessHost(new TrailboundGame(), dataDir, TrailboundGame.GameScene, beforeStart: r => r.Store.SetInt("Mode", 1));
+        var p = new PlayerDriver(host);
+        p.Step(GameRun.CountdownFrames + 1);
+        var checkpoints = host.Runtime.FindObjectOfType<ObjRotate>()!.checkPoints!;
+        Assert.True(checkpoints.Transform.ChildCount > 0);
+        var marker = checkpoints.Transform.GetChild(0).Position;
+
+        p.KeyDown(Key.P);
+        p.Step();
+        p.KeyUp(Key.P);
+        var car = GameManager.instance!.VehicleObject!.Transform.Position;
+        Assert.True(GameManager.instance.IsGameOver);
+        Assert.True((car - (marker + new System.Numerics.Vector3(0f, 3f, 0f))).Length() < 0.5f, $"The car is at {car}, not 3 units above the checkpoint at {marker}.");
+    }
 }
