@@ -33,10 +33,10 @@ public sealed class Autopilot : Behaviour
         float speed = Vector3.Dot(body.Velocity, forward);
 
         // The package narrows the steering as speed rises; aim with the angle the wheels can really take.
-        var spec = controller.Spec;
-        float fraction = Math.Clamp(MathF.Abs(speed) / spec.TopSpeed, 0f, 1f);
-        Follower.MaxSteerDegrees = spec.MaxSteerAngle * (1f + (spec.HighSpeedSteerFactor - 1f) * fraction);
-        Follower.Wheelbase = spec.FrontAxleZ - spec.RearAxleZ;
+        var tuning = controller.Spec;
+        float fraction = Math.Clamp(MathF.Abs(speed) / tuning.TopSpeed, 0f, 1f);
+        Follower.MaxSteerDegrees = tuning.MaxSteerAngle * (1f + (tuning.HighSpeedSteerFactor - 1f) * fraction);
+        Follower.Wheelbase = tuning.FrontAxleZ - tuning.RearAxleZ;
 
         DrivingCommand command = Follower.Step(body.Position, forward, up, body.Velocity, Time.DeltaTime);
         if (command.Respawn) controller.Respawn();

@@ -67,12 +67,12 @@ public static class GroundMeshBuilder
         float d = field.RoadDistance[v];
         float edge = halfRoad + field.CellSize * 0.6f;
         if (d < edge + field.CellSize) c = look.Road.Scale(0.85f).Lerp(c, TerrainGenerator.SmoothStep(edge, edge + field.CellSize, d));
-        // A little per-vertex speckle so wide slopes do not look like plastic.
+        // A little per-vertex mottle so wide slopes do not look like plastic.
         uint hash = (uint)(ix * 73856093) ^ (uint)(iz * 19349663);
         hash ^= hash >> 13;
         hash *= 0x5bd1e995;
-        float speckle = 0.93f + (hash & 0xFF) / 255f * 0.14f;
-        return c.Scale(speckle);
+        float mottle = 0.93f + (hash & 0xFF) / 255f * 0.14f;
+        return c.Scale(mottle);
     }
 
     /// <summary>The road surface: a strip following the trail with light edge lines, just above the ground.</summary>
