@@ -31,6 +31,24 @@ public class LevelDriveTests(ITestOutputHelper output)
         Assert.True(failed.Count == 0, string.Join("; ", failed));
     }
 
+    [Fact]
+    public void AutopilotLapsBothArenasWithoutMishap()
+    {
+        LevelTemplates templates = LevelTemplates.Shared;
+        var vehicle = VehicleTemplateFactory.Create(VehicleCatalog.Load(VehicleCatalog.DefaultDirectory).Definitions[0]);
+        var arenas = new[] { (templates.Catalog.FreeMode, templates.FreeMode), (templates.Catalog.CoinsMode, templates.CoinsMode) };
+
+        // The modes give 150 s and 120 s; a lap of the ring road must fit well inside either.
+        var results = arenas.AsParallel().Select(a => AutopilotRun.Drive(a.Item1, a.Item2, vehicle, 120f * Share)).ToArray();
+
+        for (int i = 0; i < results.Length; i++)
+        {
+            output.WriteLine($"{arenas[i].Item1.File}: lap of {arenas[i].Item1.Route.Length:0} m in {results[i].Seconds:0.0} s");
+            Assert.Null(results[i].Touched);
+            Assert.True(results[i].Progress >= arenas[i].Item1.Route.Length - 10f, $"{arenas[i].Item1.File} stopped at {results[i].Progress:0} m");
+        }
+    }
+
     private static string Table(LevelTemplates templates, AutopilotResult[] results)
     {
         var text = new StringBuilder("| Level | Name | Trail (m) | Limit (s) | Used (s) | Used | Respawns |\n|---|---|---|---|---|---|---|\n");
