@@ -59,6 +59,38 @@ public sealed class ShowcaseWindowTests
         }
     }
 
+    [SkippableFact]
+    public void AResizedWindowScalesTheUiFromItsReferenceSize()
+    {
+        Skip.If(_display.SkipReason is not null, _display.SkipReason);
+        string shot = Path.Combine(AppContext.BaseDirectory, "screenshots", "showcase-960x540.png");
+        var game = new ShowcaseGame();
+        using (var host = new RaylibHost(game, TestWindow.Options()))
+        {
+            Step(host, 2);
+            SetWindowSize(960, 540);
+            Step(host, 3);
+            Assert.Equal((960, 540), (host.Runtime.Screen.Width, host.Runtime.Screen.Height));
+            // 1280x720 → 960x540 is three quarters each way: the panel shrinks with the window.
+            UiRect panel = game.Panel!.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.Equal(30f, panel.X, 1f);
+            Assert.Equal(330f, panel.Width, 1f);
+            Assert.True(host.Runtime.Capture.Capture(shot));
+            Step(host, 1);
+        }
+
+        RaylibImage image = LoadImage(shot);
+        try
+        {
+            Assert.Equal((960, 540), (image.Width, image.Height));
+            AssertNear(ShowcaseGame.PanelColor, GetImageColor(image, 52, 188), "panel, scaled by 0.75");
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+    }
+
     private static void ClickWithRealPointer(RaylibHost host, Button button)
     {
         UiRect rect = button.GetComponent<RectTransform>()!.ScreenRect;
