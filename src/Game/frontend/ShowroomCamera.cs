@@ -5,7 +5,8 @@ namespace Trailbound.Game.Frontend;
 
 /// <summary>
 /// The menu's camera on the showroom. Behind the main menu it circles the turntable slowly, with the vehicle to the
-/// right of the menu column; while the garage is open it glides round to a steady view of the vehicle, centred.
+/// right of the menu column; while the garage is open it glides round to a view of the vehicle, centred, that the
+/// player can swing round the turntable by dragging.
 /// </summary>
 public sealed class ShowroomCamera : Behaviour
 {
@@ -17,6 +18,9 @@ public sealed class ShowroomCamera : Behaviour
 
     /// <summary>While this panel is shown the camera holds the garage view.</summary>
     public GameObject? garagePanel;
+
+    /// <summary>The garage's turntable rig: the player swings the garage view round by turning it.</summary>
+    public Transform? rig;
 
     private float angle = 35f;
     private float blend;
@@ -32,8 +36,9 @@ public sealed class ShowroomCamera : Behaviour
         }
 
         // Garage: from the front-left quarter, a little closer; menu: the orbit, aimed left of the car so it sits right.
-        float yaw = Lerp(angle, 30f, blend) * (MathF.PI / 180f);
-        float distance = Lerp(11.5f, 8.6f, blend);
+        float garageYaw = 30f + (rig?.EulerAngles.Y ?? 0f);
+        float yaw = LerpAngle(angle, garageYaw, blend) * (MathF.PI / 180f);
+        float distance = Lerp(10.5f, 7.2f, blend);
         float height = Lerp(3.2f, 2.6f, blend);
         var position = focus + new Vector3(MathF.Sin(yaw) * distance, height, MathF.Cos(yaw) * distance);
         Vector3 toCar = Vector3.Normalize(focus - position);
@@ -44,4 +49,11 @@ public sealed class ShowroomCamera : Behaviour
     }
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
+
+    /// <summary>Blends two angles in degrees the short way round.</summary>
+    private static float LerpAngle(float a, float b, float t)
+    {
+        float delta = ((b - a) % 360f + 540f) % 360f - 180f;
+        return a + delta * t;
+    }
 }

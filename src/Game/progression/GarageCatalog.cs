@@ -1,25 +1,105 @@
-using Trailbound.Engine.Core;
+using Trailbound.Engine.Logging;
+using Trailbound.Vehicles.Templates;
 
 namespace Trailbound.Game.Progression;
 
 /// <summary>
-/// The garage's ten vehicles in vehicle-index order (the index the driving scene uses). Vehicle 0 is free and always
-/// owned; prices climb with the figures. The figures are the garage's own 0..1 scale of top speed, braking and
-/// handling.
+/// The garage's vehicles in vehicle-index order (the index the driving scene uses), read once per process from the
+/// vehicle files: each template's name and body, and its measured figures turned into the three bars. Speed follows the
+/// top speed, brakes the stopping distance from 60 km/h (shorter is fuller) and handling the cornering grip, each scaled
+/// across the fleet so the best vehicle fills its bar and the weakest still shows a quarter. Prices are the garage's own.
 /// </summary>
 public static class GarageCatalog
 {
-    public static readonly IReadOnlyList<GarageVehicle> Vehicles =
-    [
-        new("Rustbucket", 0, 0.35f, 0.40f, 0.45f, new Color(0.75f, 0.32f, 0.18f), 3.8f, 1.8f, 0.9f, 0.42f),
-        new("Dune Hopper", 1500, 0.45f, 0.45f, 0.60f, new Color(0.92f, 0.72f, 0.2f), 3.4f, 1.9f, 0.8f, 0.46f),
-        new("Ridge Runner", 3000, 0.55f, 0.50f, 0.50f, new Color(0.2f, 0.55f, 0.3f), 4.2f, 1.9f, 1.1f, 0.48f),
-        new("Mud Bull", 5000, 0.50f, 0.65f, 0.45f, new Color(0.45f, 0.3f, 0.2f), 4.6f, 2.1f, 1.3f, 0.56f),
-        new("Canyon Fox", 8000, 0.68f, 0.55f, 0.70f, new Color(0.9f, 0.42f, 0.1f), 4.0f, 1.85f, 0.85f, 0.44f),
-        new("Glacier", 12000, 0.62f, 0.75f, 0.65f, new Color(0.75f, 0.85f, 0.95f), 4.4f, 2.0f, 1.2f, 0.5f),
-        new("Thunder Bolt", 18000, 0.80f, 0.62f, 0.72f, new Color(0.2f, 0.35f, 0.85f), 4.1f, 1.9f, 0.8f, 0.46f),
-        new("Night Hawk", 25000, 0.86f, 0.78f, 0.76f, new Color(0.15f, 0.15f, 0.18f), 4.3f, 1.95f, 0.85f, 0.47f),
-        new("Summit King", 35000, 0.82f, 0.88f, 0.86f, new Color(0.8f, 0.1f, 0.15f), 4.8f, 2.1f, 1.25f, 0.58f),
-        new("Trail Legend", 50000, 0.96f, 0.94f, 0.95f, new Color(0.95f, 0.8f, 0.35f), 4.5f, 2.0f, 1.0f, 0.52f),
-    ];
+    /// <summary>Coins per vehicle, by index; vehicle 0 is free and always owned.</summary>
+    public static readonly int[] Prices = [0, 1500, 3000, 5000, 8000, 12000, 18000, 25000, 35000, 50000];
+
+    private const float Floor = 0.25f;
+    private static readonly object Gate = new();
+    private static IReadOnlyList<GarageVehicle>? vehicles;
+
+    /// <summary>The garage's vehicles; a damaged vehicle folder is logged once and plain stand-ins are shown instead.</summary>
+    public static IReadOnlyList<GarageVehicle> Vehicles(Log log)
+    {
+        lock (Gate)
+        {
+            if (vehicles is not null)
+            {
+                return vehicles;
+            }
+
+            try
+            {
+                vehicles = FromCatalog(VehicleCatalog.Load(VehicleCatalog.DefaultDirectory), log);
+            }
+            catch (VehicleContentException e)
+            {
+                log.Error($"The garage cannot read the vehicle files ({e.Message}); it shows plain stand-ins. Reinstall the game to restore content/vehicles.");
+                vehicles = StandIns();
+            }
+
+            return vehicles;
+        }
+    }
+
+    public static IReadOnlyList<GarageVehicle> FromCatalog(VehicleCatalog catalog, Log log)
+    {
+        int count = catalog.Definitions.Count;
+        var speed = new float[count];
+        var stopping = new float[count];
+        var grip = new float[count];
+        for (int i = 0; i < count; i++)
+        {
+            if (catalog.Stats[i] is { } s && s.IsPlausible(out _))
+            {
+                speed[i] = s.TopSpeedKmh;
+                stopping[i] = s.BrakingDistance60;
+                grip[i] = s.CorneringG;
+            }
+            else
+            {
+                log.Warning($"Vehicle {i} has no measured figures ({VehicleCatalog.StatsPath(catalog.Directory, i)}); the garage shows its bars at half.");
+                speed[i] = stopping[i] = grip[i] = float.NaN;
+            }
+        }
+
+        var list = new GarageVehicle[count];
+        for (int i = 0; i < count; i++)
+        {
+            VehicleDefinition definition = catalog.Definitions[i];
+            list[i] = new GarageVehicle(
+                definition.Name ?? "Vehicle " + (i + 1),
+                i < Prices.Length ? Prices[i] : Prices[^1],
+                Scaled(speed, i, higherIsBetter: true),
+                Scaled(stopping, i, higherIsBetter: false),
+                Scaled(grip, i, higherIsBetter: true),
+                definition);
+        }
+
+        return list;
+    }
+
+    private static float Scaled(float[] values, int i, bool higherIsBetter)
+    {
+        if (float.IsNaN(values[i]))
+        {
+            return 0.5f;
+        }
+
+        float min = float.MaxValue, max = float.MinValue;
+        foreach (float v in values)
+        {
+            if (!float.IsNaN(v))
+            {
+                min = Math.Min(min, v);
+                max = Math.Max(max, v);
+            }
+        }
+
+        float t = max > min ? (values[i] - min) / (max - min) : 1f;
+        return Floor + (1f - Floor) * (higherIsBetter ? t : 1f - t);
+    }
+
+    private static GarageVehicle[] StandIns() =>
+        Enumerable.Range(0, Prices.Length).Select(i => new GarageVehicle("Vehicle " + (i + 1), Prices[i], 0.5f, 0.5f, 0.5f, null)).ToArray();
 }

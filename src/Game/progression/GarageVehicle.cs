@@ -1,19 +1,9 @@
-using Trailbound.Engine.Core;
+using Trailbound.Vehicles.Templates;
 
 namespace Trailbound.Game.Progression;
 
 /// <summary>
-/// One vehicle as the garage shows it: name, price in coins, the three bar figures (0..1) and the display model's
-/// look (body colour, length, width, height and ride height in m, wheel radius in m).
+/// One vehicle as the garage shows it: name, price in coins, the three bar figures (0..1) and the template its display
+/// model is made from (null when the vehicle files could not be read).
 /// </summary>
-public sealed record GarageVehicle(
-    string Name,
-    int Price,
-    float Race,
-    float Brake,
-    float Handling,
-    Color BodyColor,
-    float Length,
-    float Width,
-    float Height,
-    float WheelRadius);
+public sealed record GarageVehicle(string Name, int Price, float Race, float Brake, float Handling, VehicleDefinition? Definition);

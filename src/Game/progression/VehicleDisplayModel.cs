@@ -1,57 +1,96 @@
 using System.Numerics;
 using Trailbound.Engine.Core;
 using Trailbound.Engine.Rendering;
+using Trailbound.Vehicles.Simulation;
+using Trailbound.Vehicles.Templates;
 
 namespace Trailbound.Game.Progression;
 
-/// <summary>Builds the garage's display model of a vehicle from simple shapes: body, cabin, lights and four wheels.</summary>
+/// <summary>
+/// The garage's display model of a vehicle: the body and wheels of its template, without physics, controller or
+/// sounds, standing with its wheels on the model's origin (so placing it on the turntable's top sets it down there).
+/// </summary>
 public static class VehicleDisplayModel
 {
-    private static readonly Material Glass = new(new Color(0.12f, 0.16f, 0.22f));
-    private static readonly Material Tyre = new(new Color(0.08f, 0.08f, 0.09f));
-    private static readonly Material Rim = new(new Color(0.7f, 0.72f, 0.75f));
-    private static readonly Material Lamp = new(new Color(1f, 0.95f, 0.7f)) { Emission = new Color(0.9f, 0.85f, 0.5f) };
+    private static readonly Color Rim = new(0.75f, 0.75f, 0.78f);
 
-    public static GameObject Build(GameObject parent, string name, GarageVehicle v)
+    public static GameObject Build(GameObject parent, string name, GarageVehicle vehicle)
     {
-        GameObject root = parent.CreateChild(name);
-        var paint = new Material(v.BodyColor);
-        float rideHeight = v.WheelRadius * 1.1f;
-        float bodyHeight = v.Height * 0.45f;
-        Part(root, "Body", Mesh.Box(new Vector3(v.Width, bodyHeight, v.Length)), paint, new Vector3(0f, rideHeight + bodyHeight * 0.5f, 0f));
-        float cabinLength = v.Length * 0.45f;
-        Part(root, "Cabin", Mesh.Box(new Vector3(v.Width * 0.86f, v.Height * 0.5f, cabinLength)), Glass, new Vector3(0f, rideHeight + bodyHeight + v.Height * 0.25f, -v.Length * 0.08f));
-        Part(root, "Roof", Mesh.Box(new Vector3(v.Width * 0.9f, 0.06f, cabinLength * 1.02f)), paint, new Vector3(0f, rideHeight + bodyHeight + v.Height * 0.5f, -v.Length * 0.08f));
-        for (int side = -1; side <= 1; side += 2)
+        VehicleDefinition? definition = vehicle.Definition;
+        VehicleSpec spec = definition?.Spec ?? new VehicleSpec();
+        Color paint = new(0.6f, 0.6f, 0.62f);
+        Color tyre = new(0.12f, 0.12f, 0.12f);
+        if (definition?.Color is { } hex)
         {
-            Part(root, "Lamp" + (side < 0 ? "L" : "R"), Mesh.Box(new Vector3(0.28f, 0.14f, 0.05f)), Lamp, new Vector3(side * v.Width * 0.32f, rideHeight + bodyHeight * 0.6f, v.Length * 0.5f + 0.02f));
+            ColorHex.TryParse(hex, out paint);
         }
 
-        float axle = v.Length * 0.34f;
-        float track = v.Width * 0.5f + 0.05f;
-        Mesh tyre = Mesh.Cylinder(v.WheelRadius, 0.34f, 24);
-        Mesh rim = Mesh.Cylinder(v.WheelRadius * 0.55f, 0.36f, 16);
-        int n = 0;
-        foreach (float z in new[] { axle, -axle })
+        if (definition?.Wheels?.Color is { } tyreHex)
         {
-            foreach (float x in new[] { -track, track })
+            ColorHex.TryParse(tyreHex, out tyre);
+        }
+
+        GameObject root = parent.CreateChild(name);
+        GameObject body = root.CreateChild(name + ".body");
+        float rideHeight = VehicleTemplateFactory.RideHeight(spec);
+        body.Transform.LocalPosition = new Vector3(0f, rideHeight, 0f);
+        if (definition?.Body is { Count: > 0 } parts)
+        {
+            for (int i = 0; i < parts.Count; i++)
             {
-                GameObject wheel = Part(root, "Wheel" + n++, tyre, Tyre, new Vector3(x, v.WheelRadius, z));
-                wheel.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
-                Part(wheel, "Rim", rim, Rim, Vector3.Zero);
+                AddPart(body, "Part" + i, parts[i], paint);
+            }
+        }
+        else
+        {
+            AddMesh(body, "Shell", Mesh.Box(spec.ChassisSize), spec.ChassisOffset, Quaternion.Identity, paint);
+        }
+
+        var axle = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        Mesh tread = Mesh.Cylinder(spec.WheelRadius, spec.WheelWidth, 24);
+        Mesh spoke = Mesh.Box(new Vector3(spec.WheelWidth * 1.05f, spec.WheelRadius * 1.5f, spec.WheelRadius * 0.28f));
+        int n = 0;
+        foreach (float z in new[] { spec.FrontAxleZ, spec.RearAxleZ })
+        {
+            foreach (float x in new[] { spec.HalfTrack, -spec.HalfTrack })
+            {
+                GameObject wheel = root.CreateChild("Wheel" + n++);
+                wheel.Transform.LocalPosition = new Vector3(x, spec.WheelRadius, z);
+                AddMesh(wheel, "Tyre", tread, Vector3.Zero, axle, tyre);
+                AddMesh(wheel, "Spoke", spoke, new Vector3(MathF.Sign(x) * 0.01f, 0f, 0f), Quaternion.Identity, Rim);
             }
         }
 
         return root;
     }
 
-    private static GameObject Part(GameObject parent, string name, Mesh mesh, Material material, Vector3 position)
+    private static void AddPart(GameObject body, string name, VehicleDefinition.BodyPart part, Color paint)
     {
-        GameObject part = parent.CreateChild(name);
-        part.Transform.LocalPosition = position;
-        var renderer = part.AddComponent<MeshRenderer>();
+        Color colour = paint;
+        if (part.Color is { } hex)
+        {
+            ColorHex.TryParse(hex, out colour);
+        }
+
+        Vector3 euler = Vec(part.Rotation) * (MathF.PI / 180f);
+        Mesh mesh = part.Shape switch
+        {
+            "cylinder" => Mesh.Cylinder(part.Radius ?? 0.5f, part.Height ?? 1f),
+            "sphere" => Mesh.Sphere(part.Radius ?? 0.5f),
+            _ => Mesh.Box(part.Size is { Length: 3 } ? Vec(part.Size) : Vector3.One),
+        };
+        AddMesh(body, name, mesh, Vec(part.Position), Quaternion.CreateFromYawPitchRoll(euler.Y, euler.X, euler.Z), colour);
+    }
+
+    private static Vector3 Vec(float[]? v) => v is { Length: 3 } ? new Vector3(v[0], v[1], v[2]) : Vector3.Zero;
+
+    private static void AddMesh(GameObject parent, string name, Mesh mesh, Vector3 position, Quaternion rotation, Color colour)
+    {
+        GameObject o = parent.CreateChild(name);
+        o.Transform.LocalPosition = position;
+        o.Transform.LocalRotation = rotation;
+        var renderer = o.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
-        renderer.Material = material;
-        return part;
+        renderer.Material = new Material(colour);
     }
 }

@@ -9,9 +9,8 @@ namespace Trailbound.Game.Scenes;
 /// <summary>The garage's controls laid over the showroom: browse arrows, stat bars, price, buy and continue.</summary>
 public static class GaragePanelBuilder
 {
-    public static void Build(GameObject panel, VehicleSelection garage, GameObject modePanel, GameObject levelPanel, GameObject storePanel, GameObject loadingPanel)
+    public static void Build(GameObject panel, VehicleSelection garage, IReadOnlyList<GarageVehicle> catalog, GameObject modePanel, GameObject levelPanel, GameObject storePanel, GameObject loadingPanel)
     {
-        IReadOnlyList<GarageVehicle> catalog = GarageCatalog.Vehicles;
         garage.modeSelectionPanel = modePanel;
         garage.levelSelectionPanel = levelPanel;
         garage.storePanel = storePanel;

@@ -52,8 +52,9 @@ public static class HomeSceneBuilder
         menu.settingsPanel = settingsPanel;
         menu.quitPanel = quitPanel;
 
-        garage.vehicles = HomeShowroom.Build(scene, garagePanel, garage.activePos);
-        GaragePanelBuilder.Build(garagePanel, garage, modePanel, levelPanel, storePanel, loadingPanel);
+        IReadOnlyList<GarageVehicle> catalog = GarageCatalog.Vehicles(scene.Runtime.Log);
+        garage.vehicles = HomeShowroom.Build(scene, garagePanel, garage.activePos, catalog);
+        GaragePanelBuilder.Build(garagePanel, garage, catalog, modePanel, levelPanel, storePanel, loadingPanel);
         LevelPanelBuilder.Build(levelPanel, levels, garagePanel, loadingPanel);
 
         foreach (GameObject panel in new[] { modePanel, garagePanel, levelPanel, settingsPanel, storePanel, quitPanel, loadingPanel })

@@ -3,6 +3,7 @@ using Trailbound.Engine.Core;
 using Trailbound.Engine.Rendering;
 using Trailbound.Engine.Scenes;
 using Trailbound.Game.Frontend;
+using Trailbound.Game.Gameplay;
 using Trailbound.Game.Progression;
 
 namespace Trailbound.Game.Scenes;
@@ -16,8 +17,11 @@ public static class HomeShowroom
     private const int HillGrid = 48;
     private const float HillCell = 6f;
 
-    /// <summary>Builds the showroom; returns the display models in vehicle-index order.</summary>
-    public static GameObject[] Build(Scene scene, GameObject garagePanel, Vector3 activePos)
+    /// <summary>
+    /// Builds the showroom; returns the display models in vehicle-index order. While the garage is shown its turntable
+    /// view (<see cref="CamRotate"/>, on the garage panel) lets the player swing the camera round by dragging.
+    /// </summary>
+    public static GameObject[] Build(Scene scene, GameObject garagePanel, Vector3 activePos, IReadOnlyList<GarageVehicle> catalog)
     {
         SceneEnvironment sky = scene.Environment;
         sky.SkyTop = new Color(0.16f, 0.24f, 0.45f);
@@ -34,21 +38,28 @@ public static class HomeShowroom
         light.Color = new Color(1f, 0.88f, 0.74f);
         light.Intensity = 1.1f;
 
+        GameObject pivot = root.CreateChild("CamRotate.target");
+        GameObject rig = root.CreateChild("CamRotate.camObj");
+        var turntable = garagePanel.AddComponent<CamRotate>();
+        turntable.target = pivot.Transform;
+        turntable.camObj = rig.Transform;
+        turntable.speed = 4f;
+
         GameObject camera = root.CreateChild("Showroom.camera");
         camera.AddComponent<Camera>().FieldOfView = 50f;
         var orbit = camera.AddComponent<ShowroomCamera>();
         orbit.garagePanel = garagePanel;
+        orbit.rig = rig.Transform;
         orbit.focus = activePos + new Vector3(0f, 0.6f, 0f);
 
         float half = (HillGrid - 1) * HillCell / 2f;
         Part(root, "Showroom.hills", Hills(), new Material(Color.White) { UseVertexColors = true }, new Vector3(-half, 0f, -half));
-        Part(root, "Showroom.plinth", Mesh.Cylinder(4.2f, activePos.Y - 0.1f, 48), new Material(new Color(0.22f, 0.23f, 0.26f)), new Vector3(activePos.X, (activePos.Y - 0.1f) / 2f, activePos.Z));
-        Part(root, "Showroom.turntable", Mesh.Cylinder(3.4f, 0.1f, 48), new Material(new Color(0.36f, 0.37f, 0.4f)), activePos - new Vector3(0f, 0.05f, 0f));
-        Part(root, "Showroom.ring", Mesh.Cylinder(3.5f, 0.06f, 48), new Material(new Color(1f, 0.7f, 0.25f)) { Emission = new Color(0.6f, 0.35f, 0.05f) }, activePos - new Vector3(0f, 0.075f, 0f));
-        Part(root, "Showroom.shadow", Mesh.Cylinder(2.1f, 0.01f, 32), new Material(new Color(0.1f, 0.1f, 0.12f)), activePos + new Vector3(0f, 0.006f, 0f));
+        Part(root, "Showroom.plinth", Mesh.Cylinder(3.6f, activePos.Y - 0.1f, 48), new Material(new Color(0.22f, 0.23f, 0.26f)), new Vector3(activePos.X, (activePos.Y - 0.1f) / 2f, activePos.Z));
+        Part(root, "Showroom.turntable", Mesh.Cylinder(2.9f, 0.1f, 48), new Material(new Color(0.36f, 0.37f, 0.4f)), activePos - new Vector3(0f, 0.05f, 0f));
+        Part(root, "Showroom.ring", Mesh.Cylinder(3.0f, 0.06f, 48), new Material(new Color(1f, 0.7f, 0.25f)) { Emission = new Color(0.6f, 0.35f, 0.05f) }, activePos - new Vector3(0f, 0.075f, 0f));
+        Part(root, "Showroom.shadow", Mesh.Cylinder(1.9f, 0.01f, 32), new Material(new Color(0.1f, 0.1f, 0.12f)), activePos + new Vector3(0f, 0.006f, 0f));
 
         GameObject holder = root.CreateChild("Showroom.vehicles");
-        IReadOnlyList<GarageVehicle> catalog = GarageCatalog.Vehicles;
         var models = new GameObject[catalog.Count];
         for (int i = 0; i < catalog.Count; i++)
         {

@@ -118,7 +118,7 @@ public sealed class VehicleSelectionTests
         Assert.Equal(1, garage.vehicles.Count(v => v.ActiveSelf));
         Assert.True(garage.vehicles[last].ActiveSelf);
         Assert.Equal(garage.activePos, garage.vehicles[last].Transform.Position);
-        Assert.Equal(GarageCatalog.Vehicles[last].Name, player.Text("VehicleSelection.nameText"));
+        Assert.Equal(GarageCatalog.Vehicles(session.Log)[last].Name, player.Text("VehicleSelection.nameText"));
         float fill = garage.raceFillBar.FillAmount;
         player.Step();
         Assert.Equal(fill + (garage.race[last] - fill) * 0.05f, garage.raceFillBar.FillAmount, 4);
