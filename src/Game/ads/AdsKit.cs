@@ -35,7 +35,7 @@ public static class AdsKit
 
             // Configuration first: the AdMob client and the AppLovin handler read what it copies when they start.
             AdsIds_Tov ids = kit.CreateChild("AdsIds_Tov").AddComponent<AdsIds_Tov>();
-            ids.bannerPosition = BannerPosition.Top;
+            ids.bannerPosition = BannerPosition.Bottom;
             ids.bannerSize = BannerSize.Banner;
             ids.chartboostId = ChartboostId;
             ids.chartboostSignature = ChartboostSignature;

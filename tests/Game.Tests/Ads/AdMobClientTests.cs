@@ -18,7 +18,7 @@ public sealed class AdMobClientTests : IDisposable
         Assert.Contains("AdMob.Initialize", h.Platform.Calls.Items);
         Assert.Contains(h.Log.RecentLines(), l => l == "[info] HandleAdLoaded event received.");
         Assert.Contains(h.Log.RecentLines(), l => l == "[info] HandleInterstitialLoaded event received.");
-        Assert.Equal(BannerAnchor.Top, Assert.Single(h.Platform.Screen.Banners).Anchor);
+        Assert.Equal(BannerAnchor.Bottom, Assert.Single(h.Platform.Screen.Banners).Anchor);
         Assert.Equal(320f, h.Platform.Screen.Banners[0].Width);
     }
 
@@ -95,7 +95,7 @@ public sealed class AdMobClientTests : IDisposable
         Assert.True(h.Driver.IsActive("AdOverlay.banner[0]"));
     }
 
-    /// <summary>The ads test scene (the kit puts the banner at the top), every network filling at the given rate.</summary>
+    /// <summary>The ads test scene (the kit puts a small banner at the bottom centre), every network filling at the given rate.</summary>
     private AdsHarness Start(double fill)
     {
         harness = new AdsHarness(Scenes.AdsTestSceneBuilder.SceneName, o => o.ForAll(s => s.FillRate = fill));
