@@ -3,6 +3,8 @@ using System.Text.RegularExpressions;
 using Trailbound.Engine.Core;
 using Trailbound.Engine.Platform;
 using Trailbound.Engine.Storage;
+using Trailbound.Engine.Testing;
+using Trailbound.Engine.UI;
 using Trailbound.Scripting.World;
 
 namespace Trailbound.Scripting;
@@ -14,7 +16,7 @@ namespace Trailbound.Scripting;
 public static class ConditionParser
 {
     public const string Forms =
-        "text NAME \"TEXT\", text NAME matches \"REGEX\", active NAME, inactive NAME, interactable NAME, scene NAME, " +
+        "\"TEXT\" (a shown label containing it), text NAME \"TEXT\", text NAME matches \"REGEX\", active NAME, inactive NAME, interactable NAME, scene NAME, " +
         "store KEY [OP] VALUE, absent KEY, log \"TEXT\", timescale V, number NAME OP VALUE, played CLIP, " +
         "volume master V, toast \"TEXT\", opened \"ADDRESS\", advert NETWORK KIND, or not followed by any of these";
 
@@ -24,6 +26,11 @@ public static class ConditionParser
 
     public static ScriptCondition Parse(ScriptLineReader r, ISet<string> remembered)
     {
+        if (!r.AtEnd && r.Peek().Quoted)
+        {
+            return Shown(r);
+        }
+
         string what = r.Choice("an expectation", "not", "text", "active", "inactive", "interactable", "scene", "store", "absent", "log", "timescale", "number", "played", "volume", "toast", "opened", "advert");
         return what switch
         {
@@ -44,6 +51,20 @@ public static class ConditionParser
             "opened" => Opened(r),
             _ => Advert(r),
         };
+    }
+
+    private static ScriptCondition Shown(ScriptLineReader r)
+    {
+        r.Form = "\"TEXT\"";
+        string text = r.Next("the text").Text;
+        r.End();
+        return new ScriptCondition(
+            $"a shown label containing \"{text}\"",
+            s =>
+            {
+                bool shown = ObjectFinder.AllObjects(s.Runtime).Any(o => o.ActiveInHierarchy && o.GetComponent<Text>() is { Enabled: true } label && label.Value.Contains(text, StringComparison.Ordinal));
+                return new ConditionResult(shown, shown ? "one" : "none");
+            });
     }
 
     private static ScriptCondition Text(ScriptLineReader r, ISet<string> remembered)

@@ -68,6 +68,7 @@ public class ScriptParserTests
             seconds 0.5
             until scene next max 2.5
             until not active Menu.pausePanel
+            until "Mission Complete" max 5
             key down W
             key up w
             key press Escape
@@ -124,9 +125,9 @@ public class ScriptParserTests
         ScriptParseResult result = ScriptParser.Parse(script);
 
         Assert.Empty(result.Problems);
-        Assert.Equal(55, result.Program!.Steps.Count);
+        Assert.Equal(56, result.Program!.Steps.Count);
         Assert.Equal(3, result.Program.Steps[0].Line);
-        Assert.Equal("click Menu.Play", result.Program.Steps[7].Source);
+        Assert.Equal("click Menu.Play", result.Program.Steps[8].Source);
         Assert.True(result.Program.Steps[0].IsAction);
         Assert.False(result.Program.Steps.Single(s => s.Source == "expect scene menu").IsAction);
     }

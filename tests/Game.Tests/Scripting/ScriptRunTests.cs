@@ -32,18 +32,19 @@ public class ScriptRunTests
             click Play
             seconds 3
             expect scene menu
+            expect "Resume"
             click Menu.Resume
-            until scene next max 2
-            expect text Next.title "Welcome"
+            until "Welcome" max 2
+            expect scene next
             expect log "Play pressed"
             click Menu.Rate
             """);
 
-        Assert.Equal(new ScriptOutcome(24, 1, 0), outcome);
+        Assert.Equal(new ScriptOutcome(25, 1, 0), outcome);
         Assert.Equal("ok line 1: frames 2", harness.Lines[0]);
         Assert.Equal("ok line 6: remember start number Menu.coinsText -> $start = 250", harness.Lines[5]);
-        Assert.StartsWith("FAIL line 25: No object named \"Menu.Rate\"", harness.Lines[^2], StringComparison.Ordinal);
-        Assert.Equal("24 passed, 1 failed", harness.Lines[^1]);
+        Assert.StartsWith("FAIL line 26: No object named \"Menu.Rate\"", harness.Lines[^2], StringComparison.Ordinal);
+        Assert.Equal("25 passed, 1 failed", harness.Lines[^1]);
     }
 
     [Theory]
@@ -68,6 +69,7 @@ public class ScriptRunTests
     [InlineData("expect active Menu.pausPanel", "No object named \"Menu.pausPanel\". Nearest names: Menu.pausePanel")]
     [InlineData("expect active Menu.canvas/20", "\"Menu.canvas\" has no child \"20\" (children: 0:Menu.coinsText")]
     [InlineData("expect toast \"Thanks\"", "no simulated toasts in this build")]
+    [InlineData("expect \"Resume\"", "expected a shown label containing \"Resume\", got none")]
     [InlineData("expect advert AdMob interstitial", "no simulated ad networks in this build")]
     public void A_failed_expectation_says_what_was_expected_and_what_was_seen(string line, string message)
     {
