@@ -97,7 +97,15 @@ public sealed class GameManager : Behaviour
 
     public int CurrentMode => currentMode;
 
+    public int CurrentVehicle => currentVehicle;
+
     public GameObject? VehicleObject => vehicleObj;
+
+    /// <summary>Raised when the countdown ends and the run's timer starts ("Go" has gone).</summary>
+    public event Action<GameManager>? RunStarted;
+
+    /// <summary>Raised once when the run is completed, before the completion panel shows.</summary>
+    public event Action<GameManager>? RunCompleted;
 
     public override void Awake()
     {
@@ -301,6 +309,7 @@ public sealed class GameManager : Behaviour
 
         CalculateGameEarning(earned);
         CountPlayTime();
+        RunCompleted?.Invoke(this);
         StartCoroutine(MissionCompleteCoroutine());
     }
 
@@ -353,6 +362,7 @@ public sealed class GameManager : Behaviour
         startText?.GameObject.SetActive(false);
         gameplayPanel?.SetActive(true);
         timerCoroutine = StartCoroutine(TimerCoroutine());
+        RunStarted?.Invoke(this);
     }
 
     private IEnumerator LoadThisScene(string str)

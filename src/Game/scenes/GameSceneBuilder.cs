@@ -4,6 +4,7 @@ using Trailbound.Engine.Rendering;
 using Trailbound.Engine.Scenes;
 using Trailbound.Engine.UI;
 using Trailbound.Game.Gameplay;
+using Trailbound.Game.Records;
 using Trailbound.Game.Levels;
 using Trailbound.Game.Progress;
 using Trailbound.Vehicles;
@@ -73,12 +74,13 @@ public static class GameSceneBuilder
         menus.GetComponent<Canvas>()!.KeyboardNavigation = true;
         GameObject managerObject = scene.CreateObject("GameManager");
         var manager = managerObject.AddComponent<GameManager>();
+        var records = managerObject.AddComponent<RunRecords>();
 
         manager.startText = UiBuilder.Label(canvas, "GameManager.startText", "", Center, new Vector2(0f, 60f), new Vector2(600f, 220f), 160f, Color.White);
         manager.startText.ShadowColor = new Color(0f, 0f, 0f, 0.6f);
         BuildGameplayPanel(canvas, manager);
         BuildPausePanel(menus, manager);
-        BuildCompletePanel(menus, manager);
+        BuildCompletePanel(menus, manager, records);
         BuildFailPanel(menus, manager);
         BuildLoadingPanel(menus, manager);
 
@@ -164,7 +166,7 @@ public static class GameSceneBuilder
         panel.SetActive(false);
     }
 
-    private static void BuildCompletePanel(GameObject canvas, GameManager manager)
+    private static void BuildCompletePanel(GameObject canvas, GameManager manager, RunRecords records)
     {
         GameObject panel = UiBuilder.Panel(canvas, "GameManager.missionCompletePanel", Shade);
         GameObject window = UiBuilder.Box(panel, "CompleteWindow", Center, Vector2.Zero, new Vector2(640f, 560f), Window, cornerRadius: 28f);
@@ -183,6 +185,9 @@ public static class GameSceneBuilder
 
         manager.coinsEarnedText = UiBuilder.Label(window, "GameManager.coinsEarnedText", "", Center, new Vector2(0f, 10f), new Vector2(600f, 50f), 36f, Color.White);
         manager.coinsText = UiBuilder.Label(window, "GameManager.coinsText", "", Center, new Vector2(0f, -45f), new Vector2(600f, 50f), 36f, Gold);
+        records.timeText = UiBuilder.Label(window, "RunRecords.timeText", "", Center, new Vector2(0f, -98f), new Vector2(600f, 40f), 28f, new Color(0.85f, 0.9f, 1f));
+        records.newRecordBadge = UiBuilder.Label(window, "RunRecords.newRecordBadge", RunRecords.NewRecordText, Center, new Vector2(0f, -136f), new Vector2(400f, 36f), 30f, new Color(0.45f, 1f, 0.55f)).GameObject;
+        records.newRecordBadge.SetActive(false);
         UiBuilder.Button(window, "GameManager.Home", "Home", BottomCenter, new Vector2(-200f, 40f), new Vector2(170f, 80f), Red, manager.Home);
         UiBuilder.Button(window, "GameManager.Restart", "Restart", BottomCenter, new Vector2(0f, 40f), new Vector2(170f, 80f), Blue, manager.Restart);
         UiBuilder.Button(window, "GameManager.Next", "Next", BottomCenter, new Vector2(200f, 40f), new Vector2(170f, 80f), Green, manager.Next);

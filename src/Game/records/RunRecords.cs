@@ -1,0 +1,106 @@
+using System.Globalization;
+using Trailbound.Engine.Core;
+using Trailbound.Engine.UI;
+using Trailbound.Game.Gameplay;
+using Trailbound.Game.Options;
+using Trailbound.Vehicles;
+
+namespace Trailbound.Game.Records;
+
+/// <summary>
+/// Keeps the records of a levels-mode run next to the gameplay manager: records the run from "Go", and on completion
+/// stores the best time and stars, shows the run's time, the best time and "New record!" on the completion panel, and
+/// saves the run as the level's ghost when it was the fastest. When the level has a ghost (and ghosts are on), a
+/// translucent copy of the vehicle replays the best run from "Go".
+/// </summary>
+public sealed class RunRecords : Behaviour
+{
+    public const string NewRecordText = "New record!";
+    private readonly List<Transform> ghostWheels = new();
+    private GameManager? manager;
+    private GhostRecorder? recorder;
+    private GhostPlayer? ghost;
+    private double goTime;
+
+    /// <summary>On the completion panel: the run's time and the level's best.</summary>
+    public Text? timeText;
+
+    /// <summary>On the completion panel: shown when the run beat the best time.</summary>
+    public GameObject? newRecordBadge;
+
+    public GhostPlayer? Ghost => ghost;
+
+    public override void Start()
+    {
+        manager = GetComponent<GameManager>();
+        if (manager is null || manager.CurrentMode != 1 || manager.VehicleObject is not { } vehicle)
+        {
+            return;
+        }
+
+        recorder = AddComponent<GhostRecorder>();
+        manager.RunStarted += OnRunStarted;
+        manager.RunCompleted += OnRunCompleted;
+        if (Runtime.Services.TryGet<GameOptions>() is { Ghosts: false } || Runtime.DataDirectory is null)
+        {
+            return;
+        }
+
+        GhostRecording? best = GhostFile.Load(GhostFile.PathFor(Runtime.DataDirectory, manager.CurrentLevel), Log);
+        if (best is null || best.Level != manager.CurrentLevel)
+        {
+            return;
+        }
+
+        IReadOnlyList<Transform> wheels = vehicle.GetComponent<VehicleController>()?.WheelModels ?? [];
+        GameObject copy = GhostVisual.CopyOf(vehicle, wheels, GameObject.Scene, ghostWheels);
+        ghost = copy.AddComponent<GhostPlayer>();
+        ghost.Setup(best, copy.Transform, ghostWheels);
+    }
+
+    public override void OnDestroy()
+    {
+        if (manager is not null)
+        {
+            manager.RunStarted -= OnRunStarted;
+            manager.RunCompleted -= OnRunCompleted;
+        }
+    }
+
+    private void OnRunStarted(GameManager run)
+    {
+        goTime = Time.TimeAsDouble;
+        if (run.VehicleObject is { } vehicle && recorder is not null)
+        {
+            IReadOnlyList<Transform> wheels = vehicle.GetComponent<VehicleController>()?.WheelModels ?? [];
+            float limit = run.CurrentLevel >= 0 && run.CurrentLevel < run.levelTime.Length ? run.levelTime[run.CurrentLevel] : 300f;
+            recorder.Begin(vehicle.Transform, wheels, Math.Max(limit, 1f) + 5f, run.CurrentLevel, run.CurrentVehicle);
+        }
+
+        ghost?.Play();
+    }
+
+    private void OnRunCompleted(GameManager run)
+    {
+        recorder?.End();
+        float used = (float)(Time.TimeAsDouble - goTime);
+        if (!run.levelTime.AsSpan().IsEmpty && run.CurrentLevel < run.levelTime.Length && recorder?.Recording is not null)
+        {
+            float progress = run.TimeLeft / (float)run.levelTime[run.CurrentLevel];
+            int stars = progress > 0.7f ? 3 : progress > 0.5f ? 2 : 1;
+            RecordResult result = RecordBook.Submit(Store, run.CurrentLevel, used, stars, Log);
+            if (timeText is not null)
+            {
+                timeText.Value = $"Time {RecordBook.FormatTime(result.TimeUsed)}   Best {RecordBook.FormatTime(result.BestTime)}";
+            }
+
+            newRecordBadge?.SetActive(result.IsNewBestTime && result.PreviousBestTime is not null);
+            if (result.IsNewBestTime && Runtime.DataDirectory is not null)
+            {
+                GhostFile.Save(GhostFile.PathFor(Runtime.DataDirectory, run.CurrentLevel), recorder.Recording, Log);
+            }
+
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"Level {run.CurrentLevel} completed in {result.TimeUsed:0.00} s (best {result.BestTime:0.00} s, {stars} stars)"));
+        }
+    }
+}
