@@ -26,6 +26,7 @@ public sealed class VehicleSimulation
     readonly VehicleSpec spec;
     readonly WheelState[] wheels = new WheelState[WheelCount];
     readonly TyreContact[] contacts = new TyreContact[WheelCount];
+    readonly float[] rollingRate = new float[WheelCount];
     readonly DynamicTree.RayCastFilterPre rayFilter;
     readonly DynamicTree.RayCastFilterPost? groundFilter;
     readonly Func<RigidBodyShape, bool>? isGround;
@@ -124,6 +125,7 @@ public sealed class VehicleSimulation
             w.SpinRate = 0f;
             w.SpinAngle = 0f;
             w.SteerAngle = 0f;
+            rollingRate[i] = 0f;
             w.SlipSpeed = 0f;
             w.Ground = null;
         }
@@ -268,15 +270,24 @@ public sealed class VehicleSimulation
             brakeInput = throttle;
         }
 
-        float drivenSpin = 0f;
+        // Gears and the rev limiter follow the road speed of the driven wheels; wheel spin only flares the revs we
+        // show and play, or a spinning wheel would hold the engine on its limiter and the car would stall.
+        float drivenSpin = 0f, shownSpin = 0f;
         for (int i = 0; i < WheelCount; i++)
-            drivenSpin += MathF.Abs(wheels[i].SpinRate) * DriveShare(i);
+        {
+            float share = DriveShare(i);
+            drivenSpin += MathF.Abs(wheels[i].Grounded ? rollingRate[i] : wheels[i].SpinRate) * share;
+            shownSpin += MathF.Abs(wheels[i].SpinRate) * share;
+        }
+
         drivenSpin /= 2f;
+        shownSpin /= 2f;
 
         float ratio = (Gear < 0 ? spec.GearRatios[0] : spec.GearRatios[Gear - 1]) * finalDrive;
         float engineSpeed = drivenSpin * ratio;
         float rpm = engineSpeed * 60f / MathF.Tau;
-        float targetRpm = MathF.Max(rpm, spec.IdleRpm + pedal * (spec.RedlineRpm - spec.IdleRpm) * (GroundedWheels == 0 ? 0.9f : 0.25f));
+        float shownRpm = shownSpin * ratio * 60f / MathF.Tau;
+        float targetRpm = MathF.Max(shownRpm, spec.IdleRpm + pedal * (spec.RedlineRpm - spec.IdleRpm) * (GroundedWheels == 0 ? 0.9f : 0.25f));
         Rpm = Math.Clamp(Rpm + (targetRpm - Rpm) * MathF.Min(1f, dt * 12f), spec.IdleRpm, spec.RedlineRpm * 1.02f);
 
         if (shiftTimer > 0f)
@@ -366,9 +377,11 @@ public sealed class VehicleSimulation
             else
             {
                 float wanted = driveForce * DriveShare(i) * 0.5f * dt;
-                longImpulse = Math.Clamp(wanted, -c.MaxImpulse, c.MaxImpulse);
-                // Drive beyond grip spins the wheel up; the surplus shows as wheel spin and skid.
-                c.Spin = MathF.Abs(wanted) > c.MaxImpulse ? (MathF.Abs(wanted) - c.MaxImpulse) / (c.MaxImpulse + 1e-3f) : 0f;
+                // The drive may use only part of the grip, so a car held at full throttle and full lock drifts
+                // instead of spinning round; the surplus shows as wheel spin and skid.
+                float driveLimit = c.MaxImpulse * spec.DriveGripShare;
+                longImpulse = Math.Clamp(wanted, -driveLimit, driveLimit);
+                c.Spin = MathF.Abs(wanted) > driveLimit ? (MathF.Abs(wanted) - driveLimit) / (driveLimit + 1e-3f) : 0f;
                 longImpulse -= 0.015f * MathF.Min(w.Load, staticLoad * 3f) * dt * Math.Clamp(vLong, -1f, 1f); // rolling resistance
             }
             c.LongImpulse = longImpulse;
@@ -405,6 +418,7 @@ public sealed class VehicleSimulation
             float vLong = Vector3.Dot(v, c.Forward);
             float vLat = Vector3.Dot(v, c.Side);
             float rolling = vLong / spec.WheelRadius;
+            rollingRate[i] = rolling;
             float spinSlip = MathF.Min(c.Spin * 4f, 15f);
             if (c.Locked) w.SpinRate = 0f;
             else w.SpinRate = rolling + MathF.Sign(driveForce) * spinSlip / spec.WheelRadius;

@@ -74,6 +74,9 @@ public sealed class VehicleSpec
     /// <summary>Friction kept while sliding, as a fraction of <see cref="Grip"/>; below 1 makes slides easy to hold.</summary>
     public float SlideGrip { get; set; } = 0.8f;
 
+    /// <summary>Share of a tyre's grip the engine may use (the rest stays for cornering). Default 0.7.</summary>
+    public float DriveGripShare { get; set; } = 0.7f;
+
     /// <summary>Total brake force in N.</summary>
     public float BrakeForce { get; set; } = 14_000f;
 
@@ -130,6 +133,7 @@ public sealed class VehicleSpec
         if (GearRatios.Length == 0 || GearRatios.Any(r => !(r > 0f))) return ("gearRatios", "needs at least one ratio, all above 0");
         if (!(Grip > 0f)) return ("grip", "must be above 0");
         if (!(SlideGrip > 0f && SlideGrip <= 1f)) return ("slideGrip", "must lie in (0, 1]");
+        if (!(DriveGripShare > 0f && DriveGripShare <= 1f)) return ("driveGripShare", "must lie in (0, 1]");
         if (!(RedlineRpm > IdleRpm && IdleRpm > 0f)) return ("redlineRpm", "must be above idleRpm, which must be above 0");
         if (FrontDriveShare is < 0f or > 1f || float.IsNaN(FrontDriveShare)) return ("frontDriveShare", "must lie in [0, 1]");
         if (!(ChassisSize.X > 0f && ChassisSize.Y > 0f && ChassisSize.Z > 0f)) return ("chassisSize", "all three sizes must be above 0");

@@ -31,6 +31,9 @@ public sealed class VehicleDefinition
     /// <summary>Fraction of Grip kept while sliding.</summary>
     public float? SlideGrip { get; set; }
 
+    /// <summary>Share of grip the engine may use (locked differentials climb better); default 0.7.</summary>
+    public float? DriveGripShare { get; set; }
+
     /// <summary>Total brake force in N.</summary>
     public float? BrakeForce { get; set; }
 
@@ -165,6 +168,7 @@ public sealed class VehicleDefinition
         FrontDriveShare = FrontDriveShare ?? 0.5f,
         Grip = Grip ?? 0f,
         SlideGrip = SlideGrip ?? 0.8f,
+        DriveGripShare = DriveGripShare ?? 0.7f,
         BrakeForce = BrakeForce ?? (Mass ?? 0f) * 11f,
         SuspensionTravel = Suspension?.Travel ?? 0.3f,
         DampingRatio = Suspension?.Damping ?? 0.55f,
