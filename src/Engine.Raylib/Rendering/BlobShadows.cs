@@ -15,14 +15,7 @@ internal sealed class BlobShadows
 
     public BlobShadows(SoftDotTexture dot) => _dot = dot;
 
-    public void Begin()
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(_dot.Texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-    }
+    public void Begin() => SoftQuadBatch.Begin(_dot.Texture);
 
     /// <param name="ground">Point on the ground under the object's centre.</param>
     /// <param name="forward">Object's heading projected on the ground plane.</param>
@@ -34,25 +27,9 @@ internal sealed class BlobShadows
         Vector3 side = new Vector3(forward.Z, 0, -forward.X) * (width * 0.5f);
         Vector3 along = forward * (length * 0.5f);
         Vector3 center = ground + new Vector3(0, Lift, 0);
-        Rlgl.Color4ub(0, 0, 0, (byte)(Math.Clamp(opacity, 0f, 1f) * 150));
-        Vertex(center - side + along, 0, 0);
-        Vertex(center - side - along, 0, 1);
-        Vertex(center + side - along, 1, 1);
-        Vertex(center + side + along, 1, 0);
+        var shade = new Color((byte)0, (byte)0, (byte)0, (byte)(Math.Clamp(opacity, 0f, 1f) * 150));
+        SoftQuadBatch.Quad(center - side + along, center - side - along, center + side - along, center + side + along, shade);
     }
 
-    public void End()
-    {
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-    }
-
-    private static void Vertex(Vector3 p, float u, float v)
-    {
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
-    }
+    public void End() => SoftQuadBatch.End();
 }

@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Trailbound.Engine.Raylib.Rendering;
 
 /// <summary>
-/// Camera-facing quads for dust, confetti and explosions, batched through rlgl in one texture. Drawn after the
-/// opaque meshes with depth writes off, so particles hide behind hills but not behind each other.
+/// Camera-facing quads for dust, confetti and explosions, batched through rlgl in one texture and drawn after
+/// the opaque meshes.
 /// </summary>
 internal sealed class ParticleBillboards
 {
@@ -21,11 +21,7 @@ internal sealed class ParticleBillboards
         Vector3 forward = Vector3.Normalize(camera.Target - camera.Position);
         _right = Vector3.Normalize(Vector3.Cross(forward, camera.Up));
         _up = Vector3.Cross(_right, forward);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(_dot.Texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
+        SoftQuadBatch.Begin(_dot.Texture);
     }
 
     /// <param name="rotation">Spin about the view axis, radians (confetti flutters, smoke turns).</param>
@@ -37,25 +33,8 @@ internal sealed class ParticleBillboards
         (float sin, float cos) = MathF.SinCos(rotation);
         Vector3 right = (_right * cos + _up * sin) * halfWidth;
         Vector3 up = (_up * cos - _right * sin) * halfHeight;
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Vertex(position - right + up, 0, 0);
-        Vertex(position - right - up, 0, 1);
-        Vertex(position + right - up, 1, 1);
-        Vertex(position + right + up, 1, 0);
+        SoftQuadBatch.Quad(position - right + up, position - right - up, position + right - up, position + right + up, color);
     }
 
-    public void End()
-    {
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-    }
-
-    private static void Vertex(Vector3 p, float u, float v)
-    {
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
-    }
+    public void End() => SoftQuadBatch.End();
 }
