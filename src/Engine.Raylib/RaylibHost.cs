@@ -1,13 +1,12 @@
 using System.Diagnostics;
 using Raylib_cs;
-using Trailbound.Engine.Audio;
 using Trailbound.Engine.Hosting;
 using Trailbound.Engine.Logging;
 using Trailbound.Engine.Raylib.Audio;
 using Trailbound.Engine.Raylib.Capture;
+using Trailbound.Engine.Raylib.Hosting;
 using Trailbound.Engine.Raylib.Input;
 using Trailbound.Engine.Raylib.Platform;
-using Trailbound.Engine.Raylib.Hosting;
 using Trailbound.Engine.Raylib.Text;
 
 namespace Trailbound.Engine.Raylib;

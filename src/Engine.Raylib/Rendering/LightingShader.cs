@@ -83,8 +83,8 @@ internal sealed class LightingShader : IDisposable
         Shader = LoadShaderFromMemory(VertexSource, FragmentSource);
         if (!IsShaderValid(Shader))
         {
-            throw new InvalidOperationException(
-                "The lighting shader did not compile; the graphics driver needs OpenGL 3.3 (raylib's log above says why).");
+            throw new WindowUnavailableException(
+                "the lighting shader did not compile: the game needs OpenGL 3.3 (raylib's log above says why). Update the graphics driver, or run with --headless.");
         }
 
         _sunDirection = GetShaderLocation(Shader, "sunDirection");

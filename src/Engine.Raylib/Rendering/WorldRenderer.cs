@@ -29,9 +29,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly List<MeshRenderer> _shadowCasters = new();
     private readonly List<ParticleSystem> _effects = new();
     private readonly GroundProbe _ground = new();
-    private IList<IFixedStepSystem> _systems = Array.Empty<IFixedStepSystem>();
     private readonly SceneEnvironment _fallbackEnvironment = new();
     private readonly Texture2D _white;
+    private IList<IFixedStepSystem> _systems = Array.Empty<IFixedStepSystem>();
     private RaylibMaterial _material;
     private Camera3D _view;
     private Vector3 _eye;
@@ -52,11 +52,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _particles = new ParticleBillboards(_dot);
     }
 
-    /// <summary>Meshes drawn last frame, after culling (the bench and tests read it).</summary>
+    /// <summary>Meshes drawn last frame, after culling (the bench and the window test read it).</summary>
     public int DrawnMeshes { get; private set; }
-
-    /// <summary>The camera pose used by the last frame (particles and tests read it).</summary>
-    public Camera3D View => _view;
 
     public void Draw(EngineRuntime runtime, int width, int height, QualityProfile quality)
     {
