@@ -341,9 +341,12 @@ public static class ConditionParser
             throw r.Problem(e.Message);
         }
 
-        if (value.Variable is not null && !remembered.Contains(value.Variable))
+        foreach (string name in value.Variables)
         {
-            throw r.Problem($"${value.Variable} is used before any line remembers it (remember {value.Variable} store KEY)");
+            if (!remembered.Contains(name))
+            {
+                throw r.Problem($"${name} is used before any line remembers it (remember {name} store KEY)");
+            }
         }
 
         return value;

@@ -144,6 +144,16 @@ public class ScriptParserTests
     }
 
     [Fact]
+    public void A_value_taken_from_two_remembered_values_needs_both_remembered_first()
+    {
+        ScriptParseResult result = ScriptParser.Parse("remember a store A\nexpect store Coins $a-$b\nremember b store B\n");
+
+        ScriptProblem problem = Assert.Single(result.Problems);
+        Assert.Equal(2, problem.Line);
+        Assert.Contains("$b is used before any line remembers it", problem.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Every_malformed_line_is_reported_at_once()
     {
         ScriptParseResult result = ScriptParser.Parse("frames 1\nframes x\nclick A\nkey press Nope\n");

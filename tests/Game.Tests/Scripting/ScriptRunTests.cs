@@ -172,6 +172,9 @@ public class ScriptRunTests
             store set Player string "Ann Lee"
             remember v store Volume
             store set Copy float $v+0.5
+            remember c store Coins
+            store set Left int $c-$c
+            expect store Left 0
             expect store Coins -5
             expect store Volume 0.25
             expect store Copy 0.75
