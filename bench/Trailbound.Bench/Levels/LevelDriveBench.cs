@@ -41,14 +41,16 @@ public sealed class LevelDriveBench : IBench
             GameObject car = runtime.Instantiate(vehicle, spawn.Position, spawn.Rotation);
             car.AddComponent<Autopilot>().Follower = new RouteFollower(level.Route, level.SpawnAt, level.EndAt);
 
+            const int warmup = 300;
             double worst = 0;
+            int frames = 0;
             var frame = new Stopwatch();
             var (ms, bytes) = BenchReport.Measure(() =>
             {
                 frame.Restart();
                 runtime.RunFrame(1.0 / 60.0);
-                worst = Math.Max(worst, frame.Elapsed.TotalMilliseconds);
-            }, iterations: 1800, warmup: 300);
+                if (++frames > warmup) worst = Math.Max(worst, frame.Elapsed.TotalMilliseconds);
+            }, iterations: 1800, warmup: warmup);
             string ground2 = fresh ? "fresh ground" : "known ground";
             report.Figure($"level {Level}, {ground2}: frame", ms, "ms");
             report.Figure($"level {Level}, {ground2}: worst frame", worst, "ms");
