@@ -135,6 +135,28 @@ public sealed class UiNavigationTests : IDisposable
     }
 
     [Fact]
+    public void WhenOnlyTheFocusedButtonIsHidden_TheFocusGoesToItsNeighbourInTheRow()
+    {
+        driver.PressKey(Key.Down);
+        driver.PressKey(Key.Down);
+        driver.PressKey(Key.Right);
+        Assert.Equal("D", Focused);
+        driver.Find("D").SetActive(false);
+        driver.Step();
+        Assert.Equal("C", Focused);
+    }
+
+    [Fact]
+    public void ButtonsOffTheScreen_NeverTakeTheFocus()
+    {
+        driver.Find("A").GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-150f, 1000f);
+        driver.PressKey(Key.Down);
+        Assert.Equal("B", Focused);
+        driver.PressKey(Key.Up);
+        Assert.Equal("B", Focused);
+    }
+
+    [Fact]
     public void TabStepsThroughTheButtonsInDrawOrder()
     {
         driver.PressKey(Key.Tab);
