@@ -5,6 +5,7 @@ using Trailbound.Engine.UI;
 using Trailbound.Game.Ads;
 using Trailbound.Game.Frontend;
 using Trailbound.Game.Frontend.Daily;
+using Trailbound.Game.Options;
 using Trailbound.Game.Progression;
 using static Trailbound.Game.Scenes.MenuStyle;
 
@@ -38,7 +39,8 @@ public static class HomeSceneBuilder
         var levels = levelPanel.AddComponent<LevelSelection>();
         AchievementsPanelBuilder.Build(canvas, achievements);
         DailyRewardsPanelBuilder.Build(canvas, daily);
-        GameObject settingsPanel = SettingsPanelBuilder.Build(canvas, menu);
+        OptionsScreen options = OptionsScreenBuilder.Build(scene, scene.Runtime.Services.TryGet<GameOptions>() ?? new GameOptions(), TrailboundGame.OptionsPath(scene.Runtime));
+        GameObject settingsPanel = SettingsPanelBuilder.Build(canvas, menu, options.Open);
         GameObject storePanel = BuildStorePanel(canvas);
         GameObject quitPanel = BuildQuitPanel(canvas, menu);
         GameObject loadingPanel = BuildLoadingPanel(canvas);

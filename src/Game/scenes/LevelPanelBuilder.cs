@@ -4,6 +4,7 @@ using Trailbound.Engine.Core;
 using Trailbound.Engine.UI;
 using Trailbound.Game.Progress;
 using Trailbound.Game.Progression;
+using Trailbound.Game.Records;
 using static Trailbound.Game.Scenes.MenuStyle;
 
 namespace Trailbound.Game.Scenes;
@@ -24,6 +25,7 @@ public static class LevelPanelBuilder
         int pageCount = (ProgressKeys.LevelCount + LevelsPerPage - 1) / LevelsPerPage;
         levels.panels = new GameObject[pageCount];
         levels.levelButtons = new Button[ProgressKeys.LevelCount];
+        var records = panel.AddComponent<LevelRecords>();
         for (int p = 0; p < pageCount; p++)
         {
             GameObject page = Layer(panel, $"LevelSelection.panels[{p}]");
@@ -33,7 +35,7 @@ public static class LevelPanelBuilder
                 int level = p * LevelsPerPage + k;
                 int column = k % Columns, row = k / Columns;
                 var position = new Vector2((column - (Columns - 1) / 2f) * 190f, 70f - row * 190f);
-                levels.levelButtons[level] = LevelButton(page, levels, level, position);
+                levels.levelButtons[level] = LevelButton(page, levels, records, level, position);
             }
 
             page.SetActive(p == levels.panelsCount);
@@ -44,7 +46,7 @@ public static class LevelPanelBuilder
     }
 
     /// <summary>A level button: child 0 is its open look (the number), child 1 its locked look.</summary>
-    private static Button LevelButton(GameObject page, LevelSelection levels, int level, Vector2 position)
+    private static Button LevelButton(GameObject page, LevelSelection levels, LevelRecords records, int level, Vector2 position)
     {
         string name = $"LevelSelection.levelButtons[{level}]";
         var size = new Vector2(160f, 160f);
@@ -54,7 +56,17 @@ public static class LevelPanelBuilder
         Text number = UiBuilder.Label(open, name + ".number", (level + 1).ToString(CultureInfo.InvariantCulture), Center, new Vector2(0f, 12f), new Vector2(150f, 90f), 64f, Ink);
         number.Bold = true;
         number.ShadowColor = Shadow;
-        UiBuilder.Label(open, name + ".caption", "Level", Bottom, new Vector2(0f, 18f), new Vector2(150f, 36f), 24f, MutedInk);
+        records.captions[level] = UiBuilder.Label(open, name + ".caption", LevelRecords.NoRecordCaption, Bottom, new Vector2(0f, 18f), new Vector2(150f, 36f), 24f, MutedInk);
+        records.stars[level] = new GameObject[3];
+        for (int s = 0; s < 3; s++)
+        {
+            GameObject star = UiBuilder.Box(open, $"{name}.bestStars[{s}]", Top, new Vector2((s - 1) * 28f, -12f), new Vector2(24f, 24f), Gold);
+            Image image = star.GetComponent<Image>()!;
+            image.Sprite = StarSprite.Star;
+            image.RaycastTarget = false;
+            star.SetActive(false);
+            records.stars[level][s] = star;
+        }
 
         GameObject locked = UiBuilder.Box(button.GameObject, name + ".locked", Center, Vector2.Zero, size, new Color(0.05f, 0.06f, 0.09f, 0.82f), cornerRadius: 18f);
         locked.GetComponent<Image>()!.RaycastTarget = false;

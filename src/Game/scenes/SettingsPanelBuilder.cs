@@ -9,7 +9,7 @@ namespace Trailbound.Game.Scenes;
 /// <summary>The settings panel: quality, sound and steering scheme, each option with its tick.</summary>
 public static class SettingsPanelBuilder
 {
-    public static GameObject Build(GameObject canvas, MainMenu menu)
+    public static GameObject Build(GameObject canvas, MainMenu menu, Action? openOptions = null)
     {
         GameObject panel = Overlay(canvas, "MainMenu.settingsPanel");
         var settings = panel.AddComponent<Settings>();
@@ -43,6 +43,11 @@ public static class SettingsPanelBuilder
         settings.buttonsTick.SetActive(true);
 
         Button(card, "Settings.Back", "Back", Bottom, new Vector2(0f, 36f), new Vector2(240f, 70f), Primary, settings.Back, cancel: true);
+        if (openOptions is not null)
+        {
+            // Controls, camera, display and accessibility live on their own screen, reached from here.
+            Button(card, "OptionsScreen.Open", "Options", Bottom, new Vector2(280f, 36f), new Vector2(240f, 70f), Secondary, openOptions);
+        }
         return panel;
     }
 

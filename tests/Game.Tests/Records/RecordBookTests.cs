@@ -3,6 +3,7 @@ using Trailbound.Engine.Storage;
 using Trailbound.Game.Progress;
 using Trailbound.Game.Records;
 
+
 namespace Trailbound.Game.Tests.Records;
 
 public class RecordBookTests
@@ -80,4 +81,44 @@ public class RecordBookTests
     [InlineData(599.999f, "10:00.00")]
     public void Times_ShowMinutesSecondsAndHundredths(float seconds, string shown) =>
         Assert.Equal(shown, RecordBook.FormatTime(seconds));
+}
+
+public class LevelRecordsDisplayTests
+{
+    [Fact]
+    public void TheLevelSelection_ShowsBestTimesAndStars_OfLevelsWithARecord()
+    {
+        using var session = new Menu.MenuSession(store =>
+        {
+            store.SetInt(ProgressKeys.PrivacyPolicy, 1);
+            store.SetInt(ProgressKeys.LevelsUnlocked, 5);
+            store.SetFloat(ProgressKeys.BestTime(3), 65.32f);
+            store.SetInt(ProgressKeys.BestStars(3), 2);
+            store.SetFloat(ProgressKeys.BestTime(4), float.NaN);
+        });
+        session.Player.Click("MainMenu.Play");
+        session.Player.Click("MainMenu.SelectMode(1)");
+        session.Player.Click("VehicleSelection.selectButton");
+        session.SettleAnimations();
+
+        Assert.Equal("1:05.32", session.Player.Text("LevelSelection.levelButtons[3].caption"));
+        Assert.True(session.Player.IsActive("LevelSelection.levelButtons[3].bestStars[1]"));
+        Assert.False(session.Player.IsActive("LevelSelection.levelButtons[3].bestStars[2]"));
+        Assert.Equal(LevelRecords.NoRecordCaption, session.Player.Text("LevelSelection.levelButtons[2].caption"));
+        Assert.Equal(LevelRecords.NoRecordCaption, session.Player.Text("LevelSelection.levelButtons[4].caption"));
+    }
+
+    [Fact]
+    public void TheOptionsScreen_IsReachedFromTheSettingsPanel_AndTurnsGhostsOff()
+    {
+        using var session = new Menu.MenuSession(store => store.SetInt(ProgressKeys.PrivacyPolicy, 1));
+        session.Player.Click("MainMenu.OpenSettings");
+        session.Player.Click("OptionsScreen.Open");
+        Assert.True(session.Player.IsActive("OptionsScreen"));
+        session.Player.Click("OptionsScreen.Step(Ghosts, 1)");
+        Assert.Equal("Off", session.Player.Text("OptionsScreen.Step(Ghosts, 1)"));
+        Assert.False(session.Player.Runtime.Services.Get<Trailbound.Game.Options.GameOptions>().Ghosts);
+        session.Player.Click("OptionsScreen.Close");
+        Assert.True(session.Player.IsActive("MainMenu.settingsPanel"));
+    }
 }
