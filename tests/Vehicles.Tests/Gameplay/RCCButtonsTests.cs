@@ -7,6 +7,7 @@ using Xunit;
 
 namespace Trailbound.Vehicles.Tests.Gameplay;
 
+[Collection(SteeringCollection.Name)]
 public class RCCButtonsTests
 {
     private sealed class Rig
