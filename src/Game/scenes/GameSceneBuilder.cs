@@ -3,6 +3,7 @@ using Trailbound.Engine.Core;
 using Trailbound.Engine.Rendering;
 using Trailbound.Engine.Scenes;
 using Trailbound.Engine.UI;
+using Trailbound.Game.Ads;
 using Trailbound.Game.Gameplay;
 using Trailbound.Game.Records;
 using Trailbound.Game.Levels;
@@ -64,8 +65,10 @@ public static class GameSceneBuilder
         confetti.Speed = 9f;
         confetti.Transform.Position = new Vector3(0f, 3f, 0f);
 
+        // Activated when the player leaves a run from a result panel: the game-end interstitial.
         GameObject adsCallerEnd = scene.CreateObject("GameManager.adsCallerEnd");
         adsCallerEnd.SetActive(false);
+        AdsPlacement.Add(adsCallerEnd, AdLocation.GameEnd);
 
         // The in-run display is left out of keyboard navigation (the arrows drive the car); the pause, result and
         // loading panels sit on a canvas above it whose buttons the arrows, Tab and Enter reach.
@@ -164,6 +167,7 @@ public static class GameSceneBuilder
         UiBuilder.Button(window, "GameManager.Home", "Home", Center, new Vector2(0f, -160f), new Vector2(320f, 80f), Red, manager.Home);
         manager.pausePanel = panel;
         panel.SetActive(false);
+        AdsPlacement.Add(panel, AdLocation.Pause);
     }
 
     private static void BuildCompletePanel(GameObject canvas, GameManager manager, RunRecords records)

@@ -7,6 +7,8 @@ using Trailbound.Engine.Physics;
 using Trailbound.Engine.Testing;
 using Trailbound.Game.Gameplay;
 using Trailbound.Game.Scenes;
+using Trailbound.Services;
+using Trailbound.Services.Ads;
 
 namespace Trailbound.Game.Tests.Gameplay;
 
@@ -26,7 +28,9 @@ internal sealed class GameRun : IDisposable
         dataDir = Directory.CreateTempSubdirectory("trailbound-run-").FullName;
         Environment.SetEnvironmentVariable("TRAILBOUND_PING_TARGET", "127.0.0.1");
         int[] times = levelTimes ?? Enumerable.Repeat(levelTime, 30).ToArray();
-        Host = new HeadlessHost(new TrailboundGame(), dataDir, TrailboundGame.GameScene, beforeStart: runtime =>
+        // No network fills an advert here, so no interstitial covers the panels; the placements still fire.
+        var game = new TrailboundGame { Platform = runtime => SimulatedPlatform.Offline(runtime.Log, AdsOptions.Parse("fill=0")) };
+        Host = new HeadlessHost(game, dataDir, TrailboundGame.GameScene, beforeStart: runtime =>
         {
             runtime.Services.Register(Content(times));
             seed?.Invoke(runtime.Store);
