@@ -208,4 +208,25 @@ public class VehicleControllerTests
         stage.Frames(1);
         Assert.True(car.SpeedKmh > 10f);
     }
+
+    [Fact]
+    public void EngineAndSkidSounds_FollowRevsAndSlip()
+    {
+        using var stage = new PhysicsStage();
+        stage.Terrain((_, _) => 0f, 400f, 20);
+        VehicleController car = VehicleStage.Spawn(stage, 0, new Vector3(0f, 0f, -150f));
+        stage.Seconds(1f);
+        float idlePitch = car.EngineSound!.Pitch;
+        Assert.Equal(0f, car.SkidSound!.Volume);
+
+        car.Throttle = 1f;
+        stage.Seconds(1.5f);
+        Assert.True(car.EngineSound.Pitch > idlePitch + 0.3f, $"pitch {car.EngineSound.Pitch} at {car.Rpm} rpm, idle {idlePitch}");
+        Assert.True(car.EngineSound.Volume > 0.9f);
+
+        car.Throttle = 0f;
+        car.Brake = 1f; // locks the wheels at speed
+        stage.Frames(6);
+        Assert.True(car.SkidSound.Volume > 0.3f, $"skid volume {car.SkidSound.Volume}");
+    }
 }
