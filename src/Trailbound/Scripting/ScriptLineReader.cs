@@ -23,7 +23,8 @@ public sealed class ScriptLineReader
 
     public int Remaining => tokens.Count - position;
 
-    public ScriptToken Peek(int ahead = 0) => tokens[position + ahead];
+    /// <summary>The next word without reading it; an empty word at the end of the line.</summary>
+    public ScriptToken Peek() => AtEnd ? new ScriptToken(string.Empty, Quoted: false) : tokens[position];
 
     /// <summary>The last word of the line, for trailing options such as "max 10".</summary>
     public ScriptToken FromEnd(int back) => tokens[tokens.Count - 1 - back];

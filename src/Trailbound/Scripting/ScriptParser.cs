@@ -170,11 +170,13 @@ public static partial class ScriptParser
         r.Form = "key down K, key up K or key press K (K an engine key name such as W, Up, Escape, P, Space, D1)";
         string how = r.Choice("down, up or press", "down", "up", "press");
         ScriptToken token = r.Next("the key");
-        if (token.Quoted || int.TryParse(token.Text, out _)
-            || !Enum.TryParse(token.Text, ignoreCase: true, out Key key) || key == Key.None)
+        string? name = token.Quoted ? null : Enum.GetNames<Key>().FirstOrDefault(n => n != nameof(Key.None) && string.Equals(n, token.Text, StringComparison.OrdinalIgnoreCase));
+        if (name is null)
         {
             throw r.Problem($"\"{token.Text}\" is not a key name");
         }
+
+        Key key = Enum.Parse<Key>(name);
 
         return how switch
         {
