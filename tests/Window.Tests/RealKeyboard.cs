@@ -13,8 +13,15 @@ internal static partial class RealKeyboard
 
     public static void Release(char letter) => Send(letter, 0);
 
-    private static void Send(char letter, int isPress) =>
-        RealPointer.WithDisplay(d => XTestFakeKeyEvent(d, XKeysymToKeycode(d, char.ToLowerInvariant(letter)), isPress, 0));
+    /// <summary>A key by its X key symbol (function keys: F1 is 0xFFBE, F11 is 0xFFC8).</summary>
+    public static void PressSymbol(ulong keysym) => SendSymbol(keysym, 1);
+
+    public static void ReleaseSymbol(ulong keysym) => SendSymbol(keysym, 0);
+
+    private static void Send(char letter, int isPress) => SendSymbol(char.ToLowerInvariant(letter), isPress);
+
+    private static void SendSymbol(ulong keysym, int isPress) =>
+        RealPointer.WithDisplay(d => XTestFakeKeyEvent(d, XKeysymToKeycode(d, keysym), isPress, 0));
 
     [LibraryImport("libX11.so.6")]
     private static partial byte XKeysymToKeycode(IntPtr display, ulong keysym);

@@ -28,6 +28,36 @@ public sealed class WindowLifecycleTests
     }
 
     [SkippableFact]
+    public void F11PressedOnTheRealKeyboardTogglesFullscreen()
+    {
+        Skip.If(_display.SkipReason is not null, _display.SkipReason);
+        string? pointerProblem = RealPointer.Unavailable();
+        Skip.If(pointerProblem is not null, $"The real keyboard cannot be driven: {pointerProblem}.");
+        const ulong F11 = 0xFFC8;
+        using var host = new RaylibHost(new ShowcaseGame(), TestWindow.Options());
+        // Without a window manager, keys go to the window under the pointer.
+        System.Numerics.Vector2 window = Raylib_cs.Raylib.GetWindowPosition();
+        RealPointer.MoveTo(window + new System.Numerics.Vector2(640f, 360f));
+        host.StepFrame();
+        Assert.False(host.Runtime.Screen.Fullscreen);
+
+        PressAndRelease(host, F11);
+        Assert.True(host.Runtime.Screen.Fullscreen);
+        PressAndRelease(host, F11);
+        Assert.False(host.Runtime.Screen.Fullscreen);
+    }
+
+    private static void PressAndRelease(RaylibHost host, ulong keysym)
+    {
+        RealKeyboard.PressSymbol(keysym);
+        host.StepFrame();
+        host.StepFrame();
+        RealKeyboard.ReleaseSymbol(keysym);
+        host.StepFrame();
+        host.StepFrame();
+    }
+
+    [SkippableFact]
     public void WithoutADisplayTheWindowSaysToUseHeadlessAndFails()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "Only a Linux desktop can lack a display.");
