@@ -8,9 +8,9 @@ namespace Trailbound.Engine.UI;
 /// arrows, the D-pad or the left stick move it to the nearest button in that direction, Tab / Shift+Tab step through
 /// the buttons in draw order, Enter / Space / the pad's south button click the focused button, and Escape / the pad's
 /// east button click the top-most visible cancel button (<see cref="Button.IsCancel"/>). Only buttons the pointer could
-/// click take part: clickable and not covered at their centre, so a panel laid over a screen takes the focus with it.
-/// When a panel closes, the focus goes back to the button that had it before the panel opened.
-/// The focus is shown only after a navigation key was used; moving the mouse hides it again.
+/// click take part: clickable, on screen and not covered at their centre, so a panel laid over a screen takes the focus
+/// with it. When a panel closes, the focus goes back to the button that had it before the panel opened.
+/// The focus is shown only after a navigation key was used (that first press only shows it); moving the mouse hides it.
 /// </summary>
 public sealed class UiNavigation
 {
@@ -116,11 +116,18 @@ public sealed class UiNavigation
     /// <summary>Moves the focus to the nearest focusable button in a direction (canvas axes: x right, y up).</summary>
     public void Move(Vector2 direction)
     {
+        bool wasVisible = FocusVisible;
         FocusVisible = true;
         Button? current = ui.Focused;
         if (current is null || !CanFocus(current))
         {
             ui.SetFocus(FirstCandidate());
+            return;
+        }
+
+        if (!wasVisible)
+        {
+            // After the mouse was used, the first press only shows where the focus is.
             return;
         }
 

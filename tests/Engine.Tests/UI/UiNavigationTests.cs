@@ -132,6 +132,13 @@ public sealed class UiNavigationTests : IDisposable
         driver.Step();
         Assert.False(host.Runtime.Ui.Navigation.FocusVisible);
         Assert.Equal(ButtonState.Normal, driver.Button("A").State);
+
+        // The next arrow shows the focus where it was, and only the one after moves it.
+        driver.PressKey(Key.Right);
+        Assert.Equal("A", Focused);
+        Assert.Equal(ButtonState.Selected, driver.Button("A").State);
+        driver.PressKey(Key.Right);
+        Assert.Equal("B", Focused);
     }
 
     [Fact]
