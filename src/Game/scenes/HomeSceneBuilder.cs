@@ -72,11 +72,14 @@ public static class HomeSceneBuilder
     private static GameObject BuildMainPanel(GameObject canvas, MainMenu menu, AchievementsManager achievements, DailyRewards daily)
     {
         GameObject panel = Layer(canvas, "MainMenu.mainPanel");
-        GameObject column = UiBuilder.Box(panel, "MainMenu.column", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(480f, 720f), new Color(0.03f, 0.05f, 0.09f, 0.72f));
-        column.GetComponent<RectTransform>()!.AnchorMin = new Vector2(0f, 0f);
-        column.GetComponent<RectTransform>()!.AnchorMax = new Vector2(0f, 1f);
-        column.GetComponent<RectTransform>()!.SizeDelta = new Vector2(480f, 0f);
-        column.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 0.5f);
+        // A dark column down the left edge, full height, with the showroom to its right.
+        GameObject column = panel.CreateChild("MainMenu.column");
+        var columnRect = column.AddComponent<RectTransform>();
+        columnRect.AnchorMin = new Vector2(0f, 0f);
+        columnRect.AnchorMax = new Vector2(0f, 1f);
+        columnRect.Pivot = new Vector2(0f, 0.5f);
+        columnRect.SizeDelta = new Vector2(480f, 0f);
+        column.AddComponent<Image>().Color = new Color(0.03f, 0.05f, 0.09f, 0.72f);
 
         Text title = Title(column, "MainMenu.title", "TRAILBOUND", Top, new Vector2(0f, -70f), 62f, 460f);
         TextGradient.AddTo(title, new Color32(255, 240, 150, 255), new Color32(235, 130, 25, 255));
