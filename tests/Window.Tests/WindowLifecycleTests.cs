@@ -28,6 +28,22 @@ public sealed class WindowLifecycleTests
     }
 
     [SkippableFact]
+    public void AMissingFontFileIsLoggedAndTextStillShowsInRaylibsOwnFont()
+    {
+        Skip.If(_display.SkipReason is not null, _display.SkipReason);
+        string emptyAssets = Directory.CreateTempSubdirectory("trailbound-no-font").FullName;
+        var log = new Engine.Logging.Log { WriteToConsole = false };
+        var options = new WindowOptions { DataDirectory = TestWindow.Options().DataDirectory, AssetsFolder = emptyAssets, Log = log, Audio = false, OpenUrlsWithDesktop = false };
+        var game = new ShowcaseGame();
+        using var host = new RaylibHost(game, options);
+        host.StepFrame();
+        host.StepFrame();
+
+        Assert.True(log.Contains("is missing or unreadable"), "the missing font was not logged");
+        Assert.True(game.Title!.Vertices.Count > 0, "the title laid out no glyphs");
+    }
+
+    [SkippableFact]
     public void F11PressedOnTheRealKeyboardTogglesFullscreen()
     {
         Skip.If(_display.SkipReason is not null, _display.SkipReason);
