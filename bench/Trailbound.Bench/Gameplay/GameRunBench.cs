@@ -29,22 +29,27 @@ public sealed class GameRunBench : IBench
             report.Figure("frame time (running)", ms, "ms");
             report.Figure("allocated per frame (running)", bytes, "bytes");
 
-            // Driving in a circle on the gas: the car, its wheels and sounds, the camera and the speedometer all change
-            // every frame. The first laps build the ground around the circle; the measured ones run over it again.
+            // Driving on the gas with full lock: the car, its wheels and sounds, the camera and the speedometer all change
+            // every frame. Where the car reaches ground for the first time the level builds its colliders there, so the
+            // count of frames that allocated is printed beside the average.
             host.Runtime.Input.SubmitKey(Engine.Input.Key.W, true);
             host.Runtime.Input.SubmitKey(Engine.Input.Key.D, true);
             var car = GameManager.instance!.VehicleObject!.GetComponent<VehicleController>()!;
             double speedSum = 0;
             int samples = 0;
+            int allocatingFrames = 0;
             void DriveFrame()
             {
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 host.StepFrame();
+                allocatingFrames += GC.GetAllocatedBytesForCurrentThread() != before ? 1 : 0;
                 speedSum += car.SpeedKmh;
                 samples++;
             }
 
             var (driveMs, driveBytes) = BenchReport.Measure(DriveFrame, iterations: 2400, warmup: 1800);
             report.Figure("mean speed (driving)", speedSum / samples, "km/h");
+            report.Figure("frames that allocated (driving: ground built on first visits, contacts)", allocatingFrames, $"of {samples}");
             report.Figure("frame time (driving)", driveMs, "ms");
             report.Figure("allocated per frame (driving)", driveBytes, "bytes");
             host.Runtime.Input.SubmitKey(Engine.Input.Key.W, false);
