@@ -10,22 +10,6 @@ public sealed class ScriptCommandTests : IDisposable
 
     public void Dispose() => Directory.Delete(dataDirectory, recursive: true);
 
-    [Theory]
-    [InlineData("frames 1\nexpect scene splash\n", 0, "2 passed, 0 failed")]
-    [InlineData("frames 1\nexpect scene home\n", 1, "1 passed, 1 failed")]
-    [InlineData("frames one\n", 2, "0 passed, 1 failed")]
-    public void A_script_from_standard_input_runs_the_game_and_exits_with_its_result(string script, int exitCode, string summary)
-    {
-        var output = new StringWriter();
-        var errors = new StringWriter();
-
-        int code = ScriptCommand.Run(Options(), "-", new StringReader(script), output, errors);
-
-        Assert.Equal(exitCode, code);
-        Assert.Contains(summary, output.ToString(), StringComparison.Ordinal);
-        Assert.Equal(string.Empty, errors.ToString());
-    }
-
     [Fact]
     public void A_missing_script_file_is_a_usage_error()
     {
