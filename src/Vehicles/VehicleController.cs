@@ -39,6 +39,7 @@ public sealed class VehicleController : Behaviour, ISubStepHandler
     private float steer;
     private float boost = BoostReleased;
     private float lastRespawnTime = float.NegativeInfinity;
+    private float nextControlsSearch;
 
     /// <summary>The tunables; set by the template before the object wakes.</summary>
     public VehicleSpec Spec { get; set; } = new();
@@ -190,8 +191,14 @@ public sealed class VehicleController : Behaviour, ISubStepHandler
     public override void Update()
     {
         if (!UseDrivingControls) return;
-        if (controls is null || !controls.IsActiveAndEnabled) controls = Runtime.FindObjectOfType<DrivingControls>();
-        if (controls is null) return;
+        if ((controls is null || !controls.IsActiveAndEnabled) && Time.UnscaledTime >= nextControlsSearch)
+        {
+            // Searching walks every behaviour; a scene without controls is asked again only twice a second.
+            controls = Runtime.FindObjectOfType<DrivingControls>();
+            nextControlsSearch = Time.UnscaledTime + 0.5f;
+        }
+
+        if (controls is null || !controls.IsActiveAndEnabled) return;
         Throttle = controls.Throttle;
         Brake = controls.Brake;
         Steer = controls.Steer;

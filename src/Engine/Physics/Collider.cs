@@ -92,6 +92,10 @@ public abstract class Collider : Behaviour
         into.Add(new TransformedShape(shape, (JVector)offset, orientation));
     }
 
+    /// <summary>Checks a size set by game code: above 0 and finite.</summary>
+    private protected static float Positive(float value, string what) =>
+        value > 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, $"The {what} must be above 0.");
+
     /// <summary>Largest absolute component, for radii under non-uniform scale.</summary>
     private protected static float MaxComponent(Vector3 v) => MathF.Max(v.X, MathF.Max(v.Y, v.Z));
 }

@@ -15,8 +15,7 @@ public sealed class CylinderCollider : Collider
         get => radius;
         set
         {
-            if (!(value > 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "The radius must be above 0.");
-            radius = value;
+            radius = Positive(value, "radius");
             Rebuild();
         }
     }
@@ -27,8 +26,7 @@ public sealed class CylinderCollider : Collider
         get => height;
         set
         {
-            if (!(value > 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "The height must be above 0.");
-            height = value;
+            height = Positive(value, "height");
             Rebuild();
         }
     }

@@ -183,14 +183,22 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Tells every enabled behaviour on the collider's object (and on its rigid body's object) about the trigger.</summary>
-    private void SendTriggerEnter(Collider receiver, Collider other)
+    private void SendTriggerEnter(Collider receiver, Collider other) => Send(receiver, other, TriggerEnter);
+
+    private void SendCollisionEnter(Collider receiver, Collision collision) => Send(receiver, collision, CollisionEnter);
+
+    private static readonly Action<Behaviour, Collider> TriggerEnter = static (b, other) => b.OnTriggerEnter(other);
+
+    private static readonly Action<Behaviour, Collision> CollisionEnter = static (b, collision) => b.OnCollisionEnter(collision);
+
+    private void Send<T>(Collider receiver, T message, Action<Behaviour, T> callback)
     {
         GameObject target = receiver.GameObject;
-        SendTriggerTo(target, other);
-        if (receiver.HostRigidbody is { } rb && rb.GameObject != target) SendTriggerTo(rb.GameObject, other);
+        SendTo(target, message, callback);
+        if (receiver.HostRigidbody is { } rb && rb.GameObject != target) SendTo(rb.GameObject, message, callback);
     }
 
-    private void SendTriggerTo(GameObject target, Collider other)
+    private void SendTo<T>(GameObject target, T message, Action<Behaviour, T> callback)
     {
         IReadOnlyList<Component> components = target.Components;
         for (int i = 0; i < components.Count; i++)
@@ -198,35 +206,12 @@ public sealed partial class PhysicsWorld
             if (components[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
             try
             {
-                b.OnTriggerEnter(other);
+                callback(b, message);
             }
             catch (Exception e)
             {
-                runtime.Log.Error($"OnTriggerEnter of {b} with {other} failed: {e}");
-            }
-        }
-    }
-
-    private void SendCollisionEnter(Collider receiver, Collision collision)
-    {
-        GameObject target = receiver.GameObject;
-        SendCollisionTo(target, collision);
-        if (receiver.HostRigidbody is { } rb && rb.GameObject != target) SendCollisionTo(rb.GameObject, collision);
-    }
-
-    private void SendCollisionTo(GameObject target, Collision collision)
-    {
-        IReadOnlyList<Component> components = target.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
-            try
-            {
-                b.OnCollisionEnter(collision);
-            }
-            catch (Exception e)
-            {
-                runtime.Log.Error($"OnCollisionEnter of {b} with {collision.Collider} failed: {e}");
+                // One faulty handler must not stop the others or the physics step.
+                runtime.Log.Error($"Contact callback of {b} with {message} failed: {e}");
             }
         }
     }

@@ -131,12 +131,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         body.Tag = rb;
         rb.World = this;
         rb.ConfigureNewBody(body);
-        Transform t = rb.Transform;
-        body.Position = t.Position;
-        body.Orientation = t.Rotation;
-        rb.PreviousPosition = rb.CurrentPosition = t.Position;
-        rb.PreviousRotation = rb.CurrentRotation = t.Rotation;
-        rb.WrittenVersion = ChainVersion(t);
+        SyncTeleport(rb);
 
         // Colliders enabled before this body (same build batch) move over from their static bodies.
         rb.GameObject.GetComponentsInChildren(scratchColliders);

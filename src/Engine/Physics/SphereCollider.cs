@@ -14,8 +14,7 @@ public sealed class SphereCollider : Collider
         get => radius;
         set
         {
-            if (!(value > 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "The radius must be above 0.");
-            radius = value;
+            radius = Positive(value, "radius");
             Rebuild();
         }
     }
