@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using Trailbound.Engine.Hosting;
 using Trailbound.Engine.Logging;
+using Trailbound.Engine.Platform;
 using Trailbound.Engine.Raylib.Audio;
 using Trailbound.Engine.Raylib.Capture;
 using Trailbound.Engine.Raylib.Hosting;
@@ -28,6 +29,8 @@ public sealed class RaylibHost : IHost, IDisposable
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _lastFrameStart;
     private bool _disposed;
+    // Nothing is applied until the game sets the display (version 0 means the window options stand).
+    private int _displayVersion;
 
     /// <exception cref="WindowUnavailableException">No display, or no OpenGL 3.3.</exception>
     public RaylibHost(IGameDefinition game, WindowOptions options)
@@ -139,9 +142,45 @@ public sealed class RaylibHost : IHost, IDisposable
             Runtime.Screen.Fullscreen = !Runtime.Screen.Fullscreen;
         }
 
+        ApplyDisplaySettings();
+
         BeginDrawing();
         Runtime.RunFrame(delta);
         EndDrawing();
+    }
+
+    /// <summary>
+    /// Applies what the game asked of the window (fullscreen, size, frame cap, vsync) when it changed, and tells the
+    /// game when the player resized the window, so the size can be remembered.
+    /// </summary>
+    private void ApplyDisplaySettings()
+    {
+        DisplaySettings display = Runtime.Display;
+        if (display.Version != _displayVersion)
+        {
+            _displayVersion = display.Version;
+            Runtime.Screen.Fullscreen = display.BorderlessFullscreen;
+            if (!display.BorderlessFullscreen && display.WindowWidth > 0 && display.WindowHeight > 0
+                && (display.WindowWidth != GetScreenWidth() || display.WindowHeight != GetScreenHeight()))
+            {
+                SetWindowSize(display.WindowWidth, display.WindowHeight);
+            }
+
+            SetTargetFPS(display.FrameCap);
+            if (display.VSync)
+            {
+                SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                ClearWindowState(ConfigFlags.VSyncHint);
+            }
+        }
+
+        if (IsWindowResized() && !Runtime.Screen.Fullscreen)
+        {
+            display.ReportWindowSize(GetScreenWidth(), GetScreenHeight());
+        }
     }
 
     private static void OpenWindow(WindowOptions options)

@@ -16,6 +16,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly WorldRenderer _world;
     private readonly UiRenderer _ui;
     private readonly RaylibScreenCapture _capture;
+    private QualityProfile? _profile;
+    private int _profileLevel;
+    private float _profileRenderScale;
 
     public RaylibRenderer(GameFont font, RaylibScreenCapture capture)
     {
@@ -26,13 +29,33 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     public WorldRenderer World => _world;
 
+    /// <summary>The quality level's profile with the player's render scale on top (made only when either changes).</summary>
+    private QualityProfile Profile(int level, float renderScale)
+    {
+        if (_profile is null || level != _profileLevel || renderScale != _profileRenderScale)
+        {
+            QualityProfile basis = QualityProfile.ForLevel(level);
+            _profile = basis with { RenderScale = Math.Clamp(basis.RenderScale * renderScale, 0.25f, 1f) };
+            _profileLevel = level;
+            _profileRenderScale = renderScale;
+        }
+
+        return _profile;
+    }
+
     public void Render(EngineRuntime runtime)
     {
         int width = GetScreenWidth();
         int height = GetScreenHeight();
-        QualityProfile quality = QualityProfile.ForLevel(runtime.Quality.Level);
+        QualityProfile quality = Profile(runtime.Quality.Level, runtime.Display.RenderScale);
         _world.Draw(runtime, width, height, quality);
         _ui.Draw(runtime.Ui, height);
+        if (runtime.Display.ShowFps)
+        {
+            // Under the timer, where no control sits.
+            DrawFPS(width / 2 - 40, 104);
+        }
+
         _capture.WritePending();
     }
 

@@ -55,12 +55,16 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Meshes drawn last frame, after culling (the bench and the window test read it).</summary>
     public int DrawnMeshes { get; private set; }
 
+    /// <summary>Width in pixels the 3D view was last drawn at (below the window's when a render scale applies).</summary>
+    public int LastSceneWidth { get; private set; }
+
     public void Draw(EngineRuntime runtime, int width, int height, QualityProfile quality)
     {
         SceneEnvironment env = runtime.Scenes.ActiveScene?.Environment ?? _fallbackEnvironment;
         _systems = runtime.FixedStepSystems;
         EngineCamera? camera = Collect(runtime.Lifecycle.Behaviours, out Light? sun);
         bool scaled = _buffer.Prepare(width, height, quality.RenderScale);
+        LastSceneWidth = scaled ? _buffer.Width : width;
         int targetWidth = width, targetHeight = height;
         if (scaled)
         {

@@ -34,12 +34,35 @@ public readonly record struct InputBinding(BindingKind Kind, int Code, int Direc
         _ => "Axis:" + (GamepadAxis)Code + (Direction < 0 ? "-" : "+"),
     };
 
-    /// <summary>A short caption for the options screen ("W", "Pad South", "Pad LeftX-").</summary>
+    /// <summary>A short caption for the options screen ("W", "Pad A", "Stick Left", "RT").</summary>
     public string Caption => Kind switch
     {
         BindingKind.Key => ((Key)Code).ToString(),
-        BindingKind.GamepadButton => "Pad " + (GamepadButton)Code,
-        _ => "Pad " + (GamepadAxis)Code + (Direction < 0 ? "-" : "+"),
+        BindingKind.GamepadButton => (GamepadButton)Code switch
+        {
+            GamepadButton.South => "Pad A",
+            GamepadButton.East => "Pad B",
+            GamepadButton.West => "Pad X",
+            GamepadButton.North => "Pad Y",
+            GamepadButton.LeftShoulder => "Pad LB",
+            GamepadButton.RightShoulder => "Pad RB",
+            GamepadButton.LeftStick => "Pad L3",
+            GamepadButton.RightStick => "Pad R3",
+            GamepadButton.DPadUp => "D-pad Up",
+            GamepadButton.DPadDown => "D-pad Down",
+            GamepadButton.DPadLeft => "D-pad Left",
+            GamepadButton.DPadRight => "D-pad Right",
+            var other => "Pad " + other,
+        },
+        _ => (GamepadAxis)Code switch
+        {
+            GamepadAxis.LeftTrigger => "Pad LT",
+            GamepadAxis.RightTrigger => "Pad RT",
+            GamepadAxis.LeftX => Direction < 0 ? "Stick Left" : "Stick Right",
+            GamepadAxis.LeftY => Direction < 0 ? "Stick Down" : "Stick Up",
+            GamepadAxis.RightX => Direction < 0 ? "R-stick Left" : "R-stick Right",
+            _ => Direction < 0 ? "R-stick Down" : "R-stick Up",
+        },
     };
 
     public static bool TryParse(string? text, out InputBinding binding)

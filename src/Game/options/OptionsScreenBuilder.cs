@@ -39,7 +39,7 @@ public static class OptionsScreenBuilder
         screen.canvas = canvas;
 
         var top = new Vector2(0.5f, 1f);
-        UiBuilder.Label(root, "OptionsScreen.title", "Options", top, new Vector2(0f, -48f), new Vector2(600f, 70f), 54f, Accent);
+        UiBuilder.Label(root, "OptionsScreen.title", "Options", top, new Vector2(0f, -18f), new Vector2(600f, 70f), 54f, Accent);
 
         GameObject controls = UiBuilder.Box(root, "OptionsScreen.controls", new Vector2(0f, 1f), new Vector2(40f, -100f), new Vector2(640f, 520f), Card, 16f);
         controls.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 1f);
@@ -49,7 +49,7 @@ public static class OptionsScreenBuilder
         for (int row = 0; row < actions.Count; row++)
         {
             InputAction action = actions[row];
-            float y = -62f - row * 46f;
+            float y = -58f - row * 44f;
             Text label = UiBuilder.Label(controls, $"OptionsScreen.action[{action}]", OptionsScreen.Describe(action), new Vector2(0f, 1f), new Vector2(20f, y), new Vector2(190f, 40f), 22f, Muted, TextAnchor.MiddleLeft);
             label.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 1f);
             for (int slot = 0; slot < BindingSet.SlotsPerAction; slot++)
@@ -61,7 +61,7 @@ public static class OptionsScreenBuilder
             }
         }
 
-        UiBuilder.Button(controls, "OptionsScreen.ResetBindings", "Reset to defaults", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(300f, 44f), new Color(0.55f, 0.25f, 0.2f), screen.ResetBindings, fontSize: 22f);
+        UiBuilder.Button(controls, "OptionsScreen.ResetBindings", "Reset to defaults", new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(300f, 40f), new Color(0.55f, 0.25f, 0.2f), screen.ResetBindings, fontSize: 22f);
 
         GameObject values = UiBuilder.Box(root, "OptionsScreen.values", new Vector2(1f, 1f), new Vector2(-40f, -100f), new Vector2(540f, 520f), Card, 16f);
         values.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 1f);
@@ -79,7 +79,7 @@ public static class OptionsScreenBuilder
                 continue;
             }
 
-            Button minus = UiBuilder.Button(values, $"OptionsScreen.Step({option}, -1)", "−", new Vector2(0f, 1f), new Vector2(300f, y), new Vector2(40f, 34f), Slot, () => screen.Step(option, -1), fontSize: 24f);
+            Button minus = UiBuilder.Button(values, $"OptionsScreen.Step({option}, -1)", "-", new Vector2(0f, 1f), new Vector2(300f, y), new Vector2(40f, 34f), Slot, () => screen.Step(option, -1), fontSize: 24f);
             minus.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 1f);
             Text value = UiBuilder.Label(values, $"OptionsScreen.value[{option}]", "", new Vector2(0f, 1f), new Vector2(342f, y), new Vector2(116f, 34f), 21f, Color.White);
             value.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 1f);
