@@ -27,7 +27,7 @@ public static class DailyRewardsPanelBuilder
         GameObject panel = Overlay(canvas, "DailyRewards.panel");
         daily.panel = panel;
         daily.rewards = Rewards;
-        GameObject card = CardBox(panel, "DailyRewards.card", Center, Vector2.Zero, new Vector2(1180f, 560f));
+        GameObject card = CardBox(panel, "DailyRewards.card", Center, Vector2.Zero, new Vector2(1180f, 600f));
         Title(card, "DailyRewards.title", "Daily Rewards", Top, new Vector2(0f, -56f), 52f, 800f);
         Button(card, "DailyRewards.Close", "Back", TopLeft, new Vector2(28f, -28f), new Vector2(170f, 60f), CardLight, daily.Close, 28f, cancel: true);
 
@@ -38,10 +38,10 @@ public static class DailyRewardsPanelBuilder
         for (int i = 0; i < Rewards.Length; i++)
         {
             string name = $"DailyRewards.dayCards[{i}]";
-            GameObject day = UiBuilder.Box(card, name, Center, new Vector2(left + i * (width + gap), 30f), new Vector2(width, 240f), CardLight, cornerRadius: 18f);
+            GameObject day = UiBuilder.Box(card, name, Center, new Vector2(left + i * (width + gap), 0f), new Vector2(width, 240f), CardLight, cornerRadius: 18f);
             day.GetComponent<Image>()!.RaycastTarget = false;
             daily.dayCards[i] = day.GetComponent<Image>()!;
-            UiBuilder.Label(day, name + ".day", "Day " + (i + 1).ToString(CultureInfo.InvariantCulture), Top, new Vector2(0f, -26f), new Vector2(width, 36f), 26f, MutedInk);
+            UiBuilder.Label(day, name + ".day", "Day " + (i + 1).ToString(CultureInfo.InvariantCulture), Top, new Vector2(0f, -26f), new Vector2(width, 36f), 26f, Ink);
             UiBuilder.Label(day, name + ".amount", Rewards[i].Amount, Center, new Vector2(0f, 24f), new Vector2(width, 50f), 38f, Gold).Bold = true;
             Caption(day, name + ".unit", Rewards[i].Unit, Bottom, new Vector2(0f, 36f), new Vector2(width - 10f, 60f), 22f, Ink);
             GameObject mark = UiBuilder.Box(day, name + ".claimed", Bottom, new Vector2(0f, 0f), new Vector2(width, 30f), new Color(0.1f, 0.5f, 0.25f), cornerRadius: 12f);
@@ -51,8 +51,8 @@ public static class DailyRewardsPanelBuilder
             daily.claimedMarks[i] = mark;
         }
 
-        daily.statusText = Caption(card, "DailyRewards.statusText", "", Bottom, new Vector2(0f, 140f), new Vector2(900f, 44f), 30f, Ink);
-        daily.claimButton = Button(card, "DailyRewards.claimButton", "Claim", Bottom, new Vector2(0f, 56f), new Vector2(300f, 80f), Primary, daily.Claim, 38f);
+        daily.statusText = Caption(card, "DailyRewards.statusText", "", Bottom, new Vector2(0f, 130f), new Vector2(900f, 44f), 30f, Ink);
+        daily.claimButton = Button(card, "DailyRewards.claimButton", "Claim", Bottom, new Vector2(0f, 36f), new Vector2(300f, 80f), Primary, daily.Claim, 38f);
         panel.SetActive(false);
     }
 }

@@ -41,6 +41,10 @@ public static class GaragePanelBuilder
         Button buy = Button(panel, "VehicleSelection.buyButton", "", BottomRight, new Vector2(-40f, 50f), new Vector2(320f, 96f), Accent, garage.BuyVehicle, 40f);
         garage.priceText = buy.GameObject.Child(0).GetComponent<Text>();
         buy.GameObject.Child(0).Name = "VehicleSelection.priceText";
+        // The locked look: a tag over the buy button, shown and hidden with it.
+        GameObject lockTag = UiBuilder.Box(buy.GameObject, "VehicleSelection.buyButton.locked", Top, new Vector2(0f, 52f), new Vector2(200f, 40f), new Color(0.08f, 0.09f, 0.12f, 0.9f), cornerRadius: 20f);
+        lockTag.GetComponent<Image>()!.RaycastTarget = false;
+        UiBuilder.Label(lockTag, "VehicleSelection.buyButton.lockedText", "LOCKED", Center, Vector2.Zero, new Vector2(200f, 40f), 24f, Gold).Bold = true;
         garage.buyButton = buy.GameObject;
         garage.buyButton.SetActive(false);
 
