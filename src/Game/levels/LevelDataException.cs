@@ -11,12 +11,6 @@ public sealed class LevelDataException : Exception
         Problem = problem;
     }
 
-    public LevelDataException() : this("?", "?", "unknown problem") { }
-
-    public LevelDataException(string message) : this("?", "?", message) { }
-
-    public LevelDataException(string message, Exception inner) : this("?", "?", message, inner) { }
-
     public string File { get; }
     public string Field { get; }
     public string Problem { get; }

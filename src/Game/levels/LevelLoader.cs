@@ -84,6 +84,8 @@ public static class LevelLoader
             if (data.Time is <= 0)
                 throw Error("time", $"is {data.Time}; the time limit must be a positive number of seconds");
 
+            PlacementData spawnData = data.Spawn
+                ?? throw Error("spawn", "is missing; give the spawn point (at metres along the route, or pos)");
             LevelLook look = CheckLook(data.Look);
             terrain = data.Terrain ?? throw Error("terrain", "is missing; describe the ground (seed, size, cells)");
             CheckTerrain();
@@ -108,10 +110,8 @@ public static class LevelLoader
             ground = TerrainGenerator.Generate(terrain, routeData, route, carves);
             CheckCrossings(objects, kinds, carves, carveOwners);
 
-            if (data.Spawn is null)
-                throw Error("spawn", "is missing; give the spawn point (at metres along the route, or pos)");
-            Pose spawn = Place(data.Spawn, "spawn", 0.5f);
-            float spawnAt = data.Spawn.At ?? route.MetresAt(route.NearestIndex(spawn.Position.X, spawn.Position.Z));
+            Pose spawn = Place(spawnData, "spawn", 0.5f);
+            float spawnAt = spawnData.At ?? route.MetresAt(route.NearestIndex(spawn.Position.X, spawn.Position.Z));
 
             var placed = new List<PlacedObject>(objects.Count);
             for (int i = 0; i < objects.Count; i++)
