@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using Trailbound.Engine;
+using Trailbound.Engine.Input;
+using Trailbound.Engine.Raylib;
+using Trailbound.Engine.Testing;
+using Trailbound.Game;
+using Trailbound.Game.Gameplay;
+using Xunit;
+
+namespace Trailbound.Window.Tests;
+
+/// <summary>A level driven once to set a record, then again with the best run's ghost driving ahead.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class GhostWindowTests
+{
+    private readonly VirtualDisplay display;
+
+    public GhostWindowTests(VirtualDisplay display) => this.display = display;
+
+    [SkippableFact]
+    public void The_second_run_of_a_level_shows_the_translucent_ghost_of_the_best_run()
+    {
+        Skip.If(display.SkipReason is not null, display.SkipReason);
+        string shot = Path.Combine(AppContext.BaseDirectory, "screenshots", "ghost-mid-run.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
+        File.Delete(shot);
+        string data = TestWindow.Options().DataDirectory!;
+
+        using (var host = Open(data))
+        {
+            var player = new PlayerDriver(host);
+            WaitForGo(host);
+            player.KeyDown(Key.W);
+            player.Step(150);
+            GameManager.instance!.MissionComplete();
+            player.Step(5);
+        }
+
+        using (var host = Open(data))
+        {
+            var player = new PlayerDriver(host);
+            WaitForGo(host);
+            player.Step(50);
+            Engine.Core.GameObject ghost = player.Find("Ghost");
+            Assert.True(System.Numerics.Vector3.Distance(ghost.Transform.Position, GameManager.instance!.VehicleObject!.Transform.Position) > 2f);
+            Assert.True(host.Runtime.Capture.Capture(shot));
+            player.Step(2);
+        }
+
+        Assert.True(new FileInfo(shot).Length > 10_000);
+    }
+
+    private static RaylibHost Open(string data) => new(new TrailboundGame(), new WindowOptions
+    {
+        DataDirectory = data,
+        OpenUrlsWithDesktop = false,
+        Audio = false,
+        VSync = false,
+        StartScene = TrailboundGame.GameScene,
+        BeforeStart = runtime =>
+        {
+            runtime.Store.SetInt("Mode", 1);
+            runtime.Store.SetInt("CurrentLevel", 0);
+            var options = runtime.Services.Get<Game.Options.GameOptions>();
+            options.FrameCap = 0;
+            options.NotifyChanged();
+        },
+    });
+
+    private static void WaitForGo(RaylibHost host)
+    {
+        var clock = Stopwatch.StartNew();
+        while (GameManager.instance?.gameplayPanel?.ActiveSelf != true)
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), "waited 30 s for the countdown");
+            host.StepFrame();
+        }
+    }
+}
