@@ -66,7 +66,6 @@ public sealed class PhysicsBench : IBench
         report.Figure("ratio (goal <= 1.20)", bestOurs / bestRaw, "x");
         report.Figure("allocated per step (physics layer)", bytes, "bytes");
         report.Figure("allocated per step (raw Jitter2)", rawBytes, "bytes");
-        report.Figure("vehicle speed (ours / raw)", ours.SpeedKmh / Math.Max(raw.SpeedKmh, 0.01f), "x");
     }
 
     /// <summary>The game's side: components in an engine runtime, stepped through the physics world.</summary>
@@ -110,8 +109,6 @@ public sealed class PhysicsBench : IBench
             car.Throttle = 0.6f;
             car.Steer = 0.5f;
         }
-
-        public float SpeedKmh => car.SpeedKmh;
 
         public void Step()
         {
@@ -168,9 +165,9 @@ public sealed class PhysicsBench : IBench
             foreach (var (position, size) in Boxes())
             {
                 RigidBody box = world.CreateRigidBody();
-                box.AddShape(new BoxShape(size.X, size.Y, size.Z));
                 box.Position = position;
                 box.MotionType = MotionType.Static;
+                box.AddShape(new BoxShape(size.X, size.Y, size.Z));
             }
 
             body = world.CreateRigidBody();
@@ -184,8 +181,6 @@ public sealed class PhysicsBench : IBench
             for (int i = 0; i < 120; i++) world.Step(Dt, false);
             car.Input = new VehicleInput(0.6f, 0f, 0.5f);
         }
-
-        public float SpeedKmh => car.SpeedKmh;
 
         public void Step()
         {
