@@ -11,6 +11,8 @@ public sealed partial class PhysicsWorld
     private readonly Action<Arbiter> beginCollide;
     private readonly List<PendingContact> pendingContacts = [];
     private readonly HashSet<Arbiter> arbitersThisStep = [];
+    private readonly Collision collisionForA = new(null!, default, default, default);
+    private readonly Collision collisionForB = new(null!, default, default, default);
     private HashSet<(ulong, ulong)> triggerPairs = [];
     private HashSet<(ulong, ulong)> previousTriggerPairs = [];
 
@@ -160,8 +162,8 @@ public sealed partial class PhysicsWorld
             ContactPoint(contact.Arbiter!, out Vector3 point, out Vector3 normal);
             Vector3 relative = VelocityOf(b) - VelocityOf(a);
             // The normal given to each side points from the other object toward it.
-            SendCollisionEnter(a, new Collision(b, point, -normal, relative));
-            if (a.IsActiveAndEnabled && b.IsActiveAndEnabled) SendCollisionEnter(b, new Collision(a, point, normal, -relative));
+            SendCollisionEnter(a, collisionForA.Reuse(b, point, -normal, relative));
+            if (a.IsActiveAndEnabled && b.IsActiveAndEnabled) SendCollisionEnter(b, collisionForB.Reuse(a, point, normal, -relative));
         }
 
         pendingContacts.Clear();

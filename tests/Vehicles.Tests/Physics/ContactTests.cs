@@ -14,14 +14,14 @@ public class ContactTests
 
         public List<string> Collisions { get; } = [];
 
-        public List<Collision> CollisionData { get; } = [];
+        public List<(GameObject Other, Vector3 Point)> CollisionData { get; } = [];
 
         public override void OnTriggerEnter(Collider other) => Triggers.Add(other.GameObject.Tag);
 
         public override void OnCollisionEnter(Collision collision)
         {
             Collisions.Add(collision.GameObject.Tag);
-            CollisionData.Add(collision);
+            CollisionData.Add((collision.GameObject, collision.Point)); // the world reuses the Collision object
         }
     }
 
@@ -96,8 +96,8 @@ public class ContactTests
         body.Velocity = new Vector3(0f, 0f, 8f);
         stage.Seconds(1.5f);
         Assert.Equal(["Ground", "TNT"], log.Collisions);
-        Collision hit = log.CollisionData[1];
-        Assert.Same(tnt, hit.GameObject);
+        var hit = log.CollisionData[1];
+        Assert.Same(tnt, hit.Other);
         Assert.InRange(hit.Point.Z, 5f, 5.6f);
     }
 
