@@ -37,8 +37,6 @@ public sealed class DailyRewards : Behaviour
     /// <summary>The clock the calendar reads; tests replace it.</summary>
     public static IRewardClock Clock { get; set; } = SystemRewardClock.Instance;
 
-    public DailyRewardStatus Status => status;
-
     private DailyRewardCalendar Calendar => calendar ??= new DailyRewardCalendar(Store, Log, Math.Max(1, rewards.Length));
 
     public override void Start()
