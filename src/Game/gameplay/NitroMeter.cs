@@ -7,7 +7,7 @@ namespace Trailbound.Game.Gameplay;
 /// <summary>
 /// On the player's vehicle: sets how fast its nitro burns (25 a second up to level 19, not at all from level 20, read
 /// in every mode) and fills the in-run display's nitro bar after every physics step's nitro update. A vehicle without
-/// nitro never writes the bar.
+/// nitro never writes the bar, and its gauge is hidden.
 /// </summary>
 public sealed class NitroMeter : Behaviour
 {
@@ -26,6 +26,13 @@ public sealed class NitroMeter : Behaviour
         }
 
         vehicle.NitroConsumptionRate = Store.GetInt(ProgressKeys.CurrentLevel) <= LastDrainingLevel ? DrainPerSecond : 0f;
+        if (!vehicle.HasNitro)
+        {
+            // No meter to show: the bar's group (its parent in the display) goes, rather than a full bar that never moves.
+            GameManager.instance?.nitroBar?.Transform.Parent?.GameObject.SetActive(false);
+            return;
+        }
+
         onUpdated = FillBar;
         vehicle.NitroUpdated += onUpdated;
     }

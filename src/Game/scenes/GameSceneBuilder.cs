@@ -113,14 +113,17 @@ public static class GameSceneBuilder
         UiBuilder.Box(panel, "CoinIcon", TopLeft, new Vector2(32f, -30f), new Vector2(40f, 40f), Gold, cornerRadius: 20f);
         manager.coinsTextGameplay = UiBuilder.Label(panel, "GameManager.coinsTextGameplay", "0", TopLeft, new Vector2(84f, -20f), new Vector2(170f, 60f), 34f, Color.White, TextAnchor.MiddleLeft);
 
-        UiBuilder.Box(panel, "NitroBack", TopLeft, new Vector2(20f, -96f), new Vector2(240f, 26f), HudBack, cornerRadius: 8f);
-        GameObject bar = UiBuilder.Box(panel, "GameManager.nitroBar", TopLeft, new Vector2(24f, -100f), new Vector2(232f, 18f), new Color(0.25f, 0.75f, 1f), cornerRadius: 6f);
+        // The bar, its backing and its label in one group, so a vehicle without nitro can hide the whole gauge.
+        GameObject gauge = panel.CreateChild("NitroGauge");
+        gauge.AddComponent<RectTransform>().Stretch();
+        UiBuilder.Box(gauge, "NitroBack", TopLeft, new Vector2(20f, -96f), new Vector2(240f, 26f), HudBack, cornerRadius: 8f);
+        GameObject bar = UiBuilder.Box(gauge, "GameManager.nitroBar", TopLeft, new Vector2(24f, -100f), new Vector2(232f, 18f), new Color(0.25f, 0.75f, 1f), cornerRadius: 6f);
         var nitroBar = bar.GetComponent<Image>()!;
         nitroBar.FillMethod = FillMethod.Horizontal;
         nitroBar.FillAmount = 1f;
         nitroBar.RaycastTarget = false;
         manager.nitroBar = nitroBar;
-        UiBuilder.Label(panel, "NitroLabel", "NITRO", TopLeft, new Vector2(24f, -124f), new Vector2(232f, 24f), 18f, new Color(0.8f, 0.9f, 1f), TextAnchor.MiddleLeft);
+        UiBuilder.Label(gauge, "NitroLabel", "NITRO", TopLeft, new Vector2(24f, -124f), new Vector2(232f, 24f), 18f, new Color(0.8f, 0.9f, 1f), TextAnchor.MiddleLeft);
 
         UiBuilder.Button(panel, "GameManager.Pause", "II", TopRight, new Vector2(-20f, -20f), new Vector2(80f, 80f), Blue, manager.Pause, fontSize: 36f);
         UiBuilder.Button(panel, "GameManager.RespawnCar", "Reset", TopRight, new Vector2(-120f, -20f), new Vector2(120f, 80f), Accent, manager.RespawnCar, fontSize: 28f);

@@ -96,4 +96,18 @@ public sealed class DrivingStateTests
         float refilled = bar < 1f ? (75f + 25f / 1.5f) / 100f : 1f;
         Assert.InRange(run.Manager.nitroBar.FillAmount, refilled - 0.02f, refilled + 0.02f);
     }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(6, false)]
+    public void TheNitroGauge_ShowsOnlyForAVehicleWithNitro(int vehicle, bool shown)
+    {
+        using var run = new GameRun(s => { s.SetInt("Mode", 1); s.SetInt("CurrentVehicle", vehicle); });
+        run.WaitOutCountdown();
+        Assert.Equal(shown, run.Player.Find("NitroGauge").ActiveInHierarchy);
+        run.Player.KeyDown(Key.W);
+        run.Player.KeyDown(Key.F);
+        run.Player.StepSeconds(1);
+        Assert.Equal(shown ? 0.75f : 1f, run.Manager.nitroBar!.FillAmount, 0.02f);
+    }
 }
