@@ -230,6 +230,12 @@ public sealed class UiNavigation
             return;
         }
 
+        if (!CanFocus(current))
+        {
+            // Covered (a loading screen over it) with nowhere else to go: Enter must not reach it through the cover.
+            return;
+        }
+
         Flash(current);
         ui.Click(current);
     }

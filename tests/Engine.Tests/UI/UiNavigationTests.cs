@@ -111,6 +111,18 @@ public sealed class UiNavigationTests : IDisposable
     }
 
     [Fact]
+    public void EnterNeverReachesAButtonThroughAPanelWithoutButtons()
+    {
+        driver.PressKey(Key.Down);
+        driver.Find("Overlay.Ok").SetActive(false);
+        driver.Find("Overlay.Back").SetActive(false);
+        driver.Find("Overlay").SetActive(true);
+        driver.Step();
+        driver.PressKey(Key.Enter);
+        Assert.Empty(clicks);
+    }
+
+    [Fact]
     public void EscapeClicksTheTopMostVisibleCancelButtonOnly()
     {
         driver.PressKey(Key.Escape);
