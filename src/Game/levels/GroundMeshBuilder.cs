@@ -113,7 +113,7 @@ public static class GroundMeshBuilder
             for (int a = 0; a + 1 < across.Length; a++)
             {
                 int v0 = r * across.Length + a, v1 = v0 + 1, v2 = v0 + across.Length, v3 = v2 + 1;
-                // Right is −X when heading +Z, so (v0, v2, v1) turns counter-clockwise seen from above.
+                // Right is −X when heading +Z, so (v0, v1, v2) turns counter-clockwise seen from above.
                 indices[k++] = v0; indices[k++] = v1; indices[k++] = v2;
                 indices[k++] = v1; indices[k++] = v3; indices[k++] = v2;
             }

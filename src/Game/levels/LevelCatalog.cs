@@ -41,7 +41,7 @@ public sealed class LevelCatalog
             LoadKind(directory, CoinsModeFile, arena: true));
     }
 
-    public static LoadedLevel LoadKind(string directory, string fileName, bool arena)
+    private static LoadedLevel LoadKind(string directory, string fileName, bool arena)
     {
         string path = Path.Combine(directory, fileName);
         if (!File.Exists(path))
