@@ -7,8 +7,8 @@ namespace Trailbound.Game.Progression;
 /// <summary>
 /// The achievements panel: per achievement, its claim button while it can be claimed or its claimed mark once paid,
 /// and a badge elsewhere in the menu while anything can be claimed. The entry at position N is achievement N
-/// (position 0 is an empty placeholder that never becomes claimable). The manager sits on an object that is shown with
-/// the whole menu, so the badge is right from the start; opening the panel refreshes it again.
+/// (position 0 is an empty placeholder that never becomes claimable). The manager sits with the main menu, so the badge
+/// is right from the start and whenever the main menu shows again; opening the panel refreshes it too.
 /// </summary>
 public sealed class AchievementsManager : Behaviour
 {

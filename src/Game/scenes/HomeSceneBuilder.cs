@@ -32,6 +32,9 @@ public static class HomeSceneBuilder
         canvas.GetComponent<Canvas>()!.KeyboardNavigation = true;
 
         GameObject mainPanel = BuildMainPanel(canvas, menu, achievements, daily);
+
+        // The manager rides with the main panel, so its badge is refreshed every time the player comes back to it.
+        achievements.Transform.SetParent(mainPanel.Transform, worldPositionStays: false);
         GameObject modePanel = BuildModePanel(canvas, menu);
         GameObject garagePanel = Layer(canvas, "MainMenu.vehicleSelectionPanel");
         var garage = garagePanel.AddComponent<VehicleSelection>();

@@ -77,6 +77,25 @@ public sealed class AchievementsTests
     }
 
     [Fact]
+    public void BuyingTheFifthVehicle_ShowsTheBadge_BackOnTheMainMenu()
+    {
+        using var session = Session(store => store.SetInt(ProgressKeys.Coins, 100_000));
+        var player = session.Player;
+        Assert.False(player.IsActive("AchievementsManager.notification"));
+        player.Click("MainMenu.Play");
+        player.Click("MainMenu.SelectMode(0)");
+        for (int i = 0; i < 4; i++)
+        {
+            player.Click("VehicleSelection.nextButton");
+        }
+
+        player.Click("VehicleSelection.buyButton");
+        player.Click("VehicleSelection.Back");
+        player.Click("MainMenu.BackFromModeSelection");
+        Assert.True(player.IsActive("AchievementsManager.notification"));
+    }
+
+    [Fact]
     public void AClaimedLevelAchievement_StaysClaimed_WhenTheLevelSelectionShowsAgain()
     {
         using var session = Session(store =>
