@@ -67,20 +67,20 @@ public static class DefaultContent
     }
 
     /// <summary>What an explosion leaves of a vehicle: a charred shell of its size, whose first child carries the body.</summary>
-    private static Template Wreck(VehicleSpec spec) => new("Wreck", root =>
+    private static Template Wreck(VehicleSpec chassis) => new("Wreck", root =>
     {
         GameObject shell = root.CreateChild("Shell");
-        shell.Transform.LocalPosition = spec.ChassisOffset;
+        shell.Transform.LocalPosition = chassis.ChassisOffset;
 
         // Light, so the blast's one-step push visibly throws it.
         shell.AddComponent<Rigidbody>().Mass = 4f;
-        shell.AddComponent<BoxCollider>().Size = spec.ChassisSize;
+        shell.AddComponent<BoxCollider>().Size = chassis.ChassisSize;
         var renderer = shell.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.Box(spec.ChassisSize);
+        renderer.Mesh = Mesh.Box(chassis.ChassisSize);
         renderer.Material = new Material(new Color(0.12f, 0.1f, 0.09f));
 
         GameObject smoke = shell.CreateChild("Smoke");
-        smoke.Transform.LocalPosition = new Vector3(0f, spec.ChassisSize.Y, 0f);
+        smoke.Transform.LocalPosition = new Vector3(0f, chassis.ChassisSize.Y, 0f);
         var particles = smoke.AddComponent<ParticleSystem>();
         particles.Looping = true;
         particles.PlayOnAwake = true;

@@ -153,6 +153,7 @@ public sealed class MissionOutcomeTests
     {
         using var run = new GameRun(s => s.SetInt("Mode", 1));
         run.WaitOutCountdown();
+        Assert.False(run.Manager.IsGameOver);
         var nitro = run.Manager.psNitro!;
         int before = nitro.PlayCount;
         run.PlaceCar(PracticeTrack.NitroAt);

@@ -44,6 +44,9 @@ internal static class PracticeTrack
         }
 
         coins.AddComponent<CoinsRotator>();
+
+        // The car starts inside the start zone, so every run touches it; it must change nothing.
+        Zone(root, "StartPoint", "StartPoint", new Vector3(0f, 1.5f, 0f), new Vector3(8f, 3f, 6f), new Color(1f, 1f, 1f, 0.2f));
         Zone(root, "Nitro", "Nitro", NitroAt, new Vector3(1.2f, 1.2f, 1.2f), new Color(0.2f, 0.6f, 1f));
         Zone(root, "EndPoint", "EndPoint", EndAt, new Vector3(8f, 3f, 2f), new Color(0.2f, 1f, 0.3f, 0.5f));
         Zone(root, "Fail", "Fail", FailAt, new Vector3(6f, 3f, 6f), new Color(0.2f, 0.3f, 0.9f, 0.5f));
