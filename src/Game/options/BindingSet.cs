@@ -80,42 +80,10 @@ public sealed class BindingSet
     public bool IsHeld(InputState input, InputAction action) => Value(input, action) >= InputBinding.AxisPressThreshold;
 
     /// <summary>Whether any of the action's keys or buttons went down this frame.</summary>
-    public bool WentDown(InputState input, InputAction action)
-    {
-        foreach (InputBinding? b in bindings[action])
-        {
-            if (b is { Kind: BindingKind.Key } k && input.GetKeyDown((Key)k.Code))
-            {
-                return true;
-            }
-
-            if (b is { Kind: BindingKind.GamepadButton } p && input.GetGamepadButtonDown((GamepadButton)p.Code))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    public bool WentDown(InputState input, InputAction action) => AnyEdge(input, action, down: true);
 
     /// <summary>Whether any of the action's keys or buttons went up this frame.</summary>
-    public bool WentUp(InputState input, InputAction action)
-    {
-        foreach (InputBinding? b in bindings[action])
-        {
-            if (b is { Kind: BindingKind.Key } k && input.GetKeyUp((Key)k.Code))
-            {
-                return true;
-            }
-
-            if (b is { Kind: BindingKind.GamepadButton } p && input.GetGamepadButtonUp((GamepadButton)p.Code))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    public bool WentUp(InputState input, InputAction action) => AnyEdge(input, action, down: false);
 
     /// <summary>The keys bound to an action (for the keyboard controls that listen to key edges).</summary>
     public void KeysOf(InputAction action, List<Key> keys)
@@ -128,5 +96,24 @@ public sealed class BindingSet
                 keys.Add((Key)k.Code);
             }
         }
+    }
+
+    private bool AnyEdge(InputState input, InputAction action, bool down)
+    {
+        foreach (InputBinding? b in bindings[action])
+        {
+            bool edge = b switch
+            {
+                { Kind: BindingKind.Key } k => down ? input.GetKeyDown((Key)k.Code) : input.GetKeyUp((Key)k.Code),
+                { Kind: BindingKind.GamepadButton } p => down ? input.GetGamepadButtonDown((GamepadButton)p.Code) : input.GetGamepadButtonUp((GamepadButton)p.Code),
+                _ => false,
+            };
+            if (edge)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }
