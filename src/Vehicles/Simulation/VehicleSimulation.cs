@@ -361,7 +361,6 @@ public sealed class VehicleSimulation
             c.Arm = c.Point - position;
             c.MaxImpulse = spec.Grip * MathF.Min(w.Load, staticLoad * 3f) * dt;
             c.LateralImpulse = 0f;
-            c.Sliding = false;
 
             float vLong = Vector3.Dot(ContactVelocity(i, position), c.Forward);
             float longImpulse;
@@ -397,11 +396,7 @@ public sealed class VehicleSimulation
                 float total = c.LateralImpulse - vLat / InverseMassAlong(c.Side, c.Arm);
                 // Friction circle: what the drive or brakes use is not left for cornering; past it the tyre slides.
                 float budget = MathF.Sqrt(MathF.Max(c.MaxImpulse * c.MaxImpulse - c.LongImpulse * c.LongImpulse, 0f));
-                if (MathF.Abs(total) > budget)
-                {
-                    c.Sliding = true;
-                    budget *= spec.SlideGrip;
-                }
+                if (MathF.Abs(total) > budget) budget *= spec.SlideGrip;
                 total = Math.Clamp(total, -budget, budget);
                 float delta = total - c.LateralImpulse;
                 c.LateralImpulse = total;
@@ -460,7 +455,6 @@ public sealed class VehicleSimulation
     struct TyreContact
     {
         public bool Active;
-        public bool Sliding;
         public bool Locked;
         public Vector3 Forward;
         public Vector3 Side;

@@ -101,8 +101,9 @@ public sealed partial class VehicleCatalog
         try
         {
             VehicleStats? stats = JsonSerializer.Deserialize<VehicleStats>(File.ReadAllText(path), Json);
-            if (stats is null || !stats.IsPlausible(out string? field))
-                throw new VehicleContentException($"{path}: field '{FieldOr(stats, path)}' is missing or out of range; regenerate the stats (see VehicleStats).");
+            if (stats is null) throw new VehicleContentException($"{path}: the file is empty; regenerate the stats (see VehicleStats).");
+            if (!stats.IsPlausible(out string? field))
+                throw new VehicleContentException($"{path}: field '{field}' is missing or out of range; regenerate the stats (see VehicleStats).");
             return stats;
         }
         catch (JsonException e)
@@ -113,13 +114,6 @@ public sealed partial class VehicleCatalog
 
     /// <summary>Writes a stats file (used by the measuring tool).</summary>
     public static void SaveStats(string path, VehicleStats stats) => File.WriteAllText(path, JsonSerializer.Serialize(stats, Json) + "\n");
-
-    private static string FieldOr(VehicleStats? stats, string path)
-    {
-        if (stats is null) return "(all)";
-        stats.IsPlausible(out string? field);
-        return field ?? "(all)";
-    }
 
     private static string Describe(JsonException e)
     {

@@ -31,9 +31,12 @@ public sealed class VehicleStats
     /// <summary>True when every figure is in a believable range; otherwise names the first bad one.</summary>
     public bool IsPlausible(out string? field)
     {
-        field = TopSpeedKmh is > 5f and < 500f ? ZeroToSixtySeconds is > 0f and < 60f ? BrakingDistance60 is > 0f and < 500f
-            ? CorneringG is > 0f and < 5f ? HillClimbDegrees is >= 0f and <= SteepestSlope ? null : "hillClimbDegrees" : "corneringG"
-            : "brakingDistance60" : "zeroToSixtySeconds" : "topSpeedKmh";
+        field = !(TopSpeedKmh is > 5f and < 500f) ? "topSpeedKmh"
+            : !(ZeroToSixtySeconds is > 0f and < 60f) ? "zeroToSixtySeconds"
+            : !(BrakingDistance60 is > 0f and < 500f) ? "brakingDistance60"
+            : !(CorneringG is > 0f and < 5f) ? "corneringG"
+            : !(HillClimbDegrees is >= 0f and <= SteepestSlope) ? "hillClimbDegrees"
+            : null;
         return field is null;
     }
 
