@@ -40,6 +40,9 @@ public sealed class VehicleController : Behaviour, ISubStepHandler
     private float boost = BoostReleased;
     private float lastRespawnTime = float.NegativeInfinity;
     private float nextControlsSearch;
+    private Vector3 lastVelocity;
+    private float lean;
+    private float pitch;
 
     /// <summary>The tunables; set by the template before the object wakes.</summary>
     public VehicleSpec Spec { get; set; } = new();
@@ -89,6 +92,9 @@ public sealed class VehicleController : Behaviour, ISubStepHandler
 
     /// <summary>The running model (null before the first physics step).</summary>
     public VehicleSimulation? Simulation => simulation;
+
+    /// <summary>The drawn body (without wheels); it leans a little into corners and under acceleration and braking.</summary>
+    public Transform? BodyModel { get; set; }
 
     /// <summary>Wheel models, front left, front right, rear left, rear right; turned and spun every frame.</summary>
     public List<Transform> WheelModels { get; } = [];
@@ -224,6 +230,7 @@ public sealed class VehicleController : Behaviour, ISubStepHandler
     public override void LateUpdate()
     {
         PlaceWheelModels();
+        LeanBody();
         UpdateSounds();
     }
 
@@ -278,6 +285,9 @@ public sealed class VehicleController : Behaviour, ISubStepHandler
 
     private void ResetDrivingState()
     {
+        lastVelocity = Vector3.Zero;
+        lean = 0f;
+        pitch = 0f;
         simulation?.Reset();
         throttle = 0f;
         brake = 0f;
@@ -300,6 +310,29 @@ public sealed class VehicleController : Behaviour, ISubStepHandler
             model.LocalPosition = w.LocalMount - new Vector3(0f, drop, 0f);
             model.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, w.SteerAngle) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.SpinAngle);
         }
+    }
+
+    /// <summary>
+    /// The physics keeps the chassis flat (that is what makes it hard to flip); the drawn body shows the weight moving
+    /// instead: up to 4 degrees of roll in corners and 3 of pitch when speeding up or braking.
+    /// </summary>
+    private void LeanBody()
+    {
+        if (BodyModel is null || body is null) return;
+        float dt = Time.DeltaTime;
+        if (!(dt > 0f)) return;
+        Vector3 velocity = body.Velocity;
+        Vector3 acceleration = (velocity - lastVelocity) / dt;
+        lastVelocity = velocity;
+        bool grounded = GroundedWheels > 0;
+        float sideways = grounded ? Vector3.Dot(acceleration, Transform.Right) : 0f;
+        float ahead = grounded ? Vector3.Dot(acceleration, Transform.Forward) : 0f;
+        float follow = 1f - MathF.Exp(-6f * dt);
+        lean += (Clamp(sideways * 0.5f, -4f, 4f) - lean) * follow;
+        pitch += (Clamp(-ahead * 0.35f, -3f, 3f) - pitch) * follow;
+        const float toRadians = MathF.PI / 180f;
+        // Leaning out of the turn rolls about the forward axis; braking dips the nose.
+        BodyModel.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -lean * toRadians) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch * toRadians);
     }
 
     private void UpdateSounds()

@@ -49,6 +49,7 @@ public static class VehicleTemplateFactory
         controller.Spec = spec;
 
         GameObject body = root.CreateChild("Body");
+        controller.BodyModel = body.Transform;
         if (definition.Body is { Count: > 0 } parts)
         {
             for (int i = 0; i < parts.Count; i++) AddPart(body, $"Part{i}", parts[i], paint);

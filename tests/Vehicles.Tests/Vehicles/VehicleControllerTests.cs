@@ -229,4 +229,28 @@ public class VehicleControllerTests
         stage.Frames(6);
         Assert.True(car.SkidSound.Volume > 0.3f, $"skid volume {car.SkidSound.Volume}");
     }
+
+    [Fact]
+    public void DrawnBody_LeansOutOfTurns_AndDipsItsNoseUnderBraking()
+    {
+        using var stage = new PhysicsStage();
+        stage.Terrain((_, _) => 0f, 600f, 20);
+        VehicleController car = VehicleStage.Spawn(stage, 4, new Vector3(0f, 0f, -200f));
+        stage.Seconds(1f);
+        car.Throttle = 1f;
+        stage.Seconds(3f);
+        car.Throttle = 0.3f;
+        car.Steer = 1f; // turning right
+        stage.Seconds(1f);
+        Vector3 up = Vector3.Transform(Vector3.UnitY, car.BodyModel!.LocalRotation);
+        Assert.True(up.X > 0.02f, $"the body should lean left, out of a right turn (up = {up})");
+
+        car.Steer = 0f;
+        car.Throttle = 0f;
+        stage.Seconds(1f);
+        car.Brake = 1f;
+        stage.Seconds(0.4f);
+        Vector3 nose = Vector3.Transform(Vector3.UnitZ, car.BodyModel.LocalRotation);
+        Assert.True(nose.Y < -0.02f, $"the nose should dip under braking (forward = {nose})");
+    }
 }
