@@ -26,7 +26,7 @@ public static class ConditionParser
 
     public static ScriptCondition Parse(ScriptLineReader r, ISet<string> remembered)
     {
-        if (!r.AtEnd && r.Peek().Quoted)
+        if (r.Peek().Quoted)
         {
             return Shown(r);
         }
