@@ -1,8 +1,7 @@
 namespace Trailbound.Game.Levels;
 
-/// <summary>What the autopilot asks of the vehicle this step, on the same scales as the player's controls.</summary>
-public readonly record struct DrivingCommand(float Steer, float Throttle, float Brake, bool Respawn)
-{
-    /// <summary>Steer −1 full left … +1 full right; throttle and brake 0 … 1 (a negative throttle reverses).</summary>
-    public static DrivingCommand Idle => new(0f, 0f, 0f, false);
-}
+/// <summary>
+/// What the autopilot asks of the vehicle this step, on the player's scales: steer −1 full left … +1 full right,
+/// throttle and brake 0 … 1 (a negative throttle means back up), and whether to ask for a respawn.
+/// </summary>
+public readonly record struct DrivingCommand(float Steer, float Throttle, float Brake, bool Respawn);

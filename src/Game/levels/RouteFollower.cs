@@ -11,12 +11,12 @@ public sealed class RouteFollower
 {
     private readonly RoutePath route;
     private readonly float endAt;
+    private readonly float[] lineOffset;
     private int nearest;
     private float stuckTime;
     private float reverseTime;
     private float upsideDownTime;
     private float sinceRespawn = 10f;
-    private readonly float[] lineOffset;
 
     public RouteFollower(RoutePath route, float startAt, float endAt)
     {
@@ -25,28 +25,6 @@ public sealed class RouteFollower
         nearest = route.IndexAt(startAt);
         Progress = startAt;
         lineOffset = new float[route.Count];
-    }
-
-    /// <summary>
-    /// Moves the driven line sideways around hazards on or near the road (barrels), the way a driver who sees them
-    /// coming would: at least <paramref name="clearance"/> metres from each, easing back to the centre after.
-    /// </summary>
-    public void Avoid(IEnumerable<Vector2> hazards, float clearance)
-    {
-        var weight = new float[route.Count];
-        foreach (Vector2 hazard in hazards)
-        {
-            int k = route.NearestIndex(hazard.X, hazard.Y);
-            float side = Vector2.Dot(hazard - route.FlatPoint(k), route.RightAt(route.MetresAt(k)));
-            if (MathF.Abs(side) >= clearance) continue;
-            float line = side - MathF.CopySign(clearance, side == 0f ? 1f : side);
-            for (int d = -30; d <= 30; d++)
-            {
-                int i = route.Wrap(k + d);
-                float w = TerrainGenerator.SmoothStep(30f, 8f, MathF.Abs(d) * RoutePath.Step);
-                if (w > weight[i]) { weight[i] = w; lineOffset[i] = line * w; }
-            }
-        }
     }
 
     /// <summary>Top speed in m/s (about 80 km/h).</summary>
@@ -73,6 +51,28 @@ public sealed class RouteFollower
     public float TargetSpeed { get; private set; }
 
     public int Respawns { get; private set; }
+
+    /// <summary>
+    /// Moves the driven line sideways around hazards on or near the road (barrels), the way a driver who sees them
+    /// coming would: at least <paramref name="clearance"/> metres from each, easing back to the centre after.
+    /// </summary>
+    public void Avoid(IEnumerable<Vector2> hazards, float clearance)
+    {
+        var weight = new float[route.Count];
+        foreach (Vector2 hazard in hazards)
+        {
+            int k = route.NearestIndex(hazard.X, hazard.Y);
+            float side = Vector2.Dot(hazard - route.FlatPoint(k), route.RightAt(route.MetresAt(k)));
+            if (MathF.Abs(side) >= clearance) continue;
+            float line = side - MathF.CopySign(clearance, side == 0f ? 1f : side);
+            for (int d = -30; d <= 30; d++)
+            {
+                int i = route.Wrap(k + d);
+                float w = TerrainGenerator.SmoothStep(30f, 8f, MathF.Abs(d) * RoutePath.Step);
+                if (w > weight[i]) { weight[i] = w; lineOffset[i] = line * w; }
+            }
+        }
+    }
 
     /// <summary>One decision. <paramref name="up"/> is the car's up axis (to tell a roll-over).</summary>
     public DrivingCommand Step(Vector3 position, Vector3 forward, Vector3 up, Vector3 velocity, float dt)
