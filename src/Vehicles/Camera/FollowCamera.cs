@@ -22,14 +22,15 @@ public sealed class FollowCamera : Behaviour
     /// <summary>The vehicle followed; null leaves the rig where it is.</summary>
     public Transform? Target { get; set; }
 
-    /// <summary>Distance behind the pivot in third person, in m. Default 6.5.</summary>
+    /// <summary>Distance behind the pivot in third person, in m. Default 6.5. While the component is switched off the
+    /// value is only kept: a camera that was switched off stays exactly where it is.</summary>
     public float Distance
     {
         get => distance;
         set
         {
             distance = MathF.Max(0f, value);
-            PlaceCameraForMode();
+            if (Enabled) PlaceCameraForMode();
         }
     }
 
@@ -51,7 +52,7 @@ public sealed class FollowCamera : Behaviour
             mode = value;
             fixedSpotChosen = false;
             snapNext = true;
-            PlaceCameraForMode();
+            if (Enabled) PlaceCameraForMode();
         }
     }
 
@@ -88,7 +89,11 @@ public sealed class FollowCamera : Behaviour
     }
 
     /// <inheritdoc />
-    public override void OnEnable() => snapNext = true;
+    public override void OnEnable()
+    {
+        snapNext = true;
+        PlaceCameraForMode();
+    }
 
     /// <inheritdoc />
     public override void Update()

@@ -110,4 +110,21 @@ public class WallClipTests
 
         Assert.Equal([CameraMode.FirstPerson, CameraMode.Wheel, CameraMode.Fixed, CameraMode.ThirdPerson], seen);
     }
+
+    [Fact]
+    public void SwitchedOffCamera_StaysPut_WhenItsDistanceAndHeightChange()
+    {
+        using var stage = new PhysicsStage();
+        var (follow, clip, camera) = Rig(stage);
+        clip.Enabled = false;
+        stage.Frames(2);
+        Vector3 before = camera.Position;
+
+        follow.Enabled = false;
+        follow.Distance = 10f;
+        follow.Height = 5f;
+        stage.Frames(2);
+
+        Assert.Equal(before, camera.Position);
+    }
 }
