@@ -10,11 +10,18 @@ namespace Trailbound.Window.Tests;
 public sealed partial class VirtualDisplay : IDisposable
 {
     private readonly Process? _server;
+    private IntPtr _keepAlive;
 
     public VirtualDisplay()
     {
-        if (!OperatingSystem.IsLinux() || HasDisplay())
+        if (!OperatingSystem.IsLinux())
         {
+            return;
+        }
+
+        if (HasDisplay())
+        {
+            KeepServerFromResetting();
             return;
         }
 
@@ -47,6 +54,7 @@ public sealed partial class VirtualDisplay : IDisposable
                 string display = $":{number}";
                 Environment.SetEnvironmentVariable("DISPLAY", display);
                 _ = SetNativeEnvironment("DISPLAY", display, 1);
+                KeepServerFromResetting();
                 return;
             }
 
@@ -56,6 +64,23 @@ public sealed partial class VirtualDisplay : IDisposable
         }
 
         SkipReason = "Xvfb did not start a virtual screen; run under xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet test.";
+    }
+
+    /// <summary>
+    /// Holds one connection open for the whole run. An X server without -noreset (xvfb-run's, CI's) resets when
+    /// its last client leaves, which happens between two window tests; a window opened during the reset fails
+    /// ("Failed to open display") and takes the test process down with it.
+    /// </summary>
+    private void KeepServerFromResetting()
+    {
+        try
+        {
+            _keepAlive = XOpenDisplay(IntPtr.Zero);
+        }
+        catch (DllNotFoundException)
+        {
+            // No libX11 to hold the connection with; the windows themselves still work.
+        }
     }
 
     /// <summary>Why window tests cannot run here, or null when they can.</summary>
@@ -106,7 +131,22 @@ public sealed partial class VirtualDisplay : IDisposable
         _server?.Dispose();
     }
 
-    public void Dispose() => StopServer();
+    public void Dispose()
+    {
+        if (_keepAlive != IntPtr.Zero)
+        {
+            XCloseDisplay(_keepAlive);
+            _keepAlive = IntPtr.Zero;
+        }
+
+        StopServer();
+    }
+
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetNativeEnvironment(string name, string value, int overwrite);
