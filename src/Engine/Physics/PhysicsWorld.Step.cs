@@ -55,7 +55,10 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < rigidbodies.Count; i++)
         {
             Rigidbody rb = rigidbodies[i];
-            if (rb.Type != BodyType.Dynamic) continue;
+            // Kinematic bodies that game code moves through their transform keep it; those moved by velocity are drawn.
+            if (rb.Type == BodyType.Static) continue;
+            if (rb.Type == BodyType.Kinematic && rb.JitterBody is { } k && ((Vector3)k.Velocity).LengthSquared() == 0f
+                && ((Vector3)k.AngularVelocity).LengthSquared() == 0f) continue;
             Vector3 position = Vector3.Lerp(rb.PreviousPosition, rb.CurrentPosition, alpha);
             Quaternion rotation = Quaternion.Slerp(rb.PreviousRotation, rb.CurrentRotation, alpha);
             Transform t = rb.Transform;

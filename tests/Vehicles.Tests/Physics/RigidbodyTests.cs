@@ -147,4 +147,18 @@ public class RigidbodyTests
         Assert.InRange(pusherBody.Position.X, 2.9f, 3.1f);
         Assert.True(box.Position.X > 3f, $"the kinematic pusher should shove the box along, it is at {box.Position.X}");
     }
+
+    [Fact]
+    public void KinematicBodyMovedByVelocity_IsDrawnWhereItGoes()
+    {
+        using var stage = new PhysicsStage();
+        var (lift, body) = stage.DynamicBox("Lift", Vector3.Zero);
+        body.IsKinematic = true;
+        body.Velocity = new Vector3(0f, 2f, 0f);
+
+        stage.Seconds(1f);
+
+        Assert.InRange(body.Position.Y, 1.95f, 2.05f);
+        Assert.InRange(lift.Transform.Position.Y, 1.9f, 2.05f);
+    }
 }
