@@ -34,11 +34,24 @@ public sealed class LevelCatalog
         if (!Directory.Exists(directory))
             throw new LevelDataException(directory, "(folder)",
                 "the level folder is missing; reinstall the game so content/levels is next to it");
-        var levels = new LoadedLevel[LevelCount];
-        for (int i = 0; i < LevelCount; i++)
-            levels[i] = LoadKind(directory, LevelFileName(i), arena: false);
-        return new LevelCatalog(levels, LoadKind(directory, FreeModeFile, arena: true),
-            LoadKind(directory, CoinsModeFile, arena: true));
+        // The files are independent and each costs a few milliseconds of terrain work, so they load side by side;
+        // the first broken one in file order is the one reported, whatever order the threads finish in.
+        string[] files = [.. Enumerable.Range(0, LevelCount).Select(LevelFileName), FreeModeFile, CoinsModeFile];
+        var loaded = new LoadedLevel[files.Length];
+        var errors = new LevelDataException?[files.Length];
+        Parallel.For(0, files.Length, i =>
+        {
+            try
+            {
+                loaded[i] = LoadKind(directory, files[i], arena: i >= LevelCount);
+            }
+            catch (LevelDataException e)
+            {
+                errors[i] = e;
+            }
+        });
+        if (Array.Find(errors, e => e is not null) is { } first) throw first;
+        return new LevelCatalog(loaded[..LevelCount], loaded[LevelCount], loaded[LevelCount + 1]);
     }
 
     private static LoadedLevel LoadKind(string directory, string fileName, bool arena)
