@@ -70,6 +70,68 @@ public sealed class GameplayWindowTests
         AssertDrawn(completeShot, coinsRect, "the total coins");
     }
 
+    [SkippableFact]
+    public void A_run_is_played_with_the_real_keyboard_from_the_countdown_to_the_next_level()
+    {
+        Skip.If(display.SkipReason is not null, display.SkipReason);
+        string? keyboardProblem = RealPointer.Unavailable();
+        Skip.If(keyboardProblem is not null, $"The real keyboard cannot be driven: {keyboardProblem}.");
+        const ulong tab = 0xff09, enter = 0xff0d;
+        WindowOptions defaults = TestWindow.Options(frameCap: 60);
+        var options = new WindowOptions
+        {
+            DataDirectory = defaults.DataDirectory,
+            OpenUrlsWithDesktop = false,
+            Audio = false,
+            VSync = false,
+            FrameCap = 60,
+            StartScene = TrailboundGame.GameScene,
+            BeforeStart = runtime => runtime.Store.SetInt("Mode", 1),
+        };
+
+        using var host = new RaylibHost(new TrailboundGame(), options);
+        EngineRuntime runtime = host.Runtime;
+
+        // Keys go to the window under the pointer.
+        System.Numerics.Vector2 window = GetWindowPosition();
+        RealPointer.MoveTo(new System.Numerics.Vector2(window.X + 640, window.Y + 360));
+        StepUntil(host, () => GameManager.instance!.gameplayPanel!.ActiveSelf, "the countdown to end");
+        GameManager manager = GameManager.instance!;
+        var car = manager.VehicleObject!.Transform;
+        var start = car.Position;
+
+        RealKeyboard.Press('w');
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(2))
+        {
+            host.StepFrame();
+        }
+
+        RealKeyboard.Release('w');
+        Step(host, 2);
+        Assert.True((car.Position - start).Length() > 2f, $"W did not drive the car: from {start} to {car.Position}.");
+
+        RealKeyboard.Press('p');
+        Step(host, 2);
+        RealKeyboard.Release('p');
+        StepUntil(host, () => manager.missionCompletePanel!.ActiveSelf, "the completion panel");
+        for (int i = 0; i < 5 && runtime.Ui.Focused?.GameObject.Name != "GameManager.Next"; i++)
+        {
+            RealKeyboard.PressSymbol(tab);
+            Step(host, 2);
+            RealKeyboard.ReleaseSymbol(tab);
+            Step(host, 2);
+        }
+
+        Assert.Equal("GameManager.Next", runtime.Ui.Focused?.GameObject.Name);
+        RealKeyboard.PressSymbol(enter);
+        Step(host, 2);
+        RealKeyboard.ReleaseSymbol(enter);
+        StepUntil(host, () => GameManager.instance != manager, "the next level to load");
+        Assert.Equal(1, runtime.Store.GetInt("CurrentLevel"));
+        Assert.Equal(1, GameManager.instance!.CurrentLevel);
+    }
+
     /// <summary>The label's rectangle holds bright glyph pixels: the text was really drawn there.</summary>
     private static void AssertDrawn(string path, UiRect rect, string what)
     {
