@@ -185,10 +185,9 @@ public sealed class RaylibHost : IHost, IDisposable
 
     private static void OpenWindow(WindowOptions options)
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (OperatingSystem.IsLinux())
         {
-            throw new WindowUnavailableException(NoDisplayMessage);
+            CheckLinuxDisplay();
         }
 
         SetTraceLogLevel(TraceLogLevel.Warning);
@@ -214,6 +213,26 @@ public sealed class RaylibHost : IHost, IDisposable
         // Escape belongs to the game (pause, back); closing is the window's button or the game's own quit.
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(options.FrameCap);
+    }
+
+    private static void CheckLinuxDisplay()
+    {
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            {
+                throw new WindowUnavailableException(NoDisplayMessage);
+            }
+
+            return;
+        }
+
+        if (X11DisplayProbe.CanOpen() == false)
+        {
+            throw new WindowUnavailableException(
+                $"the display \"{display}\" (from DISPLAY) does not answer. Run with --headless, or start a virtual screen, for example: xvfb-run -a -s \"-screen 0 1280x720x24\" trailbound");
+        }
     }
 
     public void Dispose()

@@ -51,8 +51,12 @@ public sealed class AudioCaptureTests
     private static (int ExitCode, string Output) RunTonePlayer(string? recorder, string? wav, bool noSoundServer = false) =>
         RunSelf(recorder, wav, ["play-tone", "2"], noSoundServer);
 
-    /// <summary>Runs this assembly as a program with the arguments, under the recorder when one is given.</summary>
-    internal static (int ExitCode, string Output) RunSelf(string? recorder, string? wav, string[] arguments, bool noSoundServer = false)
+    /// <summary>
+    /// Runs this assembly as a program with the arguments, under the recorder when one is given, on another X
+    /// display when <paramref name="display"/> names one.
+    /// </summary>
+    internal static (int ExitCode, string Output) RunSelf(string? recorder, string? wav, string[] arguments, bool noSoundServer = false,
+        string? display = null)
     {
         string self = typeof(Program).Assembly.Location;
         var start = new ProcessStartInfo(recorder ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
@@ -68,6 +72,11 @@ public sealed class AudioCaptureTests
         }
 
         start.Environment["TRAILBOUND_PING_TARGET"] = "127.0.0.1";
+        if (display is not null)
+        {
+            start.Environment["DISPLAY"] = display;
+        }
+
         if (noSoundServer)
         {
             // Point PulseAudio at nothing so the device cannot open even where a sound server runs.

@@ -9,7 +9,18 @@ internal static class TonePlayer
     public static int Run(double seconds)
     {
         var game = new ToneGame();
-        using var host = new RaylibHost(game, TestWindow.Options(audio: true, frameCap: 60));
+        RaylibHost host;
+        try
+        {
+            host = new RaylibHost(game, TestWindow.Options(audio: true, frameCap: 60));
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+
+        using var window = host;
         var chime = new AudioClip("chime", ToneGame.Tone(880f, 0.3f, 0.4f), ToneGame.SampleRate);
         var started = DateTime.UtcNow;
         int frame = 0;

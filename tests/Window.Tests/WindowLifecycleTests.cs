@@ -74,6 +74,18 @@ public sealed class WindowLifecycleTests
     }
 
     [SkippableFact]
+    public void ADisplayThatDoesNotAnswerIsReportedInsteadOfCrashing()
+    {
+        Skip.If(_display.SkipReason is not null, _display.SkipReason);
+        Skip.IfNot(OperatingSystem.IsLinux(), "Only X displays are named by DISPLAY.");
+        (int exitCode, string output) = AudioCaptureTests.RunSelf(null, null, ["play-tone", "1"], display: ":987");
+
+        Assert.Equal(2, exitCode);
+        Assert.Contains("\":987\" (from DISPLAY) does not answer", output);
+        Assert.Contains("--headless", output);
+    }
+
+    [SkippableFact]
     public void WithoutADisplayTheWindowSaysToUseHeadlessAndFails()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "Only a Linux desktop can lack a display.");
