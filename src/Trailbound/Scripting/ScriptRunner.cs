@@ -41,7 +41,7 @@ public static class ScriptRunner
         catch (Exception e)
         {
             output.WriteLine($"FAIL line 0: the game did not start: {e.Message}");
-            var outcome = new ScriptOutcome(0, 1, program.Steps.Count);
+            var outcome = new ScriptOutcome(0, 1, program.Steps.Count, GameDidNotStart: true);
             output.WriteLine(outcome.Summary);
             return outcome;
         }

@@ -36,6 +36,16 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void A_game_that_cannot_start_fails_line_0_and_runs_nothing()
+    {
+        (int code, string output, _) = Run("frames 1\n", "--headless", "--scene", "nowhere", "--script", "-");
+
+        Assert.Equal(2, code);
+        Assert.StartsWith("FAIL line 0: the game did not start: There is no scene \"nowhere\".", output, StringComparison.Ordinal);
+        Assert.EndsWith("0 passed, 1 failed", output.TrimEnd(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Frames_and_a_script_do_not_go_together()
     {
         (int code, _, string errors) = Run(string.Empty, "--headless", "--frames", "5", "--script", "-");
