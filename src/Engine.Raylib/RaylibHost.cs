@@ -64,7 +64,9 @@ public sealed class RaylibHost : IHost, IDisposable
         }
         catch
         {
-            // Leave no window behind when the game cannot start; the caller reports the failure.
+            // Leave no window, sound device or open log behind when the game cannot start; the caller reports it.
+            Runtime?.Dispose();
+            _audio?.Dispose();
             CloseWindow();
             throw;
         }
