@@ -216,6 +216,7 @@ public sealed class VehicleController : Behaviour, ISubStepHandler
     {
         BindSimulation();
         if (simulation is null) return;
+        simulation.SleepIfParked();
         UpdateNitro(Time.DeltaTime);
         simulation.Input = new VehicleInput(throttle, brake, steer, IsBoosting);
     }

@@ -92,6 +92,7 @@ public sealed class ProvingGround : IDisposable
     {
         World.Step(FixedStep, false);
         Time += FixedStep;
+        foreach (VehicleSimulation vehicle in vehicles) vehicle.SleepIfParked();
     }
 
     /// <summary>Advances whole fixed steps for <paramref name="seconds"/>.</summary>

@@ -38,6 +38,8 @@ public sealed class VehicleSimulation
 
     float steerAngle;
     float shiftTimer;
+    float restTime;
+    Vector3 gravityStep;
 
     /// <summary>Builds the vehicle's model on <paramref name="body"/>, which must already be in its world.</summary>
     /// <param name="body">the chassis body; its position is the centre of mass.</param>
@@ -114,6 +116,8 @@ public sealed class VehicleSimulation
         Rpm = spec.IdleRpm;
         steerAngle = 0f;
         shiftTimer = 0f;
+        restTime = 0f;
+        ReadyToSleep = false;
         ForwardSpeed = 0f;
         MaxSlipSpeed = 0f;
         for (int i = 0; i < WheelCount; i++)
@@ -148,6 +152,7 @@ public sealed class VehicleSimulation
         Vector3 velocity = body.Velocity;
         ForwardSpeed = Vector3.Dot(velocity, forward);
 
+        gravityStep = body.AffectedByGravity ? (Vector3)body.World.Gravity * dt : Vector3.Zero;
         UpdateSteering(input.Steer, dt);
         SenseGround(position, orientation, up, velocity);
         ApplySuspension(up, dt);
@@ -175,6 +180,31 @@ public sealed class VehicleSimulation
 
         for (int i = 0; i < WheelCount; i++)
             wheels[i].SpinAngle = (wheels[i].SpinAngle + wheels[i].SpinRate * dt) % MathF.Tau;
+
+        PutToSleepWhenParked(driverActive, dt);
+    }
+
+    void PutToSleepWhenParked(bool driverActive, float dt)
+    {
+        Vector3 v = body.Velocity, w = body.AngularVelocity;
+        bool still = !driverActive && GroundedWheels == WheelCount && v.LengthSquared() < 0.05f * 0.05f && w.LengthSquared() < 0.05f * 0.05f;
+        restTime = still ? restTime + dt : 0f;
+        if (restTime > (float)VehicleBody.SleepDelay.TotalSeconds) ReadyToSleep = true;
+    }
+
+    /// <summary>True when the car has stood still on its wheels, untouched by the driver, for the sleep delay.</summary>
+    public bool ReadyToSleep { get; private set; }
+
+    /// <summary>
+    /// Puts a parked car to sleep; call between physics steps. The suspension's own impulses would keep it awake for
+    /// ever, and asleep it stands perfectly still. Input, a hit or game code moving it wakes it.
+    /// </summary>
+    public void SleepIfParked()
+    {
+        if (!ReadyToSleep) return;
+        ReadyToSleep = false;
+        restTime = 0f;
+        if (body.IsActive && body.World is { } world) world.ForceSleepIsland(body.Island);
     }
 
     // The cheap test runs on every candidate the ray passes; the ground test only on actual hits.
@@ -426,8 +456,10 @@ public sealed class VehicleSimulation
         MaxSlipSpeed = maxSlip;
     }
 
+    // Gravity is added after these impulses within the substep; counting it in here keeps a parked car on a slope
+    // from creeping downhill by one substep's worth of gravity for ever.
     Vector3 ContactVelocity(int wheel, Vector3 position) =>
-        PointVelocity(contacts[wheel].Point, position, body.Velocity) - GroundVelocity(wheels[wheel].Ground, wheels[wheel].ContactPoint);
+        PointVelocity(contacts[wheel].Point, position, body.Velocity) + gravityStep - GroundVelocity(wheels[wheel].Ground, wheels[wheel].ContactPoint);
 
     Vector3 PointVelocity(Vector3 point, Vector3 position, Vector3 velocity)
     {

@@ -31,6 +31,8 @@ public class VehicleControllerTests
 
         Assert.True(high - low < 0.01f, $"still bouncing by {(high - low) * 100:F2} cm after 2 s");
         Assert.Equal(4, car.GroundedWheels);
+        stage.Seconds(2f);
+        Assert.True(body.IsSleeping, $"a parked vehicle should come to rest completely (no jitter): v {body.Velocity.Length()} w {body.AngularVelocity.Length()} wheels {car.GroundedWheels}");
         Assert.True(body.Position.Y > terrain.HeightAt(body.Position.X, body.Position.Z));
     }
 
