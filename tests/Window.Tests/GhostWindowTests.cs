@@ -31,7 +31,8 @@ public sealed class GhostWindowTests
             var player = new PlayerDriver(host);
             WaitForGo(host);
             player.KeyDown(Key.W);
-            player.Step(150);
+            float go = host.Runtime.Time.Time;
+            player.StepUntil(() => host.Runtime.Time.Time - go >= 2.5f, 20, "2.5 s of driving");
             GameManager.instance!.MissionComplete();
             player.Step(5);
         }
@@ -40,9 +41,12 @@ public sealed class GhostWindowTests
         {
             var player = new PlayerDriver(host);
             WaitForGo(host);
-            player.Step(50);
+            // Real frames vary in length: wait for the ghost's own clock rather than a number of frames.
             Engine.Core.GameObject ghost = player.Find("Ghost");
-            Assert.True(System.Numerics.Vector3.Distance(ghost.Transform.Position, GameManager.instance!.VehicleObject!.Transform.Position) > 2f);
+            var replay = ghost.GetComponent<Game.Records.GhostPlayer>()!;
+            player.StepUntil(() => replay.Elapsed >= 1.5f, 20, "the ghost to drive for 1.5 s");
+            float apart = System.Numerics.Vector3.Distance(ghost.Transform.Position, GameManager.instance!.VehicleObject!.Transform.Position);
+            Assert.True(apart > 2f, $"the ghost is {apart:0.00} m from the car after {replay.Elapsed:0.00} s");
             Assert.True(host.Runtime.Capture.Capture(shot));
             player.Step(2);
         }
