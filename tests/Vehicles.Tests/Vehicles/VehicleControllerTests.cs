@@ -33,6 +33,11 @@ public class VehicleControllerTests
         Assert.Equal(4, car.GroundedWheels);
         stage.Seconds(2f);
         Assert.True(body.IsSleeping, $"a parked vehicle should come to rest completely (no jitter): v {body.Velocity.Length()} w {body.AngularVelocity.Length()} wheels {car.GroundedWheels}");
+
+        car.Throttle = 1f; // the gas wakes it
+        stage.Seconds(1f);
+        Assert.False(body.IsSleeping);
+        Assert.True(car.SpeedKmh > 5f, $"drives off at {car.SpeedKmh} km/h");
         Assert.True(body.Position.Y > terrain.HeightAt(body.Position.X, body.Position.Z));
     }
 
