@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Trailbound.Engine;
 using Trailbound.Engine.Core;
@@ -12,6 +11,7 @@ using Trailbound.Services.Ads;
 using Xunit;
 using static Raylib_cs.Raylib;
 using RaylibImage = Raylib_cs.Image;
+using static Trailbound.Window.Tests.WindowSteps;
 
 namespace Trailbound.Window.Tests;
 
@@ -76,16 +76,6 @@ public sealed class AdsWindowTests
         AssertPixel(rewardedShot, 400, 300, new Vector3(77, 77, 87), "the Unity Ads picture in the card");
     }
 
-    private static string Shot(string name)
-    {
-        string path = Path.Combine(AppContext.BaseDirectory, "screenshots", name);
-        if (File.Exists(path))
-        {
-            File.Delete(path);
-        }
-
-        return path;
-    }
 
     private static GameObject Find(EngineRuntime runtime, string name) => ObjectFinder.Find(runtime, name);
 
@@ -103,23 +93,7 @@ public sealed class AdsWindowTests
         Step(host, 2);
     }
 
-    private static void Step(RaylibHost host, int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            host.StepFrame();
-        }
-    }
 
-    private static void StepUntil(RaylibHost host, Func<bool> condition, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), $"waited 20 s for {what}");
-            host.StepFrame();
-        }
-    }
 
     /// <summary>Checks a screenshot pixel (origin top left) against an expected colour.</summary>
     private static void AssertPixel(string file, int x, int y, Vector3 expected, string what, int tolerance = 30)

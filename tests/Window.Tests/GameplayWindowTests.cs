@@ -8,6 +8,7 @@ using Xunit;
 using static Raylib_cs.Raylib;
 using RaylibColor = Raylib_cs.Color;
 using RaylibImage = Raylib_cs.Image;
+using static Trailbound.Window.Tests.WindowSteps;
 
 namespace Trailbound.Window.Tests;
 
@@ -156,36 +157,6 @@ public sealed class GameplayWindowTests
         finally
         {
             UnloadImage(image);
-        }
-    }
-
-    private static string Shot(string name)
-    {
-        string path = Path.Combine(AppContext.BaseDirectory, "screenshots", name);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        if (File.Exists(path))
-        {
-            File.Delete(path);
-        }
-
-        return path;
-    }
-
-    private static void Step(RaylibHost host, int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            host.StepFrame();
-        }
-    }
-
-    private static void StepUntil(RaylibHost host, Func<bool> condition, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), $"waited 30 s for {what}");
-            host.StepFrame();
         }
     }
 }

@@ -7,6 +7,7 @@ using Trailbound.Game;
 using Trailbound.Services;
 using Trailbound.Services.Ads;
 using Xunit;
+using static Trailbound.Window.Tests.WindowSteps;
 
 namespace Trailbound.Window.Tests;
 
@@ -121,25 +122,5 @@ public sealed class MenuWindowTests
         Step(host, 1);
         host.Runtime.Input.SubmitKey(key, false);
         Step(host, 2);
-    }
-
-    private static string Shot(string name)
-    {
-        string path = Path.Combine(AppContext.BaseDirectory, "screenshots", name);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        if (File.Exists(path))
-        {
-            File.Delete(path);
-        }
-
-        return path;
-    }
-
-    private static void Step(RaylibHost host, int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            host.StepFrame();
-        }
     }
 }

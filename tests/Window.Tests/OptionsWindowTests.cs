@@ -6,6 +6,7 @@ using Trailbound.Game;
 using Trailbound.Game.Gameplay;
 using Trailbound.Game.Options;
 using Xunit;
+using static Trailbound.Window.Tests.WindowSteps;
 
 namespace Trailbound.Window.Tests;
 
@@ -85,13 +86,5 @@ public sealed class OptionsWindowTests
 
         Assert.True(new FileInfo(optionsShot).Length > 10_000);
         Assert.True(new FileInfo(scaledShot).Length > 10_000);
-    }
-
-    private static string Shot(string name)
-    {
-        string path = Path.Combine(AppContext.BaseDirectory, "screenshots", name);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.Delete(path);
-        return path;
     }
 }

@@ -6,6 +6,7 @@ using static Raylib_cs.Raylib;
 using Color = Raylib_cs.Color;
 using EngineColor = Trailbound.Engine.Core.Color;
 using RaylibImage = Raylib_cs.Image;
+using static Trailbound.Window.Tests.WindowSteps;
 
 namespace Trailbound.Window.Tests;
 
@@ -107,13 +108,6 @@ public sealed class ShowcaseWindowTests
         Step(host, 2);
     }
 
-    private static void Step(RaylibHost host, int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            host.StepFrame();
-        }
-    }
 
     private static void AssertNear(EngineColor expected, Color actual, string what)
     {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Trailbound.Engine;
 using Trailbound.Engine.Core;
@@ -12,6 +11,7 @@ using Xunit;
 using static Raylib_cs.Raylib;
 using RaylibColor = Raylib_cs.Color;
 using RaylibImage = Raylib_cs.Image;
+using static Trailbound.Window.Tests.WindowSteps;
 
 namespace Trailbound.Window.Tests;
 
@@ -181,35 +181,6 @@ public sealed class StoreWindowTests
 
     private static int Distance(RaylibColor a, RaylibColor b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
 
-    private static string Shot(string name)
-    {
-        string path = Path.Combine(AppContext.BaseDirectory, "screenshots", name);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        if (File.Exists(path))
-        {
-            File.Delete(path);
-        }
-
-        return path;
-    }
 
     private static GameObject Find(EngineRuntime runtime, string name) => ObjectFinder.Find(runtime, name);
-
-    private static void Step(RaylibHost host, int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            host.StepFrame();
-        }
-    }
-
-    private static void StepUntil(RaylibHost host, Func<bool> condition, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), $"waited 20 s for {what}");
-            host.StepFrame();
-        }
-    }
 }

@@ -4,6 +4,7 @@ using Xunit;
 using static Raylib_cs.Raylib;
 using Color = Raylib_cs.Color;
 using RaylibImage = Raylib_cs.Image;
+using static Trailbound.Window.Tests.WindowSteps;
 
 namespace Trailbound.Window.Tests;
 
@@ -64,14 +65,6 @@ public sealed class VehicleWindowTests
         finally
         {
             UnloadImage(image);
-        }
-    }
-
-    private static void Step(RaylibHost host, int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            host.StepFrame();
         }
     }
 }
