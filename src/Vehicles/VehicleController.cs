@@ -205,6 +205,7 @@ public sealed class VehicleController : Behaviour, ISubStepHandler
         }
 
         if (controls is null || !controls.IsActiveAndEnabled) return;
+        controls.VehicleSpeedKmh = SpeedKmh;
         Throttle = controls.Throttle;
         Brake = controls.Brake;
         Steer = controls.Steer;

@@ -1,17 +1,22 @@
 using Trailbound.Engine.Core;
 using Trailbound.Engine.Input;
+using Trailbound.Game.Options;
 using Trailbound.Vehicles;
 using Trailbound.Vehicles.Controls;
 
 namespace Trailbound.Game.Gameplay;
 
 /// <summary>
-/// Lets the keyboard drive the on-screen driving controls: W/up arrow gas, S/down arrow brake, A/left arrow left,
-/// D/right arrow right, F nitro. A key going down presses its control; otherwise a key of the control going up
-/// releases it. Keys held down change nothing, so releasing either key of a pair releases the control.
+/// Lets the keyboard drive the on-screen driving controls with the player's bound keys; by default W/up arrow gas,
+/// S/down arrow brake, A/left arrow left, D/right arrow right, F nitro. A key going down presses its control;
+/// otherwise a key of the control going up releases it. Keys held down change nothing, so releasing either key of a
+/// pair releases the control.
 /// </summary>
 public sealed class RCCButtons : Behaviour
 {
+    private static readonly BindingSet DefaultBindings = new();
+    private BindingSet bindings = DefaultBindings;
+
     public DrivingControlButton? raceButton;
     public DrivingControlButton? brakeButton;
     public DrivingControlButton? leftButton;
@@ -21,29 +26,46 @@ public sealed class RCCButtons : Behaviour
     /// <summary>The vehicle package's global settings (steering flags in <see cref="SteeringSettings"/>); not read here.</summary>
     public VehicleSettings? rcc_Settings;
 
+    public override void Awake() => bindings = Runtime.Services.TryGet<GameOptions>()?.Bindings ?? DefaultBindings;
+
     public override void Update()
     {
-        Apply(raceButton, Key.W, Key.Up);
-        Apply(brakeButton, Key.S, Key.Down);
-        Apply(leftButton, Key.A, Key.Left);
-        Apply(rightButton, Key.D, Key.Right);
-        Apply(nitroButton, Key.F, Key.F);
+        Apply(raceButton, InputAction.Gas);
+        Apply(brakeButton, InputAction.Brake);
+        Apply(leftButton, InputAction.Left);
+        Apply(rightButton, InputAction.Right);
+        Apply(nitroButton, InputAction.Nitro);
     }
 
-    private void Apply(DrivingControlButton? control, Key first, Key second)
+    private void Apply(DrivingControlButton? control, InputAction action)
     {
         if (control is null)
         {
             return;
         }
 
-        if (Input.GetKeyDown(first) || Input.GetKeyDown(second))
+        if (AnyKey(action, down: true))
         {
             control.pressed = true;
         }
-        else if (Input.GetKeyUp(first) || Input.GetKeyUp(second))
+        else if (AnyKey(action, down: false))
         {
             control.pressed = false;
         }
+    }
+
+    /// <summary>Whether one of the action's bound keys went down (or up) this frame; the pad goes through the controls' input source.</summary>
+    private bool AnyKey(InputAction action, bool down)
+    {
+        IReadOnlyList<InputBinding?> slots = bindings.For(action);
+        for (int i = 0; i < slots.Count; i++)
+        {
+            if (slots[i] is { Kind: BindingKind.Key } binding && (down ? Input.GetKeyDown((Key)binding.Code) : Input.GetKeyUp((Key)binding.Code)))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

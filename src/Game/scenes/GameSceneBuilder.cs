@@ -5,6 +5,7 @@ using Trailbound.Engine.Scenes;
 using Trailbound.Engine.UI;
 using Trailbound.Game.Ads;
 using Trailbound.Game.Gameplay;
+using Trailbound.Game.Options;
 using Trailbound.Game.Records;
 using Trailbound.Game.Levels;
 using Trailbound.Game.Progress;
@@ -54,6 +55,7 @@ public static class GameSceneBuilder
         // The level brings its own sun and sky; the camera rig is the vehicle package's, kept out of walls.
         FollowCamera followCamera = FollowCamera.Create(scene, "GameManager.rccCam");
         followCamera.GameObject.AddComponent<RCC_ProtectCameraFromWallClip>();
+        RunOptions.Attach(followCamera.GameObject, followCamera);
 
         GameObject box = scene.CreateObject("GameManager.box");
 
@@ -135,6 +137,7 @@ public static class GameSceneBuilder
         panel.AddComponent<Speedometer>().speedText = speed;
 
         DrivingControls controls = DrivingControlsBuilder.Build(panel);
+        RunOptions.Drive(controls);
         var keys = panel.AddComponent<RCCButtons>();
         keys.raceButton = controls.gasButton;
         keys.brakeButton = controls.brakeButton;

@@ -68,6 +68,9 @@ public sealed class FollowCamera : Behaviour
     /// <summary>Wheel view point in the vehicle's space. Default (-1.15, 0.25, 1.0) (beside the front right wheel).</summary>
     public Vector3 WheelEye { get; set; } = new(-1.15f, 0.25f, 1.0f);
 
+    /// <summary>Whether the C key cycles the view (the game turns it off and cycles on the player's own binding).</summary>
+    public bool CycleWithKey { get; set; } = true;
+
     /// <summary>Cycles to the next view.</summary>
     public void CycleMode() => Mode = (CameraMode)(((int)mode + 1) % 4);
 
@@ -98,7 +101,7 @@ public sealed class FollowCamera : Behaviour
     /// <inheritdoc />
     public override void Update()
     {
-        if (Input.GetKeyDown(Key.C)) CycleMode();
+        if (CycleWithKey && Input.GetKeyDown(Key.C)) CycleMode();
     }
 
     /// <inheritdoc />

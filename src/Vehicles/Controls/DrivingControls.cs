@@ -1,5 +1,6 @@
 using Trailbound.Engine.Core;
 using Trailbound.Engine.Input;
+using Trailbound.Vehicles.Input;
 
 namespace Trailbound.Vehicles.Controls;
 
@@ -12,6 +13,7 @@ namespace Trailbound.Vehicles.Controls;
 public sealed class DrivingControls : Behaviour
 {
     private float buttonSteer;
+    private float padSteer;
 
     /// <summary>The controls (set by the builder).</summary>
     public DrivingControlButton? gasButton;
@@ -34,6 +36,15 @@ public sealed class DrivingControls : Behaviour
     /// <summary>Tuning of tilt and button steering (the process-wide one unless a test swaps it).</summary>
     public VehicleSettings Settings { get; set; } = VehicleSettings.Instance;
 
+    /// <summary>Bound pad input (the game's rebindable controls); null uses the fixed pad layout and the plain button easing.</summary>
+    public IDrivingInputSource? InputSource { get; set; }
+
+    /// <summary>Ramp for button and key steering while an <see cref="InputSource"/> is set.</summary>
+    public KeyboardSteering DigitalSteering { get; } = new();
+
+    /// <summary>The driven vehicle's speed in km/h (written by the vehicle); digital steering lock shrinks with it.</summary>
+    public float VehicleSpeedKmh { get; set; }
+
     /// <summary>Throttle 0..1 for this frame.</summary>
     public float Throttle { get; private set; }
 
@@ -53,9 +64,26 @@ public sealed class DrivingControls : Behaviour
         bool tiltScheme = SteeringSettings.UseTiltSteering && !wheelScheme;
         ShowScheme(wheelScheme, tiltScheme);
 
+        if (InputSource is { } source)
+        {
+            ReadBound(source);
+        }
+        else
+        {
+            ReadFixedPad();
+        }
+
+        float scheme = 0f;
+        if (wheelScheme && steeringWheel is not null) scheme = steeringWheel.Value;
+        else if (tiltScheme) scheme = TiltFromPointer();
+        Steer = Math.Clamp(buttonSteer + scheme + padSteer, -1f, 1f);
+    }
+
+    private void ReadFixedPad()
+    {
         float padGas = Input.GetGamepadAxis(GamepadAxis.RightTrigger);
         float padBrake = Input.GetGamepadAxis(GamepadAxis.LeftTrigger);
-        float padSteer = DeadZone(Input.GetGamepadAxis(GamepadAxis.LeftX), 0.15f);
+        padSteer = DeadZone(Input.GetGamepadAxis(GamepadAxis.LeftX), 0.15f);
         Throttle = MathF.Max(Held(gasButton) ? 1f : 0f, padGas);
         Brake = MathF.Max(Held(brakeButton) ? 1f : 0f, padBrake);
         bool nitro = Held(nitroButton) || Input.GetGamepadButton(GamepadButton.South);
@@ -66,11 +94,20 @@ public sealed class DrivingControls : Behaviour
         float step = Settings.ButtonSteerSpeed * Time.UnscaledDeltaTime;
         float toward = target == 0f ? step * 1.5f : step;
         buttonSteer += Math.Clamp(target - buttonSteer, -toward, toward);
+    }
 
-        float scheme = 0f;
-        if (wheelScheme && steeringWheel is not null) scheme = steeringWheel.Value;
-        else if (tiltScheme) scheme = TiltFromPointer();
-        Steer = Math.Clamp(buttonSteer + scheme + padSteer, -1f, 1f);
+    private void ReadBound(IDrivingInputSource source)
+    {
+        DrivingInputFrame pad = source.Read(Input);
+        padSteer = DeadZone(pad.AnalogSteer, 0.15f);
+        Throttle = MathF.Max(Held(gasButton) ? 1f : 0f, pad.Gas);
+        Brake = MathF.Max(Held(brakeButton) ? 1f : 0f, pad.Brake);
+        bool nitro = Held(nitroButton) || pad.Nitro;
+        Boost = nitro ? VehicleController.BoostHeld : VehicleController.BoostReleased;
+
+        // Keys and buttons ramp to full lock (less of it at speed); sticks steer directly.
+        DigitalSteering.Sensitivity = source.SteeringSensitivity;
+        buttonSteer = DigitalSteering.Update(Held(leftButton) || pad.DigitalLeft, Held(rightButton) || pad.DigitalRight, Time.UnscaledDeltaTime, VehicleSpeedKmh);
     }
 
     /// <summary>Clears every control's flag and the eased steering (a respawn or a new run).</summary>
@@ -79,6 +116,7 @@ public sealed class DrivingControls : Behaviour
         foreach (DrivingControlButton? b in (ReadOnlySpan<DrivingControlButton?>)[gasButton, brakeButton, leftButton, rightButton, nitroButton])
             if (b is not null) b.pressed = false;
         buttonSteer = 0f;
+        DigitalSteering.Reset();
     }
 
     private float TiltFromPointer()

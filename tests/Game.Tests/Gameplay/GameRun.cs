@@ -22,15 +22,18 @@ internal sealed class GameRun : IDisposable
     public const int CountdownFrames = 240;
 
     private readonly string dataDir;
+    private readonly bool ownsDataDir;
 
-    public GameRun(Action<Engine.Storage.KeyValueStore>? seed = null, int levelTime = 60, int[]? levelTimes = null)
+    /// <param name="dataDir">A data folder to run in and keep (a restart); by default a fresh one, deleted afterwards.</param>
+    public GameRun(Action<Engine.Storage.KeyValueStore>? seed = null, int levelTime = 60, int[]? levelTimes = null, string? dataDir = null)
     {
-        dataDir = Directory.CreateTempSubdirectory("trailbound-run-").FullName;
+        ownsDataDir = dataDir is null;
+        this.dataDir = dataDir ?? Directory.CreateTempSubdirectory("trailbound-run-").FullName;
         Environment.SetEnvironmentVariable("TRAILBOUND_PING_TARGET", "127.0.0.1");
         int[] times = levelTimes ?? Enumerable.Repeat(levelTime, 30).ToArray();
         // No network fills an advert here, so no interstitial covers the panels; the placements still fire.
         var game = new TrailboundGame { Platform = runtime => SimulatedPlatform.Offline(runtime.Log, AdsOptions.Parse("fill=0")) };
-        Host = new HeadlessHost(game, dataDir, TrailboundGame.GameScene, beforeStart: runtime =>
+        Host = new HeadlessHost(game, this.dataDir, TrailboundGame.GameScene, beforeStart: runtime =>
         {
             runtime.Services.Register(Content(times));
             seed?.Invoke(runtime.Store);
@@ -90,6 +93,9 @@ internal sealed class GameRun : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Directory.Delete(dataDir, recursive: true);
+        if (ownsDataDir)
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
     }
 }
