@@ -20,8 +20,7 @@ public sealed class ScriptWindowTests
     public void A_script_in_the_window_reaches_the_menu_and_saves_what_it_shows()
     {
         Skip.If(display.SkipReason is not null, display.SkipReason);
-        string shot = Path.Combine(AppContext.BaseDirectory, "screenshots", "script-menu.png");
-        File.Delete(shot);
+        string shot = WindowSteps.Shot("script-menu.png");
         string data = TestWindow.Options().DataDirectory!;
         var world = new ScriptedWorld(new AdsOptions());
         var hosts = new WindowScriptHosts(() => new TrailboundGame { Platform = world.CreatePlatform }, data, null, LogLevel.Info, world.Prepare);
@@ -35,11 +34,11 @@ public sealed class ScriptWindowTests
             expect active MainMenu.policyPanel
             click MainMenu.AcceptPolicy
             expect store PrivacyPolicy 1
-            screenshot screenshots/script-menu.png
+            screenshot script-menu.png
             """,
             hosts,
             output,
-            AppContext.BaseDirectory);
+            Path.GetDirectoryName(shot)!);
 
         Assert.True(outcome.Succeeded, output.ToString());
         Assert.DoesNotContain("placeholder", output.ToString(), StringComparison.Ordinal);
