@@ -1,7 +1,13 @@
 using System.Numerics;
+using Trailbound.Engine.Core;
+using Trailbound.Engine.Hosting;
 using Trailbound.Engine.Input;
 using Trailbound.Engine.Logging;
+using Trailbound.Engine.Rendering;
+using Trailbound.Engine.Testing;
 using Trailbound.Engine.UI;
+using Trailbound.Game.Gameplay;
+using Trailbound.Game.Levels;
 using Trailbound.Game.Progress;
 using Trailbound.Game.Options;
 using Trailbound.Game.Tests.Gameplay;
@@ -179,5 +185,23 @@ public class OptionsInRunTests
         Assert.True(run.StarsShown() > 0);
         Assert.All(run.Manager.stars, s => Assert.Equal(RunPalette.ColorBlindSafe.Star, s.GetComponent<Image>()!.Color));
         Assert.NotEqual(RunPalette.Standard.Star, RunPalette.ColorBlindSafe.Star);
+    }
+
+    [Fact]
+    public void TheColourBlindPalette_SavedBefore_RecoloursTheShippedArenasPickUps_FromTheStart()
+    {
+        string folder = Directory.CreateTempSubdirectory("tb-palette-").FullName;
+        Assert.True(OptionsFile.Save(OptionsFile.PathIn(folder), new GameOptions { ColorBlindPalette = true }, new Log { WriteToConsole = false }));
+        Environment.SetEnvironmentVariable("TRAILBOUND_PING_TARGET", "127.0.0.1");
+        using (var host = new HeadlessHost(new TrailboundGame(), folder, TrailboundGame.GameScene, beforeStart: r => r.Store.SetInt("Mode", 2)))
+        {
+            new PlayerDriver(host).Step(2);
+            GameObject coin = host.Runtime.FindWithTag(LevelTags.Coin)!;
+            Material face = coin.Transform.Children.Select(c => c.GameObject.GetComponent<MeshRenderer>()).First(r => r is not null)!.Material!;
+            Assert.Equal(RunPalette.ColorBlindSafe.Coin, face.Color);
+            Assert.Equal(RunPalette.ColorBlindSafe.NitroBar, GameManager.instance!.nitroBar!.Color);
+        }
+
+        Directory.Delete(folder, recursive: true);
     }
 }
