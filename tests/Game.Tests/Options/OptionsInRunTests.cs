@@ -108,6 +108,37 @@ public class OptionsInRunTests
     }
 
     [Fact]
+    public void ThePadsDefaultButtons_Respawn_Pause_Resume_AndTakeAScreenshot()
+    {
+        using var run = new GameRun(s => s.SetInt("Mode", 1));
+        var p = run.Player;
+        run.WaitOutCountdown();
+        p.StepSeconds(1);
+        float rest = run.Car.Transform.Position.Y;
+
+        PressPad(run, GamepadButton.North);
+        Assert.InRange(run.Car.Transform.Position.Y, rest + 2.5f, rest + 3.1f);
+        PressPad(run, GamepadButton.Start);
+        Assert.True(run.Manager.IsPaused);
+        Assert.True(p.IsActive("GameManager.pausePanel"));
+        PressPad(run, GamepadButton.Start);
+        Assert.False(run.Manager.IsPaused);
+
+        PressPad(run, GamepadButton.Back);
+        string shots = Path.Combine(run.Runtime.DataDirectory!, RunOptions.ScreenshotFolder);
+        p.Step();
+        Assert.Single(Directory.GetFiles(shots, "*.png"));
+    }
+
+    private static void PressPad(GameRun run, GamepadButton button)
+    {
+        run.Runtime.Input.SubmitGamepadButton(button, true);
+        run.Player.Step();
+        run.Runtime.Input.SubmitGamepadButton(button, false);
+        run.Player.Step();
+    }
+
+    [Fact]
     public void CameraOptions_PlaceTheFollowCamera_AtTheStartAndWhenChanged_AndTheBoundKeyCyclesItsModes()
     {
         string folder = Directory.CreateTempSubdirectory("tb-camera-").FullName;
