@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trailbound.Engine.Core;
+using Trailbound.Engine.Input;
 using Trailbound.Engine.Physics;
 using Trailbound.Engine.Rendering;
 using Trailbound.Engine.UI;
@@ -39,15 +40,13 @@ public sealed class RunOptions : Behaviour
     public Vector3 ShakeOffset => shakeOffset;
 
     /// <summary>Puts the camera options on a new rig before its wall-clip guard reads the distance, and adds this component.</summary>
-    public static RunOptions? Attach(GameObject host, FollowCamera camera)
+    public static void Attach(GameObject host, FollowCamera camera)
     {
-        if (host.Runtime.Services.TryGet<GameOptions>() is not { } found)
+        if (host.Runtime.Services.TryGet<GameOptions>() is { } found)
         {
-            return null;
+            ApplyCamera(camera, found);
+            host.AddComponent<RunOptions>();
         }
-
-        ApplyCamera(camera, found);
-        return host.AddComponent<RunOptions>();
     }
 
     public static void ApplyCamera(FollowCamera camera, GameOptions options)
@@ -213,8 +212,8 @@ public sealed class RunOptions : Behaviour
         {
             bool down = slots[i] switch
             {
-                { Kind: BindingKind.Key } k => (Engine.Input.Key)k.Code != Engine.Input.Key.Escape && Input.GetKeyDown((Engine.Input.Key)k.Code),
-                { Kind: BindingKind.GamepadButton } p => Input.GetGamepadButtonDown((Engine.Input.GamepadButton)p.Code),
+                { Kind: BindingKind.Key } k => (Key)k.Code != Key.Escape && Input.GetKeyDown((Key)k.Code),
+                { Kind: BindingKind.GamepadButton } p => Input.GetGamepadButtonDown((GamepadButton)p.Code),
                 _ => false,
             };
             if (down) return true;
