@@ -45,7 +45,7 @@ public sealed class VehicleController : Behaviour, ISubStepHandler
     private float pitch;
 
     /// <summary>The tunables; set by the template before the object wakes.</summary>
-    public VehicleSpec Spec { get; set; } = new();
+    public VehicleTuning Tuning { get; set; } = new();
 
     /// <summary>When true (default) the inputs are read every frame from the scene's <see cref="DrivingControls"/>.</summary>
     public bool UseDrivingControls { get; set; } = true;
@@ -82,7 +82,7 @@ public sealed class VehicleController : Behaviour, ISubStepHandler
     public float SpeedKmh => simulation?.SpeedKmh ?? 0f;
 
     /// <summary>Engine speed in rpm.</summary>
-    public float Rpm => simulation?.Rpm ?? Spec.IdleRpm;
+    public float Rpm => simulation?.Rpm ?? Tuning.IdleRpm;
 
     /// <summary>Current gear: -1 reverse, 1.. forward.</summary>
     public int Gear => simulation?.Gear ?? 1;
@@ -164,18 +164,18 @@ public sealed class VehicleController : Behaviour, ISubStepHandler
     /// <inheritdoc />
     public override void Awake()
     {
-        if (Spec.FindProblem() is { } problem)
-            throw new InvalidOperationException($"Vehicle '{GameObject.Path}': spec field '{problem.Field}' {problem.Problem}.");
+        if (Tuning.FindProblem() is { } problem)
+            throw new InvalidOperationException($"Vehicle '{GameObject.Path}': tuning field '{problem.Field}' {problem.Problem}.");
         body = GetComponent<Rigidbody>() ?? throw new InvalidOperationException($"Vehicle '{GameObject.Path}' needs a Rigidbody on the same object.");
-        body.Mass = Spec.Mass;
-        body.InertiaTensor = VehicleBody.InertiaDiagonal(Spec);
+        body.Mass = Tuning.Mass;
+        body.InertiaTensor = VehicleBody.InertiaDiagonal(Tuning);
         body.Drag = 0f;
         body.AngularDrag = VehicleBody.AngularDampingPerStep / Time.FixedDeltaTime;
         body.Friction = 0.4f;
         body.Restitution = 0f;
         body.ContinuousCollision = true;
-        HasNitro = Spec.HasNitro;
-        NitroAmount = Spec.NitroStartAmount;
+        HasNitro = Tuning.HasNitro;
+        NitroAmount = Tuning.NitroStartAmount;
     }
 
     /// <inheritdoc />
@@ -246,7 +246,7 @@ public sealed class VehicleController : Behaviour, ISubStepHandler
         if (simulation is null)
         {
             PhysicsWorld physics = world ?? PhysicsWorld.Of(Runtime);
-            simulation = new VehicleSimulation(jitterBody, Spec, shape => !physics.IsTriggerShape(shape));
+            simulation = new VehicleSimulation(jitterBody, Tuning, shape => !physics.IsTriggerShape(shape));
             jitterBody.DeactivationTime = VehicleBody.SleepDelay;
         }
         else if (simulation.Body != jitterBody)
@@ -308,7 +308,7 @@ public sealed class VehicleController : Behaviour, ISubStepHandler
         {
             WheelState w = wheels[i];
             Transform model = WheelModels[i];
-            float drop = Spec.SuspensionTravel - Math.Min(w.Compression, Spec.SuspensionTravel);
+            float drop = Tuning.SuspensionTravel - Math.Min(w.Compression, Tuning.SuspensionTravel);
             model.LocalPosition = w.LocalMount - new Vector3(0f, drop, 0f);
             model.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, w.SteerAngle) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.SpinAngle);
         }
@@ -341,7 +341,7 @@ public sealed class VehicleController : Behaviour, ISubStepHandler
     {
         if (EngineSound is { } engine)
         {
-            float rev = (Rpm - Spec.IdleRpm) / (Spec.RedlineRpm - Spec.IdleRpm);
+            float rev = (Rpm - Tuning.IdleRpm) / (Tuning.RedlineRpm - Tuning.IdleRpm);
             engine.Pitch = 0.6f + 1.4f * Clamp(rev, 0f, 1.1f);
             engine.Volume = 0.35f + 0.65f * throttle;
             if (!engine.IsPlaying && engine.Clip is not null) engine.Play();

@@ -48,7 +48,7 @@ public sealed class PhysicsBench : IBench
     {
         VehicleDefinition definition = VehicleCatalog.Load(VehicleCatalog.DefaultDirectory).Definitions[2];
         using var ours = new OursScene(definition);
-        using var raw = new RawScene(definition.Spec);
+        using var raw = new RawScene(definition.Tuning);
         // Short rounds, interleaved, so both sides see the same machine load; the best round of each counts.
         const int rounds = 40;
         double bestOurs = double.MaxValue, bestRaw = double.MaxValue;
@@ -137,7 +137,7 @@ public sealed class PhysicsBench : IBench
         private readonly World.WorldStep preSubStep;
         private int hitCount;
 
-        public RawScene(VehicleSpec spec)
+        public RawScene(VehicleTuning tuning)
         {
             world.NarrowPhaseFilter = new TriangleEdgeCollisionFilter();
             var vertices = new JVector[(Cells + 1) * (Cells + 1)];
@@ -171,10 +171,10 @@ public sealed class PhysicsBench : IBench
             }
 
             body = world.CreateRigidBody();
-            body.AddShape(VehicleBody.CreateChassisShape(spec), MassInertiaUpdateMode.Preserve);
-            VehicleBody.Configure(body, spec);
-            body.Position = new Vector3(0f, Height(0f, -20f) + VehicleTemplateFactory.RideHeight(spec) + 0.05f, -20f);
-            car = new VehicleSimulation(body, spec);
+            body.AddShape(VehicleBody.CreateChassisShape(tuning), MassInertiaUpdateMode.Preserve);
+            VehicleBody.Configure(body, tuning);
+            body.Position = new Vector3(0f, Height(0f, -20f) + VehicleTemplateFactory.RideHeight(tuning) + 0.05f, -20f);
+            car = new VehicleSimulation(body, tuning);
             preSubStep = step => car.SubStep(step.SubstepDt);
             world.PreSubStep += preSubStep;
             notCar = proxy => proxy is RigidBodyShape s && s.RigidBody != body;

@@ -33,7 +33,7 @@ public sealed class Autopilot : Behaviour
         float speed = Vector3.Dot(body.Velocity, forward);
 
         // The package narrows the steering as speed rises; aim with the angle the wheels can really take.
-        var tuning = controller.Spec;
+        var tuning = controller.Tuning;
         float fraction = Math.Clamp(MathF.Abs(speed) / tuning.TopSpeed, 0f, 1f);
         Follower.MaxSteerDegrees = tuning.MaxSteerAngle * (1f + (tuning.HighSpeedSteerFactor - 1f) * fraction);
         Follower.Wheelbase = tuning.FrontAxleZ - tuning.RearAxleZ;

@@ -17,7 +17,7 @@ public static class VehicleDisplayModel
     public static GameObject Build(GameObject parent, string name, GarageVehicle vehicle)
     {
         VehicleDefinition? definition = vehicle.Definition;
-        VehicleSpec spec = definition?.Spec ?? new VehicleSpec();
+        VehicleTuning tuning = definition?.Tuning ?? new VehicleTuning();
         Color paint = new(0.6f, 0.6f, 0.62f);
         Color tyre = new(0.12f, 0.12f, 0.12f);
         if (definition?.Color is { } hex)
@@ -32,7 +32,7 @@ public static class VehicleDisplayModel
 
         GameObject root = parent.CreateChild(name);
         GameObject body = root.CreateChild(name + ".body");
-        float rideHeight = VehicleTemplateFactory.RideHeight(spec);
+        float rideHeight = VehicleTemplateFactory.RideHeight(tuning);
         body.Transform.LocalPosition = new Vector3(0f, rideHeight, 0f);
         if (definition?.Body is { Count: > 0 } parts)
         {
@@ -43,19 +43,19 @@ public static class VehicleDisplayModel
         }
         else
         {
-            AddMesh(body, "Shell", Mesh.Box(spec.ChassisSize), spec.ChassisOffset, Quaternion.Identity, paint);
+            AddMesh(body, "Shell", Mesh.Box(tuning.ChassisSize), tuning.ChassisOffset, Quaternion.Identity, paint);
         }
 
         var axle = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
-        Mesh tread = Mesh.Cylinder(spec.WheelRadius, spec.WheelWidth, 24);
-        Mesh spoke = Mesh.Box(new Vector3(spec.WheelWidth * 1.05f, spec.WheelRadius * 1.5f, spec.WheelRadius * 0.28f));
+        Mesh tread = Mesh.Cylinder(tuning.WheelRadius, tuning.WheelWidth, 24);
+        Mesh spoke = Mesh.Box(new Vector3(tuning.WheelWidth * 1.05f, tuning.WheelRadius * 1.5f, tuning.WheelRadius * 0.28f));
         int n = 0;
-        foreach (float z in new[] { spec.FrontAxleZ, spec.RearAxleZ })
+        foreach (float z in new[] { tuning.FrontAxleZ, tuning.RearAxleZ })
         {
-            foreach (float x in new[] { spec.HalfTrack, -spec.HalfTrack })
+            foreach (float x in new[] { tuning.HalfTrack, -tuning.HalfTrack })
             {
                 GameObject wheel = root.CreateChild("Wheel" + n++);
-                wheel.Transform.LocalPosition = new Vector3(x, spec.WheelRadius, z);
+                wheel.Transform.LocalPosition = new Vector3(x, tuning.WheelRadius, z);
                 AddMesh(wheel, "Tyre", tread, Vector3.Zero, axle, tyre);
                 AddMesh(wheel, "Spoke", spoke, new Vector3(MathF.Sign(x) * 0.01f, 0f, 0f), Quaternion.Identity, Rim);
             }

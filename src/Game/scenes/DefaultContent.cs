@@ -53,7 +53,7 @@ public static class DefaultContent
         {
             VehicleDefinition definition = catalog.Definitions[i];
             Template package = VehicleTemplateFactory.Create(definition);
-            Template wreck = Wreck(definition.Spec);
+            Template wreck = Wreck(definition.Tuning);
             templates[i] = new Template(package.Name, root =>
             {
                 package.Build(root);
@@ -67,7 +67,7 @@ public static class DefaultContent
     }
 
     /// <summary>What an explosion leaves of a vehicle: a charred shell of its size, whose first child carries the body.</summary>
-    private static Template Wreck(VehicleSpec chassis) => new("Wreck", root =>
+    private static Template Wreck(VehicleTuning chassis) => new("Wreck", root =>
     {
         GameObject shell = root.CreateChild("Shell");
         shell.Transform.LocalPosition = chassis.ChassisOffset;

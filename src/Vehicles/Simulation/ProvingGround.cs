@@ -75,14 +75,14 @@ public sealed class ProvingGround : IDisposable
     }
 
     /// <summary>Adds a vehicle at <paramref name="position"/> facing +Z turned by <paramref name="yawDegrees"/>.</summary>
-    public VehicleSimulation AddVehicle(VehicleSpec spec, Vector3 position, float yawDegrees = 0f)
+    public VehicleSimulation AddVehicle(VehicleTuning tuning, Vector3 position, float yawDegrees = 0f)
     {
         RigidBody body = World.CreateRigidBody();
-        body.AddShape(VehicleBody.CreateChassisShape(spec), MassInertiaUpdateMode.Preserve);
-        VehicleBody.Configure(body, spec);
+        body.AddShape(VehicleBody.CreateChassisShape(tuning), MassInertiaUpdateMode.Preserve);
+        VehicleBody.Configure(body, tuning);
         body.Position = position;
         body.Orientation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
-        var vehicle = new VehicleSimulation(body, spec);
+        var vehicle = new VehicleSimulation(body, tuning);
         vehicles.Add(vehicle);
         return vehicle;
     }

@@ -23,7 +23,7 @@ public sealed class VehicleSimulation
     const float ReversePedal = 0.5f; // reversing at full power is more than anyone wants
 
     RigidBody body;
-    readonly VehicleSpec spec;
+    readonly VehicleTuning tuning;
     readonly WheelState[] wheels = new WheelState[WheelCount];
     readonly TyreContact[] contacts = new TyreContact[WheelCount];
     readonly float[] rollingRate = new float[WheelCount];
@@ -43,31 +43,31 @@ public sealed class VehicleSimulation
 
     /// <summary>Builds the vehicle's model on <paramref name="body"/>, which must already be in its world.</summary>
     /// <param name="body">the chassis body; its position is the centre of mass.</param>
-    /// <param name="spec">the vehicle's tunables.</param>
+    /// <param name="tuning">the vehicle's tunables.</param>
     /// <param name="isGround">optional test for shapes the wheels may stand on (triggers are not ground); the own body is always skipped.</param>
-    public VehicleSimulation(RigidBody body, VehicleSpec spec, Func<RigidBodyShape, bool>? isGround = null)
+    public VehicleSimulation(RigidBody body, VehicleTuning tuning, Func<RigidBodyShape, bool>? isGround = null)
     {
         ArgumentNullException.ThrowIfNull(body);
-        ArgumentNullException.ThrowIfNull(spec);
-        if (spec.FindProblem() is { } problem)
-            throw new ArgumentException($"Vehicle spec field '{problem.Field}' {problem.Problem}.", nameof(spec));
+        ArgumentNullException.ThrowIfNull(tuning);
+        if (tuning.FindProblem() is { } problem)
+            throw new ArgumentException($"Vehicle tuning field '{problem.Field}' {problem.Problem}.", nameof(tuning));
         this.body = body;
-        this.spec = spec;
+        this.tuning = tuning;
         this.isGround = isGround;
         rayFilter = AcceptRayTarget;
         if (isGround is not null) groundFilter = AcceptGround;
-        springRate = spec.EffectiveSpringRate;
-        damping = spec.DampingRatio * 2f * MathF.Sqrt(springRate * spec.Mass * 0.25f);
-        finalDrive = spec.FinalDrive;
-        float redline = spec.RedlineRpm * MathF.Tau / 60f;
-        peakTorque = spec.EnginePower / (0.85f * redline);
-        dragCoefficient = spec.EnginePower * 0.55f / (spec.TopSpeed * spec.TopSpeed * spec.TopSpeed);
+        springRate = tuning.EffectiveSpringRate;
+        damping = tuning.DampingRatio * 2f * MathF.Sqrt(springRate * tuning.Mass * 0.25f);
+        finalDrive = tuning.FinalDrive;
+        float redline = tuning.RedlineRpm * MathF.Tau / 60f;
+        peakTorque = tuning.EnginePower / (0.85f * redline);
+        dragCoefficient = tuning.EnginePower * 0.55f / (tuning.TopSpeed * tuning.TopSpeed * tuning.TopSpeed);
 
-        float y = spec.MountHeight;
-        wheels[0].LocalMount = new Vector3(spec.HalfTrack, y, spec.FrontAxleZ);
-        wheels[1].LocalMount = new Vector3(-spec.HalfTrack, y, spec.FrontAxleZ);
-        wheels[2].LocalMount = new Vector3(spec.HalfTrack, y, spec.RearAxleZ);
-        wheels[3].LocalMount = new Vector3(-spec.HalfTrack, y, spec.RearAxleZ);
+        float y = tuning.MountHeight;
+        wheels[0].LocalMount = new Vector3(tuning.HalfTrack, y, tuning.FrontAxleZ);
+        wheels[1].LocalMount = new Vector3(-tuning.HalfTrack, y, tuning.FrontAxleZ);
+        wheels[2].LocalMount = new Vector3(tuning.HalfTrack, y, tuning.RearAxleZ);
+        wheels[3].LocalMount = new Vector3(-tuning.HalfTrack, y, tuning.RearAxleZ);
         Reset();
     }
 
@@ -82,7 +82,7 @@ public sealed class VehicleSimulation
     public VehicleInput Input { get; set; }
 
     /// <summary>The tunables this simulation runs on.</summary>
-    public VehicleSpec Spec => spec;
+    public VehicleTuning Tuning => tuning;
 
     /// <summary>The chassis body.</summary>
     public RigidBody Body => body;
@@ -113,7 +113,7 @@ public sealed class VehicleSimulation
     {
         Input = default;
         Gear = 1;
-        Rpm = spec.IdleRpm;
+        Rpm = tuning.IdleRpm;
         steerAngle = 0f;
         shiftTimer = 0f;
         restTime = 0f;
@@ -162,14 +162,14 @@ public sealed class VehicleSimulation
 
         if (input.Nitro && Gear > 0)
         {
-            JVector nitro = (JVector)(forward * (spec.NitroAcceleration * spec.Mass * dt));
+            JVector nitro = (JVector)(forward * (tuning.NitroAcceleration * tuning.Mass * dt));
             body.ApplyImpulse(nitro, false);
         }
 
         if (GroundedWheels > 0)
         {
             float speed = MathF.Abs(ForwardSpeed);
-            float down = spec.Downforce * spec.Mass * Gravity * (speed * speed) / (spec.TopSpeed * spec.TopSpeed);
+            float down = tuning.Downforce * tuning.Mass * Gravity * (speed * speed) / (tuning.TopSpeed * tuning.TopSpeed);
             JVector downforce = (JVector)(-up * (down * dt));
             body.ApplyImpulse(downforce, false);
         }
@@ -214,10 +214,10 @@ public sealed class VehicleSimulation
 
     void UpdateSteering(float steer, float dt)
     {
-        float speedFraction = Math.Clamp(MathF.Abs(ForwardSpeed) / spec.TopSpeed, 0f, 1f);
-        float limit = spec.MaxSteerAngle * (1f + (spec.HighSpeedSteerFactor - 1f) * speedFraction);
+        float speedFraction = Math.Clamp(MathF.Abs(ForwardSpeed) / tuning.TopSpeed, 0f, 1f);
+        float limit = tuning.MaxSteerAngle * (1f + (tuning.HighSpeedSteerFactor - 1f) * speedFraction);
         float target = -Math.Clamp(steer, -1f, 1f) * limit * (MathF.PI / 180f);
-        float maxChange = spec.SteerSpeed * (MathF.PI / 180f) * dt;
+        float maxChange = tuning.SteerSpeed * (MathF.PI / 180f) * dt;
         steerAngle += Math.Clamp(target - steerAngle, -maxChange, maxChange);
         wheels[0].SteerAngle = steerAngle;
         wheels[1].SteerAngle = steerAngle;
@@ -225,7 +225,7 @@ public sealed class VehicleSimulation
 
     void SenseGround(Vector3 position, Quaternion orientation, Vector3 up, Vector3 velocity)
     {
-        float length = spec.SuspensionTravel + spec.WheelRadius;
+        float length = tuning.SuspensionTravel + tuning.WheelRadius;
         JVector down = (JVector)(-up);
         GroundedWheels = 0;
         for (int i = 0; i < WheelCount; i++)
@@ -255,7 +255,7 @@ public sealed class VehicleSimulation
             float compressionSpeed = -Vector3.Dot(pointVelocity - GroundVelocity(w.Ground, w.ContactPoint), up);
             float force = springRate * w.Compression + damping * compressionSpeed;
             // Past full travel the bump stop takes over, so a hard landing does not bottom out into the chassis.
-            float overTravel = w.Compression - spec.SuspensionTravel;
+            float overTravel = w.Compression - tuning.SuspensionTravel;
             if (overTravel > 0f) force += springRate * 8f * overTravel + damping * 2f * MathF.Max(compressionSpeed, 0f);
             w.Load = MathF.Max(force, 0f);
         }
@@ -269,7 +269,7 @@ public sealed class VehicleSimulation
             ref WheelState left = ref wheels[axle * 2];
             ref WheelState right = ref wheels[axle * 2 + 1];
             if (!left.Grounded && !right.Grounded) continue;
-            float transfer = spec.AntiRoll * springRate * (left.Compression - right.Compression);
+            float transfer = tuning.AntiRoll * springRate * (left.Compression - right.Compression);
             if (left.Grounded) left.Load = MathF.Max(left.Load + transfer, 0f);
             if (right.Grounded) right.Load = MathF.Max(right.Load - transfer, 0f);
         }
@@ -313,12 +313,12 @@ public sealed class VehicleSimulation
         drivenSpin /= 2f;
         shownSpin /= 2f;
 
-        float ratio = (Gear < 0 ? spec.GearRatios[0] : spec.GearRatios[Gear - 1]) * finalDrive;
+        float ratio = (Gear < 0 ? tuning.GearRatios[0] : tuning.GearRatios[Gear - 1]) * finalDrive;
         float engineSpeed = drivenSpin * ratio;
         float rpm = engineSpeed * 60f / MathF.Tau;
         float shownRpm = shownSpin * ratio * 60f / MathF.Tau;
-        float targetRpm = MathF.Max(shownRpm, spec.IdleRpm + pedal * (spec.RedlineRpm - spec.IdleRpm) * (GroundedWheels == 0 ? 0.9f : 0.25f));
-        Rpm = Math.Clamp(Rpm + (targetRpm - Rpm) * MathF.Min(1f, dt * 12f), spec.IdleRpm, spec.RedlineRpm * 1.02f);
+        float targetRpm = MathF.Max(shownRpm, tuning.IdleRpm + pedal * (tuning.RedlineRpm - tuning.IdleRpm) * (GroundedWheels == 0 ? 0.9f : 0.25f));
+        Rpm = Math.Clamp(Rpm + (targetRpm - Rpm) * MathF.Min(1f, dt * 12f), tuning.IdleRpm, tuning.RedlineRpm * 1.02f);
 
         if (shiftTimer > 0f)
         {
@@ -327,7 +327,7 @@ public sealed class VehicleSimulation
         }
         if (Gear > 0 && GroundedWheels > 0)
         {
-            if (rpm > spec.RedlineRpm * 0.93f && Gear < spec.GearRatios.Length)
+            if (rpm > tuning.RedlineRpm * 0.93f && Gear < tuning.GearRatios.Length)
             {
                 Gear++;
                 shiftTimer = ShiftTime;
@@ -335,8 +335,8 @@ public sealed class VehicleSimulation
             }
             if (Gear > 1)
             {
-                float lowerRpm = drivenSpin * spec.GearRatios[Gear - 2] * finalDrive * 60f / MathF.Tau;
-                if (lowerRpm < spec.RedlineRpm * 0.7f)
+                float lowerRpm = drivenSpin * tuning.GearRatios[Gear - 2] * finalDrive * 60f / MathF.Tau;
+                if (lowerRpm < tuning.RedlineRpm * 0.7f)
                 {
                     Gear--;
                     shiftTimer = ShiftTime * 0.5f;
@@ -346,19 +346,19 @@ public sealed class VehicleSimulation
         }
 
         if (pedal <= 0f) return 0f;
-        if (rpm >= spec.RedlineRpm) return 0f;
+        if (rpm >= tuning.RedlineRpm) return 0f;
         if (Gear < 0 && ForwardSpeed < -ReverseTopSpeed) return 0f;
-        float x = Math.Clamp(Rpm / spec.RedlineRpm, 0f, 1f);
+        float x = Math.Clamp(Rpm / tuning.RedlineRpm, 0f, 1f);
         float torque = peakTorque * (0.75f + 0.55f * x - 0.45f * x * x);
-        float force = torque * ratio / spec.WheelRadius * pedal;
+        float force = torque * ratio / tuning.WheelRadius * pedal;
         return Gear < 0 ? -force : force;
     }
 
-    float DriveShare(int wheel) => wheel < 2 ? spec.FrontDriveShare : 1f - spec.FrontDriveShare;
+    float DriveShare(int wheel) => wheel < 2 ? tuning.FrontDriveShare : 1f - tuning.FrontDriveShare;
 
     void ApplyTyres(Vector3 position, Vector3 up, Vector3 forward, float driveForce, float brakeInput, VehicleInput input, float dt)
     {
-        float staticLoad = spec.Mass * Gravity * 0.25f;
+        float staticLoad = tuning.Mass * Gravity * 0.25f;
         bool parked = input.Throttle < 0.05f && input.Brake < 0.05f && MathF.Abs(ForwardSpeed) < 1.5f;
 
         // Along the tyres first (drive, brakes, parking), for all wheels, then sideways grip solved over all
@@ -371,7 +371,7 @@ public sealed class VehicleSimulation
             if (!w.Grounded)
             {
                 // A free wheel spins up under drive and slows down by itself.
-                float free = driveForce * DriveShare(i) * 0.5f / (spec.Mass * 0.02f * spec.WheelRadius);
+                float free = driveForce * DriveShare(i) * 0.5f / (tuning.Mass * 0.02f * tuning.WheelRadius);
                 w.SpinRate += (free - w.SpinRate * 1.5f) * dt;
                 if (brakeInput > 0.1f) w.SpinRate *= MathF.Max(0f, 1f - 20f * dt);
                 w.SlipSpeed = 0f;
@@ -387,9 +387,9 @@ public sealed class VehicleSimulation
             c.Side = Vector3.Cross(n, c.Forward);
             // Tyre forces act part of the way up towards the centre of mass: a softer roll moment keeps the car on its wheels.
             Vector3 toCentre = position - w.ContactPoint;
-            c.Point = w.ContactPoint + up * (Vector3.Dot(toCentre, up) * spec.TyreForceHeight);
+            c.Point = w.ContactPoint + up * (Vector3.Dot(toCentre, up) * tuning.TyreForceHeight);
             c.Arm = c.Point - position;
-            c.MaxImpulse = spec.Grip * MathF.Min(w.Load, staticLoad * 3f) * dt;
+            c.MaxImpulse = tuning.Grip * MathF.Min(w.Load, staticLoad * 3f) * dt;
             c.LateralImpulse = 0f;
 
             float vLong = Vector3.Dot(ContactVelocity(i, position), c.Forward);
@@ -398,7 +398,7 @@ public sealed class VehicleSimulation
             if (brakeInput > 0.01f || parked)
             {
                 float stop = -vLong / InverseMassAlong(c.Forward, c.Arm);
-                float limit = parked ? c.MaxImpulse : MathF.Min(spec.BrakeForce * 0.25f * brakeInput * dt, c.MaxImpulse);
+                float limit = parked ? c.MaxImpulse : MathF.Min(tuning.BrakeForce * 0.25f * brakeInput * dt, c.MaxImpulse);
                 c.Locked = !parked && MathF.Abs(stop) > c.MaxImpulse;
                 longImpulse = Math.Clamp(stop, -limit, limit);
                 c.Spin = 0f;
@@ -408,7 +408,7 @@ public sealed class VehicleSimulation
                 float wanted = driveForce * DriveShare(i) * 0.5f * dt;
                 // The drive may use only part of the grip, so a car held at full throttle and full lock drifts
                 // instead of spinning round; the surplus shows as wheel spin and skid.
-                float driveLimit = c.MaxImpulse * spec.DriveGripShare;
+                float driveLimit = c.MaxImpulse * tuning.DriveGripShare;
                 longImpulse = Math.Clamp(wanted, -driveLimit, driveLimit);
                 c.Spin = MathF.Abs(wanted) > driveLimit ? (MathF.Abs(wanted) - driveLimit) / (driveLimit + 1e-3f) : 0f;
                 longImpulse -= 0.015f * MathF.Min(w.Load, staticLoad * 3f) * dt * Math.Clamp(vLong, -1f, 1f); // rolling resistance
@@ -426,7 +426,7 @@ public sealed class VehicleSimulation
                 float total = c.LateralImpulse - vLat / InverseMassAlong(c.Side, c.Arm);
                 // Friction circle: what the drive or brakes use is not left for cornering; past it the tyre slides.
                 float budget = MathF.Sqrt(MathF.Max(c.MaxImpulse * c.MaxImpulse - c.LongImpulse * c.LongImpulse, 0f));
-                if (MathF.Abs(total) > budget) budget *= spec.SlideGrip;
+                if (MathF.Abs(total) > budget) budget *= tuning.SlideGrip;
                 total = Math.Clamp(total, -budget, budget);
                 float delta = total - c.LateralImpulse;
                 c.LateralImpulse = total;
@@ -442,11 +442,11 @@ public sealed class VehicleSimulation
             Vector3 v = ContactVelocity(i, position);
             float vLong = Vector3.Dot(v, c.Forward);
             float vLat = Vector3.Dot(v, c.Side);
-            float rolling = vLong / spec.WheelRadius;
+            float rolling = vLong / tuning.WheelRadius;
             rollingRate[i] = rolling;
             float spinSlip = MathF.Min(c.Spin * 4f, 15f);
             if (c.Locked) w.SpinRate = 0f;
-            else w.SpinRate = rolling + MathF.Sign(driveForce) * spinSlip / spec.WheelRadius;
+            else w.SpinRate = rolling + MathF.Sign(driveForce) * spinSlip / tuning.WheelRadius;
             float slip = MathF.Abs(vLat) > 0.5f ? MathF.Abs(vLat) - 0.5f : 0f;
             if (c.Locked) slip += MathF.Abs(vLong);
             slip += spinSlip;
@@ -480,7 +480,7 @@ public sealed class VehicleSimulation
         JVector rxd = (JVector)Vector3.Cross(arm, direction);
         JSymmetricMatrix inverseInertia = body.Data.InverseInertiaWorld;
         Vector3 angular = JVector.Transform(rxd, inverseInertia);
-        return 1f / spec.Mass + Vector3.Dot(Vector3.Cross(angular, arm), direction);
+        return 1f / tuning.Mass + Vector3.Dot(Vector3.Cross(angular, arm), direction);
     }
 
     /// <summary>Per-substep scratch of one tyre's contact frame and impulses.</summary>

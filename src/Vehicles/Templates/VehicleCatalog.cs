@@ -154,8 +154,8 @@ public sealed partial class VehicleCatalog
         if (d.Mass is not (> 50f and < 50_000f)) Fail("mass", "must lie between 50 and 50000");
         if (d.Nitro?.Acceleration is < 0f or > 50f) Fail("nitro.acceleration", "must lie between 0 and 50");
 
-        VehicleSpec spec = d.Spec;
-        if (spec.FindProblem() is { } problem)
+        VehicleTuning tuning = d.Tuning;
+        if (tuning.FindProblem() is { } problem)
         {
             string field = problem.Field switch
             {

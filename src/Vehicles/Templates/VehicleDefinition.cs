@@ -159,7 +159,7 @@ public sealed class VehicleDefinition
 
     /// <summary>The simulation tunables of this definition (call after <see cref="VehicleCatalog"/> validated it).</summary>
     [JsonIgnore]
-    public VehicleSpec Spec => new()
+    public VehicleTuning Tuning => new()
     {
         Mass = Mass ?? 0f,
         EnginePower = (PowerKw ?? 0f) * 1000f,

@@ -40,15 +40,15 @@ public sealed class VehicleStats
         return field is null;
     }
 
-    /// <summary>Measures every figure for <paramref name="spec"/> (about a second of CPU).</summary>
-    public static VehicleStats Measure(VehicleSpec spec)
+    /// <summary>Measures every figure for <paramref name="tuning"/> (about a second of CPU).</summary>
+    public static VehicleStats Measure(VehicleTuning tuning)
     {
-        ArgumentNullException.ThrowIfNull(spec);
+        ArgumentNullException.ThrowIfNull(tuning);
         var stats = new VehicleStats();
-        MeasureStraight(spec, stats);
-        stats.BrakingDistance60 = MeasureBraking(spec);
-        stats.CorneringG = MeasureCornering(spec);
-        stats.HillClimbDegrees = MeasureHillClimb(spec);
+        MeasureStraight(tuning, stats);
+        stats.BrakingDistance60 = MeasureBraking(tuning);
+        stats.CorneringG = MeasureCornering(tuning);
+        stats.HillClimbDegrees = MeasureHillClimb(tuning);
         stats.TopSpeedKmh = MathF.Round(stats.TopSpeedKmh, 1);
         stats.ZeroToSixtySeconds = MathF.Round(stats.ZeroToSixtySeconds, 2);
         stats.BrakingDistance60 = MathF.Round(stats.BrakingDistance60, 1);
@@ -56,18 +56,18 @@ public sealed class VehicleStats
         return stats;
     }
 
-    private static ProvingGround Flat(VehicleSpec spec, out VehicleSimulation vehicle, float startZ = -3900f)
+    private static ProvingGround Flat(VehicleTuning tuning, out VehicleSimulation vehicle, float startZ = -3900f)
     {
         var ground = new ProvingGround();
         ground.AddTerrain((_, _) => 0f, 8000f, 8);
-        vehicle = ground.AddVehicle(spec, new Vector3(0f, spec.WheelRadius + spec.SuspensionTravel + 0.2f - spec.MountHeight, startZ));
+        vehicle = ground.AddVehicle(tuning, new Vector3(0f, tuning.WheelRadius + tuning.SuspensionTravel + 0.2f - tuning.MountHeight, startZ));
         ground.Run(1.5f);
         return ground;
     }
 
-    private static void MeasureStraight(VehicleSpec spec, VehicleStats stats)
+    private static void MeasureStraight(VehicleTuning tuning, VehicleStats stats)
     {
-        using ProvingGround ground = Flat(spec, out VehicleSimulation vehicle);
+        using ProvingGround ground = Flat(tuning, out VehicleSimulation vehicle);
         vehicle.Input = new VehicleInput(1f, 0f, 0f);
         float start = ground.Time, sixty = float.NaN, best = 0f, lastBestTime = start;
         while (ground.Time - start < 80f && vehicle.GroundedWheels > 0)
@@ -88,9 +88,9 @@ public sealed class VehicleStats
         stats.ZeroToSixtySeconds = float.IsNaN(sixty) ? 59f : sixty;
     }
 
-    private static float MeasureBraking(VehicleSpec spec)
+    private static float MeasureBraking(VehicleTuning tuning)
     {
-        using ProvingGround ground = Flat(spec, out VehicleSimulation vehicle);
+        using ProvingGround ground = Flat(tuning, out VehicleSimulation vehicle);
         vehicle.Input = new VehicleInput(1f, 0f, 0f);
         float start = ground.Time;
         while (vehicle.SpeedKmh < 60f && ground.Time - start < 60f) ground.Step();
@@ -101,9 +101,9 @@ public sealed class VehicleStats
         return Vector3.Distance(from, vehicle.Body.Position);
     }
 
-    private static float MeasureCornering(VehicleSpec spec)
+    private static float MeasureCornering(VehicleTuning tuning)
     {
-        using ProvingGround ground = Flat(spec, out VehicleSimulation vehicle, 0f);
+        using ProvingGround ground = Flat(tuning, out VehicleSimulation vehicle, 0f);
         const float kmh = 40f;
         float start = ground.Time, sum = 0f;
         int samples = 0;
@@ -122,15 +122,15 @@ public sealed class VehicleStats
         return samples > 0 ? sum / samples : 0f;
     }
 
-    private static float MeasureHillClimb(VehicleSpec spec)
+    private static float MeasureHillClimb(VehicleTuning tuning)
     {
         // Bisection over whole degrees: climbing ability only falls as slopes get steeper.
         int low = 0, high = (int)SteepestSlope;
-        if (Climbs(spec, high)) return high;
+        if (Climbs(tuning, high)) return high;
         while (high - low > 1)
         {
             int middle = (low + high) / 2;
-            if (Climbs(spec, middle)) low = middle;
+            if (Climbs(tuning, middle)) low = middle;
             else high = middle;
         }
 
@@ -138,13 +138,13 @@ public sealed class VehicleStats
     }
 
     /// <summary>True when the vehicle, from a standstill at the foot of a slope, gets 25 m up it within 25 s.</summary>
-    public static bool Climbs(VehicleSpec spec, float degrees)
+    public static bool Climbs(VehicleTuning tuning, float degrees)
     {
-        ArgumentNullException.ThrowIfNull(spec);
+        ArgumentNullException.ThrowIfNull(tuning);
         float tan = MathF.Tan(degrees * MathF.PI / 180f);
         using var ground = new ProvingGround();
         ground.AddTerrain((_, z) => z > 0f ? z * tan : 0f, 300f, 150);
-        VehicleSimulation vehicle = ground.AddVehicle(spec, new Vector3(0f, spec.WheelRadius + spec.SuspensionTravel + 0.2f - spec.MountHeight, -6f));
+        VehicleSimulation vehicle = ground.AddVehicle(tuning, new Vector3(0f, tuning.WheelRadius + tuning.SuspensionTravel + 0.2f - tuning.MountHeight, -6f));
         ground.Run(1.5f);
         vehicle.Input = new VehicleInput(1f, 0f, 0f);
         float start = ground.Time;

@@ -23,30 +23,30 @@ public static class VehicleTemplateFactory
     public static Template Create(VehicleDefinition definition)
     {
         ArgumentNullException.ThrowIfNull(definition);
-        VehicleSpec spec = definition.Spec;
+        VehicleTuning tuning = definition.Tuning;
         ColorHex.TryParse(definition.Color ?? "#C0C0C0", out Color paint);
         ColorHex.TryParse(definition.Wheels?.Color ?? "#222222", out Color tyre);
-        return new Template(definition.Name ?? "Vehicle", root => Build(root, definition, spec, paint, tyre));
+        return new Template(definition.Name ?? "Vehicle", root => Build(root, definition, tuning, paint, tyre));
     }
 
     /// <summary>Height of the centre of mass above flat ground when the vehicle rests there.</summary>
-    public static float RideHeight(VehicleSpec spec)
+    public static float RideHeight(VehicleTuning tuning)
     {
-        ArgumentNullException.ThrowIfNull(spec);
-        return spec.WheelRadius + spec.SuspensionTravel * 0.55f - spec.MountHeight;
+        ArgumentNullException.ThrowIfNull(tuning);
+        return tuning.WheelRadius + tuning.SuspensionTravel * 0.55f - tuning.MountHeight;
     }
 
-    private static void Build(GameObject root, VehicleDefinition definition, VehicleSpec spec, Color paint, Color tyre)
+    private static void Build(GameObject root, VehicleDefinition definition, VehicleTuning tuning, Color paint, Color tyre)
     {
         root.Tag = PlayerTag;
-        root.Transform.Position += Vector3.Transform(new Vector3(0f, RideHeight(spec) + 0.05f, 0f), root.Transform.Rotation);
+        root.Transform.Position += Vector3.Transform(new Vector3(0f, RideHeight(tuning) + 0.05f, 0f), root.Transform.Rotation);
 
         BoxCollider chassis = root.AddComponent<BoxCollider>();
-        chassis.Size = spec.ChassisSize;
-        chassis.Center = spec.ChassisOffset;
+        chassis.Size = tuning.ChassisSize;
+        chassis.Center = tuning.ChassisOffset;
         root.AddComponent<Rigidbody>();
         VehicleController controller = root.AddComponent<VehicleController>();
-        controller.Spec = spec;
+        controller.Tuning = tuning;
 
         GameObject body = root.CreateChild("Body");
         controller.BodyModel = body.Transform;
@@ -56,7 +56,7 @@ public static class VehicleTemplateFactory
         }
         else
         {
-            AddMesh(body, "Shell", Mesh.Box(spec.ChassisSize), spec.ChassisOffset, Quaternion.Identity, paint);
+            AddMesh(body, "Shell", Mesh.Box(tuning.ChassisSize), tuning.ChassisOffset, Quaternion.Identity, paint);
         }
 
         string[] names = ["WheelFL", "WheelFR", "WheelRL", "WheelRR"];
@@ -64,11 +64,11 @@ public static class VehicleTemplateFactory
         for (int i = 0; i < names.Length; i++)
         {
             GameObject wheel = root.CreateChild(names[i]);
-            Mesh tread = Mesh.Cylinder(spec.WheelRadius, spec.WheelWidth, 18);
+            Mesh tread = Mesh.Cylinder(tuning.WheelRadius, tuning.WheelWidth, 18);
             // The cylinder stands on Y; lying it on its side puts the axle along X.
             AddMesh(wheel, "Tyre", tread, Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f), tyre);
             float side = i % 2 == 0 ? 1f : -1f;
-            AddMesh(wheel, "Spoke", Mesh.Box(new Vector3(spec.WheelWidth * 1.05f, spec.WheelRadius * 1.5f, spec.WheelRadius * 0.28f)),
+            AddMesh(wheel, "Spoke", Mesh.Box(new Vector3(tuning.WheelWidth * 1.05f, tuning.WheelRadius * 1.5f, tuning.WheelRadius * 0.28f)),
                 new Vector3(side * 0.01f, 0f, 0f), Quaternion.Identity, rimColour);
             controller.WheelModels.Add(wheel.Transform);
         }

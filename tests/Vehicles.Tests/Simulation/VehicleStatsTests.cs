@@ -17,7 +17,7 @@ public class VehicleStatsTests
         var problems = new List<string>();
         // Each measurement runs its own Jitter2 worlds, so the vehicles can be measured side by side.
         var all = new VehicleStats[catalog.Definitions.Count];
-        Parallel.For(0, all.Length, i => all[i] = VehicleStats.Measure(catalog.Definitions[i].Spec));
+        Parallel.For(0, all.Length, i => all[i] = VehicleStats.Measure(catalog.Definitions[i].Tuning));
         for (int i = 0; i < catalog.Definitions.Count; i++)
         {
             VehicleStats measured = all[i];

@@ -37,10 +37,10 @@ public class DrivingTests
     [MemberData(nameof(AllVehicles))]
     public void FullSteer_DrivesACircle(int vehicle)
     {
-        VehicleSpec spec = VehicleContent.Catalog.Definitions[vehicle].Spec;
+        VehicleTuning tuning = VehicleContent.Catalog.Definitions[vehicle].Tuning;
         using var ground = new ProvingGround();
         ground.AddTerrain((_, _) => 0f, 600f, 8);
-        VehicleSimulation car = ground.AddVehicle(spec, new Vector3(0f, VehicleTemplateFactory.RideHeight(spec) + 0.05f, 0f));
+        VehicleSimulation car = ground.AddVehicle(tuning, new Vector3(0f, VehicleTemplateFactory.RideHeight(tuning) + 0.05f, 0f));
         ground.Run(1f);
         car.Input = new VehicleInput(0.8f, 0f, 0f);
         while (car.SpeedKmh < 25f) ground.Step();
@@ -74,8 +74,8 @@ public class DrivingTests
     [InlineData(9)]
     public void Trucks_ClimbATwentyDegreeSlope(int vehicle)
     {
-        VehicleSpec spec = VehicleContent.Catalog.Definitions[vehicle].Spec;
-        Assert.True(VehicleStats.Climbs(spec, 20f));
+        VehicleTuning tuning = VehicleContent.Catalog.Definitions[vehicle].Tuning;
+        Assert.True(VehicleStats.Climbs(tuning, 20f));
         Assert.True(VehicleContent.Catalog.Stats[vehicle]!.HillClimbDegrees >= 30f);
     }
 

@@ -6,7 +6,7 @@ namespace Trailbound.Vehicles.Simulation;
 /// Every tunable of one vehicle's driving model, in SI units (kg, m, s, N, W) unless named otherwise.
 /// The templates under content/vehicles fill it; <see cref="VehicleSimulation"/> only reads it.
 /// </summary>
-public sealed class VehicleSpec
+public sealed class VehicleTuning
 {
     /// <summary>Body mass in kg. Default 1200.</summary>
     public float Mass { get; set; } = 1200f;
