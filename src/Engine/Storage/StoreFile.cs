@@ -32,6 +32,41 @@ public sealed class StoreFile
     /// </summary>
     public Dictionary<string, StoreEntry> Load(Log log)
     {
+        var problems = new List<StoreCopyProblem>();
+        Dictionary<string, StoreEntry>? entries = ReadNewest(out string? source, problems);
+        foreach (StoreCopyProblem p in problems)
+        {
+            if (!p.Damaged)
+            {
+                log.Error($"Progress file {p.Path} cannot be read ({p.Problem}); trying an older copy");
+            }
+            else if (p.Path == TempPath)
+            {
+                // A half-written temporary file is expected after a crash mid-write; it is simply dropped.
+                TryDelete(p.Path);
+            }
+            else
+            {
+                string aside = MoveAside(p.Path, log);
+                log.Error($"Progress file {p.Path} is damaged ({p.Problem}); kept aside as {aside}. Falling back to the last good copy.");
+            }
+        }
+
+        if (source is not null && source != FilePath)
+        {
+            log.Warning($"Progress restored from {source}; it will be saved as {FilePath} on the next change");
+        }
+
+        return entries ?? new Dictionary<string, StoreEntry>(StringComparer.Ordinal);
+    }
+
+    /// <summary>
+    /// Finds the newest readable copy (file, complete temporary file, backup) without changing any file: its entries
+    /// and path, or null when none is readable; what was wrong with each newer copy goes to <paramref name="problems"/>.
+    /// </summary>
+    public Dictionary<string, StoreEntry>? ReadNewest(out string? source, List<StoreCopyProblem> problems)
+    {
+        source = null;
         foreach (string candidate in new[] { FilePath, TempPath, BackupPath })
         {
             if (!File.Exists(candidate))
@@ -46,32 +81,20 @@ public sealed class StoreFile
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                log.Error($"Progress file {candidate} cannot be read ({e.Message}); trying an older copy");
+                problems.Add(new StoreCopyProblem(candidate, e.Message, Damaged: false));
                 continue;
             }
 
             if (TryParse(text, out var entries, out string? problem))
             {
-                if (candidate != FilePath)
-                {
-                    log.Warning($"Progress restored from {candidate}; it will be saved as {FilePath} on the next change");
-                }
-
+                source = candidate;
                 return entries;
             }
 
-            if (candidate == TempPath)
-            {
-                // A half-written temporary file is expected after a crash mid-write; it is simply dropped.
-                TryDelete(candidate);
-                continue;
-            }
-
-            string aside = MoveAside(candidate, log);
-            log.Error($"Progress file {candidate} is damaged ({problem}); kept aside as {aside}. Falling back to the last good copy.");
+            problems.Add(new StoreCopyProblem(candidate, problem!, Damaged: true));
         }
 
-        return new Dictionary<string, StoreEntry>(StringComparer.Ordinal);
+        return null;
     }
 
     /// <summary>Writes the entries atomically. Throws on I/O failure; the caller decides when to retry.</summary>

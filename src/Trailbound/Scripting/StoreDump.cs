@@ -1,4 +1,3 @@
-using System.Text;
 using Trailbound.Engine;
 using Trailbound.Engine.Storage;
 
@@ -13,36 +12,24 @@ public static class StoreDump
     public static int Run(string dataDirectory, TextWriter output, TextWriter errors)
     {
         var file = new StoreFile(Path.Combine(dataDirectory, EngineRuntime.StoreFileName));
-        foreach (string candidate in new[] { file.FilePath, file.TempPath, file.BackupPath })
+        var problems = new List<StoreCopyProblem>();
+        Dictionary<string, StoreEntry>? entries = file.ReadNewest(out string? source, problems);
+        foreach (StoreCopyProblem p in problems)
         {
-            if (!File.Exists(candidate))
+            errors.WriteLine(p.Damaged
+                ? $"trailbound: {p.Path} is damaged ({p.Problem}); the game keeps it aside and uses an older copy on its next start"
+                : $"trailbound: cannot read {p.Path}: {p.Problem}");
+        }
+
+        if (entries is not null)
+        {
+            if (source != file.FilePath)
             {
-                continue;
+                errors.WriteLine($"trailbound: showing {source}; the game restores it from there on its next start");
             }
 
-            string text;
-            try
-            {
-                text = File.ReadAllText(candidate, Encoding.UTF8);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                errors.WriteLine($"trailbound: cannot read {candidate}: {e.Message}");
-                continue;
-            }
-
-            if (StoreFile.TryParse(text, out var entries, out string? problem))
-            {
-                if (candidate != file.FilePath)
-                {
-                    errors.WriteLine($"trailbound: showing {candidate}; the game restores it from there on its next start");
-                }
-
-                output.WriteLine(StoreJson.Write(entries));
-                return 0;
-            }
-
-            errors.WriteLine($"trailbound: {candidate} is damaged ({problem}); the game keeps it aside and uses an older copy on its next start");
+            output.WriteLine(StoreJson.Write(entries));
+            return 0;
         }
 
         if (!File.Exists(file.FilePath) && !File.Exists(file.BackupPath))
