@@ -130,10 +130,10 @@ public static class GameSceneBuilder
         UiBuilder.Button(panel, "GameManager.Pause", "II", TopRight, new Vector2(-20f, -20f), new Vector2(80f, 80f), Blue, manager.Pause, fontSize: 36f);
         UiBuilder.Button(panel, "GameManager.RespawnCar", "Reset", TopRight, new Vector2(-120f, -20f), new Vector2(120f, 80f), Accent, manager.RespawnCar, fontSize: 28f);
 
-        // Above the advert banner's strip at the bottom centre.
-        UiBuilder.Box(panel, "SpeedBack", BottomCenter, new Vector2(0f, 62f), new Vector2(220f, 80f), HudBack, cornerRadius: 18f);
-        Text speed = UiBuilder.Label(panel, "Speedometer.speedText", "0", BottomCenter, new Vector2(-55f, 62f), new Vector2(140f, 80f), 48f, Color.White, TextAnchor.MiddleRight);
-        UiBuilder.Label(panel, "SpeedUnit", "km/h", BottomCenter, new Vector2(75f, 62f), new Vector2(80f, 80f), 24f, new Color(0.85f, 0.85f, 0.85f), TextAnchor.MiddleLeft);
+        // At the top, beside the timer: the bottom centre belongs to the car and the advert banner.
+        UiBuilder.Box(panel, "SpeedBack", TopCenter, new Vector2(250f, -20f), new Vector2(220f, 70f), HudBack, cornerRadius: 18f);
+        Text speed = UiBuilder.Label(panel, "Speedometer.speedText", "0", TopCenter, new Vector2(195f, -20f), new Vector2(140f, 70f), 48f, Color.White, TextAnchor.MiddleRight);
+        UiBuilder.Label(panel, "SpeedUnit", "km/h", TopCenter, new Vector2(325f, -20f), new Vector2(80f, 70f), 24f, new Color(0.85f, 0.85f, 0.85f), TextAnchor.MiddleLeft);
         panel.AddComponent<Speedometer>().speedText = speed;
 
         DrivingControls controls = DrivingControlsBuilder.Build(panel);
