@@ -12,8 +12,6 @@ namespace Trailbound.Game.Progression;
 /// </summary>
 public static class VehicleDisplayModel
 {
-    private static readonly Color Rim = new(0.75f, 0.75f, 0.78f);
-
     public static GameObject Build(GameObject parent, string name, GarageVehicle vehicle)
     {
         VehicleDefinition? definition = vehicle.Definition;
@@ -34,21 +32,7 @@ public static class VehicleDisplayModel
         GameObject body = root.CreateChild(name + ".body");
         float rideHeight = VehicleTemplateFactory.RideHeight(tuning);
         body.Transform.LocalPosition = new Vector3(0f, rideHeight, 0f);
-        if (definition?.Body is { Count: > 0 } parts)
-        {
-            for (int i = 0; i < parts.Count; i++)
-            {
-                AddPart(body, "Part" + i, parts[i], paint);
-            }
-        }
-        else
-        {
-            AddMesh(body, "Shell", Mesh.Box(tuning.ChassisSize), tuning.ChassisOffset, Quaternion.Identity, paint);
-        }
-
-        var axle = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
-        Mesh tread = Mesh.Cylinder(tuning.WheelRadius, tuning.WheelWidth, 24);
-        Mesh spoke = Mesh.Box(new Vector3(tuning.WheelWidth * 1.05f, tuning.WheelRadius * 1.5f, tuning.WheelRadius * 0.28f));
+        VehicleTemplateFactory.AddBodyParts(body, definition, tuning, paint);
         int n = 0;
         foreach (float z in new[] { tuning.FrontAxleZ, tuning.RearAxleZ })
         {
@@ -56,41 +40,10 @@ public static class VehicleDisplayModel
             {
                 GameObject wheel = root.CreateChild("Wheel" + n++);
                 wheel.Transform.LocalPosition = new Vector3(x, tuning.WheelRadius, z);
-                AddMesh(wheel, "Tyre", tread, Vector3.Zero, axle, tyre);
-                AddMesh(wheel, "Spoke", spoke, new Vector3(MathF.Sign(x) * 0.01f, 0f, 0f), Quaternion.Identity, Rim);
+                VehicleTemplateFactory.AddWheelParts(wheel, tuning, tyre, MathF.Sign(x));
             }
         }
 
         return root;
-    }
-
-    private static void AddPart(GameObject body, string name, VehicleDefinition.BodyPart part, Color paint)
-    {
-        Color colour = paint;
-        if (part.Color is { } hex)
-        {
-            ColorHex.TryParse(hex, out colour);
-        }
-
-        Vector3 euler = Vec(part.Rotation) * (MathF.PI / 180f);
-        Mesh mesh = part.Shape switch
-        {
-            "cylinder" => Mesh.Cylinder(part.Radius ?? 0.5f, part.Height ?? 1f),
-            "sphere" => Mesh.Sphere(part.Radius ?? 0.5f),
-            _ => Mesh.Box(part.Size is { Length: 3 } ? Vec(part.Size) : Vector3.One),
-        };
-        AddMesh(body, name, mesh, Vec(part.Position), Quaternion.CreateFromYawPitchRoll(euler.Y, euler.X, euler.Z), colour);
-    }
-
-    private static Vector3 Vec(float[]? v) => v is { Length: 3 } ? new Vector3(v[0], v[1], v[2]) : Vector3.Zero;
-
-    private static void AddMesh(GameObject parent, string name, Mesh mesh, Vector3 position, Quaternion rotation, Color colour)
-    {
-        GameObject o = parent.CreateChild(name);
-        o.Transform.LocalPosition = position;
-        o.Transform.LocalRotation = rotation;
-        var renderer = o.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = new Material(colour);
     }
 }

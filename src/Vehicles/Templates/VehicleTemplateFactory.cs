@@ -50,26 +50,13 @@ public static class VehicleTemplateFactory
 
         GameObject body = root.CreateChild("Body");
         controller.BodyModel = body.Transform;
-        if (definition.Body is { Count: > 0 } parts)
-        {
-            for (int i = 0; i < parts.Count; i++) AddPart(body, $"Part{i}", parts[i], paint);
-        }
-        else
-        {
-            AddMesh(body, "Shell", Mesh.Box(tuning.ChassisSize), tuning.ChassisOffset, Quaternion.Identity, paint);
-        }
+        AddBodyParts(body, definition, tuning, paint);
 
         string[] names = ["WheelFL", "WheelFR", "WheelRL", "WheelRR"];
-        var rimColour = new Color(0.75f, 0.75f, 0.78f);
         for (int i = 0; i < names.Length; i++)
         {
             GameObject wheel = root.CreateChild(names[i]);
-            Mesh tread = Mesh.Cylinder(tuning.WheelRadius, tuning.WheelWidth, 18);
-            // The cylinder stands on Y; lying it on its side puts the axle along X.
-            AddMesh(wheel, "Tyre", tread, Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f), tyre);
-            float side = i % 2 == 0 ? 1f : -1f;
-            AddMesh(wheel, "Spoke", Mesh.Box(new Vector3(tuning.WheelWidth * 1.05f, tuning.WheelRadius * 1.5f, tuning.WheelRadius * 0.28f)),
-                new Vector3(side * 0.01f, 0f, 0f), Quaternion.Identity, rimColour);
+            AddWheelParts(wheel, tuning, tyre, side: i % 2 == 0 ? 1f : -1f);
             controller.WheelModels.Add(wheel.Transform);
         }
 
@@ -88,6 +75,31 @@ public static class VehicleTemplateFactory
         source.Volume = volume;
         return source;
     }
+
+    /// <summary>The drawn body: the definition's primitive parts, or a plain shell the size of the chassis.</summary>
+    public static void AddBodyParts(GameObject body, VehicleDefinition? definition, VehicleTuning tuning, Color paint)
+    {
+        if (definition?.Body is { Count: > 0 } parts)
+        {
+            for (int i = 0; i < parts.Count; i++) AddPart(body, $"Part{i}", parts[i], paint);
+        }
+        else
+        {
+            AddMesh(body, "Shell", Mesh.Box(tuning.ChassisSize), tuning.ChassisOffset, Quaternion.Identity, paint);
+        }
+    }
+
+    /// <summary>A drawn wheel: tyre and spoke, with the spoke on the outer side (side +1 left, -1 right).</summary>
+    public static void AddWheelParts(GameObject wheel, VehicleTuning tuning, Color tyre, float side)
+    {
+        Mesh tread = Mesh.Cylinder(tuning.WheelRadius, tuning.WheelWidth, 18);
+        // The cylinder stands on Y; lying it on its side puts the axle along X.
+        AddMesh(wheel, "Tyre", tread, Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f), tyre);
+        AddMesh(wheel, "Spoke", Mesh.Box(new Vector3(tuning.WheelWidth * 1.05f, tuning.WheelRadius * 1.5f, tuning.WheelRadius * 0.28f)),
+            new Vector3(side * 0.01f, 0f, 0f), Quaternion.Identity, RimColour);
+    }
+
+    private static readonly Color RimColour = new(0.75f, 0.75f, 0.78f);
 
     private static void AddPart(GameObject body, string name, VehicleDefinition.BodyPart part, Color paint)
     {
