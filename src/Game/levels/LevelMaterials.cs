@@ -1,5 +1,6 @@
 using Trailbound.Engine.Core;
 using Trailbound.Engine.Rendering;
+using Trailbound.Game.Options;
 
 namespace Trailbound.Game.Levels;
 
@@ -19,8 +20,8 @@ public sealed class LevelMaterials
         Water = new Material(PrimitiveMeshes.ToColor(look.Water, 0.82f)) { Transparent = true };
         Barrel = Solid(new LevelColor(200, 30, 25));
         Band = Solid(new LevelColor(250, 210, 40));
-        Coin = new Material(new Color(1f, 0.82f, 0.2f)) { Emission = new Color(0.35f, 0.25f, 0f) };
-        Nitro = new Material(new Color(0.2f, 0.6f, 1f)) { Emission = new Color(0f, 0.2f, 0.45f) };
+        Coin = new Material(RunPalette.Standard.Coin) { Emission = RunPalette.Standard.CoinGlow };
+        Nitro = new Material(RunPalette.Standard.NitroPickUp) { Emission = RunPalette.Standard.NitroGlow };
         Glow = new Material(new Color(0.4f, 0.85f, 1f, 0.35f)) { Unlit = true, Transparent = true };
         White = Solid(new LevelColor(240, 240, 240));
         Black = Solid(new LevelColor(25, 25, 25));

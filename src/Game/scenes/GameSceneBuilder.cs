@@ -29,7 +29,7 @@ public static class GameSceneBuilder
     private static readonly Color Green = new(0.2f, 0.7f, 0.35f);
     private static readonly Color Blue = new(0.2f, 0.45f, 0.85f);
     private static readonly Color Red = new(0.8f, 0.22f, 0.2f);
-    private static readonly Color Gold = new(1f, 0.82f, 0.2f);
+    private static readonly Color Gold = RunPalette.Standard.Star;
     private static readonly Color HudBack = new(0f, 0f, 0f, 0.4f);
 
     private static readonly Vector2 Center = new(0.5f, 0.5f);
@@ -119,7 +119,7 @@ public static class GameSceneBuilder
         GameObject gauge = panel.CreateChild("NitroGauge");
         gauge.AddComponent<RectTransform>().Stretch();
         UiBuilder.Box(gauge, "NitroBack", TopLeft, new Vector2(20f, -96f), new Vector2(240f, 26f), HudBack, cornerRadius: 8f);
-        GameObject bar = UiBuilder.Box(gauge, "GameManager.nitroBar", TopLeft, new Vector2(24f, -100f), new Vector2(232f, 18f), new Color(0.25f, 0.75f, 1f), cornerRadius: 6f);
+        GameObject bar = UiBuilder.Box(gauge, "GameManager.nitroBar", TopLeft, new Vector2(24f, -100f), new Vector2(232f, 18f), RunPalette.Standard.NitroBar, cornerRadius: 6f);
         var nitroBar = bar.GetComponent<Image>()!;
         nitroBar.FillMethod = FillMethod.Horizontal;
         nitroBar.FillAmount = 1f;
