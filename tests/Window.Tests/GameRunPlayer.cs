@@ -13,22 +13,12 @@ internal static class GameRunPlayer
 {
     public static int Run(int sound, float musicVolume)
     {
-        WindowOptions defaults = TestWindow.Options(audio: true, frameCap: 60);
-        var options = new WindowOptions
+        WindowOptions options = TestWindow.Options(audio: true, frameCap: 60, startScene: TrailboundGame.GameScene, beforeStart: runtime =>
         {
-            DataDirectory = defaults.DataDirectory,
-            OpenUrlsWithDesktop = false,
-            Audio = true,
-            VSync = false,
-            FrameCap = 60,
-            StartScene = TrailboundGame.GameScene,
-            BeforeStart = runtime =>
-            {
-                runtime.Store.SetInt("Mode", 1);
-                runtime.Store.SetInt("Sound", sound);
-                runtime.Store.SetFloat("MusicVolume", musicVolume);
-            },
-        };
+            runtime.Store.SetInt("Mode", 1);
+            runtime.Store.SetInt("Sound", sound);
+            runtime.Store.SetFloat("MusicVolume", musicVolume);
+        });
 
         using var host = new RaylibHost(new TrailboundGame(), options);
         var clock = Stopwatch.StartNew();

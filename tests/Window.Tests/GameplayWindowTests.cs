@@ -26,21 +26,11 @@ public sealed class GameplayWindowTests
         Skip.If(display.SkipReason is not null, display.SkipReason);
         string hudShot = Shot("gameplay-hud.png");
         string completeShot = Shot("gameplay-complete.png");
-        WindowOptions defaults = TestWindow.Options(frameCap: 60);
-        var options = new WindowOptions
+        WindowOptions options = TestWindow.Options(frameCap: 60, startScene: TrailboundGame.GameScene, beforeStart: runtime =>
         {
-            DataDirectory = defaults.DataDirectory,
-            OpenUrlsWithDesktop = false,
-            Audio = false,
-            VSync = false,
-            FrameCap = 60,
-            StartScene = TrailboundGame.GameScene,
-            BeforeStart = runtime =>
-            {
-                runtime.Store.SetInt("Mode", 1);
-                runtime.Store.SetInt("Coins", 1200);
-            },
-        };
+            runtime.Store.SetInt("Mode", 1);
+            runtime.Store.SetInt("Coins", 1200);
+        });
 
         UiRect timerRect, coinsRect;
         using (var host = new RaylibHost(new TrailboundGame(), options))
@@ -78,17 +68,7 @@ public sealed class GameplayWindowTests
         string? keyboardProblem = RealPointer.Unavailable();
         Skip.If(keyboardProblem is not null, $"The real keyboard cannot be driven: {keyboardProblem}.");
         const ulong tab = 0xff09, enter = 0xff0d;
-        WindowOptions defaults = TestWindow.Options(frameCap: 60);
-        var options = new WindowOptions
-        {
-            DataDirectory = defaults.DataDirectory,
-            OpenUrlsWithDesktop = false,
-            Audio = false,
-            VSync = false,
-            FrameCap = 60,
-            StartScene = TrailboundGame.GameScene,
-            BeforeStart = runtime => runtime.Store.SetInt("Mode", 1),
-        };
+        WindowOptions options = TestWindow.Options(frameCap: 60, startScene: TrailboundGame.GameScene, beforeStart: runtime => runtime.Store.SetInt("Mode", 1));
 
         using var host = new RaylibHost(new TrailboundGame(), options);
         EngineRuntime runtime = host.Runtime;

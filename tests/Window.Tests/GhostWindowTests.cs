@@ -54,22 +54,14 @@ public sealed class GhostWindowTests
         Assert.True(new FileInfo(shot).Length > 10_000);
     }
 
-    private static RaylibHost Open(string data) => new(new TrailboundGame(), new WindowOptions
+    private static RaylibHost Open(string data) => new(new TrailboundGame(), TestWindow.Options(startScene: TrailboundGame.GameScene, dataDirectory: data, beforeStart: runtime =>
     {
-        DataDirectory = data,
-        OpenUrlsWithDesktop = false,
-        Audio = false,
-        VSync = false,
-        StartScene = TrailboundGame.GameScene,
-        BeforeStart = runtime =>
-        {
             runtime.Store.SetInt("Mode", 1);
             runtime.Store.SetInt("CurrentLevel", 0);
             var options = runtime.Services.Get<Game.Options.GameOptions>();
             options.FrameCap = 0;
             options.NotifyChanged();
-        },
-    });
+    }));
 
     private static void WaitForGo(RaylibHost host)
     {

@@ -27,17 +27,7 @@ public sealed class MenuWindowTests
             .Select(Shot).ToArray();
         AdsOptions noAdverts = AdsOptions.Parse("fill=0");
         var game = new TrailboundGame { Platform = runtime => SimulatedPlatform.Offline(runtime.Log, noAdverts) };
-        WindowOptions options = TestWindow.Options();
-        options = new WindowOptions
-        {
-            DataDirectory = options.DataDirectory,
-            OpenUrlsWithDesktop = false,
-            Audio = false,
-            VSync = false,
-            FrameCap = 0,
-            StartScene = TrailboundGame.HomeScene,
-            BeforeStart = runtime => runtime.Store.SetInt("PrivacyPolicy", 1),
-        };
+        WindowOptions options = TestWindow.Options(startScene: TrailboundGame.HomeScene, beforeStart: runtime => runtime.Store.SetInt("PrivacyPolicy", 1));
 
         using var host = new RaylibHost(game, options);
         EngineRuntime runtime = host.Runtime;

@@ -26,15 +26,8 @@ public sealed class OptionsWindowTests
         string scaledShot = Shot("game-render-50.png");
         WindowOptions defaults = TestWindow.Options(frameCap: 0);
 
-        using (var host = new RaylibHost(new TrailboundGame(), new WindowOptions
-        {
-            DataDirectory = defaults.DataDirectory,
-            OpenUrlsWithDesktop = false,
-            Audio = false,
-            VSync = false,
-            StartScene = TrailboundGame.HomeScene,
-            BeforeStart = runtime => runtime.Store.SetInt("PrivacyPolicy", 1),
-        }))
+        using (var host = new RaylibHost(new TrailboundGame(), TestWindow.Options(
+            startScene: TrailboundGame.HomeScene, beforeStart: runtime => runtime.Store.SetInt("PrivacyPolicy", 1), dataDirectory: defaults.DataDirectory)))
         {
             var player = new PlayerDriver(host);
             player.Step(10);
@@ -47,24 +40,16 @@ public sealed class OptionsWindowTests
             player.Step(2);
         }
 
-        using (var host = new RaylibHost(new TrailboundGame(), new WindowOptions
+        using (var host = new RaylibHost(new TrailboundGame(), TestWindow.Options(startScene: TrailboundGame.GameScene, dataDirectory: defaults.DataDirectory, beforeStart: runtime =>
         {
-            DataDirectory = defaults.DataDirectory,
-            OpenUrlsWithDesktop = false,
-            Audio = false,
-            VSync = false,
-            StartScene = TrailboundGame.GameScene,
-            BeforeStart = runtime =>
-            {
-                runtime.Store.SetInt("Mode", 1);
-                runtime.Quality.SetQualityLevel(2);
-                var options = runtime.Services.Get<GameOptions>();
-                options.RenderScale = 0.5f;
-                options.ShowFps = true;
-                options.FrameCap = 0;
-                options.NotifyChanged();
-            },
-        }))
+            runtime.Store.SetInt("Mode", 1);
+            runtime.Quality.SetQualityLevel(2);
+            var options = runtime.Services.Get<GameOptions>();
+            options.RenderScale = 0.5f;
+            options.ShowFps = true;
+            options.FrameCap = 0;
+            options.NotifyChanged();
+        })))
         {
             var clock = Stopwatch.StartNew();
             while (GameManager.instance?.gameplayPanel?.ActiveSelf != true)

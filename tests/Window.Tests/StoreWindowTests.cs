@@ -111,20 +111,8 @@ public sealed class StoreWindowTests
         }
     }
 
-    private static WindowOptions Options(string startScene, Action<KeyValueStore>? seed = null)
-    {
-        WindowOptions defaults = TestWindow.Options();
-        return new WindowOptions
-        {
-            DataDirectory = defaults.DataDirectory,
-            OpenUrlsWithDesktop = false,
-            Audio = false,
-            VSync = false,
-            FrameCap = 0,
-            StartScene = startScene,
-            BeforeStart = runtime => seed?.Invoke(runtime.Store),
-        };
-    }
+    private static WindowOptions Options(string startScene, Action<KeyValueStore>? seed = null) =>
+        TestWindow.Options(startScene: startScene, beforeStart: runtime => seed?.Invoke(runtime.Store));
 
     private static void RealClick(RaylibHost host, Button button)
     {

@@ -28,10 +28,12 @@ public sealed class VehicleWindowTests
         var game = new VehicleShowcaseGame(vehicle: 3); // the red pickup, easy to find in the picture
         using (var host = new RaylibHost(game, TestWindow.Options()))
         {
-            Step(host, 60);
+            // Real frames vary in length (the window is uncapped): wait on game time, not on frame counts.
+            StepUntil(host, () => host.Runtime.Time.Time >= 1f, "the car to settle");
             game.Car!.Throttle = 0.5f;
             game.Car.Steer = 0.25f;
-            Step(host, 150);
+            float start = host.Runtime.Time.Time;
+            StepUntil(host, () => host.Runtime.Time.Time - start >= 2.5f, "2.5 s of driving");
             Assert.True(game.Car.SpeedKmh > 10f, $"the car should be driving, it does {game.Car.SpeedKmh} km/h");
             Assert.Equal(4, game.Car.GroundedWheels);
             Assert.True(host.Runtime.Capture.Capture(shot));
