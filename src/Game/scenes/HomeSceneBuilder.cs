@@ -86,7 +86,7 @@ public static class HomeSceneBuilder
 
         Text title = Title(column, "MainMenu.title", "TRAILBOUND", Top, new Vector2(0f, -70f), 62f, 460f);
         TextGradient.AddTo(title, new Color32(255, 240, 150, 255), new Color32(235, 130, 25, 255));
-        Caption(column, "MainMenu.tagline", "Off-road driving", Top, new Vector2(0f, -122f), new Vector2(440f, 40f), 26f);
+        Caption(column, "MainMenu.tagline", "Off-road driving", Top, new Vector2(0f, -138f), new Vector2(440f, 34f), 24f);
 
         var size = new Vector2(380f, 58f);
         float y = -180f;
