@@ -4,7 +4,7 @@ namespace Trailbound.Bench;
 public interface IBench
 {
     /// <summary>Short name used on the command line (e.g. "frame-loop").</summary>
-    string Name { get; }
+    public string Name { get; }
 
-    void Run(BenchReport report);
+    public void Run(BenchReport report);
 }

@@ -34,9 +34,9 @@ public sealed class RenderRatioBench : IBench
     private const int Labels = 20;
     private const int MeasuredPairs = 600;
     private const int FramesPerBlock = 150;
-    private static readonly Vector3 Eye = new(0f, 30f, -90f);
-    private static readonly Vector3 LookAt = new(0f, 0f, 20f);
-    private static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(0.4f, -1f, 0.6f));
+    private static readonly Vector3 eye = new(0f, 30f, -90f);
+    private static readonly Vector3 lookAt = new(0f, 0f, 20f);
+    private static readonly Vector3 sunDirection = Vector3.Normalize(new Vector3(0.4f, -1f, 0.6f));
 
     public string Name => "render-ratio";
 
@@ -238,11 +238,11 @@ public sealed class RenderRatioBench : IBench
         {
             GameObject camera = scene.CreateObject("Camera");
             camera.AddComponent<Engine.Rendering.Camera>().FieldOfView = 50f;
-            camera.Transform.Position = Eye;
-            camera.Transform.LookAt(LookAt);
+            camera.Transform.Position = eye;
+            camera.Transform.LookAt(lookAt);
             GameObject sun = scene.CreateObject("Sun");
             sun.AddComponent<Light>();
-            sun.Transform.LookAt(SunDirection);
+            sun.Transform.LookAt(sunDirection);
 
             GameObject terrain = scene.CreateObject("Terrain");
             terrain.Transform.Position = TerrainOrigin;
@@ -276,61 +276,61 @@ public sealed class RenderRatioBench : IBench
     /// <summary>The raw side: the same meshes, shader and labels, drawn with direct raylib calls each frame.</summary>
     private sealed unsafe class RawScene : IDisposable
     {
-        private readonly BenchScene _scene;
-        private readonly LightingShader _shader = new();
-        private readonly RaylibMesh _terrain;
-        private readonly RaylibMesh _box;
-        private readonly Matrix4x4[] _boxMatrices = new Matrix4x4[Boxes];
-        private readonly RaylibColor[] _boxColors = new RaylibColor[Boxes];
-        private readonly Font _font;
-        private readonly string[] _labels = new string[Labels];
-        private RaylibMaterial _material;
+        private readonly BenchScene scene;
+        private readonly LightingShader shader = new();
+        private readonly RaylibMesh terrain;
+        private readonly RaylibMesh box;
+        private readonly Matrix4x4[] boxMatrices = new Matrix4x4[Boxes];
+        private readonly RaylibColor[] boxColors = new RaylibColor[Boxes];
+        private readonly Font font;
+        private readonly string[] labels = new string[Labels];
+        private RaylibMaterial material;
 
         public RawScene(BenchScene scene)
         {
-            _scene = scene;
-            _terrain = Upload(scene.Terrain);
-            _box = Upload(scene.Box);
+            this.scene = scene;
+            this.terrain = Upload(scene.Terrain);
+            this.box = Upload(scene.Box);
             for (int i = 0; i < Boxes; i++)
             {
-                _boxMatrices[i] = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(scene.BoxPositions[i]));
-                _boxColors[i] = WorldRenderer.ToRaylib(scene.BoxColors[i]);
+                boxMatrices[i] = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(scene.BoxPositions[i]));
+                boxColors[i] = WorldRenderer.ToRaylib(scene.BoxColors[i]);
             }
 
             for (int i = 0; i < Labels; i++)
             {
-                _labels[i] = BenchScene.LabelText(i);
+                labels[i] = BenchScene.LabelText(i);
             }
 
-            _material = LoadMaterialDefault();
-            _material.Shader = _shader.Shader;
-            _font = LoadFontEx(Path.Combine(AppContext.BaseDirectory, "Assets", GameFont.FileName), 48, null!, 0);
+            material = LoadMaterialDefault();
+            material.Shader = shader.Shader;
+            font = LoadFontEx(Path.Combine(AppContext.BaseDirectory, "Assets", GameFont.FileName), 48, null!, 0);
         }
 
         public void DrawFrame()
         {
-            SceneEnvironment env = _scene.Environment;
+            SceneEnvironment env = this.scene.Environment;
             BeginDrawing();
             ClearBackground(WorldRenderer.ToRaylib(env.SkyHorizon));
             DrawRectangleGradientV(0, 0, GetScreenWidth(), GetScreenHeight(), WorldRenderer.ToRaylib(env.SkyTop), WorldRenderer.ToRaylib(env.SkyHorizon));
-            var camera = new Camera3D(Eye, LookAt, Vector3.UnitY, 50f, CameraProjection.Perspective);
+            var camera = new Camera3D(eye, lookAt, Vector3.UnitY, 50f, CameraProjection.Perspective);
             Rlgl.SetClipPlanes(0.1, 1500);
             BeginMode3D(camera);
-            _shader.SetFrame(SunDirection, Vector3.One, Rgb(env.AmbientColor), Eye, Rgb(env.FogColor), env.FogStart, env.FogEnd);
-            _shader.SetSurface(false, true, Vector3.Zero);
-            _material.Maps[0].Color = RaylibColor.White;
-            DrawMesh(_terrain, _material, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(_scene.TerrainOrigin)));
-            _shader.SetSurface(false, false, Vector3.Zero);
+            shader.SetFrame(sunDirection, Vector3.One, Rgb(env.AmbientColor), eye, Rgb(env.FogColor), env.FogStart, env.FogEnd);
+            shader.SetSurface(false, true, Vector3.Zero);
+            material.Maps[0].Color = RaylibColor.White;
+            DrawMesh(this.terrain, material, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(this.scene.TerrainOrigin)));
+            shader.SetSurface(false, false, Vector3.Zero);
             for (int i = 0; i < Boxes; i++)
             {
-                _material.Maps[0].Color = _boxColors[i];
-                DrawMesh(_box, _material, _boxMatrices[i]);
+                material.Maps[0].Color = boxColors[i];
+                DrawMesh(this.box, material, boxMatrices[i]);
             }
 
             EndMode3D();
             for (int i = 0; i < Labels; i++)
             {
-                DrawTextEx(_font, _labels[i], BenchScene.LabelPosition(i), 24f * 1.36f, 0f, RaylibColor.White);
+                DrawTextEx(font, labels[i], BenchScene.LabelPosition(i), 24f * 1.36f, 0f, RaylibColor.White);
             }
 
             EndDrawing();
@@ -344,10 +344,10 @@ public sealed class RenderRatioBench : IBench
 
         public void Dispose()
         {
-            UnloadMesh(_terrain);
-            UnloadMesh(_box);
-            UnloadFont(_font);
-            _shader.Dispose();
+            UnloadMesh(this.terrain);
+            UnloadMesh(this.box);
+            UnloadFont(font);
+            shader.Dispose();
         }
     }
 }

@@ -22,15 +22,15 @@ public sealed class RaylibHost : IHost, IDisposable
     public const string NoDisplayMessage =
         "there is no display to open the game's window on. Run with --headless, or start a virtual screen, for example: xvfb-run -a -s \"-screen 0 1280x720x24\" trailbound";
 
-    private readonly RaylibRenderer _renderer;
-    private readonly RaylibAudioBackend? _audio;
-    private readonly RaylibInput _input;
-    private readonly GameFont _font;
-    private readonly Stopwatch _clock = Stopwatch.StartNew();
-    private double _lastFrameStart;
-    private bool _disposed;
+    private readonly RaylibRenderer renderer;
+    private readonly RaylibAudioBackend? audio;
+    private readonly RaylibInput input;
+    private readonly GameFont font;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private double lastFrameStart;
+    private bool disposed;
     // Nothing is applied until the game sets the display (version 0 means the window options stand).
-    private int _displayVersion;
+    private int displayVersion;
 
     /// <exception cref="WindowUnavailableException">No display, or no OpenGL 3.3.</exception>
     public RaylibHost(IGameDefinition game, WindowOptions options)
@@ -41,11 +41,11 @@ public sealed class RaylibHost : IHost, IDisposable
         try
         {
             string assets = options.AssetsFolder ?? Path.Combine(AppContext.BaseDirectory, "Assets");
-            _font = GameFont.Load(assets, log.Warning);
-            _audio = options.Audio ? RaylibAudioBackend.TryOpen(log) : null;
+            font = GameFont.Load(assets, log.Warning);
+            this.audio = options.Audio ? RaylibAudioBackend.TryOpen(log) : null;
             ScreenCapture = new RaylibScreenCapture(log);
-            _renderer = new RaylibRenderer(_font, ScreenCapture);
-            RaylibAudioBackend? audio = _audio;
+            renderer = new RaylibRenderer(font, ScreenCapture);
+            RaylibAudioBackend? audio = this.audio;
             Runtime = new EngineRuntime(new EngineOptions
             {
                 DataDirectory = options.DataDirectory,
@@ -54,10 +54,10 @@ public sealed class RaylibHost : IHost, IDisposable
                 Application = new RaylibApplication(log, options.PackageIdentifier, options.OpenUrlsWithDesktop),
                 Capture = ScreenCapture,
                 AudioBackend = audio is null ? null : _ => audio,
-                Renderer = _renderer,
+                Renderer = renderer,
             });
-            Runtime.Ui.FontMetrics = _font;
-            _input = new RaylibInput(Runtime.Input);
+            Runtime.Ui.FontMetrics = font;
+            input = new RaylibInput(Runtime.Input);
             game.Configure(Runtime);
             options.BeforeStart?.Invoke(Runtime);
             Runtime.Scenes.LoadImmediately(options.StartScene ?? game.StartScene);
@@ -66,12 +66,12 @@ public sealed class RaylibHost : IHost, IDisposable
         {
             // Leave no window, sound device or open log behind when the game cannot start; the caller reports it.
             Runtime?.Dispose();
-            _audio?.Dispose();
+            this.audio?.Dispose();
             CloseWindow();
             throw;
         }
 
-        _lastFrameStart = _clock.Elapsed.TotalSeconds;
+        lastFrameStart = clock.Elapsed.TotalSeconds;
     }
 
     public EngineRuntime Runtime { get; }
@@ -83,7 +83,7 @@ public sealed class RaylibHost : IHost, IDisposable
     internal RaylibScreenCapture ScreenCapture { get; }
 
     /// <summary>The world renderer (the benchmark and tests read draw counts and the camera).</summary>
-    internal Rendering.WorldRenderer World => _renderer.World;
+    internal Rendering.WorldRenderer World => renderer.World;
 
     /// <summary>True once the player closed the window or the game asked to quit.</summary>
     public bool ShouldClose => WindowShouldClose() || Runtime.QuitRequested;
@@ -135,10 +135,10 @@ public sealed class RaylibHost : IHost, IDisposable
     /// <summary>One frame: read the window's input, run the engine's frame (which draws), show it.</summary>
     public void StepFrame()
     {
-        double now = _clock.Elapsed.TotalSeconds;
-        double delta = now - _lastFrameStart;
-        _lastFrameStart = now;
-        _input.Poll();
+        double now = clock.Elapsed.TotalSeconds;
+        double delta = now - lastFrameStart;
+        lastFrameStart = now;
+        input.Poll();
         if (IsKeyPressed(KeyboardKey.F11))
         {
             Runtime.Screen.Fullscreen = !Runtime.Screen.Fullscreen;
@@ -158,9 +158,9 @@ public sealed class RaylibHost : IHost, IDisposable
     private void ApplyDisplaySettings()
     {
         DisplaySettings display = Runtime.Display;
-        if (display.Version != _displayVersion)
+        if (display.Version != displayVersion)
         {
-            _displayVersion = display.Version;
+            displayVersion = display.Version;
             Runtime.Screen.Fullscreen = display.BorderlessFullscreen;
             if (!display.BorderlessFullscreen && display.WindowWidth > 0 && display.WindowHeight > 0
                 && (display.WindowWidth != GetScreenWidth() || display.WindowHeight != GetScreenHeight()))
@@ -239,16 +239,16 @@ public sealed class RaylibHost : IHost, IDisposable
 
     public void Dispose()
     {
-        if (_disposed)
+        if (disposed)
         {
             return;
         }
 
-        _disposed = true;
+        disposed = true;
         Runtime.Dispose();
-        _renderer.Dispose();
-        _font.Dispose();
-        _audio?.Dispose();
+        renderer.Dispose();
+        font.Dispose();
+        this.audio?.Dispose();
         CloseWindow();
     }
 }

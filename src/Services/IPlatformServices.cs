@@ -8,28 +8,28 @@ namespace Trailbound.Services;
 /// <summary>What the platform under the game provides: the four ad networks, remote configuration, toasts, reachability and ping.</summary>
 public interface IPlatformServices
 {
-    IAdMob AdMob { get; }
+    public IAdMob AdMob { get; }
 
-    IUnityAds UnityAds { get; }
+    public IUnityAds UnityAds { get; }
 
-    IAppLovin AppLovin { get; }
+    public IAppLovin AppLovin { get; }
 
-    IChartboost Chartboost { get; }
+    public IChartboost Chartboost { get; }
 
-    IRemoteConfig RemoteConfig { get; }
+    public IRemoteConfig RemoteConfig { get; }
 
-    IToast Toast { get; }
+    public IToast Toast { get; }
 
-    IReachability Reachability { get; }
+    public IReachability Reachability { get; }
 
-    IPingFacility Ping { get; }
+    public IPingFacility Ping { get; }
 
     /// <summary>The numeric address the connectivity probe pings.</summary>
-    string PingTarget { get; }
+    public string PingTarget { get; }
 
     /// <summary>True while a full-screen advert covers the game; the game underneath then gets no input.</summary>
-    bool BlocksGameInput { get; }
+    public bool BlocksGameInput { get; }
 
     /// <summary>Advances the platform by one frame of real time; every callback to the game happens in here.</summary>
-    void Tick(double unscaledDeltaSeconds);
+    public void Tick(double unscaledDeltaSeconds);
 }

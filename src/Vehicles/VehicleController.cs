@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jitter2.Dynamics;
 using Trailbound.Engine.Audio;
 using Trailbound.Engine.Core;
 using Trailbound.Engine.Physics;

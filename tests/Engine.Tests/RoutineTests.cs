@@ -1,7 +1,6 @@
 using System.Collections;
 using Trailbound.Engine.Core;
 using Trailbound.Engine.Routines;
-using Trailbound.Engine.Scenes;
 
 namespace Trailbound.Engine.Tests;
 

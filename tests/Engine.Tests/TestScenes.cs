@@ -1,4 +1,3 @@
-using Trailbound.Engine;
 using Trailbound.Engine.Hosting;
 using Trailbound.Engine.Logging;
 using Trailbound.Engine.Scenes;

@@ -10,8 +10,8 @@ using Trailbound.Services;
 using Trailbound.Services.Ads;
 using Xunit;
 using static Raylib_cs.Raylib;
-using RaylibImage = Raylib_cs.Image;
 using static Trailbound.Window.Tests.WindowSteps;
+using RaylibImage = Raylib_cs.Image;
 
 namespace Trailbound.Window.Tests;
 

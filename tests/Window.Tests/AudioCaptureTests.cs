@@ -10,14 +10,14 @@ namespace Trailbound.Window.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class AudioCaptureTests
 {
-    private readonly VirtualDisplay _display;
+    private readonly VirtualDisplay display;
 
-    public AudioCaptureTests(VirtualDisplay display) => _display = display;
+    public AudioCaptureTests(VirtualDisplay display) => this.display = display;
 
     [SkippableFact]
     public void GeneratedToneIsRecordedFromTheRealDevice()
     {
-        Skip.If(_display.SkipReason is not null, _display.SkipReason);
+        Skip.If(this.display.SkipReason is not null, this.display.SkipReason);
         string? recorder = FindRecorder();
         Skip.If(recorder is null, "The audio recorder is not there: shared/tools/capture-audio beside the repository, or TRAILBOUND_CAPTURE_AUDIO.");
 
@@ -40,7 +40,7 @@ public sealed class AudioCaptureTests
     [SkippableFact]
     public void WithoutASoundDeviceTheGameStillStartsAndRunsSilently()
     {
-        Skip.If(_display.SkipReason is not null, _display.SkipReason);
+        Skip.If(this.display.SkipReason is not null, this.display.SkipReason);
         (int exitCode, string output) = RunTonePlayer(recorder: null, wav: null, noSoundServer: true);
 
         Assert.True(exitCode == 0, $"the game failed without sound ({exitCode}):\n{output}");

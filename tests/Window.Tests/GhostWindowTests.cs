@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Trailbound.Engine;
 using Trailbound.Engine.Input;
 using Trailbound.Engine.Raylib;
 using Trailbound.Engine.Testing;
@@ -56,11 +55,11 @@ public sealed class GhostWindowTests
 
     private static RaylibHost Open(string data) => new(new TrailboundGame(), TestWindow.Options(startScene: TrailboundGame.GameScene, dataDirectory: data, beforeStart: runtime =>
     {
-            runtime.Store.SetInt("Mode", 1);
-            runtime.Store.SetInt("CurrentLevel", 0);
-            var options = runtime.Services.Get<Game.Options.GameOptions>();
-            options.FrameCap = 0;
-            options.NotifyChanged();
+        runtime.Store.SetInt("Mode", 1);
+        runtime.Store.SetInt("CurrentLevel", 0);
+        var options = runtime.Services.Get<Game.Options.GameOptions>();
+        options.FrameCap = 0;
+        options.NotifyChanged();
     }));
 
     private static void WaitForGo(RaylibHost host)

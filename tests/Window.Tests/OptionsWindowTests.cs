@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Trailbound.Engine;
 using Trailbound.Engine.Raylib;
 using Trailbound.Engine.Testing;
 using Trailbound.Game;

@@ -3,24 +3,24 @@ using Trailbound.Engine.Raylib;
 using Trailbound.Engine.UI;
 using Xunit;
 using static Raylib_cs.Raylib;
+using static Trailbound.Window.Tests.WindowSteps;
 using Color = Raylib_cs.Color;
 using EngineColor = Trailbound.Engine.Core.Color;
 using RaylibImage = Raylib_cs.Image;
-using static Trailbound.Window.Tests.WindowSteps;
 
 namespace Trailbound.Window.Tests;
 
 [Collection(WindowCollection.Name)]
 public sealed class ShowcaseWindowTests
 {
-    private readonly VirtualDisplay _display;
+    private readonly VirtualDisplay display;
 
-    public ShowcaseWindowTests(VirtualDisplay display) => _display = display;
+    public ShowcaseWindowTests(VirtualDisplay display) => this.display = display;
 
     [SkippableFact]
     public void ShowcaseDrawsLitWorldAndUiAndTheRealPointerClicksItsButton()
     {
-        Skip.If(_display.SkipReason is not null, _display.SkipReason);
+        Skip.If(display.SkipReason is not null, display.SkipReason);
         string? pointerProblem = RealPointer.Unavailable();
         Skip.If(pointerProblem is not null, $"The real pointer cannot be driven: {pointerProblem}.");
 
@@ -63,7 +63,7 @@ public sealed class ShowcaseWindowTests
     [SkippableFact]
     public void AResizedWindowScalesTheUiFromItsReferenceSize()
     {
-        Skip.If(_display.SkipReason is not null, _display.SkipReason);
+        Skip.If(display.SkipReason is not null, display.SkipReason);
         string shot = Path.Combine(AppContext.BaseDirectory, "screenshots", "showcase-960x540.png");
         var game = new ShowcaseGame();
         using (var host = new RaylibHost(game, TestWindow.Options()))

@@ -9,9 +9,9 @@ using Trailbound.Game;
 using Trailbound.Game.Progression;
 using Xunit;
 using static Raylib_cs.Raylib;
+using static Trailbound.Window.Tests.WindowSteps;
 using RaylibColor = Raylib_cs.Color;
 using RaylibImage = Raylib_cs.Image;
-using static Trailbound.Window.Tests.WindowSteps;
 
 namespace Trailbound.Window.Tests;
 

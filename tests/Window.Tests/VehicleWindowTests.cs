@@ -1,10 +1,9 @@
-using Trailbound.Engine.Physics;
 using Trailbound.Engine.Raylib;
 using Xunit;
 using static Raylib_cs.Raylib;
+using static Trailbound.Window.Tests.WindowSteps;
 using Color = Raylib_cs.Color;
 using RaylibImage = Raylib_cs.Image;
-using static Trailbound.Window.Tests.WindowSteps;
 
 namespace Trailbound.Window.Tests;
 

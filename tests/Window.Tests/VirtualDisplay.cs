@@ -9,8 +9,8 @@ namespace Trailbound.Window.Tests;
 /// </summary>
 public sealed partial class VirtualDisplay : IDisposable
 {
-    private readonly Process? _server;
-    private IntPtr _keepAlive;
+    private readonly Process? server;
+    private IntPtr keepAlive;
 
     public VirtualDisplay()
     {
@@ -47,7 +47,7 @@ public sealed partial class VirtualDisplay : IDisposable
                 start.ArgumentList.Add(argument);
             }
 
-            _server = Process.Start(start);
+            this.server = Process.Start(start);
             if (WaitFor(socket, TimeSpan.FromSeconds(10)))
             {
                 // Raylib's window library reads the variable through the C runtime, not through .NET's copy.
@@ -59,7 +59,7 @@ public sealed partial class VirtualDisplay : IDisposable
             }
 
             StopServer();
-            _server = null;
+            this.server = null;
             break;
         }
 
@@ -75,7 +75,7 @@ public sealed partial class VirtualDisplay : IDisposable
     {
         try
         {
-            _keepAlive = XOpenDisplay(IntPtr.Zero);
+            keepAlive = XOpenDisplay(IntPtr.Zero);
         }
         catch (DllNotFoundException)
         {
@@ -122,21 +122,21 @@ public sealed partial class VirtualDisplay : IDisposable
 
     private void StopServer()
     {
-        if (_server is { HasExited: false })
+        if (this.server is { HasExited: false })
         {
-            _server.Kill();
-            _server.WaitForExit(5000);
+            this.server.Kill();
+            this.server.WaitForExit(5000);
         }
 
-        _server?.Dispose();
+        this.server?.Dispose();
     }
 
     public void Dispose()
     {
-        if (_keepAlive != IntPtr.Zero)
+        if (keepAlive != IntPtr.Zero)
         {
-            XCloseDisplay(_keepAlive);
-            _keepAlive = IntPtr.Zero;
+            XCloseDisplay(keepAlive);
+            keepAlive = IntPtr.Zero;
         }
 
         StopServer();

@@ -7,14 +7,14 @@ namespace Trailbound.Window.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class WindowLifecycleTests
 {
-    private readonly VirtualDisplay _display;
+    private readonly VirtualDisplay display;
 
-    public WindowLifecycleTests(VirtualDisplay display) => _display = display;
+    public WindowLifecycleTests(VirtualDisplay display) => this.display = display;
 
     [SkippableFact]
     public void ClosingTheWindowWritesTheProgressStore()
     {
-        Skip.If(_display.SkipReason is not null, _display.SkipReason);
+        Skip.If(this.display.SkipReason is not null, this.display.SkipReason);
         WindowOptions options = TestWindow.Options();
         using (var host = new RaylibHost(new ShowcaseGame(), options))
         {
@@ -30,7 +30,7 @@ public sealed class WindowLifecycleTests
     [SkippableFact]
     public void AMissingFontFileIsLoggedAndTextStillShowsInRaylibsOwnFont()
     {
-        Skip.If(_display.SkipReason is not null, _display.SkipReason);
+        Skip.If(this.display.SkipReason is not null, this.display.SkipReason);
         string emptyAssets = Directory.CreateTempSubdirectory("trailbound-no-font").FullName;
         var log = new Engine.Logging.Log { WriteToConsole = false };
         var options = new WindowOptions { DataDirectory = TestWindow.Options().DataDirectory, AssetsFolder = emptyAssets, Log = log, Audio = false, OpenUrlsWithDesktop = false };
@@ -46,10 +46,10 @@ public sealed class WindowLifecycleTests
     [SkippableFact]
     public void F11PressedOnTheRealKeyboardTogglesFullscreen()
     {
-        Skip.If(_display.SkipReason is not null, _display.SkipReason);
+        Skip.If(this.display.SkipReason is not null, this.display.SkipReason);
         string? pointerProblem = RealPointer.Unavailable();
         Skip.If(pointerProblem is not null, $"The real keyboard cannot be driven: {pointerProblem}.");
-        const ulong F11 = 0xFFC8;
+        const ulong f11 = 0xFFC8;
         using var host = new RaylibHost(new ShowcaseGame(), TestWindow.Options());
         // Without a window manager, keys go to the window under the pointer.
         System.Numerics.Vector2 window = Raylib_cs.Raylib.GetWindowPosition();
@@ -57,9 +57,9 @@ public sealed class WindowLifecycleTests
         host.StepFrame();
         Assert.False(host.Runtime.Screen.Fullscreen);
 
-        PressAndRelease(host, F11);
+        PressAndRelease(host, f11);
         Assert.True(host.Runtime.Screen.Fullscreen);
-        PressAndRelease(host, F11);
+        PressAndRelease(host, f11);
         Assert.False(host.Runtime.Screen.Fullscreen);
     }
 
@@ -76,7 +76,7 @@ public sealed class WindowLifecycleTests
     [SkippableFact]
     public void ADisplayThatDoesNotAnswerIsReportedInsteadOfCrashing()
     {
-        Skip.If(_display.SkipReason is not null, _display.SkipReason);
+        Skip.If(this.display.SkipReason is not null, this.display.SkipReason);
         Skip.IfNot(OperatingSystem.IsLinux(), "Only X displays are named by DISPLAY.");
         (int exitCode, string output) = AudioCaptureTests.RunSelf(null, null, ["play-tone", "1"], display: ":987");
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
@@ -87,8 +86,11 @@ public sealed class PhysicsBench : IBench
             var heights = new float[Cells + 1, Cells + 1];
             float cell = TerrainSize / Cells;
             for (int r = 0; r <= Cells; r++)
+            {
                 for (int c = 0; c <= Cells; c++)
                     heights[r, c] = Height(-TerrainSize / 2f + c * cell, -TerrainSize / 2f + r * cell);
+            }
+
             GameObject terrain = scene.CreateObject("Terrain");
             terrain.Transform.Position = new Vector3(-TerrainSize / 2f, 0f, -TerrainSize / 2f);
             terrain.AddComponent<TerrainCollider>().SetHeights(heights, cell);
@@ -143,20 +145,24 @@ public sealed class PhysicsBench : IBench
             var vertices = new JVector[(Cells + 1) * (Cells + 1)];
             float cell = TerrainSize / Cells;
             for (int r = 0; r <= Cells; r++)
+            {
                 for (int c = 0; c <= Cells; c++)
                 {
                     // Local to a body at the grid's corner, as the terrain collider makes it.
                     float x = -TerrainSize / 2f + c * cell, z = -TerrainSize / 2f + r * cell;
                     vertices[r * (Cells + 1) + c] = new JVector(c * cell, Height(x, z), r * cell);
                 }
+            }
 
             var indices = new List<int>();
             for (int r = 0; r < Cells; r++)
+            {
                 for (int c = 0; c < Cells; c++)
                 {
                     int a = r * (Cells + 1) + c, b = a + 1, d = a + Cells + 1, e = d + 1;
                     indices.AddRange([a, d, b, b, d, e]);
                 }
+            }
 
             RigidBody terrain = world.CreateRigidBody();
             terrain.Position = new JVector(-TerrainSize / 2f, 0f, -TerrainSize / 2f);

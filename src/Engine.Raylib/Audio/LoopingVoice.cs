@@ -11,68 +11,68 @@ internal sealed class LoopingVoice : IDisposable
     /// <summary>Frames per chunk: ~46 ms at 44.1 kHz, enough to ride out a slow frame.</summary>
     private const int ChunkFrames = 2048;
 
-    private readonly float[] _clip;
-    private readonly int _channels;
-    private readonly float[] _chunk;
-    private readonly AudioStream _stream;
-    private int _cursor;
+    private readonly float[] clip;
+    private readonly int channels;
+    private readonly float[] chunk;
+    private readonly AudioStream stream;
+    private int cursor;
 
     public LoopingVoice(float[] clip, int sampleRate, int channels)
     {
-        _clip = clip;
-        _channels = channels;
-        _chunk = new float[ChunkFrames * channels];
+        this.clip = clip;
+        this.channels = channels;
+        chunk = new float[ChunkFrames * channels];
         SetAudioStreamBufferSizeDefault(ChunkFrames);
-        _stream = LoadAudioStream((uint)sampleRate, 32, (uint)channels);
+        stream = LoadAudioStream((uint)sampleRate, 32, (uint)channels);
         SetAudioStreamBufferSizeDefault(0);
     }
 
     public void Set(float volume, float pitch)
     {
-        SetAudioStreamVolume(_stream, volume);
-        SetAudioStreamPitch(_stream, pitch);
+        SetAudioStreamVolume(stream, volume);
+        SetAudioStreamPitch(stream, pitch);
     }
 
     public void Start()
     {
         Feed();
-        PlayAudioStream(_stream);
+        PlayAudioStream(stream);
     }
 
     public unsafe void Feed()
     {
-        while (IsAudioStreamProcessed(_stream))
+        while (IsAudioStreamProcessed(stream))
         {
             FillChunk();
-            fixed (float* data = _chunk)
+            fixed (float* data = chunk)
             {
-                UpdateAudioStream(_stream, data, ChunkFrames);
+                UpdateAudioStream(stream, data, ChunkFrames);
             }
         }
     }
 
     private void FillChunk()
     {
-        if (_clip.Length < _channels)
+        if (this.clip.Length < this.channels)
         {
-            Array.Clear(_chunk);
+            Array.Clear(chunk);
             return;
         }
 
-        int clipLength = _clip.Length - _clip.Length % _channels;
+        int clipLength = this.clip.Length - this.clip.Length % this.channels;
         int written = 0;
-        while (written < _chunk.Length)
+        while (written < chunk.Length)
         {
-            int run = Math.Min(_chunk.Length - written, clipLength - _cursor);
-            Array.Copy(_clip, _cursor, _chunk, written, run);
+            int run = Math.Min(chunk.Length - written, clipLength - cursor);
+            Array.Copy(this.clip, cursor, chunk, written, run);
             written += run;
-            _cursor = (_cursor + run) % clipLength;
+            cursor = (cursor + run) % clipLength;
         }
     }
 
     public void Dispose()
     {
-        StopAudioStream(_stream);
-        UnloadAudioStream(_stream);
+        StopAudioStream(stream);
+        UnloadAudioStream(stream);
     }
 }

@@ -11,7 +11,7 @@ internal sealed partial class NativeStderrMute : IDisposable
 {
     private const int StandardError = 2;
     private const int WriteOnly = 1;
-    private readonly int _saved = -1;
+    private readonly int saved = -1;
 
     public NativeStderrMute()
     {
@@ -28,8 +28,8 @@ internal sealed partial class NativeStderrMute : IDisposable
                 return;
             }
 
-            _saved = Dup(StandardError);
-            if (_saved >= 0)
+            saved = Dup(StandardError);
+            if (saved >= 0)
             {
                 Dup2(nullDevice, StandardError);
             }
@@ -38,16 +38,16 @@ internal sealed partial class NativeStderrMute : IDisposable
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            _saved = -1;
+            saved = -1;
         }
     }
 
     public void Dispose()
     {
-        if (_saved >= 0)
+        if (saved >= 0)
         {
-            Dup2(_saved, StandardError);
-            Close(_saved);
+            Dup2(saved, StandardError);
+            Close(saved);
         }
     }
 

@@ -10,9 +10,9 @@ namespace Trailbound.Engine.Raylib.Audio;
 /// </summary>
 internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
-    private readonly Dictionary<AudioClip, UploadedClip> _clips = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<AudioSource, SourceVoice> _voices = new(ReferenceEqualityComparer.Instance);
-    private float _masterVolume = -1f;
+    private readonly Dictionary<AudioClip, UploadedClip> clips = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioSource, SourceVoice> voices = new(ReferenceEqualityComparer.Instance);
+    private float masterVolume = -1f;
 
     private RaylibAudioBackend()
     {
@@ -50,13 +50,13 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
 
         var voice = new SourceVoice(Upload(clip), source.Loop);
-        _voices[source] = voice;
+        voices[source] = voice;
         voice.Start(source.Mute ? 0f : source.Volume, source.Pitch);
     }
 
     public void Stop(AudioSource source)
     {
-        if (_voices.Remove(source, out SourceVoice? voice))
+        if (voices.Remove(source, out SourceVoice? voice))
         {
             voice.Dispose();
         }
@@ -72,20 +72,20 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         Upload(clip).PlayOneShot(source.Volume * volumeScale, source.Pitch);
     }
 
-    public bool IsPlaying(AudioSource source) => _voices.TryGetValue(source, out SourceVoice? voice) && voice.IsPlaying;
+    public bool IsPlaying(AudioSource source) => voices.TryGetValue(source, out SourceVoice? voice) && voice.IsPlaying;
 
     public void Update(IReadOnlyList<AudioSource> sources, float masterVolume)
     {
-        if (masterVolume != _masterVolume)
+        if (masterVolume != this.masterVolume)
         {
             SetMasterVolume(masterVolume);
-            _masterVolume = masterVolume;
+            this.masterVolume = masterVolume;
         }
 
         for (int i = 0; i < sources.Count; i++)
         {
             AudioSource source = sources[i];
-            if (_voices.TryGetValue(source, out SourceVoice? voice))
+            if (voices.TryGetValue(source, out SourceVoice? voice))
             {
                 voice.Update(source.Mute ? 0f : source.Volume, source.Pitch);
             }
@@ -94,10 +94,10 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private UploadedClip Upload(AudioClip clip)
     {
-        if (!_clips.TryGetValue(clip, out UploadedClip? uploaded))
+        if (!clips.TryGetValue(clip, out UploadedClip? uploaded))
         {
             uploaded = new UploadedClip(clip);
-            _clips.Add(clip, uploaded);
+            clips.Add(clip, uploaded);
         }
 
         return uploaded;
@@ -105,18 +105,18 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Dispose()
     {
-        foreach (SourceVoice voice in _voices.Values)
+        foreach (SourceVoice voice in voices.Values)
         {
             voice.Dispose();
         }
 
-        _voices.Clear();
-        foreach (UploadedClip clip in _clips.Values)
+        voices.Clear();
+        foreach (UploadedClip clip in clips.Values)
         {
             clip.Dispose();
         }
 
-        _clips.Clear();
+        clips.Clear();
         CloseAudioDevice();
     }
 }

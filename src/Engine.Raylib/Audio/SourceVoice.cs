@@ -8,35 +8,35 @@ namespace Trailbound.Engine.Raylib.Audio;
 /// </summary>
 internal sealed class SourceVoice : IDisposable
 {
-    private readonly LoopingVoice? _loop;
-    private readonly Sound _alias;
-    private float _volume = -1f;
-    private float _pitch = -1f;
+    private readonly LoopingVoice? loop;
+    private readonly Sound alias;
+    private float volume = -1f;
+    private float pitch = -1f;
 
     public SourceVoice(UploadedClip clip, bool loop)
     {
         if (loop)
         {
-            _loop = new LoopingVoice(clip.Samples, clip.SampleRate, clip.Channels);
+            this.loop = new LoopingVoice(clip.Samples, clip.SampleRate, clip.Channels);
         }
         else
         {
-            _alias = LoadSoundAlias(clip.Source);
+            alias = LoadSoundAlias(clip.Source);
         }
     }
 
-    public bool IsPlaying => _loop is not null || IsSoundPlaying(_alias);
+    public bool IsPlaying => this.loop is not null || IsSoundPlaying(alias);
 
     public void Start(float volume, float pitch)
     {
         Apply(volume, pitch);
-        if (_loop is not null)
+        if (this.loop is not null)
         {
-            _loop.Start();
+            this.loop.Start();
         }
         else
         {
-            PlaySound(_alias);
+            PlaySound(alias);
         }
     }
 
@@ -44,41 +44,41 @@ internal sealed class SourceVoice : IDisposable
     public void Update(float volume, float pitch)
     {
         Apply(volume, pitch);
-        _loop?.Feed();
+        this.loop?.Feed();
     }
 
     private void Apply(float volume, float pitch)
     {
         volume = Math.Clamp(volume, 0f, 1f);
         pitch = Math.Max(pitch, 0.01f);
-        if (volume == _volume && pitch == _pitch)
+        if (volume == this.volume && pitch == this.pitch)
         {
             return;
         }
 
-        _volume = volume;
-        _pitch = pitch;
-        if (_loop is not null)
+        this.volume = volume;
+        this.pitch = pitch;
+        if (this.loop is not null)
         {
-            _loop.Set(volume, pitch);
+            this.loop.Set(volume, pitch);
         }
         else
         {
-            SetSoundVolume(_alias, volume);
-            SetSoundPitch(_alias, pitch);
+            SetSoundVolume(alias, volume);
+            SetSoundPitch(alias, pitch);
         }
     }
 
     public void Dispose()
     {
-        if (_loop is not null)
+        if (this.loop is not null)
         {
-            _loop.Dispose();
+            this.loop.Dispose();
         }
         else
         {
-            StopSound(_alias);
-            UnloadSoundAlias(_alias);
+            StopSound(alias);
+            UnloadSoundAlias(alias);
         }
     }
 }

@@ -13,8 +13,8 @@ internal sealed class UploadedClip : IDisposable
     /// <summary>How many copies of one clip may sound at once.</summary>
     private const int MaxOverlap = 8;
 
-    private readonly List<Sound> _oneShots = new();
-    private int _nextToCut;
+    private readonly List<Sound> oneShots = new();
+    private int nextToCut;
 
     public unsafe UploadedClip(AudioClip clip)
     {
@@ -54,7 +54,7 @@ internal sealed class UploadedClip : IDisposable
 
     private Sound FreeOneShot()
     {
-        foreach (Sound voice in _oneShots)
+        foreach (Sound voice in oneShots)
         {
             if (!IsSoundPlaying(voice))
             {
@@ -62,28 +62,28 @@ internal sealed class UploadedClip : IDisposable
             }
         }
 
-        if (_oneShots.Count < MaxOverlap)
+        if (oneShots.Count < MaxOverlap)
         {
             Sound alias = LoadSoundAlias(Source);
-            _oneShots.Add(alias);
+            oneShots.Add(alias);
             return alias;
         }
 
-        Sound cut = _oneShots[_nextToCut];
-        _nextToCut = (_nextToCut + 1) % _oneShots.Count;
+        Sound cut = oneShots[nextToCut];
+        nextToCut = (nextToCut + 1) % oneShots.Count;
         StopSound(cut);
         return cut;
     }
 
     public void Dispose()
     {
-        foreach (Sound alias in _oneShots)
+        foreach (Sound alias in oneShots)
         {
             StopSound(alias);
             UnloadSoundAlias(alias);
         }
 
-        _oneShots.Clear();
+        oneShots.Clear();
         UnloadSound(Source);
     }
 }

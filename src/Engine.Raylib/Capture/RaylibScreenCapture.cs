@@ -9,11 +9,11 @@ namespace Trailbound.Engine.Raylib.Capture;
 /// </summary>
 internal sealed class RaylibScreenCapture : IScreenCapture
 {
-    private readonly Log _log;
-    private string? _pendingPath;
-    private int _pendingSuperSize = 1;
+    private readonly Log log;
+    private string? pendingPath;
+    private int pendingSuperSize = 1;
 
-    public RaylibScreenCapture(Log log) => _log = log;
+    public RaylibScreenCapture(Log log) => this.log = log;
 
     /// <summary>The last file written, for tests and the log.</summary>
     public string? LastSaved { get; private set; }
@@ -22,7 +22,7 @@ internal sealed class RaylibScreenCapture : IScreenCapture
     {
         if (string.IsNullOrWhiteSpace(path))
         {
-            _log.Error("Screenshot not taken: no file name was given.");
+            log.Error("Screenshot not taken: no file name was given.");
             return false;
         }
 
@@ -36,33 +36,33 @@ internal sealed class RaylibScreenCapture : IScreenCapture
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            _log.Error($"Screenshot {path} could not be written: {e.Message}");
+            log.Error($"Screenshot {path} could not be written: {e.Message}");
             return false;
         }
 
-        _pendingPath = path;
-        _pendingSuperSize = Math.Clamp(superSize, 1, 4);
+        pendingPath = path;
+        pendingSuperSize = Math.Clamp(superSize, 1, 4);
         return true;
     }
 
     /// <summary>Writes a requested screenshot; call after everything of the frame is drawn.</summary>
     public void WritePending()
     {
-        if (_pendingPath is not { } path)
+        if (pendingPath is not { } path)
         {
             return;
         }
 
-        _pendingPath = null;
-        string? failure = FramePngWriter.Save(path, _pendingSuperSize);
+        pendingPath = null;
+        string? failure = FramePngWriter.Save(path, pendingSuperSize);
         if (failure is null)
         {
             LastSaved = path;
-            _log.Info($"Screenshot saved to {path}");
+            log.Info($"Screenshot saved to {path}");
         }
         else
         {
-            _log.Error($"Screenshot {path} could not be written: {failure}");
+            log.Error($"Screenshot {path} could not be written: {failure}");
         }
     }
 }

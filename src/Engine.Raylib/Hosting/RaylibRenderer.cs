@@ -12,35 +12,35 @@ namespace Trailbound.Engine.Raylib.Hosting;
 /// </summary>
 internal sealed class RaylibRenderer : IRenderer, IDisposable
 {
-    private readonly TextureCache _textures = new();
-    private readonly WorldRenderer _world;
-    private readonly UiRenderer _ui;
-    private readonly RaylibScreenCapture _capture;
-    private QualityProfile? _profile;
-    private int _profileLevel;
-    private float _profileRenderScale;
+    private readonly TextureCache textures = new();
+    private readonly WorldRenderer world;
+    private readonly UiRenderer ui;
+    private readonly RaylibScreenCapture capture;
+    private QualityProfile? profile;
+    private int profileLevel;
+    private float profileRenderScale;
 
     public RaylibRenderer(GameFont font, RaylibScreenCapture capture)
     {
-        _world = new WorldRenderer(_textures);
-        _ui = new UiRenderer(font, _textures);
-        _capture = capture;
+        world = new WorldRenderer(textures);
+        ui = new UiRenderer(font, textures);
+        this.capture = capture;
     }
 
-    public WorldRenderer World => _world;
+    public WorldRenderer World => world;
 
     /// <summary>The quality level's profile with the player's render scale on top (made only when either changes).</summary>
     private QualityProfile Profile(int level, float renderScale)
     {
-        if (_profile is null || level != _profileLevel || renderScale != _profileRenderScale)
+        if (profile is null || level != profileLevel || renderScale != profileRenderScale)
         {
             QualityProfile basis = QualityProfile.ForLevel(level);
-            _profile = basis with { RenderScale = Math.Clamp(basis.RenderScale * renderScale, 0.25f, 1f) };
-            _profileLevel = level;
-            _profileRenderScale = renderScale;
+            profile = basis with { RenderScale = Math.Clamp(basis.RenderScale * renderScale, 0.25f, 1f) };
+            profileLevel = level;
+            profileRenderScale = renderScale;
         }
 
-        return _profile;
+        return profile;
     }
 
     public void Render(EngineRuntime runtime)
@@ -48,20 +48,20 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         int width = GetScreenWidth();
         int height = GetScreenHeight();
         QualityProfile quality = Profile(runtime.Quality.Level, runtime.Display.RenderScale);
-        _world.Draw(runtime, width, height, quality);
-        _ui.Draw(runtime.Ui, height);
+        world.Draw(runtime, width, height, quality);
+        ui.Draw(runtime.Ui, height);
         if (runtime.Display.ShowFps)
         {
             // Under the timer, where no control sits.
             DrawFPS(width / 2 - 40, 104);
         }
 
-        _capture.WritePending();
+        this.capture.WritePending();
     }
 
     public void Dispose()
     {
-        _world.Dispose();
-        _textures.Dispose();
+        world.Dispose();
+        textures.Dispose();
     }
 }

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Trailbound.Engine.Input;
 using RaylibKey = Raylib_cs.KeyboardKey;
+using RaylibMouse = Raylib_cs.MouseButton;
 using RaylibPadAxis = Raylib_cs.GamepadAxis;
 using RaylibPadButton = Raylib_cs.GamepadButton;
-using RaylibMouse = Raylib_cs.MouseButton;
 
 namespace Trailbound.Engine.Raylib.Input;
 
@@ -16,9 +16,9 @@ internal sealed class RaylibInput
 {
     private const int Pad = 0;
 
-    private static readonly (RaylibKey From, Key To)[] Keys = BuildKeyTable();
+    private static readonly (RaylibKey From, Key To)[] keys = BuildKeyTable();
 
-    private static readonly (RaylibPadButton From, GamepadButton To)[] PadButtons =
+    private static readonly (RaylibPadButton From, GamepadButton To)[] padButtons =
     [
         (RaylibPadButton.RightFaceDown, GamepadButton.South),
         (RaylibPadButton.RightFaceRight, GamepadButton.East),
@@ -36,29 +36,29 @@ internal sealed class RaylibInput
         (RaylibPadButton.RightThumb, GamepadButton.RightStick),
     ];
 
-    private static readonly RaylibMouse[] PointerButtons = [RaylibMouse.Left, RaylibMouse.Right, RaylibMouse.Middle];
+    private static readonly RaylibMouse[] pointerButtons = [RaylibMouse.Left, RaylibMouse.Right, RaylibMouse.Middle];
 
-    private readonly InputState _input;
-    private readonly bool[] _padHeld = new bool[PadButtons.Length];
-    private bool _wasFocused = true;
-    private bool _padWasConnected;
-    private bool _pointerKnown;
-    private Vector2 _lastMouse;
-    private int _lastHeight;
+    private readonly InputState input;
+    private readonly bool[] padHeld = new bool[padButtons.Length];
+    private bool wasFocused = true;
+    private bool padWasConnected;
+    private bool pointerKnown;
+    private Vector2 lastMouse;
+    private int lastHeight;
 
-    public RaylibInput(InputState input) => _input = input;
+    public RaylibInput(InputState input) => this.input = input;
 
     /// <summary>Call after raylib has polled events (after EndDrawing) and before the engine's frame.</summary>
     public void Poll()
     {
         bool focused = IsWindowFocused();
-        if (!focused && _wasFocused)
+        if (!focused && wasFocused)
         {
             // Keys released while another window has focus never reach us: let go of everything.
-            _input.ReleaseAll();
+            input.ReleaseAll();
         }
 
-        _wasFocused = focused;
+        wasFocused = focused;
         PollKeys();
         PollPointer();
         PollGamepad();
@@ -66,15 +66,15 @@ internal sealed class RaylibInput
 
     private void PollKeys()
     {
-        foreach ((RaylibKey from, Key to) in Keys)
+        foreach ((RaylibKey from, Key to) in keys)
         {
             if (IsKeyPressed(from))
             {
-                _input.SubmitKey(to, true);
+                input.SubmitKey(to, true);
             }
             else if (IsKeyReleased(from))
             {
-                _input.SubmitKey(to, false);
+                input.SubmitKey(to, false);
             }
         }
     }
@@ -85,68 +85,68 @@ internal sealed class RaylibInput
         // while nobody touches the mouse.
         Vector2 mouse = GetMousePosition();
         int height = GetScreenHeight();
-        if (!_pointerKnown || mouse != _lastMouse || height != _lastHeight)
+        if (!pointerKnown || mouse != lastMouse || height != lastHeight)
         {
-            _input.SubmitPointerPosition(new Vector2(mouse.X, height - mouse.Y));
-            _pointerKnown = true;
-            _lastMouse = mouse;
-            _lastHeight = height;
+            input.SubmitPointerPosition(new Vector2(mouse.X, height - mouse.Y));
+            pointerKnown = true;
+            lastMouse = mouse;
+            lastHeight = height;
         }
 
-        _input.PointerPresent = IsCursorOnScreen();
-        for (int i = 0; i < PointerButtons.Length; i++)
+        input.PointerPresent = IsCursorOnScreen();
+        for (int i = 0; i < pointerButtons.Length; i++)
         {
-            if (IsMouseButtonPressed(PointerButtons[i]))
+            if (IsMouseButtonPressed(pointerButtons[i]))
             {
-                _input.SubmitPointerButton(i, true);
+                input.SubmitPointerButton(i, true);
             }
-            else if (IsMouseButtonReleased(PointerButtons[i]))
+            else if (IsMouseButtonReleased(pointerButtons[i]))
             {
-                _input.SubmitPointerButton(i, false);
+                input.SubmitPointerButton(i, false);
             }
         }
 
         float wheel = GetMouseWheelMove();
         if (wheel != 0)
         {
-            _input.SubmitScroll(wheel);
+            input.SubmitScroll(wheel);
         }
     }
 
     private void PollGamepad()
     {
         bool connected = IsGamepadAvailable(Pad);
-        _input.GamepadConnected = connected;
+        input.GamepadConnected = connected;
         if (!connected)
         {
-            if (_padWasConnected)
+            if (padWasConnected)
             {
                 ReleasePad();
             }
 
-            _padWasConnected = false;
+            padWasConnected = false;
             return;
         }
 
-        _padWasConnected = true;
-        for (int i = 0; i < PadButtons.Length; i++)
+        padWasConnected = true;
+        for (int i = 0; i < padButtons.Length; i++)
         {
-            bool down = IsGamepadButtonDown(Pad, PadButtons[i].From);
-            if (down != _padHeld[i])
+            bool down = IsGamepadButtonDown(Pad, padButtons[i].From);
+            if (down != padHeld[i])
             {
-                _input.SubmitGamepadButton(PadButtons[i].To, down);
-                _padHeld[i] = down;
+                input.SubmitGamepadButton(padButtons[i].To, down);
+                padHeld[i] = down;
             }
         }
 
-        _input.SubmitGamepadAxis(GamepadAxis.LeftX, GetGamepadAxisMovement(Pad, RaylibPadAxis.LeftX));
+        input.SubmitGamepadAxis(GamepadAxis.LeftX, GetGamepadAxisMovement(Pad, RaylibPadAxis.LeftX));
         // Raylib reports stick up as negative; the engine wants up positive.
-        _input.SubmitGamepadAxis(GamepadAxis.LeftY, -GetGamepadAxisMovement(Pad, RaylibPadAxis.LeftY));
-        _input.SubmitGamepadAxis(GamepadAxis.RightX, GetGamepadAxisMovement(Pad, RaylibPadAxis.RightX));
-        _input.SubmitGamepadAxis(GamepadAxis.RightY, -GetGamepadAxisMovement(Pad, RaylibPadAxis.RightY));
+        input.SubmitGamepadAxis(GamepadAxis.LeftY, -GetGamepadAxisMovement(Pad, RaylibPadAxis.LeftY));
+        input.SubmitGamepadAxis(GamepadAxis.RightX, GetGamepadAxisMovement(Pad, RaylibPadAxis.RightX));
+        input.SubmitGamepadAxis(GamepadAxis.RightY, -GetGamepadAxisMovement(Pad, RaylibPadAxis.RightY));
         // Triggers rest at -1 in raylib; the engine wants 0 (released) to 1 (fully pulled).
-        _input.SubmitGamepadAxis(GamepadAxis.LeftTrigger, TriggerValue(RaylibPadAxis.LeftTrigger));
-        _input.SubmitGamepadAxis(GamepadAxis.RightTrigger, TriggerValue(RaylibPadAxis.RightTrigger));
+        input.SubmitGamepadAxis(GamepadAxis.LeftTrigger, TriggerValue(RaylibPadAxis.LeftTrigger));
+        input.SubmitGamepadAxis(GamepadAxis.RightTrigger, TriggerValue(RaylibPadAxis.RightTrigger));
     }
 
     private static float TriggerValue(RaylibPadAxis axis) =>
@@ -154,18 +154,18 @@ internal sealed class RaylibInput
 
     private void ReleasePad()
     {
-        for (int i = 0; i < PadButtons.Length; i++)
+        for (int i = 0; i < padButtons.Length; i++)
         {
-            if (_padHeld[i])
+            if (padHeld[i])
             {
-                _input.SubmitGamepadButton(PadButtons[i].To, false);
-                _padHeld[i] = false;
+                input.SubmitGamepadButton(padButtons[i].To, false);
+                padHeld[i] = false;
             }
         }
 
         foreach (GamepadAxis axis in Enum.GetValues<GamepadAxis>())
         {
-            _input.SubmitGamepadAxis(axis, 0f);
+            input.SubmitGamepadAxis(axis, 0f);
         }
     }
 

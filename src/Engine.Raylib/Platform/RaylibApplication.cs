@@ -11,30 +11,31 @@ namespace Trailbound.Engine.Raylib.Platform;
 /// </summary>
 internal sealed class RaylibApplication : IApplicationServices
 {
-    private static readonly string[] AllowedSchemes = ["http", "https", "market"];
-    private readonly Log _log;
-    private readonly bool _useDesktopOpener;
+    private static readonly string[] allowedSchemes = ["http", "https", "market"];
+    private readonly Log log;
+    private readonly bool useDesktopOpener;
+
 
     /// <param name="useDesktopOpener">False only logs the address (tests, kiosks).</param>
     public RaylibApplication(Log log, string packageIdentifier, bool useDesktopOpener)
     {
-        _log = log;
+        this.log = log;
         PackageIdentifier = packageIdentifier;
-        _useDesktopOpener = useDesktopOpener;
+        this.useDesktopOpener = useDesktopOpener;
     }
 
     public string PackageIdentifier { get; }
 
     public void OpenUrl(string address)
     {
-        if (!Uri.TryCreate(address, UriKind.Absolute, out Uri? uri) || Array.IndexOf(AllowedSchemes, uri.Scheme) < 0)
+        if (!Uri.TryCreate(address, UriKind.Absolute, out Uri? uri) || Array.IndexOf(allowedSchemes, uri.Scheme) < 0)
         {
-            _log.Warning($"Not opening \"{address}\": only http, https and market addresses are opened.");
+            this.log.Warning($"Not opening \"{address}\": only http, https and market addresses are opened.");
             return;
         }
 
-        _log.Info($"Open address: {address}");
-        if (!_useDesktopOpener)
+        this.log.Info($"Open address: {address}");
+        if (!this.useDesktopOpener)
         {
             return;
         }
@@ -45,7 +46,7 @@ internal sealed class RaylibApplication : IApplicationServices
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            _log.Warning($"The desktop could not open {address} ({e.Message}); install xdg-utils or open it by hand.");
+            this.log.Warning($"The desktop could not open {address} ({e.Message}); install xdg-utils or open it by hand.");
         }
     }
 

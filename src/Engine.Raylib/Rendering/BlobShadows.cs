@@ -11,11 +11,11 @@ internal sealed class BlobShadows
 {
     /// <summary>Lift above the ground so the ellipse does not flicker into the terrain.</summary>
     private const float Lift = 0.04f;
-    private readonly SoftDotTexture _dot;
+    private readonly SoftDotTexture dot;
 
-    public BlobShadows(SoftDotTexture dot) => _dot = dot;
+    public BlobShadows(SoftDotTexture dot) => this.dot = dot;
 
-    public void Begin() => SoftQuadBatch.Begin(_dot.Texture);
+    public void Begin() => SoftQuadBatch.Begin(dot.Texture);
 
     /// <param name="ground">Point on the ground under the object's centre.</param>
     /// <param name="forward">Object's heading projected on the ground plane.</param>

@@ -10,10 +10,10 @@ namespace Trailbound.Engine.Raylib.Rendering;
 /// </summary>
 internal sealed class GroundProbe
 {
-    private readonly Func<Collider, bool> _acceptGround;
-    private Rigidbody? _caster;
+    private readonly Func<Collider, bool> acceptGround;
+    private Rigidbody? caster;
 
-    public GroundProbe() => _acceptGround = collider => !collider.IsTrigger && (_caster is null || collider.AttachedRigidbody != _caster);
+    public GroundProbe() => acceptGround = collider => !collider.IsTrigger && (this.caster is null || collider.AttachedRigidbody != this.caster);
 
     public float? GroundBelow(IList<IFixedStepSystem> systems, GameObject caster, float maxDistance)
     {
@@ -28,9 +28,9 @@ internal sealed class GroundProbe
             return null;
         }
 
-        _caster = caster.GetComponentInParent<Rigidbody>();
-        bool found = world.Raycast(caster.Transform.Position, -Vector3.UnitY, out RaycastHit hit, maxDistance, filter: _acceptGround);
-        _caster = null;
+        this.caster = caster.GetComponentInParent<Rigidbody>();
+        bool found = world.Raycast(caster.Transform.Position, -Vector3.UnitY, out RaycastHit hit, maxDistance, filter: acceptGround);
+        this.caster = null;
         return found ? hit.Point.Y : null;
     }
 }

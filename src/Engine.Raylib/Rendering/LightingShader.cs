@@ -65,18 +65,18 @@ internal sealed class LightingShader : IDisposable
         }
         """;
 
-    private readonly int _sunDirection;
-    private readonly int _sunColor;
-    private readonly int _ambientColor;
-    private readonly int _viewPosition;
-    private readonly int _fogColor;
-    private readonly int _fogRange;
-    private readonly int _unlit;
-    private readonly int _useVertexColor;
-    private readonly int _emission;
-    private float _lastUnlit = -1;
-    private float _lastUseVertexColor = -1;
-    private Vector3 _lastEmission = new(-1);
+    private readonly int sunDirectionLocation;
+    private readonly int sunColorLocation;
+    private readonly int ambientColorLocation;
+    private readonly int viewPositionLocation;
+    private readonly int fogColorLocation;
+    private readonly int fogRangeLocation;
+    private readonly int unlitLocation;
+    private readonly int useVertexColorLocation;
+    private readonly int emissionLocation;
+    private float lastUnlit = -1;
+    private float lastUseVertexColor = -1;
+    private Vector3 lastEmission = new(-1);
 
     public LightingShader()
     {
@@ -87,15 +87,15 @@ internal sealed class LightingShader : IDisposable
                 "the lighting shader did not compile: the game needs OpenGL 3.3 (raylib's log above says why). Update the graphics driver, or run with --headless.");
         }
 
-        _sunDirection = GetShaderLocation(Shader, "sunDirection");
-        _sunColor = GetShaderLocation(Shader, "sunColor");
-        _ambientColor = GetShaderLocation(Shader, "ambientColor");
-        _viewPosition = GetShaderLocation(Shader, "viewPosition");
-        _fogColor = GetShaderLocation(Shader, "fogColor");
-        _fogRange = GetShaderLocation(Shader, "fogRange");
-        _unlit = GetShaderLocation(Shader, "unlit");
-        _useVertexColor = GetShaderLocation(Shader, "useVertexColor");
-        _emission = GetShaderLocation(Shader, "emission");
+        sunDirectionLocation = GetShaderLocation(Shader, "sunDirection");
+        sunColorLocation = GetShaderLocation(Shader, "sunColor");
+        ambientColorLocation = GetShaderLocation(Shader, "ambientColor");
+        viewPositionLocation = GetShaderLocation(Shader, "viewPosition");
+        fogColorLocation = GetShaderLocation(Shader, "fogColor");
+        fogRangeLocation = GetShaderLocation(Shader, "fogRange");
+        unlitLocation = GetShaderLocation(Shader, "unlit");
+        useVertexColorLocation = GetShaderLocation(Shader, "useVertexColor");
+        emissionLocation = GetShaderLocation(Shader, "emission");
     }
 
     public Shader Shader { get; }
@@ -106,35 +106,35 @@ internal sealed class LightingShader : IDisposable
         Vector3 fogColor, float fogStart, float fogEnd)
     {
         Vector3 direction = sunDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(sunDirection) : -Vector3.UnitY;
-        Set(_sunDirection, direction);
-        Set(_sunColor, sunColor);
-        Set(_ambientColor, ambientColor);
-        Set(_viewPosition, eye);
-        Set(_fogColor, fogColor);
-        SetShaderValue(Shader, _fogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
+        Set(sunDirectionLocation, direction);
+        Set(sunColorLocation, sunColor);
+        Set(ambientColorLocation, ambientColor);
+        Set(viewPositionLocation, eye);
+        Set(fogColorLocation, fogColor);
+        SetShaderValue(Shader, fogRangeLocation, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
     }
 
     /// <summary>Per-draw switches, uploaded only when they change (most draws in a row share them).</summary>
     public void SetSurface(bool unlit, bool useVertexColor, Vector3 emission)
     {
-        if (emission != _lastEmission)
+        if (emission != lastEmission)
         {
-            Set(_emission, emission);
-            _lastEmission = emission;
+            Set(emissionLocation, emission);
+            lastEmission = emission;
         }
 
         float unlitValue = unlit ? 1f : 0f;
-        if (unlitValue != _lastUnlit)
+        if (unlitValue != lastUnlit)
         {
-            SetShaderValue(Shader, _unlit, unlitValue, ShaderUniformDataType.Float);
-            _lastUnlit = unlitValue;
+            SetShaderValue(Shader, unlitLocation, unlitValue, ShaderUniformDataType.Float);
+            lastUnlit = unlitValue;
         }
 
         float vertexColorValue = useVertexColor ? 1f : 0f;
-        if (vertexColorValue != _lastUseVertexColor)
+        if (vertexColorValue != lastUseVertexColor)
         {
-            SetShaderValue(Shader, _useVertexColor, vertexColorValue, ShaderUniformDataType.Float);
-            _lastUseVertexColor = vertexColorValue;
+            SetShaderValue(Shader, useVertexColorLocation, vertexColorValue, ShaderUniformDataType.Float);
+            lastUseVertexColor = vertexColorValue;
         }
     }
 

@@ -11,17 +11,17 @@ namespace Trailbound.Engine.Raylib.Rendering;
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {
-    private readonly Dictionary<EngineMesh, RaylibMesh> _uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineMesh, RaylibMesh> uploaded = new(ReferenceEqualityComparer.Instance);
 
-    public int Count => _uploaded.Count;
+    public int Count => uploaded.Count;
 
     public RaylibMesh Get(EngineMesh mesh)
     {
-        if (!_uploaded.TryGetValue(mesh, out RaylibMesh gpu))
+        if (!uploaded.TryGetValue(mesh, out RaylibMesh gpu))
         {
             ReadOnlySpan<byte> colors = mesh.Colors is null ? default : MemoryMarshal.AsBytes<Color32>(mesh.Colors);
             gpu = GpuMeshUploader.Upload(mesh.Vertices, mesh.Normals, mesh.Uvs, colors, mesh.Indices);
-            _uploaded.Add(mesh, gpu);
+            uploaded.Add(mesh, gpu);
         }
 
         return gpu;
@@ -29,11 +29,11 @@ internal sealed class MeshCache : IDisposable
 
     public void Dispose()
     {
-        foreach (RaylibMesh gpu in _uploaded.Values)
+        foreach (RaylibMesh gpu in uploaded.Values)
         {
             UnloadMesh(gpu);
         }
 
-        _uploaded.Clear();
+        uploaded.Clear();
     }
 }

@@ -9,20 +9,21 @@ namespace Trailbound.Engine.Raylib.Rendering;
 /// </summary>
 internal sealed class ParticleBillboards
 {
-    private readonly SoftDotTexture _dot;
-    private Vector3 _right;
-    private Vector3 _up;
+    private readonly SoftDotTexture dot;
+    private Vector3 right;
+    private Vector3 up;
 
-    public ParticleBillboards(SoftDotTexture dot) => _dot = dot;
+    public ParticleBillboards(SoftDotTexture dot) => this.dot = dot;
 
     /// <summary>Takes the billboard axes from the camera; call inside the 3D pass, before <see cref="Add"/>.</summary>
     public void Begin(Camera3D camera)
     {
         Vector3 forward = Vector3.Normalize(camera.Target - camera.Position);
-        _right = Vector3.Normalize(Vector3.Cross(forward, camera.Up));
-        _up = Vector3.Cross(_right, forward);
-        SoftQuadBatch.Begin(_dot.Texture);
+        this.right = Vector3.Normalize(Vector3.Cross(forward, camera.Up));
+        this.up = Vector3.Cross(this.right, forward);
+        SoftQuadBatch.Begin(dot.Texture);
     }
+
 
     /// <param name="rotation">Spin about the view axis, radians (confetti flutters, smoke turns).</param>
     /// <param name="stretch">Width over height: 1 is round, confetti uses flat flakes.</param>
@@ -31,8 +32,8 @@ internal sealed class ParticleBillboards
         float halfWidth = size * 0.5f * stretch;
         float halfHeight = size * 0.5f;
         (float sin, float cos) = MathF.SinCos(rotation);
-        Vector3 right = (_right * cos + _up * sin) * halfWidth;
-        Vector3 up = (_up * cos - _right * sin) * halfHeight;
+        Vector3 right = (this.right * cos + this.up * sin) * halfWidth;
+        Vector3 up = (this.up * cos - this.right * sin) * halfHeight;
         SoftQuadBatch.Quad(position - right + up, position - right - up, position + right - up, position + right + up, color);
     }
 

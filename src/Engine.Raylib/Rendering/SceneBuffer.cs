@@ -9,8 +9,8 @@ namespace Trailbound.Engine.Raylib.Rendering;
 /// </summary>
 internal sealed class SceneBuffer : IDisposable
 {
-    private RenderTexture2D _target;
-    private bool _loaded;
+    private RenderTexture2D target;
+    private bool loaded;
 
     public int Width { get; private set; }
 
@@ -27,23 +27,23 @@ internal sealed class SceneBuffer : IDisposable
 
         int width = Math.Max(1, (int)(windowWidth * scale));
         int height = Math.Max(1, (int)(windowHeight * scale));
-        if (_loaded && width == Width && height == Height)
+        if (loaded && width == Width && height == Height)
         {
             return true;
         }
 
         Release();
-        _target = LoadRenderTexture(width, height);
-        SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        target = LoadRenderTexture(width, height);
+        SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         // Repeat wrapping would bleed the bottom row into the top one when the buffer is stretched.
-        SetTextureWrap(_target.Texture, TextureWrap.Clamp);
-        _loaded = true;
+        SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        loaded = true;
         Width = width;
         Height = height;
         return true;
     }
 
-    public void Begin() => BeginTextureMode(_target);
+    public void Begin() => BeginTextureMode(target);
 
     public void End() => EndTextureMode();
 
@@ -52,15 +52,15 @@ internal sealed class SceneBuffer : IDisposable
     {
         var source = new Rectangle(0, 0, Width, -Height);
         var destination = new Rectangle(0, 0, windowWidth, windowHeight);
-        DrawTexturePro(_target.Texture, source, destination, Vector2.Zero, 0, Color.White);
+        DrawTexturePro(target.Texture, source, destination, Vector2.Zero, 0, Color.White);
     }
 
     private void Release()
     {
-        if (_loaded)
+        if (loaded)
         {
-            UnloadRenderTexture(_target);
-            _loaded = false;
+            UnloadRenderTexture(target);
+            loaded = false;
         }
     }
 

@@ -6,11 +6,11 @@ namespace Trailbound.Engine.Raylib.Rendering;
 /// <summary>GPU copies of the game's generated textures, re-uploaded only when a texture's version changes.</summary>
 internal sealed class TextureCache : IDisposable
 {
-    private readonly Dictionary<TextureData, (Texture2D Texture, int Version)> _uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<TextureData, (Texture2D Texture, int Version)> uploaded = new(ReferenceEqualityComparer.Instance);
 
     public unsafe Texture2D Get(TextureData data)
     {
-        if (_uploaded.TryGetValue(data, out var entry))
+        if (uploaded.TryGetValue(data, out var entry))
         {
             if (entry.Version == data.Version)
             {
@@ -35,17 +35,17 @@ internal sealed class TextureCache : IDisposable
         }
 
         SetTextureFilter(texture, data.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
-        _uploaded[data] = (texture, data.Version);
+        uploaded[data] = (texture, data.Version);
         return texture;
     }
 
     public void Dispose()
     {
-        foreach (var entry in _uploaded.Values)
+        foreach (var entry in uploaded.Values)
         {
             UnloadTexture(entry.Texture);
         }
 
-        _uploaded.Clear();
+        uploaded.Clear();
     }
 }

@@ -2,11 +2,11 @@ using System.Numerics;
 using Raylib_cs;
 using Trailbound.Engine.Core;
 using Trailbound.Engine.Rendering;
-using Transform = Trailbound.Engine.Core.Transform;
 using EngineCamera = Trailbound.Engine.Rendering.Camera;
 using EngineColor = Trailbound.Engine.Core.Color;
 using RaylibColor = Raylib_cs.Color;
 using RaylibMaterial = Raylib_cs.Material;
+using Transform = Trailbound.Engine.Core.Transform;
 
 namespace Trailbound.Engine.Raylib.Rendering;
 
@@ -17,39 +17,39 @@ namespace Trailbound.Engine.Raylib.Rendering;
 /// </summary>
 internal sealed unsafe class WorldRenderer : IDisposable
 {
-    private readonly LightingShader _shader = new();
-    private readonly MeshCache _meshes = new();
-    private readonly TextureCache _textures;
-    private readonly SoftDotTexture _dot = new();
-    private readonly SceneBuffer _buffer = new();
-    private readonly BlobShadows _shadows;
-    private readonly ParticleBillboards _particles;
-    private readonly List<MeshRenderer> _opaque = new();
-    private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new();
-    private readonly List<MeshRenderer> _shadowCasters = new();
-    private readonly List<ParticleSystem> _effects = new();
-    private readonly GroundProbe _ground = new();
-    private readonly SceneEnvironment _fallbackEnvironment = new();
-    private readonly Texture2D _white;
-    private IList<IFixedStepSystem> _systems = Array.Empty<IFixedStepSystem>();
-    private RaylibMaterial _material;
-    private Camera3D _view;
-    private Vector3 _eye;
-    private Vector3 _viewForward;
-    private float _drawDistance;
+    private readonly LightingShader shader = new();
+    private readonly MeshCache meshes = new();
+    private readonly TextureCache textures;
+    private readonly SoftDotTexture dot = new();
+    private readonly SceneBuffer buffer = new();
+    private readonly BlobShadows shadows;
+    private readonly ParticleBillboards particles;
+    private readonly List<MeshRenderer> opaque = new();
+    private readonly List<(float Distance, MeshRenderer Renderer)> transparent = new();
+    private readonly List<MeshRenderer> shadowCasters = new();
+    private readonly List<ParticleSystem> effects = new();
+    private readonly GroundProbe ground = new();
+    private readonly SceneEnvironment fallbackEnvironment = new();
+    private readonly Texture2D white;
+    private IList<IFixedStepSystem> systems = Array.Empty<IFixedStepSystem>();
+    private RaylibMaterial material;
+    private Camera3D view;
+    private Vector3 eye;
+    private Vector3 viewForward;
+    private float drawDistance;
 
-    private static readonly Comparison<(float Distance, MeshRenderer Renderer)> FarthestFirst =
+    private static readonly Comparison<(float Distance, MeshRenderer Renderer)> farthestFirst =
         static (a, b) => b.Distance.CompareTo(a.Distance);
 
     /// <param name="textures">Shared with the UI; whoever made it disposes it.</param>
     public WorldRenderer(TextureCache textures)
     {
-        _textures = textures;
-        _material = LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
-        _white = _material.Maps[0].Texture;
-        _shadows = new BlobShadows(_dot);
-        _particles = new ParticleBillboards(_dot);
+        this.textures = textures;
+        this.material = LoadMaterialDefault();
+        this.material.Shader = shader.Shader;
+        white = this.material.Maps[0].Texture;
+        shadows = new BlobShadows(dot);
+        particles = new ParticleBillboards(dot);
     }
 
     /// <summary>Meshes drawn last frame, after culling (the bench and the window test read it).</summary>
@@ -60,17 +60,17 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     public void Draw(EngineRuntime runtime, int width, int height, QualityProfile quality)
     {
-        SceneEnvironment env = runtime.Scenes.ActiveScene?.Environment ?? _fallbackEnvironment;
-        _systems = runtime.FixedStepSystems;
+        SceneEnvironment env = runtime.Scenes.ActiveScene?.Environment ?? fallbackEnvironment;
+        systems = runtime.FixedStepSystems;
         EngineCamera? camera = Collect(runtime.Lifecycle.Behaviours, out Light? sun);
-        bool scaled = _buffer.Prepare(width, height, quality.RenderScale);
-        LastSceneWidth = scaled ? _buffer.Width : width;
+        bool scaled = buffer.Prepare(width, height, quality.RenderScale);
+        LastSceneWidth = scaled ? buffer.Width : width;
         int targetWidth = width, targetHeight = height;
         if (scaled)
         {
-            _buffer.Begin();
-            targetWidth = _buffer.Width;
-            targetHeight = _buffer.Height;
+            buffer.Begin();
+            targetWidth = buffer.Width;
+            targetHeight = buffer.Height;
         }
 
         ClearBackground(ToRaylib(env.SkyHorizon));
@@ -83,17 +83,17 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         if (scaled)
         {
-            _buffer.End();
-            _buffer.Present(width, height);
+            buffer.End();
+            buffer.Present(width, height);
         }
     }
 
     private EngineCamera? Collect(IReadOnlyList<Behaviour> behaviours, out Light? sun)
     {
-        _opaque.Clear();
-        _transparent.Clear();
-        _shadowCasters.Clear();
-        _effects.Clear();
+        opaque.Clear();
+        transparent.Clear();
+        shadowCasters.Clear();
+        effects.Clear();
         EngineCamera? camera = null;
         sun = null;
         for (int i = 0; i < behaviours.Count; i++)
@@ -109,21 +109,21 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 case MeshRenderer { Mesh: not null, Material: not null } renderer:
                     if (renderer.Material.Transparent)
                     {
-                        _transparent.Add((0f, renderer));
+                        transparent.Add((0f, renderer));
                     }
                     else
                     {
-                        _opaque.Add(renderer);
+                        opaque.Add(renderer);
                     }
 
                     if (renderer.BlobShadowRadius > 0f)
                     {
-                        _shadowCasters.Add(renderer);
+                        shadowCasters.Add(renderer);
                     }
 
                     break;
                 case ParticleSystem effect when effect.ParticleCount > 0:
-                    _effects.Add(effect);
+                    effects.Add(effect);
                     break;
                 case EngineCamera candidate when camera is null || candidate.Depth > camera.Depth:
                     camera = candidate;
@@ -140,34 +140,34 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private void DrawScene(EngineCamera camera, Light? sun, SceneEnvironment env, QualityProfile quality)
     {
         Transform pose = camera.Transform;
-        _eye = pose.Position;
-        _viewForward = pose.Forward;
-        _view = new Camera3D(_eye, _eye + _viewForward, pose.Up, camera.FieldOfView, CameraProjection.Perspective);
-        _drawDistance = camera.FarClip * quality.DrawDistanceScale;
-        float fogEnd = MathF.Min(env.FogEnd * quality.DrawDistanceScale, _drawDistance);
+        eye = pose.Position;
+        viewForward = pose.Forward;
+        view = new Camera3D(eye, eye + viewForward, pose.Up, camera.FieldOfView, CameraProjection.Perspective);
+        drawDistance = camera.FarClip * quality.DrawDistanceScale;
+        float fogEnd = MathF.Min(env.FogEnd * quality.DrawDistanceScale, drawDistance);
         float fogStart = MathF.Min(env.FogStart * quality.DrawDistanceScale, fogEnd);
 
-        Rlgl.SetClipPlanes(camera.NearClip, _drawDistance);
-        BeginMode3D(_view);
+        Rlgl.SetClipPlanes(camera.NearClip, drawDistance);
+        BeginMode3D(view);
         Vector3 sunDirection = sun?.Transform.Forward ?? -Vector3.UnitY;
         Vector3 sunColor = sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;
-        _shader.SetFrame(sunDirection, sunColor, Rgb(env.AmbientColor), _eye, Rgb(env.FogColor), fogStart, fogEnd);
+        shader.SetFrame(sunDirection, sunColor, Rgb(env.AmbientColor), eye, Rgb(env.FogColor), fogStart, fogEnd);
 
-        foreach (MeshRenderer renderer in _opaque)
+        foreach (MeshRenderer renderer in opaque)
         {
             DrawRenderer(renderer);
         }
 
         DrawBlobShadows();
 
-        for (int i = 0; i < _transparent.Count; i++)
+        for (int i = 0; i < transparent.Count; i++)
         {
-            MeshRenderer renderer = _transparent[i].Renderer;
-            _transparent[i] = (Vector3.DistanceSquared(renderer.Transform.Position, _eye), renderer);
+            MeshRenderer renderer = transparent[i].Renderer;
+            transparent[i] = (Vector3.DistanceSquared(renderer.Transform.Position, eye), renderer);
         }
 
-        _transparent.Sort(FarthestFirst);
-        foreach ((float _, MeshRenderer renderer) in _transparent)
+        transparent.Sort(farthestFirst);
+        foreach ((float _, MeshRenderer renderer) in transparent)
         {
             DrawRenderer(renderer);
         }
@@ -186,12 +186,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
             return;
         }
 
-        Raylib_cs.Mesh gpu = _meshes.Get(mesh);
-        _material.Maps[0].Color = ToRaylib(material.Color);
-        _material.Maps[0].Texture = material.Texture is null ? _white : _textures.Get(material.Texture);
-        _shader.SetSurface(material.Unlit, material.UseVertexColors, Rgb(material.Emission));
+        Raylib_cs.Mesh gpu = meshes.Get(mesh);
+        this.material.Maps[0].Color = ToRaylib(material.Color);
+        this.material.Maps[0].Texture = material.Texture is null ? white : this.textures.Get(material.Texture);
+        shader.SetSurface(material.Unlit, material.UseVertexColors, Rgb(material.Emission));
         // Raylib's matrices are column-major; System.Numerics' are row-major.
-        DrawMesh(gpu, _material, Matrix4x4.Transpose(world));
+        DrawMesh(gpu, this.material, Matrix4x4.Transpose(world));
         DrawnMeshes++;
     }
 
@@ -203,33 +203,33 @@ internal sealed unsafe class WorldRenderer : IDisposable
         float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
             MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
         float radius = (max - min).Length() * 0.5f * scale;
-        Vector3 toCenter = center - _eye;
-        return Vector3.Dot(toCenter, _viewForward) > -radius && toCenter.Length() - radius < _drawDistance;
+        Vector3 toCenter = center - eye;
+        return Vector3.Dot(toCenter, viewForward) > -radius && toCenter.Length() - radius < drawDistance;
     }
 
     private void DrawBlobShadows()
     {
-        if (_shadowCasters.Count == 0)
+        if (shadowCasters.Count == 0)
         {
             return;
         }
 
-        _shadows.Begin();
-        foreach (MeshRenderer caster in _shadowCasters)
+        shadows.Begin();
+        foreach (MeshRenderer caster in shadowCasters)
         {
             Transform pose = caster.Transform;
             Vector3 position = pose.Position;
             float radius = caster.BlobShadowRadius;
-            float ground = _ground.GroundBelow(_systems, caster.GameObject, radius * 6f) ?? BoundsBottom(caster);
+            float ground = this.ground.GroundBelow(systems, caster.GameObject, radius * 6f) ?? BoundsBottom(caster);
             float height = MathF.Max(position.Y - ground, 0f);
             float opacity = 1f - height / (radius * 6f);
             if (opacity > 0f)
             {
-                _shadows.Add(new Vector3(position.X, ground, position.Z), pose.Forward, radius * 2f, radius * 2.6f, opacity);
+                shadows.Add(new Vector3(position.X, ground, position.Z), pose.Forward, radius * 2f, radius * 2.6f, opacity);
             }
         }
 
-        _shadows.End();
+        shadows.End();
     }
 
     /// <summary>
@@ -238,13 +238,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// </summary>
     private void DrawParticles(float fraction)
     {
-        if (_effects.Count == 0)
+        if (effects.Count == 0)
         {
             return;
         }
 
-        _particles.Begin(_view);
-        foreach (ParticleSystem effect in _effects)
+        particles.Begin(view);
+        foreach (ParticleSystem effect in effects)
         {
             ReadOnlySpan<Particle> live = effect.Particles;
             bool flakes = effect.Palette.Length > 0;
@@ -262,16 +262,16 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 if (flakes)
                 {
                     // Confetti: flat flakes that tumble as they fall.
-                    _particles.Add(p.Position, p.Size, p.Age * 6f + i * 1.7f, 0.45f, ToRaylib(p.Color));
+                    particles.Add(p.Position, p.Size, p.Age * 6f + i * 1.7f, 0.45f, ToRaylib(p.Color));
                 }
                 else
                 {
-                    _particles.Add(p.Position, p.Size, 0f, 1f, ToRaylib(p.Color));
+                    particles.Add(p.Position, p.Size, 0f, 1f, ToRaylib(p.Color));
                 }
             }
         }
 
-        _particles.End();
+        particles.End();
     }
 
     private static float BoundsBottom(MeshRenderer renderer)
@@ -298,10 +298,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     public void Dispose()
     {
-        _material.Maps[0].Texture = _white;
-        _meshes.Dispose();
-        _buffer.Dispose();
-        _dot.Dispose();
-        _shader.Dispose();
+        this.material.Maps[0].Texture = white;
+        meshes.Dispose();
+        buffer.Dispose();
+        dot.Dispose();
+        shader.Dispose();
     }
 }

@@ -9,43 +9,43 @@ namespace Trailbound.Engine.Raylib.Text;
 internal sealed unsafe class FontAtlas : IDisposable
 {
     private const int DirectLookupSize = 0x250;
-    private readonly Font _font;
-    private readonly bool _owned;
-    private readonly short[] _directIndex = new short[DirectLookupSize];
-    private readonly Dictionary<int, int> _otherIndex = new();
-    private readonly int _fallbackIndex;
+    private readonly Font font;
+    private readonly bool owned;
+    private readonly short[] directIndex = new short[DirectLookupSize];
+    private readonly Dictionary<int, int> otherIndex = new();
+    private readonly int fallbackIndex;
 
     private FontAtlas(Font font, bool owned)
     {
-        _font = font;
-        _owned = owned;
-        Array.Fill(_directIndex, (short)-1);
+        this.font = font;
+        this.owned = owned;
+        Array.Fill(directIndex, (short)-1);
         for (int i = 0; i < font.GlyphCount; i++)
         {
             int codepoint = font.Glyphs[i].Value;
             if (codepoint >= 0 && codepoint < DirectLookupSize)
             {
-                _directIndex[codepoint] = (short)i;
+                directIndex[codepoint] = (short)i;
             }
             else
             {
-                _otherIndex[codepoint] = i;
+                otherIndex[codepoint] = i;
             }
         }
 
-        _fallbackIndex = Find('?') ?? 0;
+        fallbackIndex = Find('?') ?? 0;
         SetTextureFilter(font.Texture, TextureFilter.Bilinear);
     }
 
     /// <summary>Pixel size the glyphs were rasterised at.</summary>
-    public int PixelSize => _font.BaseSize;
+    public int PixelSize => this.font.BaseSize;
 
-    public Texture2D Texture => _font.Texture;
+    public Texture2D Texture => this.font.Texture;
 
     /// <summary>Empty texels raylib leaves around each glyph image in the atlas.</summary>
-    public int Padding => _font.GlyphPadding;
+    public int Padding => this.font.GlyphPadding;
 
-    public bool IsBuiltIn => !_owned;
+    public bool IsBuiltIn => !this.owned;
 
     /// <summary>Rasterises the TTF file at the given pixel size for the given characters.</summary>
     public static FontAtlas? Load(string path, int pixelSize, int[] codepoints)
@@ -69,41 +69,41 @@ internal sealed unsafe class FontAtlas : IDisposable
     public static FontAtlas BuiltIn() => new(GetFontDefault(), owned: false);
 
     /// <summary>Glyph index for a character, or the index of "?" when the font lacks it.</summary>
-    public int GlyphIndex(int codepoint) => Find(codepoint) ?? _fallbackIndex;
+    public int GlyphIndex(int codepoint) => Find(codepoint) ?? fallbackIndex;
 
     private int? Find(int codepoint)
     {
         if (codepoint >= 0 && codepoint < DirectLookupSize)
         {
-            int index = _directIndex[codepoint];
+            int index = directIndex[codepoint];
             return index >= 0 ? index : null;
         }
 
-        return _otherIndex.TryGetValue(codepoint, out int other) ? other : null;
+        return otherIndex.TryGetValue(codepoint, out int other) ? other : null;
     }
 
     /// <summary>Where the glyph's image lies in the atlas texture, in texels.</summary>
-    public Rectangle SourceRect(int glyphIndex) => _font.Recs[glyphIndex];
+    public Rectangle SourceRect(int glyphIndex) => this.font.Recs[glyphIndex];
 
     /// <summary>Offset of the glyph image from the pen position (y down from the line top), in atlas pixels.</summary>
     public (int OffsetX, int OffsetY) Offset(int glyphIndex)
     {
-        GlyphInfo glyph = _font.Glyphs[glyphIndex];
+        GlyphInfo glyph = this.font.Glyphs[glyphIndex];
         return (glyph.OffsetX, glyph.OffsetY);
     }
 
     /// <summary>Horizontal pen advance after the glyph, in atlas pixels (raylib stores 0 when the image width serves).</summary>
     public float Advance(int glyphIndex)
     {
-        GlyphInfo glyph = _font.Glyphs[glyphIndex];
-        return glyph.AdvanceX != 0 ? glyph.AdvanceX : _font.Recs[glyphIndex].Width;
+        GlyphInfo glyph = this.font.Glyphs[glyphIndex];
+        return glyph.AdvanceX != 0 ? glyph.AdvanceX : this.font.Recs[glyphIndex].Width;
     }
 
     public void Dispose()
     {
-        if (_owned)
+        if (this.owned)
         {
-            UnloadFont(_font);
+            UnloadFont(this.font);
         }
     }
 }

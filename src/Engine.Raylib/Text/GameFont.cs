@@ -10,12 +10,12 @@ namespace Trailbound.Engine.Raylib.Text;
 internal sealed class GameFont : IFontMetrics, IDisposable
 {
     public const string FileName = "OpenSans-Bold.ttf";
-    private static readonly int[] PixelSizes = [24, 48, 96];
-    private readonly FontAtlas[] _atlases;
+    private static readonly int[] pixelSizes = [24, 48, 96];
+    private readonly FontAtlas[] atlases;
 
     private GameFont(FontAtlas[] atlases, float lineToEm)
     {
-        _atlases = atlases;
+        this.atlases = atlases;
         Reference = atlases[^1];
         LineToEm = lineToEm;
     }
@@ -35,7 +35,7 @@ internal sealed class GameFont : IFontMetrics, IDisposable
         float lineToEm = FontFileMetrics.ReadLineToEmRatio(path) ?? 0f;
         int[] codepoints = Codepoints();
         var atlases = new List<FontAtlas>();
-        foreach (int size in PixelSizes)
+        foreach (int size in pixelSizes)
         {
             FontAtlas? atlas = FontAtlas.Load(path, size, codepoints);
             if (atlas is null || lineToEm <= 0f)
@@ -60,7 +60,7 @@ internal sealed class GameFont : IFontMetrics, IDisposable
     public FontAtlas AtlasFor(float emPixels)
     {
         float linePixels = emPixels * LineToEm;
-        foreach (FontAtlas atlas in _atlases)
+        foreach (FontAtlas atlas in this.atlases)
         {
             if (atlas.PixelSize >= linePixels)
             {
@@ -68,7 +68,7 @@ internal sealed class GameFont : IFontMetrics, IDisposable
             }
         }
 
-        return _atlases[^1];
+        return this.atlases[^1];
     }
 
     /// <summary>Pen advance of one character at an em size, in the units of the size.</summary>
@@ -98,7 +98,7 @@ internal sealed class GameFont : IFontMetrics, IDisposable
 
     public void Dispose()
     {
-        foreach (FontAtlas atlas in _atlases)
+        foreach (FontAtlas atlas in this.atlases)
         {
             atlas.Dispose();
         }

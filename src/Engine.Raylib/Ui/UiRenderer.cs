@@ -17,13 +17,13 @@ namespace Trailbound.Engine.Raylib.Ui;
 internal sealed class UiRenderer
 {
     private const float TextShadowOffset = 2f;
-    private readonly GameFont _font;
-    private readonly TextureCache _textures;
+    private readonly GameFont font;
+    private readonly TextureCache textures;
 
     public UiRenderer(GameFont font, TextureCache textures)
     {
-        _font = font;
-        _textures = textures;
+        this.font = font;
+        this.textures = textures;
     }
 
     public void Draw(UiSystem ui, int screenHeight)
@@ -73,7 +73,7 @@ internal sealed class UiRenderer
 
         var corners = new CornerColors(Tinted(vertices[0].Color, tint), Tinted(vertices[1].Color, tint),
             Tinted(vertices[2].Color, tint), Tinted(vertices[3].Color, tint));
-        Texture2D texture = image.Sprite is { } sprite ? _textures.Get(sprite.Texture) : default;
+        Texture2D texture = image.Sprite is { } sprite ? this.textures.Get(sprite.Texture) : default;
         var full = new LocalQuad(vertices[0].Position.X, vertices[0].Position.Y, vertices[2].Position.X, vertices[2].Position.Y);
         LocalQuad shown = image.PreserveAspect && texture.Id != 0 ? full.FitAspect(texture.Width / (float)texture.Height) : full;
         float radius = image.CornerRadius * space.PixelsPerUnit;
@@ -140,7 +140,7 @@ internal sealed class UiRenderer
         }
 
         float emPixels = (vertices[1].Position.Y - vertices[0].Position.Y) * space.Scale * space.PixelsPerUnit;
-        FontAtlas atlas = _font.AtlasFor(emPixels);
+        FontAtlas atlas = this.font.AtlasFor(emPixels);
         if (text.ShadowColor.A > 0f)
         {
             RaylibColor shadow = Tinted(text.ShadowColor.ToColor32(), tint);
@@ -179,9 +179,9 @@ internal sealed class UiRenderer
         int glyph = atlas.GlyphIndex(codepoint);
         Rectangle source = atlas.SourceRect(glyph);
         (int offsetX, int offsetY) = atlas.Offset(glyph);
-        float pixelsPerTexel = emPixels * _font.LineToEm / atlas.PixelSize;
+        float pixelsPerTexel = emPixels * this.font.LineToEm / atlas.PixelSize;
         // The em box sits centred in the taller ascender-to-descender box that raylib's offsets start from.
-        float ascentLine = cellMin.Y - (_font.LineToEm - 1f) * emPixels * 0.5f;
+        float ascentLine = cellMin.Y - (this.font.LineToEm - 1f) * emPixels * 0.5f;
         var destination = new Rectangle(cellMin.X + offsetX * pixelsPerTexel, ascentLine + offsetY * pixelsPerTexel,
             source.Width * pixelsPerTexel, source.Height * pixelsPerTexel);
 

@@ -10,18 +10,18 @@ namespace Trailbound.Engine.Raylib.Ui;
 /// </summary>
 internal readonly struct UiSpace
 {
-    private readonly RectTransform _rect;
-    private readonly int _screenHeight;
-    private readonly float _sin;
-    private readonly float _cos;
+    private readonly RectTransform rect;
+    private readonly int screenHeight;
+    private readonly float sin;
+    private readonly float cos;
 
     public UiSpace(RectTransform rect, float pixelsPerUnit, int screenHeight)
     {
-        _rect = rect;
+        this.rect = rect;
         PixelsPerUnit = pixelsPerUnit;
-        _screenHeight = screenHeight;
+        this.screenHeight = screenHeight;
         RotationDegrees = rect.RotationDegrees;
-        (_sin, _cos) = MathF.SinCos(RotationDegrees * MathF.PI / 180f);
+        (sin, cos) = MathF.SinCos(RotationDegrees * MathF.PI / 180f);
     }
 
     public float PixelsPerUnit { get; }
@@ -29,18 +29,18 @@ internal readonly struct UiSpace
     public float RotationDegrees { get; }
 
     /// <summary>Canvas units per own unit (the element's and its ancestors' scale).</summary>
-    public float Scale => _rect.Scale;
+    public float Scale => this.rect.Scale;
 
     public Vector2 ToScreen(Vector3 local)
     {
-        var offset = new Vector2(local.X, local.Y) * _rect.Scale;
+        var offset = new Vector2(local.X, local.Y) * this.rect.Scale;
         if (RotationDegrees != 0f)
         {
-            offset = new Vector2(offset.X * _cos - offset.Y * _sin, offset.X * _sin + offset.Y * _cos);
+            offset = new Vector2(offset.X * cos - offset.Y * sin, offset.X * sin + offset.Y * cos);
         }
 
-        Vector2 pixels = (_rect.Origin + offset) * PixelsPerUnit;
-        return new Vector2(pixels.X, _screenHeight - pixels.Y);
+        Vector2 pixels = (this.rect.Origin + offset) * PixelsPerUnit;
+        return new Vector2(pixels.X, this.screenHeight - pixels.Y);
     }
 
     /// <summary>A part of the element in screen pixels, ignoring rotation (rounded shapes are never turned).</summary>
@@ -53,7 +53,7 @@ internal readonly struct UiSpace
 
     private Vector2 Unrotated(Vector2 local)
     {
-        Vector2 pixels = (_rect.Origin + local * _rect.Scale) * PixelsPerUnit;
-        return new Vector2(pixels.X, _screenHeight - pixels.Y);
+        Vector2 pixels = (this.rect.Origin + local * this.rect.Scale) * PixelsPerUnit;
+        return new Vector2(pixels.X, this.screenHeight - pixels.Y);
     }
 }

@@ -1,5 +1,3 @@
-using Trailbound.Engine.Core;
-
 namespace Trailbound.Engine.Audio;
 
 /// <summary>

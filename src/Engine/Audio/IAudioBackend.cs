@@ -4,16 +4,16 @@ namespace Trailbound.Engine.Audio;
 public interface IAudioBackend
 {
     /// <summary>Whether sound really comes out (false when no device could be opened).</summary>
-    bool IsAvailable { get; }
+    public bool IsAvailable { get; }
 
-    void Play(AudioSource source, AudioClip clip);
+    public void Play(AudioSource source, AudioClip clip);
 
-    void Stop(AudioSource source);
+    public void Stop(AudioSource source);
 
-    void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale);
+    public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale);
 
-    bool IsPlaying(AudioSource source);
+    public bool IsPlaying(AudioSource source);
 
     /// <summary>Once a frame: apply every source's volume and pitch and the master volume to what is playing.</summary>
-    void Update(IReadOnlyList<AudioSource> sources, float masterVolume);
+    public void Update(IReadOnlyList<AudioSource> sources, float masterVolume);
 }

@@ -7,7 +7,7 @@ namespace Trailbound.Engine.Core;
 /// </summary>
 public interface IFixedStepSystem
 {
-    void FixedStep(float deltaTime);
+    public void FixedStep(float deltaTime);
 
-    void AfterFixedSteps(float interpolationAlpha);
+    public void AfterFixedSteps(float interpolationAlpha);
 }

@@ -4,8 +4,8 @@ namespace Trailbound.Engine.Hosting;
 public interface IGameDefinition
 {
     /// <summary>Registers scenes and services, and resets any process-wide state left by an earlier run.</summary>
-    void Configure(EngineRuntime runtime);
+    public void Configure(EngineRuntime runtime);
 
     /// <summary>The scene the game starts in when no other is asked for.</summary>
-    string StartScene { get; }
+    public string StartScene { get; }
 }

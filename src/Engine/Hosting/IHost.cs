@@ -3,11 +3,11 @@ namespace Trailbound.Engine.Hosting;
 /// <summary>Something that runs the engine's frames: the headless host or the window.</summary>
 public interface IHost
 {
-    EngineRuntime Runtime { get; }
+    public EngineRuntime Runtime { get; }
 
     /// <summary>Seconds of game time one frame lasts (the headless host's fixed step; a window's target frame time).</summary>
-    double FrameTime { get; }
+    public double FrameTime { get; }
 
     /// <summary>Runs one frame (polling real input first, in a window).</summary>
-    void StepFrame();
+    public void StepFrame();
 }

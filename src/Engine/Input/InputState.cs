@@ -12,20 +12,20 @@ public sealed class InputState
 {
     private const int MaxQueued = 256;
     private const int PointerButtons = 3;
-    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
-    private static readonly int ButtonCount = Enum.GetValues<GamepadButton>().Length;
-    private static readonly int AxisCount = Enum.GetValues<GamepadAxis>().Length;
+    private static readonly int keyCount = Enum.GetValues<Key>().Length;
+    private static readonly int buttonCount = Enum.GetValues<GamepadButton>().Length;
+    private static readonly int axisCount = Enum.GetValues<GamepadAxis>().Length;
 
-    private readonly bool[] keyHeld = new bool[KeyCount];
-    private readonly bool[] keyDown = new bool[KeyCount];
-    private readonly bool[] keyUp = new bool[KeyCount];
+    private readonly bool[] keyHeld = new bool[keyCount];
+    private readonly bool[] keyDown = new bool[keyCount];
+    private readonly bool[] keyUp = new bool[keyCount];
     private readonly bool[] pointerHeld = new bool[PointerButtons];
     private readonly bool[] pointerDown = new bool[PointerButtons];
     private readonly bool[] pointerUp = new bool[PointerButtons];
-    private readonly bool[] padHeld = new bool[ButtonCount];
-    private readonly bool[] padDown = new bool[ButtonCount];
-    private readonly bool[] padUp = new bool[ButtonCount];
-    private readonly float[] axes = new float[AxisCount];
+    private readonly bool[] padHeld = new bool[buttonCount];
+    private readonly bool[] padDown = new bool[buttonCount];
+    private readonly bool[] padUp = new bool[buttonCount];
+    private readonly float[] axes = new float[axisCount];
     private readonly (Key Key, bool Pressed)[] keyQueue = new (Key, bool)[MaxQueued];
     private readonly (int Button, bool Pressed)[] pointerQueue = new (int, bool)[MaxQueued];
     private readonly (GamepadButton Button, bool Pressed)[] padQueue = new (GamepadButton, bool)[MaxQueued];

@@ -8,5 +8,5 @@ namespace Trailbound.Engine.Physics;
 public interface ISubStepHandler
 {
     /// <summary>One substep of <paramref name="deltaTime"/> seconds.</summary>
-    void SubStep(float deltaTime);
+    public void SubStep(float deltaTime);
 }

@@ -27,8 +27,11 @@ public class MeshCollider : Collider
         if (triangleIndices.Count % 3 != 0)
             throw new ArgumentException($"Triangle indices come in threes; got {triangleIndices.Count}.", nameof(triangleIndices));
         for (int i = 0; i < triangleIndices.Count; i++)
+        {
             if ((uint)triangleIndices[i] >= (uint)meshVertices.Count)
                 throw new ArgumentException($"Index {triangleIndices[i]} at position {i} is outside the {meshVertices.Count} vertices.", nameof(triangleIndices));
+        }
+
         vertices = [.. meshVertices];
         indices = [.. triangleIndices];
         Rebuild();

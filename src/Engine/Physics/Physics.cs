@@ -1,5 +1,4 @@
 using System.Numerics;
-using Trailbound.Engine.Core;
 
 namespace Trailbound.Engine.Physics;
 

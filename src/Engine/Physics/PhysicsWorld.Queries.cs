@@ -7,12 +7,12 @@ namespace Trailbound.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private static readonly Func<Collider, bool> AcceptAll = _ => true;
+    private static readonly Func<Collider, bool> acceptAll = _ => true;
     private readonly List<IDynamicTreeProxy> candidates = [];
     private readonly HashSet<Collider> overlapSeen = [];
     private DynamicTree.RayCastFilterPre? rayPreFilter;
     private int queryMask;
-    private Func<Collider, bool> queryFilter = AcceptAll;
+    private Func<Collider, bool> queryFilter = acceptAll;
 
     /// <summary>The nearest hit of a ray, or false. Triggers are hit too unless <paramref name="filter"/> refuses them.</summary>
     /// <param name="origin">start of the ray (world).</param>
@@ -27,12 +27,12 @@ public sealed partial class PhysicsWorld
         hit = default;
         if (!Normalise(ref direction) || !(maxDistance >= 0f)) return false;
         queryMask = layerMask;
-        queryFilter = filter ?? AcceptAll;
+        queryFilter = filter ?? acceptAll;
         rayPreFilter ??= AcceptProxy;
         bool found = float.IsPositiveInfinity(maxDistance)
             ? Jitter.DynamicTree.RayCast((JVector)origin, (JVector)direction, rayPreFilter, null, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
             : Jitter.DynamicTree.RayCast((JVector)origin, (JVector)direction, maxDistance, rayPreFilter, null, out proxy, out normal, out lambda);
-        queryFilter = AcceptAll;
+        queryFilter = acceptAll;
         if (!found || proxy is not RigidBodyShape shape || !shapeOwners.TryGetValue(shape.ShapeId, out Collider? collider)) return false;
         hit = new RaycastHit { Point = origin + direction * lambda, Normal = normal, Distance = lambda, Collider = collider };
         return true;
@@ -46,7 +46,7 @@ public sealed partial class PhysicsWorld
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
         if (!Normalise(ref direction) || !(maxDistance >= 0f)) return 0;
-        filter ??= AcceptAll;
+        filter ??= acceptAll;
         JVector o = origin, d = direction;
         candidates.Clear();
         Jitter.DynamicTree.Query(candidates, o, d);
@@ -83,7 +83,7 @@ public sealed partial class PhysicsWorld
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
         if (!Normalise(ref direction) || !(radius > 0f) || !(maxDistance >= 0f) || float.IsInfinity(maxDistance)) return 0;
-        filter ??= AcceptAll;
+        filter ??= acceptAll;
         Vector3 end = origin + direction * maxDistance;
         var box = new JBoundingBox((JVector)(Vector3.Min(origin, end) - new Vector3(radius)), (JVector)(Vector3.Max(origin, end) + new Vector3(radius)));
         candidates.Clear();
@@ -141,7 +141,7 @@ public sealed partial class PhysicsWorld
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
         if (!(radius > 0f) || !float.IsFinite(center.X + center.Y + center.Z)) return 0;
-        filter ??= AcceptAll;
+        filter ??= acceptAll;
         var box = new JBoundingBox((JVector)(center - new Vector3(radius)), (JVector)(center + new Vector3(radius)));
         candidates.Clear();
         Jitter.DynamicTree.Query(candidates, box);

@@ -58,7 +58,11 @@ public sealed partial class PhysicsWorld
             // Kinematic bodies that game code moves through their transform keep it; those moved by velocity are drawn.
             if (rb.Type == BodyType.Static) continue;
             if (rb.Type == BodyType.Kinematic && rb.JitterBody is { } k && ((Vector3)k.Velocity).LengthSquared() == 0f
-                && ((Vector3)k.AngularVelocity).LengthSquared() == 0f) continue;
+                && ((Vector3)k.AngularVelocity).LengthSquared() == 0f)
+            {
+                continue;
+            }
+
             Vector3 position = Vector3.Lerp(rb.PreviousPosition, rb.CurrentPosition, alpha);
             Quaternion rotation = Quaternion.Slerp(rb.PreviousRotation, rb.CurrentRotation, alpha);
             Transform t = rb.Transform;
@@ -126,13 +130,17 @@ public sealed partial class PhysicsWorld
     private void CollectTriggerEnters()
     {
         foreach ((ulong, ulong) pair in triggerPairs)
+        {
             if (!previousTriggerPairs.Contains(pair))
                 pendingContacts.Add(new PendingContact(pair.Item1, pair.Item2, null, true));
+        }
 
         // A sleeping body skips collision detection; its overlaps still hold and must not enter again on waking.
         foreach ((ulong, ulong) pair in previousTriggerPairs)
+        {
             if (!triggerPairs.Contains(pair) && PairAsleep(pair))
                 triggerPairs.Add(pair);
+        }
 
         (previousTriggerPairs, triggerPairs) = (triggerPairs, previousTriggerPairs);
         triggerPairs.Clear();
@@ -188,13 +196,13 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Tells every enabled behaviour on the collider's object (and on its rigid body's object) about the trigger.</summary>
-    private void SendTriggerEnter(Collider receiver, Collider other) => Send(receiver, other, TriggerEnter);
+    private void SendTriggerEnter(Collider receiver, Collider other) => Send(receiver, other, triggerEnter);
 
-    private void SendCollisionEnter(Collider receiver, Collision collision) => Send(receiver, collision, CollisionEnter);
+    private void SendCollisionEnter(Collider receiver, Collision collision) => Send(receiver, collision, collisionEnter);
 
-    private static readonly Action<Behaviour, Collider> TriggerEnter = static (b, other) => b.OnTriggerEnter(other);
+    private static readonly Action<Behaviour, Collider> triggerEnter = static (b, other) => b.OnTriggerEnter(other);
 
-    private static readonly Action<Behaviour, Collision> CollisionEnter = static (b, collision) => b.OnCollisionEnter(collision);
+    private static readonly Action<Behaviour, Collision> collisionEnter = static (b, collision) => b.OnCollisionEnter(collision);
 
     private void Send<T>(Collider receiver, T message, Action<Behaviour, T> callback)
     {

@@ -30,15 +30,19 @@ public sealed class TerrainCollider : MeshCollider
         if (!(gridCellSize > 0f) || float.IsInfinity(gridCellSize)) throw new ArgumentOutOfRangeException(nameof(gridCellSize), gridCellSize, "The cell size must be above 0.");
         var vertices = new Vector3[rows * columns];
         for (int r = 0; r < rows; r++)
+        {
             for (int c = 0; c < columns; c++)
             {
                 float h = gridHeights[r, c];
                 if (!float.IsFinite(h)) throw new ArgumentException($"Height at row {r}, column {c} is {h}.", nameof(gridHeights));
                 vertices[r * columns + c] = new Vector3(c * gridCellSize, h, r * gridCellSize);
             }
+        }
+
         var indices = new int[(rows - 1) * (columns - 1) * 6];
         int k = 0;
         for (int r = 0; r < rows - 1; r++)
+        {
             for (int c = 0; c < columns - 1; c++)
             {
                 int a = r * columns + c, b = a + 1, d = a + columns, e = d + 1;
@@ -46,6 +50,8 @@ public sealed class TerrainCollider : MeshCollider
                 indices[k++] = a; indices[k++] = d; indices[k++] = b;
                 indices[k++] = b; indices[k++] = d; indices[k++] = e;
             }
+        }
+
         heights = (float[,])gridHeights.Clone();
         cellSize = gridCellSize;
         SetGenerated(vertices, indices);

@@ -9,7 +9,7 @@ namespace Trailbound.Engine.Platform;
 public sealed class HeadlessCapture : IScreenCapture
 {
     // A 1x1 grey PNG.
-    private static readonly byte[] TinyPng = Convert.FromBase64String(
+    private static readonly byte[] tinyPng = Convert.FromBase64String(
         "iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAAAAAA6fptVAAAACklEQVR4nGNoAAAAggCBd81ytgAAAABJRU5ErkJggg==");
 
     private readonly Log log;
@@ -23,7 +23,7 @@ public sealed class HeadlessCapture : IScreenCapture
     {
         try
         {
-            File.WriteAllBytes(path, TinyPng);
+            File.WriteAllBytes(path, tinyPng);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DirectoryNotFoundException)

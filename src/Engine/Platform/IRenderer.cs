@@ -3,5 +3,5 @@ namespace Trailbound.Engine.Platform;
 /// <summary>Draws the active scenes and their UI; called once a frame after LateUpdate.</summary>
 public interface IRenderer
 {
-    void Render(EngineRuntime runtime);
+    public void Render(EngineRuntime runtime);
 }

@@ -3,9 +3,9 @@ namespace Trailbound.Engine.Platform;
 /// <summary>The window's drawable size in pixels and its fullscreen state.</summary>
 public interface IScreen
 {
-    int Width { get; }
+    public int Width { get; }
 
-    int Height { get; }
+    public int Height { get; }
 
-    bool Fullscreen { get; set; }
+    public bool Fullscreen { get; set; }
 }

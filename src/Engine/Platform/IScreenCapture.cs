@@ -7,5 +7,5 @@ public interface IScreenCapture
     /// Captures the next drawn frame at <paramref name="superSize"/> times the window size to the path. Returns false
     /// (and logs why) when the file cannot be written.
     /// </summary>
-    bool Capture(string path, int superSize = 1);
+    public bool Capture(string path, int superSize = 1);
 }

@@ -3,9 +3,9 @@ namespace Trailbound.Engine.Rendering;
 /// <summary>The graphics quality levels (low, medium, high) and the one in use; the backend applies it.</summary>
 public sealed class QualitySettings
 {
-    private static readonly string[] LevelNames = ["Low", "Medium", "High"];
+    private static readonly string[] levelNames = ["Low", "Medium", "High"];
 
-    public IReadOnlyList<string> Names => LevelNames;
+    public IReadOnlyList<string> Names => levelNames;
 
     public int Level { get; private set; } = 1;
 
@@ -17,7 +17,7 @@ public sealed class QualitySettings
     /// <summary>Applies a level by index (0 low .. 2 high) with all of its settings at once; an invalid index is ignored.</summary>
     public void SetQualityLevel(int index, bool applyExpensiveChanges = true)
     {
-        if (index < 0 || index >= LevelNames.Length)
+        if (index < 0 || index >= levelNames.Length)
         {
             return;
         }

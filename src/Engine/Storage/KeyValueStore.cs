@@ -10,7 +10,7 @@ namespace Trailbound.Engine.Storage;
 /// </summary>
 public sealed class KeyValueStore
 {
-    private static readonly TimeSpan MaxRetryDelay = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan maxRetryDelay = TimeSpan.FromSeconds(30);
     private readonly Dictionary<string, StoreEntry> entries;
     private readonly StoreFile? file;
     private readonly Log log;
@@ -105,7 +105,7 @@ public sealed class KeyValueStore
             log.Error($"Could not save progress to {file.FilePath} ({e.Message}); will retry in {retryDelay.TotalSeconds:0} s. Free some disk space or check the folder's permissions.");
             LastWriteFailed = true;
             nextRetry = now + retryDelay;
-            retryDelay = retryDelay * 2 > MaxRetryDelay ? MaxRetryDelay : retryDelay * 2;
+            retryDelay = retryDelay * 2 > maxRetryDelay ? maxRetryDelay : retryDelay * 2;
             return false;
         }
     }

@@ -4,8 +4,8 @@ namespace Trailbound.Engine.UI;
 public interface IFontMetrics
 {
     /// <summary>Horizontal advance of a glyph.</summary>
-    float Advance(char c, float size);
+    public float Advance(char c, float size);
 
     /// <summary>Distance between two lines.</summary>
-    float LineHeight(float size);
+    public float LineHeight(float size);
 }

@@ -10,13 +10,13 @@ public sealed class DestroyAdsLoadPannel : Behaviour
     public const float Delay = 0.3f;
 
     // Real time, so a panel shown while the game is paused still goes away.
-    private static readonly WaitForSecondsRealtime Wait = new(Delay);
+    private static readonly WaitForSecondsRealtime wait = new(Delay);
 
     public override void OnEnable() => StartCoroutine(DestroyLater());
 
     private IEnumerator DestroyLater()
     {
-        yield return Wait;
+        yield return wait;
         Runtime.Destroy(GameObject);
     }
 }

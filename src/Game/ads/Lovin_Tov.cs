@@ -22,7 +22,7 @@ public sealed class Lovin_Tov : Behaviour
     public static bool simpleAd;
 
     private Scene? ActiveSceneName;
-    private int MenuSceneName = 1;
+    private readonly int MenuSceneName = 1;
     private int count;
 
     // A video's approval pays once; a repeated approval before the next video begins is not paid again.

@@ -10,8 +10,8 @@ namespace Trailbound.Game.Frontend;
 /// </summary>
 public sealed class ButtonLook : Behaviour
 {
-    private static readonly Color FocusRing = new(1f, 0.84f, 0.3f);
-    private static readonly Color HoverRing = new(1f, 1f, 1f, 0.55f);
+    private static readonly Color focusRing = new(1f, 0.84f, 0.3f);
+    private static readonly Color hoverRing = new(1f, 1f, 1f, 0.55f);
 
     public Button? button;
     public Image? image;
@@ -31,7 +31,7 @@ public sealed class ButtonLook : Behaviour
         ButtonState state = button.State;
         float outline = state == ButtonState.Selected ? 5f : state == ButtonState.Highlighted ? 3f : 0f;
         image.OutlineWidth = outline;
-        image.OutlineColor = state == ButtonState.Selected ? FocusRing : HoverRing;
+        image.OutlineColor = state == ButtonState.Selected ? focusRing : hoverRing;
         if (!scales)
         {
             return;

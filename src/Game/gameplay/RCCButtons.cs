@@ -14,8 +14,8 @@ namespace Trailbound.Game.Gameplay;
 /// </summary>
 public sealed class RCCButtons : Behaviour
 {
-    private static readonly BindingSet DefaultBindings = new();
-    private BindingSet bindings = DefaultBindings;
+    private static readonly BindingSet defaultBindings = new();
+    private BindingSet bindings = defaultBindings;
 
     public DrivingControlButton? raceButton;
     public DrivingControlButton? brakeButton;
@@ -26,7 +26,7 @@ public sealed class RCCButtons : Behaviour
     /// <summary>The vehicle package's global settings (steering flags in <see cref="SteeringSettings"/>); not read here.</summary>
     public VehicleSettings? rcc_Settings;
 
-    public override void Awake() => bindings = Runtime.Services.TryGet<GameOptions>()?.Bindings ?? DefaultBindings;
+    public override void Awake() => bindings = Runtime.Services.TryGet<GameOptions>()?.Bindings ?? defaultBindings;
 
     public override void Update()
     {

@@ -11,7 +11,7 @@ public sealed class Speedometer : Behaviour
     public const int TopShownSpeed = 499;
 
     // Every speed's text made once, so a changing speed builds no strings while driving.
-    private static readonly string[] SpeedTexts = Enumerable.Range(0, TopShownSpeed + 1).Select(v => v.ToString(CultureInfo.InvariantCulture)).ToArray();
+    private static readonly string[] speedTexts = Enumerable.Range(0, TopShownSpeed + 1).Select(v => v.ToString(CultureInfo.InvariantCulture)).ToArray();
 
     public Text? speedText;
 
@@ -23,6 +23,6 @@ public sealed class Speedometer : Behaviour
         }
 
         int kmh = Math.Clamp((int)MathF.Round(vehicle.SpeedKmh), 0, TopShownSpeed);
-        speedText.Value = SpeedTexts[kmh];
+        speedText.Value = speedTexts[kmh];
     }
 }

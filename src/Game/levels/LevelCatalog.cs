@@ -32,8 +32,10 @@ public sealed class LevelCatalog
     public static LevelCatalog Load(string directory)
     {
         if (!Directory.Exists(directory))
+        {
             throw new LevelDataException(directory, "(folder)",
                 "the level folder is missing; reinstall the game so content/levels is next to it");
+        }
         // The files are independent and each costs a few milliseconds of terrain work, so they load side by side;
         // the first broken one in file order is the one reported, whatever order the threads finish in.
         string[] files = [.. Enumerable.Range(0, LevelCount).Select(LevelFileName), FreeModeFile, CoinsModeFile];
@@ -58,13 +60,19 @@ public sealed class LevelCatalog
     {
         string path = Path.Combine(directory, fileName);
         if (!File.Exists(path))
+        {
             throw new LevelDataException(fileName, "(file)",
                 $"is missing from {directory}; reinstall the game so every level file is there");
+        }
+
         LoadedLevel level = LevelLoader.LoadFile(path);
         if (level.IsArena != arena)
+        {
             throw new LevelDataException(fileName, "kind", arena
                 ? "must be \"arena\": this file is a game mode's playground"
                 : "must be \"level\": this file is one of the thirty timed levels");
+        }
+
         return level;
     }
 }

@@ -12,7 +12,7 @@ public static class LevelLoader
 {
     private const float CoinRadius = 0.6f;
 
-    private static readonly JsonSerializerOptions Options = new()
+    private static readonly JsonSerializerOptions options = new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
@@ -41,7 +41,7 @@ public static class LevelLoader
         LevelData? data;
         try
         {
-            data = JsonSerializer.Deserialize<LevelData>(json, Options);
+            data = JsonSerializer.Deserialize<LevelData>(json, options);
         }
         catch (JsonException e)
         {
@@ -219,8 +219,11 @@ public static class LevelLoader
                     throw Error($"route.points[{i}]", "must be a pair [x, z]");
                 var p = new Vector2(points[i][0], points[i][1]);
                 if (MathF.Abs(p.X) > limit || MathF.Abs(p.Y) > limit)
+                {
                     throw Error($"route.points[{i}]",
                         $"({p.X}, {p.Y}) lies outside the ground; keep within ±{limit:0} metres or grow terrain.size");
+                }
+
                 if (i > 0 && Vector2.Distance(p, flat[^1]) < 1f)
                     throw Error($"route.points[{i}]", "repeats the previous point; points must be at least 1 m apart");
                 flat.Add(p);
@@ -285,7 +288,10 @@ public static class LevelLoader
             }
             if (o.Count is > 1 && kind is not (LevelObjectKind.Coins or LevelObjectKind.Rock or LevelObjectKind.Tree
                 or LevelObjectKind.Tnt or LevelObjectKind.Nitro))
+            {
                 throw Error($"{field}.count", "only coins, rocks, trees, tnt and nitro come in rows");
+            }
+
             return kind;
         }
 
@@ -403,9 +409,11 @@ public static class LevelLoader
                 highest = MathF.Max(highest, ground.HeightAt(c.X + MathF.Cos(a) * CoinRadius, c.Z + MathF.Sin(a) * CoinRadius));
             }
             if (highest > c.Y - CoinRadius)
+            {
                 throw Error($"{field}.lift",
                     $"puts a coin inside the terrain at ({c.X:0.#}, {c.Z:0.#}): its centre is {c.Y - highest:0.##} m " +
                     $"from the ground, it needs {CoinRadius} m; raise lift or move it");
+            }
         }
 
         /// <summary>Every stretch of trail over water or a drop-off must be carried by a bridge.</summary>

@@ -9,7 +9,7 @@ namespace Trailbound.Game.Levels;
 /// </summary>
 public sealed class LevelTemplates
 {
-    private static readonly Lock SharedLock = new();
+    private static readonly Lock sharedLock = new();
     private static LevelTemplates? shared;
 
     public LevelTemplates(LevelCatalog catalog)
@@ -35,7 +35,7 @@ public sealed class LevelTemplates
     {
         get
         {
-            lock (SharedLock)
+            lock (sharedLock)
             {
                 return shared ??= new LevelTemplates(LevelCatalog.Load(LevelCatalog.DefaultDirectory));
             }

@@ -301,49 +301,49 @@ public sealed class PropBuilder(GameObject root, LoadedLevel level, LevelMateria
         switch (placed.Data.Kind)
         {
             case "windmill":
-            {
-                Visual(decor, "Tower", PrimitiveMeshes.Cylinder, materials.White, new Vector3(0f, h / 2f, 0f), new Vector3(2.2f, h, 2.2f));
-                CylinderCollider tower = decor.AddComponent<CylinderCollider>();
-                tower.Radius = 1.1f;
-                tower.Height = h;
-                tower.Center = new Vector3(0f, h / 2f, 0f);
-                GameObject rotor = decor.CreateChild("Rotor");
-                rotor.Transform.LocalPosition = new Vector3(0f, h, 1.3f);
-                Visual(rotor, "Hub", PrimitiveMeshes.Sphere, materials.Metal, Vector3.Zero, new Vector3(0.9f, 0.9f, 0.9f));
-                for (int k = 0; k < 4; k++)
                 {
-                    Quaternion turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, k * 90f * Degrees);
-                    Visual(rotor, "Blade" + k, PrimitiveMeshes.Box, materials.Wood,
-                        Vector3.Transform(new Vector3(0f, h * 0.22f, 0f), turn), new Vector3(0.8f, h * 0.42f, 0.12f), turn);
+                    Visual(decor, "Tower", PrimitiveMeshes.Cylinder, materials.White, new Vector3(0f, h / 2f, 0f), new Vector3(2.2f, h, 2.2f));
+                    CylinderCollider tower = decor.AddComponent<CylinderCollider>();
+                    tower.Radius = 1.1f;
+                    tower.Height = h;
+                    tower.Center = new Vector3(0f, h / 2f, 0f);
+                    GameObject rotor = decor.CreateChild("Rotor");
+                    rotor.Transform.LocalPosition = new Vector3(0f, h, 1.3f);
+                    Visual(rotor, "Hub", PrimitiveMeshes.Sphere, materials.Metal, Vector3.Zero, new Vector3(0.9f, 0.9f, 0.9f));
+                    for (int k = 0; k < 4; k++)
+                    {
+                        Quaternion turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, k * 90f * Degrees);
+                        Visual(rotor, "Blade" + k, PrimitiveMeshes.Box, materials.Wood,
+                            Vector3.Transform(new Vector3(0f, h * 0.22f, 0f), turn), new Vector3(0.8f, h * 0.42f, 0.12f), turn);
+                    }
+                    zTurn.Add(rotor.Transform);
+                    break;
                 }
-                zTurn.Add(rotor.Transform);
-                break;
-            }
             case "beacon":
-            {
-                Visual(decor, "Pole", PrimitiveMeshes.Cylinder, materials.Metal, new Vector3(0f, h / 2f, 0f), new Vector3(0.4f, h, 0.4f));
-                GameObject lamp = decor.CreateChild("Lamp");
-                lamp.Transform.LocalPosition = new Vector3(0f, h + 0.3f, 0f);
-                Visual(lamp, "Light", PrimitiveMeshes.Box, materials.Lamp, Vector3.Zero, new Vector3(2.4f, 0.35f, 0.35f));
-                Visual(lamp, "Cap", PrimitiveMeshes.Sphere, materials.Band, Vector3.Zero, new Vector3(0.6f, 0.6f, 0.6f));
-                yTurn.Add(lamp.Transform);
-                break;
-            }
-            default:
-            {
-                foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
-                    Visual(decor, "Leg", PrimitiveMeshes.Box, materials.Wood, new Vector3(side * 1.1f, h / 2f, 0f), new Vector3(0.3f, h, 0.3f));
-                GameObject wheel = decor.CreateChild("Wheel");
-                wheel.Transform.LocalPosition = new Vector3(0f, h, 0f);
-                for (int k = 0; k < 6; k++)
                 {
-                    Quaternion turn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, k * 30f * Degrees);
-                    Visual(wheel, "Spoke" + k, PrimitiveMeshes.Box, k % 2 == 0 ? materials.Start : materials.White,
-                        Vector3.Zero, new Vector3(0.25f, h * 0.9f, 0.25f), turn);
+                    Visual(decor, "Pole", PrimitiveMeshes.Cylinder, materials.Metal, new Vector3(0f, h / 2f, 0f), new Vector3(0.4f, h, 0.4f));
+                    GameObject lamp = decor.CreateChild("Lamp");
+                    lamp.Transform.LocalPosition = new Vector3(0f, h + 0.3f, 0f);
+                    Visual(lamp, "Light", PrimitiveMeshes.Box, materials.Lamp, Vector3.Zero, new Vector3(2.4f, 0.35f, 0.35f));
+                    Visual(lamp, "Cap", PrimitiveMeshes.Sphere, materials.Band, Vector3.Zero, new Vector3(0.6f, 0.6f, 0.6f));
+                    yTurn.Add(lamp.Transform);
+                    break;
                 }
-                xTurn.Add(wheel.Transform);
-                break;
-            }
+            default:
+                {
+                    foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+                        Visual(decor, "Leg", PrimitiveMeshes.Box, materials.Wood, new Vector3(side * 1.1f, h / 2f, 0f), new Vector3(0.3f, h, 0.3f));
+                    GameObject wheel = decor.CreateChild("Wheel");
+                    wheel.Transform.LocalPosition = new Vector3(0f, h, 0f);
+                    for (int k = 0; k < 6; k++)
+                    {
+                        Quaternion turn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, k * 30f * Degrees);
+                        Visual(wheel, "Spoke" + k, PrimitiveMeshes.Box, k % 2 == 0 ? materials.Start : materials.White,
+                            Vector3.Zero, new Vector3(0.25f, h * 0.9f, 0.25f), turn);
+                    }
+                    xTurn.Add(wheel.Transform);
+                    break;
+                }
         }
     }
 }

@@ -18,11 +18,11 @@ public sealed class BindingCapture
     /// <summary>The recent window, in frames (about a quarter of a second at 60 frames a second).</summary>
     public const int WindowFrames = 15;
 
-    private static readonly GamepadAxis[] Axes = Enum.GetValues<GamepadAxis>();
-    private static readonly Key[] Keys = Enum.GetValues<Key>();
-    private static readonly GamepadButton[] Buttons = Enum.GetValues<GamepadButton>();
-    private readonly float[] resting = new float[Axes.Length];
-    private readonly float[,] history = new float[Axes.Length, WindowFrames];
+    private static readonly GamepadAxis[] axes = Enum.GetValues<GamepadAxis>();
+    private static readonly Key[] keys = Enum.GetValues<Key>();
+    private static readonly GamepadButton[] buttons = Enum.GetValues<GamepadButton>();
+    private readonly float[] resting = new float[axes.Length];
+    private readonly float[,] history = new float[axes.Length, WindowFrames];
     private int frame;
 
     public bool IsActive { get; private set; }
@@ -37,9 +37,9 @@ public sealed class BindingCapture
         Cancelled = false;
         Result = null;
         frame = 0;
-        for (int a = 0; a < Axes.Length; a++)
+        for (int a = 0; a < axes.Length; a++)
         {
-            resting[a] = input.GetGamepadAxis(Axes[a]);
+            resting[a] = input.GetGamepadAxis(axes[a]);
             for (int i = 0; i < WindowFrames; i++)
             {
                 history[a, i] = resting[a];
@@ -62,7 +62,7 @@ public sealed class BindingCapture
             return true;
         }
 
-        foreach (Key key in Keys)
+        foreach (Key key in keys)
         {
             if (key != Key.None && input.GetKeyDown(key))
             {
@@ -70,7 +70,7 @@ public sealed class BindingCapture
             }
         }
 
-        foreach (GamepadButton button in Buttons)
+        foreach (GamepadButton button in buttons)
         {
             if (input.GetGamepadButtonDown(button))
             {
@@ -79,15 +79,15 @@ public sealed class BindingCapture
         }
 
         int slot = frame % WindowFrames;
-        for (int a = 0; a < Axes.Length; a++)
+        for (int a = 0; a < axes.Length; a++)
         {
-            float value = input.GetGamepadAxis(Axes[a]);
+            float value = input.GetGamepadAxis(axes[a]);
             float windowAgo = history[a, slot];
             history[a, slot] = value;
             float travel = value - resting[a];
             if (MathF.Abs(travel) >= TravelThreshold && MathF.Abs(value - windowAgo) >= RecentMoveThreshold)
             {
-                return Finish(InputBinding.OfAxis(Axes[a], MathF.Sign(value == 0f ? travel : value)));
+                return Finish(InputBinding.OfAxis(axes[a], MathF.Sign(value == 0f ? travel : value)));
             }
         }
 

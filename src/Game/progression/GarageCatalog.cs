@@ -15,13 +15,13 @@ public static class GarageCatalog
     public static readonly int[] Prices = [0, 1500, 3000, 5000, 8000, 12000, 18000, 25000, 35000, 50000];
 
     private const float Floor = 0.25f;
-    private static readonly object Gate = new();
+    private static readonly object gate = new();
     private static IReadOnlyList<GarageVehicle>? vehicles;
 
     /// <summary>The garage's vehicles; a damaged vehicle folder is logged once and plain stand-ins are shown instead.</summary>
     public static IReadOnlyList<GarageVehicle> Vehicles(Log log)
     {
-        lock (Gate)
+        lock (gate)
         {
             if (vehicles is not null)
             {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Trailbound.Engine.Core;
-using Trailbound.Engine.Rendering;
 using Trailbound.Vehicles.Simulation;
 using Trailbound.Vehicles.Templates;
 

@@ -10,7 +10,7 @@ namespace Trailbound.Game.Records;
 /// </summary>
 public static class GhostVisual
 {
-    private static readonly Color Tint = new(0.55f, 0.85f, 1f, 0.38f);
+    private static readonly Color tint = new(0.55f, 0.85f, 1f, 0.38f);
 
     /// <summary>Copies the vehicle's drawn parts; <paramref name="wheels"/> gets the copies of its wheel models.</summary>
     public static GameObject CopyOf(GameObject vehicle, IReadOnlyList<Transform> wheelModels, Scene scene, List<Transform> wheels)
@@ -47,7 +47,7 @@ public static class GhostVisual
             {
                 if (!materials.TryGetValue(renderer.Material, out Material? ghostly))
                 {
-                    ghostly = new Material(renderer.Material.Color * Tint) { Transparent = true, Unlit = false };
+                    ghostly = new Material(renderer.Material.Color * tint) { Transparent = true, Unlit = false };
                     materials[renderer.Material] = ghostly;
                 }
 

@@ -10,7 +10,7 @@ namespace Trailbound.Game.Scenes;
 /// <summary>The achievements panel: six entries (positions 1 to 6; position 0 is an empty placeholder).</summary>
 public static class AchievementsPanelBuilder
 {
-    private static readonly (string Title, string About, int Reward)[] Entries =
+    private static readonly (string Title, string About, int Reward)[] entries =
     [
         ("Road Tripper", "Drive for 10 minutes in all", 1000),
         ("Collector", "Buy the fifth vehicle in the garage", 2000),
@@ -28,11 +28,11 @@ public static class AchievementsPanelBuilder
         Title(card, "AchievementsManager.title", "Achievements", Top, new Vector2(0f, -52f), 50f, 700f);
         Button(card, "AchievementsManager.Close", "Back", TopLeft, new Vector2(28f, -28f), new Vector2(170f, 60f), CardLight, manager.Close, 28f, cancel: true);
 
-        manager.achievements = new Achievements[Entries.Length + 1];
+        manager.achievements = new Achievements[entries.Length + 1];
         manager.achievements[0] = new Achievements();
-        for (int n = 1; n <= Entries.Length; n++)
+        for (int n = 1; n <= entries.Length; n++)
         {
-            manager.achievements[n] = Entry(card, manager, n, Entries[n - 1]);
+            manager.achievements[n] = Entry(card, manager, n, entries[n - 1]);
         }
 
         panel.SetActive(false);

@@ -13,16 +13,16 @@ public static class AdsTestSceneBuilder
 {
     public const string SceneName = "AdsTest";
 
-    private static readonly Color PanelColor = new(0.12f, 0.16f, 0.22f);
-    private static readonly Color ButtonColor = new(0.22f, 0.42f, 0.7f);
-    private static readonly Color FrontColor = new(0.35f, 0.3f, 0.55f);
+    private static readonly Color panelColor = new(0.12f, 0.16f, 0.22f);
+    private static readonly Color buttonColor = new(0.22f, 0.42f, 0.7f);
+    private static readonly Color frontColor = new(0.35f, 0.3f, 0.55f);
 
     public static void Build(Scene scene)
     {
         GameObject canvas = UiBuilder.Canvas(scene, "AdsTest.canvas");
         AdsTest_Tov controller = scene.CreateObject("AdsTest_Tov").AddComponent<AdsTest_Tov>();
 
-        GameObject mainMenu = UiBuilder.Panel(canvas, "AdsTest_Tov.MainMenuPannel", PanelColor);
+        GameObject mainMenu = UiBuilder.Panel(canvas, "AdsTest_Tov.MainMenuPannel", panelColor);
         UiBuilder.Label(mainMenu, "AdsTest.mainMenuTitle", "Ads test: main menu", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(900f, 70f), 48f, Color.White);
         AdsPlacement.Add(mainMenu, AdLocation.MainMenu);
 
@@ -36,9 +36,9 @@ public static class AdsTestSceneBuilder
 
         GameObject bar = canvas.CreateChild("AdsTest.navigation");
         bar.AddComponent<Engine.UI.RectTransform>().Stretch();
-        UiBuilder.Button(bar, "AdsTest_Tov.BtnMainMenu", "Main menu", new Vector2(0.5f, 1f), new Vector2(-300f, -150f), new Vector2(260f, 64f), ButtonColor, controller.BtnMainMenu);
-        UiBuilder.Button(bar, "AdsTest_Tov.BtnSelection", "Selection", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(260f, 64f), ButtonColor, controller.BtnSelection);
-        UiBuilder.Button(bar, "AdsTest_Tov.BtnGamePlay", "Game play", new Vector2(0.5f, 1f), new Vector2(300f, -150f), new Vector2(260f, 64f), ButtonColor, controller.BtnGamePlay);
+        UiBuilder.Button(bar, "AdsTest_Tov.BtnMainMenu", "Main menu", new Vector2(0.5f, 1f), new Vector2(-300f, -150f), new Vector2(260f, 64f), buttonColor, controller.BtnMainMenu);
+        UiBuilder.Button(bar, "AdsTest_Tov.BtnSelection", "Selection", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(260f, 64f), buttonColor, controller.BtnSelection);
+        UiBuilder.Button(bar, "AdsTest_Tov.BtnGamePlay", "Game play", new Vector2(0.5f, 1f), new Vector2(300f, -150f), new Vector2(260f, 64f), buttonColor, controller.BtnGamePlay);
 
         BuildFront(scene, bar);
     }
@@ -73,7 +73,7 @@ public static class AdsTestSceneBuilder
             int row = i / columns;
             int column = i % columns;
             var position = new Vector2(-465f + column * 310f, -260f - row * 84f);
-            UiBuilder.Button(bar, "ShowAds_Tov." + actions[i].Name, actions[i].Caption, new Vector2(0.5f, 1f), position, new Vector2(290f, 64f), FrontColor, actions[i].Action, fontSize: 24f);
+            UiBuilder.Button(bar, "ShowAds_Tov." + actions[i].Name, actions[i].Caption, new Vector2(0.5f, 1f), position, new Vector2(290f, 64f), frontColor, actions[i].Action, fontSize: 24f);
         }
 
         GameObject simple = UiBuilder.Box(bar, "ShowAds_Tov.simple", new Vector2(0f, 0f), new Vector2(20f, 20f), new Vector2(240f, 60f), new Color(0.6f, 0.3f, 0.2f), 10f);

@@ -13,7 +13,7 @@ public static class GamePlayTestSceneBuilder
 {
     public const string SceneName = "GamePlay";
 
-    private static readonly Color ButtonColor = new(0.22f, 0.42f, 0.7f);
+    private static readonly Color buttonColor = new(0.22f, 0.42f, 0.7f);
 
     public static void Build(Scene scene)
     {
@@ -22,9 +22,9 @@ public static class GamePlayTestSceneBuilder
 
         GameObject gameOn = UiBuilder.Panel(canvas, "GamePlayTest_Tov.gameOn", new Color(0.14f, 0.2f, 0.16f));
         UiBuilder.Label(gameOn, "GamePlay.title", "Ads test: game play", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(900f, 70f), 48f, Color.White);
-        UiBuilder.Button(gameOn, "GamePlayTest_Tov.btnPause", "Pause", new Vector2(0.5f, 0.5f), new Vector2(-300f, 0f), new Vector2(260f, 64f), ButtonColor, controller.btnPause);
-        UiBuilder.Button(gameOn, "GamePlayTest_Tov.btnGameOver", "Game over", new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(260f, 64f), ButtonColor, controller.btnGameOver);
-        UiBuilder.Button(gameOn, "GamePlayTest_Tov.btnGameSuccess", "Success", new Vector2(0.5f, 0.5f), new Vector2(300f, 0f), new Vector2(260f, 64f), ButtonColor, controller.btnGameSuccess);
+        UiBuilder.Button(gameOn, "GamePlayTest_Tov.btnPause", "Pause", new Vector2(0.5f, 0.5f), new Vector2(-300f, 0f), new Vector2(260f, 64f), buttonColor, controller.btnPause);
+        UiBuilder.Button(gameOn, "GamePlayTest_Tov.btnGameOver", "Game over", new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(260f, 64f), buttonColor, controller.btnGameOver);
+        UiBuilder.Button(gameOn, "GamePlayTest_Tov.btnGameSuccess", "Success", new Vector2(0.5f, 0.5f), new Vector2(300f, 0f), new Vector2(260f, 64f), buttonColor, controller.btnGameSuccess);
 
         controller.gameOn = gameOn;
         controller.pasuePannel = ResultPanel(canvas, controller, "GamePlayTest_Tov.pasuePannel", "Paused", AdLocation.Pause);
@@ -41,8 +41,8 @@ public static class GamePlayTestSceneBuilder
     {
         GameObject panel = UiBuilder.Panel(canvas, name, new Color(0.2f, 0.14f, 0.16f));
         UiBuilder.Label(panel, name + ".title", title, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(900f, 70f), 52f, Color.White);
-        UiBuilder.Button(panel, name + ".btnBack", "Back", new Vector2(0.5f, 0.5f), new Vector2(-160f, 0f), new Vector2(260f, 64f), ButtonColor, controller.btnBack);
-        UiBuilder.Button(panel, name + ".btnBackMainMenu", "Main menu", new Vector2(0.5f, 0.5f), new Vector2(160f, 0f), new Vector2(260f, 64f), ButtonColor, controller.btnBackMainMenu);
+        UiBuilder.Button(panel, name + ".btnBack", "Back", new Vector2(0.5f, 0.5f), new Vector2(-160f, 0f), new Vector2(260f, 64f), buttonColor, controller.btnBack);
+        UiBuilder.Button(panel, name + ".btnBackMainMenu", "Main menu", new Vector2(0.5f, 0.5f), new Vector2(160f, 0f), new Vector2(260f, 64f), buttonColor, controller.btnBackMainMenu);
         AdsPlacement.Add(panel, location);
         panel.SetActive(false);
         return panel;

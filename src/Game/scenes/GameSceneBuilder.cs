@@ -5,10 +5,10 @@ using Trailbound.Engine.Scenes;
 using Trailbound.Engine.UI;
 using Trailbound.Game.Ads;
 using Trailbound.Game.Gameplay;
-using Trailbound.Game.Options;
-using Trailbound.Game.Records;
 using Trailbound.Game.Levels;
+using Trailbound.Game.Options;
 using Trailbound.Game.Progress;
+using Trailbound.Game.Records;
 using Trailbound.Vehicles;
 using Trailbound.Vehicles.Camera;
 using Trailbound.Vehicles.Controls;
@@ -23,20 +23,20 @@ namespace Trailbound.Game.Scenes;
 /// </summary>
 public static class GameSceneBuilder
 {
-    private static readonly Color Shade = new(0f, 0f, 0f, 0.55f);
-    private static readonly Color Window = new(0.1f, 0.13f, 0.2f, 0.94f);
-    private static readonly Color Accent = new(0.96f, 0.62f, 0.12f);
-    private static readonly Color Green = new(0.2f, 0.7f, 0.35f);
-    private static readonly Color Blue = new(0.2f, 0.45f, 0.85f);
-    private static readonly Color Red = new(0.8f, 0.22f, 0.2f);
-    private static readonly Color Gold = RunPalette.Standard.Star;
-    private static readonly Color HudBack = new(0f, 0f, 0f, 0.4f);
+    private static readonly Color shade = new(0f, 0f, 0f, 0.55f);
+    private static readonly Color windowColor = new(0.1f, 0.13f, 0.2f, 0.94f);
+    private static readonly Color accent = new(0.96f, 0.62f, 0.12f);
+    private static readonly Color green = new(0.2f, 0.7f, 0.35f);
+    private static readonly Color blue = new(0.2f, 0.45f, 0.85f);
+    private static readonly Color red = new(0.8f, 0.22f, 0.2f);
+    private static readonly Color gold = RunPalette.Standard.Star;
+    private static readonly Color hudBack = new(0f, 0f, 0f, 0.4f);
 
-    private static readonly Vector2 Center = new(0.5f, 0.5f);
-    private static readonly Vector2 TopLeft = new(0f, 1f);
-    private static readonly Vector2 TopCenter = new(0.5f, 1f);
-    private static readonly Vector2 TopRight = new(1f, 1f);
-    private static readonly Vector2 BottomCenter = new(0.5f, 0f);
+    private static readonly Vector2 center = new(0.5f, 0.5f);
+    private static readonly Vector2 topLeft = new(0f, 1f);
+    private static readonly Vector2 topCenter = new(0.5f, 1f);
+    private static readonly Vector2 topRight = new(1f, 1f);
+    private static readonly Vector2 bottomCenter = new(0.5f, 0f);
 
     public static void Build(Scene scene)
     {
@@ -59,10 +59,10 @@ public static class GameSceneBuilder
 
         GameObject box = scene.CreateObject("GameManager.box");
 
-        ParticleSystem psCoins = Effect(scene, "GameManager.psCoins", Gold, burst: 24);
+        ParticleSystem psCoins = Effect(scene, "GameManager.psCoins", gold, burst: 24);
         ParticleSystem psNitro = Effect(scene, "GameManager.psNitro", new Color(0.3f, 0.7f, 1f), burst: 30);
         ParticleSystem confetti = Effect(scene, "GameManager.confettiPatricle", Color.White, burst: 160);
-        confetti.Palette = [Gold, Red, Blue, Green, new Color(0.9f, 0.3f, 0.8f)];
+        confetti.Palette = [gold, red, blue, green, new Color(0.9f, 0.3f, 0.8f)];
         confetti.Lifetime = 3f;
         confetti.Speed = 9f;
         confetti.Transform.Position = new Vector3(0f, 3f, 0f);
@@ -81,7 +81,7 @@ public static class GameSceneBuilder
         var manager = managerObject.AddComponent<GameManager>();
         var records = managerObject.AddComponent<RunRecords>();
 
-        manager.startText = UiBuilder.Label(canvas, "GameManager.startText", "", Center, new Vector2(0f, 60f), new Vector2(600f, 220f), 160f, Color.White);
+        manager.startText = UiBuilder.Label(canvas, "GameManager.startText", "", center, new Vector2(0f, 60f), new Vector2(600f, 220f), 160f, Color.White);
         manager.startText.ShadowColor = new Color(0f, 0f, 0f, 0.6f);
         BuildGameplayPanel(canvas, manager);
         BuildPausePanel(menus, manager);
@@ -108,32 +108,32 @@ public static class GameSceneBuilder
         panel.AddComponent<RectTransform>().Stretch();
         manager.gameplayPanel = panel;
 
-        UiBuilder.Box(panel, "TimerBack", TopCenter, new Vector2(0f, -20f), new Vector2(220f, 70f), HudBack, cornerRadius: 16f);
-        manager.timerText = UiBuilder.Label(panel, "GameManager.timerText", "", TopCenter, new Vector2(0f, -20f), new Vector2(220f, 70f), 44f, Color.White);
+        UiBuilder.Box(panel, "TimerBack", topCenter, new Vector2(0f, -20f), new Vector2(220f, 70f), hudBack, cornerRadius: 16f);
+        manager.timerText = UiBuilder.Label(panel, "GameManager.timerText", "", topCenter, new Vector2(0f, -20f), new Vector2(220f, 70f), 44f, Color.White);
 
-        UiBuilder.Box(panel, "CoinsBack", TopLeft, new Vector2(20f, -20f), new Vector2(240f, 60f), HudBack, cornerRadius: 16f);
-        UiBuilder.Box(panel, "CoinIcon", TopLeft, new Vector2(32f, -30f), new Vector2(40f, 40f), Gold, cornerRadius: 20f);
-        manager.coinsTextGameplay = UiBuilder.Label(panel, "GameManager.coinsTextGameplay", "0", TopLeft, new Vector2(84f, -20f), new Vector2(170f, 60f), 34f, Color.White, TextAnchor.MiddleLeft);
+        UiBuilder.Box(panel, "CoinsBack", topLeft, new Vector2(20f, -20f), new Vector2(240f, 60f), hudBack, cornerRadius: 16f);
+        UiBuilder.Box(panel, "CoinIcon", topLeft, new Vector2(32f, -30f), new Vector2(40f, 40f), gold, cornerRadius: 20f);
+        manager.coinsTextGameplay = UiBuilder.Label(panel, "GameManager.coinsTextGameplay", "0", topLeft, new Vector2(84f, -20f), new Vector2(170f, 60f), 34f, Color.White, TextAnchor.MiddleLeft);
 
         // The bar, its backing and its label in one group, so a vehicle without nitro can hide the whole gauge.
         GameObject gauge = panel.CreateChild("NitroGauge");
         gauge.AddComponent<RectTransform>().Stretch();
-        UiBuilder.Box(gauge, "NitroBack", TopLeft, new Vector2(20f, -96f), new Vector2(240f, 26f), HudBack, cornerRadius: 8f);
-        GameObject bar = UiBuilder.Box(gauge, "GameManager.nitroBar", TopLeft, new Vector2(24f, -100f), new Vector2(232f, 18f), RunPalette.Standard.NitroBar, cornerRadius: 6f);
+        UiBuilder.Box(gauge, "NitroBack", topLeft, new Vector2(20f, -96f), new Vector2(240f, 26f), hudBack, cornerRadius: 8f);
+        GameObject bar = UiBuilder.Box(gauge, "GameManager.nitroBar", topLeft, new Vector2(24f, -100f), new Vector2(232f, 18f), RunPalette.Standard.NitroBar, cornerRadius: 6f);
         var nitroBar = bar.GetComponent<Image>()!;
         nitroBar.FillMethod = FillMethod.Horizontal;
         nitroBar.FillAmount = 1f;
         nitroBar.RaycastTarget = false;
         manager.nitroBar = nitroBar;
-        UiBuilder.Label(gauge, "NitroLabel", "NITRO", TopLeft, new Vector2(24f, -124f), new Vector2(232f, 24f), 18f, new Color(0.8f, 0.9f, 1f), TextAnchor.MiddleLeft);
+        UiBuilder.Label(gauge, "NitroLabel", "NITRO", topLeft, new Vector2(24f, -124f), new Vector2(232f, 24f), 18f, new Color(0.8f, 0.9f, 1f), TextAnchor.MiddleLeft);
 
-        UiBuilder.Button(panel, "GameManager.Pause", "II", TopRight, new Vector2(-20f, -20f), new Vector2(80f, 80f), Blue, manager.Pause, fontSize: 36f);
-        UiBuilder.Button(panel, "GameManager.RespawnCar", "Reset", TopRight, new Vector2(-120f, -20f), new Vector2(120f, 80f), Accent, manager.RespawnCar, fontSize: 28f);
+        UiBuilder.Button(panel, "GameManager.Pause", "II", topRight, new Vector2(-20f, -20f), new Vector2(80f, 80f), blue, manager.Pause, fontSize: 36f);
+        UiBuilder.Button(panel, "GameManager.RespawnCar", "Reset", topRight, new Vector2(-120f, -20f), new Vector2(120f, 80f), accent, manager.RespawnCar, fontSize: 28f);
 
         // At the top, beside the timer: the bottom centre belongs to the car and the advert banner.
-        UiBuilder.Box(panel, "SpeedBack", TopCenter, new Vector2(250f, -20f), new Vector2(220f, 70f), HudBack, cornerRadius: 18f);
-        Text speed = UiBuilder.Label(panel, "Speedometer.speedText", "0", TopCenter, new Vector2(195f, -20f), new Vector2(140f, 70f), 48f, Color.White, TextAnchor.MiddleRight);
-        UiBuilder.Label(panel, "SpeedUnit", "km/h", TopCenter, new Vector2(325f, -20f), new Vector2(80f, 70f), 24f, new Color(0.85f, 0.85f, 0.85f), TextAnchor.MiddleLeft);
+        UiBuilder.Box(panel, "SpeedBack", topCenter, new Vector2(250f, -20f), new Vector2(220f, 70f), hudBack, cornerRadius: 18f);
+        Text speed = UiBuilder.Label(panel, "Speedometer.speedText", "0", topCenter, new Vector2(195f, -20f), new Vector2(140f, 70f), 48f, Color.White, TextAnchor.MiddleRight);
+        UiBuilder.Label(panel, "SpeedUnit", "km/h", topCenter, new Vector2(325f, -20f), new Vector2(80f, 70f), 24f, new Color(0.85f, 0.85f, 0.85f), TextAnchor.MiddleLeft);
         panel.AddComponent<Speedometer>().speedText = speed;
 
         DrivingControls controls = DrivingControlsBuilder.Build(panel);
@@ -166,12 +166,12 @@ public static class GameSceneBuilder
 
     private static void BuildPausePanel(GameObject canvas, GameManager manager)
     {
-        GameObject panel = UiBuilder.Panel(canvas, "GameManager.pausePanel", Shade);
-        GameObject window = UiBuilder.Box(panel, "PauseWindow", Center, Vector2.Zero, new Vector2(520f, 460f), Window, cornerRadius: 28f);
-        UiBuilder.Label(window, "PauseTitle", "Paused", TopCenter, new Vector2(0f, -30f), new Vector2(480f, 80f), 56f, Color.White);
-        UiBuilder.Button(window, "GameManager.Resume", "Resume", Center, new Vector2(0f, 40f), new Vector2(320f, 80f), Green, manager.Resume);
-        UiBuilder.Button(window, "GameManager.Restart", "Restart", Center, new Vector2(0f, -60f), new Vector2(320f, 80f), Blue, manager.Restart);
-        UiBuilder.Button(window, "GameManager.Home", "Home", Center, new Vector2(0f, -160f), new Vector2(320f, 80f), Red, manager.Home);
+        GameObject panel = UiBuilder.Panel(canvas, "GameManager.pausePanel", shade);
+        GameObject window = UiBuilder.Box(panel, "PauseWindow", center, Vector2.Zero, new Vector2(520f, 460f), windowColor, cornerRadius: 28f);
+        UiBuilder.Label(window, "PauseTitle", "Paused", topCenter, new Vector2(0f, -30f), new Vector2(480f, 80f), 56f, Color.White);
+        UiBuilder.Button(window, "GameManager.Resume", "Resume", center, new Vector2(0f, 40f), new Vector2(320f, 80f), green, manager.Resume);
+        UiBuilder.Button(window, "GameManager.Restart", "Restart", center, new Vector2(0f, -60f), new Vector2(320f, 80f), blue, manager.Restart);
+        UiBuilder.Button(window, "GameManager.Home", "Home", center, new Vector2(0f, -160f), new Vector2(320f, 80f), red, manager.Home);
         manager.pausePanel = panel;
         panel.SetActive(false);
         AdsPlacement.Add(panel, AdLocation.Pause);
@@ -179,29 +179,29 @@ public static class GameSceneBuilder
 
     private static void BuildCompletePanel(GameObject canvas, GameManager manager, RunRecords records)
     {
-        GameObject panel = UiBuilder.Panel(canvas, "GameManager.missionCompletePanel", Shade);
-        GameObject window = UiBuilder.Box(panel, "CompleteWindow", Center, Vector2.Zero, new Vector2(640f, 560f), Window, cornerRadius: 28f);
-        UiBuilder.Label(window, "CompleteTitle", "Mission Complete", TopCenter, new Vector2(0f, -24f), new Vector2(600f, 80f), 54f, Gold);
+        GameObject panel = UiBuilder.Panel(canvas, "GameManager.missionCompletePanel", shade);
+        GameObject window = UiBuilder.Box(panel, "CompleteWindow", center, Vector2.Zero, new Vector2(640f, 560f), windowColor, cornerRadius: 28f);
+        UiBuilder.Label(window, "CompleteTitle", "Mission Complete", topCenter, new Vector2(0f, -24f), new Vector2(600f, 80f), 54f, gold);
 
         manager.stars = new GameObject[3];
         for (int i = 0; i < 3; i++)
         {
             var at = new Vector2((i - 1) * 130f, i == 1 ? 130f : 110f);
-            UiBuilder.Box(window, "StarSlot" + i, Center, at, new Vector2(110f, 110f), new Color(1f, 1f, 1f, 0.12f)).GetComponent<Image>()!.Sprite = StarSprite.Star;
-            GameObject star = UiBuilder.Box(window, $"GameManager.stars[{i}]", Center, at, new Vector2(110f, 110f), Gold);
+            UiBuilder.Box(window, "StarSlot" + i, center, at, new Vector2(110f, 110f), new Color(1f, 1f, 1f, 0.12f)).GetComponent<Image>()!.Sprite = StarSprite.Star;
+            GameObject star = UiBuilder.Box(window, $"GameManager.stars[{i}]", center, at, new Vector2(110f, 110f), gold);
             star.GetComponent<Image>()!.Sprite = StarSprite.Star;
             star.SetActive(false);
             manager.stars[i] = star;
         }
 
-        manager.coinsEarnedText = UiBuilder.Label(window, "GameManager.coinsEarnedText", "", Center, new Vector2(0f, 10f), new Vector2(600f, 50f), 36f, Color.White);
-        manager.coinsText = UiBuilder.Label(window, "GameManager.coinsText", "", Center, new Vector2(0f, -45f), new Vector2(600f, 50f), 36f, Gold);
-        records.timeText = UiBuilder.Label(window, "RunRecords.timeText", "", Center, new Vector2(0f, -98f), new Vector2(600f, 40f), 28f, new Color(0.85f, 0.9f, 1f));
-        records.newRecordBadge = UiBuilder.Label(window, "RunRecords.newRecordBadge", RunRecords.NewRecordText, Center, new Vector2(0f, -136f), new Vector2(400f, 36f), 30f, new Color(0.45f, 1f, 0.55f)).GameObject;
+        manager.coinsEarnedText = UiBuilder.Label(window, "GameManager.coinsEarnedText", "", center, new Vector2(0f, 10f), new Vector2(600f, 50f), 36f, Color.White);
+        manager.coinsText = UiBuilder.Label(window, "GameManager.coinsText", "", center, new Vector2(0f, -45f), new Vector2(600f, 50f), 36f, gold);
+        records.timeText = UiBuilder.Label(window, "RunRecords.timeText", "", center, new Vector2(0f, -98f), new Vector2(600f, 40f), 28f, new Color(0.85f, 0.9f, 1f));
+        records.newRecordBadge = UiBuilder.Label(window, "RunRecords.newRecordBadge", RunRecords.NewRecordText, center, new Vector2(0f, -136f), new Vector2(400f, 36f), 30f, new Color(0.45f, 1f, 0.55f)).GameObject;
         records.newRecordBadge.SetActive(false);
-        UiBuilder.Button(window, "GameManager.Home", "Home", BottomCenter, new Vector2(-200f, 40f), new Vector2(170f, 80f), Red, manager.Home);
-        UiBuilder.Button(window, "GameManager.Restart", "Restart", BottomCenter, new Vector2(0f, 40f), new Vector2(170f, 80f), Blue, manager.Restart);
-        UiBuilder.Button(window, "GameManager.Next", "Next", BottomCenter, new Vector2(200f, 40f), new Vector2(170f, 80f), Green, manager.Next);
+        UiBuilder.Button(window, "GameManager.Home", "Home", bottomCenter, new Vector2(-200f, 40f), new Vector2(170f, 80f), red, manager.Home);
+        UiBuilder.Button(window, "GameManager.Restart", "Restart", bottomCenter, new Vector2(0f, 40f), new Vector2(170f, 80f), blue, manager.Restart);
+        UiBuilder.Button(window, "GameManager.Next", "Next", bottomCenter, new Vector2(200f, 40f), new Vector2(170f, 80f), green, manager.Next);
         manager.missionCompletePanel = panel;
         panel.SetActive(false);
     }
@@ -209,12 +209,12 @@ public static class GameSceneBuilder
     private static void BuildFailPanel(GameObject canvas, GameManager manager)
     {
         // The headline is the first child of the panel's first child: the time-out replaces its text.
-        GameObject panel = UiBuilder.Panel(canvas, "GameManager.missionFailPanel", Shade);
-        GameObject window = UiBuilder.Box(panel, "FailWindow", Center, Vector2.Zero, new Vector2(600f, 440f), Window, cornerRadius: 28f);
-        UiBuilder.Label(window, "FailHeadline", "Mission Failed", TopCenter, new Vector2(0f, -30f), new Vector2(560f, 90f), 58f, new Color(1f, 0.4f, 0.35f));
-        manager.coinsTextEnd = UiBuilder.Label(window, "GameManager.coinsTextEnd", "", Center, new Vector2(0f, 20f), new Vector2(560f, 60f), 38f, Gold);
-        UiBuilder.Button(window, "GameManager.Home", "Home", BottomCenter, new Vector2(-110f, 50f), new Vector2(190f, 80f), Red, manager.Home);
-        UiBuilder.Button(window, "GameManager.Restart", "Restart", BottomCenter, new Vector2(110f, 50f), new Vector2(190f, 80f), Blue, manager.Restart);
+        GameObject panel = UiBuilder.Panel(canvas, "GameManager.missionFailPanel", shade);
+        GameObject window = UiBuilder.Box(panel, "FailWindow", center, Vector2.Zero, new Vector2(600f, 440f), windowColor, cornerRadius: 28f);
+        UiBuilder.Label(window, "FailHeadline", "Mission Failed", topCenter, new Vector2(0f, -30f), new Vector2(560f, 90f), 58f, new Color(1f, 0.4f, 0.35f));
+        manager.coinsTextEnd = UiBuilder.Label(window, "GameManager.coinsTextEnd", "", center, new Vector2(0f, 20f), new Vector2(560f, 60f), 38f, gold);
+        UiBuilder.Button(window, "GameManager.Home", "Home", bottomCenter, new Vector2(-110f, 50f), new Vector2(190f, 80f), red, manager.Home);
+        UiBuilder.Button(window, "GameManager.Restart", "Restart", bottomCenter, new Vector2(110f, 50f), new Vector2(190f, 80f), blue, manager.Restart);
         manager.missionFailPanel = panel;
         panel.SetActive(false);
     }
@@ -222,7 +222,7 @@ public static class GameSceneBuilder
     private static void BuildLoadingPanel(GameObject canvas, GameManager manager)
     {
         GameObject panel = UiBuilder.Panel(canvas, "GameManager.loadingPanel", new Color(0.05f, 0.07f, 0.12f));
-        UiBuilder.Label(panel, "LoadingText", "Loading...", Center, Vector2.Zero, new Vector2(600f, 100f), 54f, Color.White);
+        UiBuilder.Label(panel, "LoadingText", "Loading...", center, Vector2.Zero, new Vector2(600f, 100f), 54f, Color.White);
         manager.loadingPanel = panel;
         panel.SetActive(false);
     }

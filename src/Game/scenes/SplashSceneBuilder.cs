@@ -1,7 +1,6 @@
 using System.Numerics;
 using Trailbound.Engine.Core;
 using Trailbound.Engine.Scenes;
-using Trailbound.Engine.UI;
 using Trailbound.Game.Ads;
 
 namespace Trailbound.Game.Scenes;

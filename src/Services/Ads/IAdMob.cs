@@ -3,9 +3,9 @@ namespace Trailbound.Services.Ads;
 /// <summary>The AdMob network as the game sees it.</summary>
 public interface IAdMob
 {
-    void Initialize(string appId);
+    public void Initialize(string appId);
 
-    IAdMobBanner CreateBanner(string adUnitId, AdMobSize size, AdMobPosition position);
+    public IAdMobBanner CreateBanner(string adUnitId, AdMobSize size, AdMobPosition position);
 
-    IAdMobInterstitial CreateInterstitial(string adUnitId);
+    public IAdMobInterstitial CreateInterstitial(string adUnitId);
 }

@@ -3,15 +3,15 @@ namespace Trailbound.Services.Ads;
 /// <summary>The five events an AdMob banner or interstitial raises, always on the main thread.</summary>
 public interface IAdMobAd
 {
-    event Action? Loaded;
+    public event Action? Loaded;
 
-    event Action<string>? FailedToLoad;
+    public event Action<string>? FailedToLoad;
 
-    event Action? Opening;
+    public event Action? Opening;
 
-    event Action? Closed;
+    public event Action? Closed;
 
-    event Action? LeftApplication;
+    public event Action? LeftApplication;
 
-    void LoadAd(AdMobRequest request);
+    public void LoadAd(AdMobRequest request);
 }

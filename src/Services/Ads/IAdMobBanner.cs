@@ -2,9 +2,9 @@ namespace Trailbound.Services.Ads;
 
 public interface IAdMobBanner : IAdMobAd
 {
-    void Show();
+    public void Show();
 
-    void Hide();
+    public void Hide();
 
-    void Destroy();
+    public void Destroy();
 }

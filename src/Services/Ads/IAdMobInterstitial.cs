@@ -2,9 +2,9 @@ namespace Trailbound.Services.Ads;
 
 public interface IAdMobInterstitial : IAdMobAd
 {
-    bool IsLoaded();
+    public bool IsLoaded();
 
-    void Show();
+    public void Show();
 
-    void Destroy();
+    public void Destroy();
 }

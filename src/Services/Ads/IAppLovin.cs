@@ -12,25 +12,25 @@ public interface IAppLovin
     /// <summary>Vertical position code: at the bottom.</summary>
     public const float BottomY = -50000f;
 
-    void SetSdkKey(string sdkKey);
+    public void SetSdkKey(string sdkKey);
 
-    void InitializeSdk();
+    public void InitializeSdk();
 
-    void SetUnityAdListener(string listenerObjectName, Action<string> onEvent);
+    public void SetUnityAdListener(string listenerObjectName, Action<string> onEvent);
 
-    void LoadRewardedInterstitial();
+    public void LoadRewardedInterstitial();
 
-    bool IsIncentInterstitialReady();
+    public bool IsIncentInterstitialReady();
 
-    void ShowRewardedInterstitial();
+    public void ShowRewardedInterstitial();
 
-    void PreloadInterstitial();
+    public void PreloadInterstitial();
 
-    bool HasPreloadedInterstitial();
+    public bool HasPreloadedInterstitial();
 
-    void ShowInterstitial();
+    public void ShowInterstitial();
 
-    void ShowAd(float x, float y);
+    public void ShowAd(float x, float y);
 
-    void HideAd();
+    public void HideAd();
 }

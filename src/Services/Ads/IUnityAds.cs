@@ -3,16 +3,16 @@ namespace Trailbound.Services.Ads;
 /// <summary>The Unity Ads network as the game sees it. Without a placement id the default (skippable) advert is meant.</summary>
 public interface IUnityAds
 {
-    bool IsInitialized { get; }
+    public bool IsInitialized { get; }
 
-    void Initialize(string gameId, bool testMode);
+    public void Initialize(string gameId, bool testMode);
 
-    bool IsReady();
+    public bool IsReady();
 
-    bool IsReady(string placementId);
+    public bool IsReady(string placementId);
 
-    void Show();
+    public void Show();
 
     /// <summary>Shows the placement's video; <paramref name="resultCallback"/> runs once, on the main thread, when it ends or fails.</summary>
-    void Show(string placementId, Action<ShowResult>? resultCallback);
+    public void Show(string placementId, Action<ShowResult>? resultCallback);
 }

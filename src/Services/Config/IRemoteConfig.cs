@@ -3,7 +3,7 @@ namespace Trailbound.Services.Config;
 /// <summary>Remote configuration: values read by key, the default when the service holds none.</summary>
 public interface IRemoteConfig
 {
-    int GetInt(string key, int defaultValue);
+    public int GetInt(string key, int defaultValue);
 
-    bool GetBool(string key, bool defaultValue);
+    public bool GetBool(string key, bool defaultValue);
 }

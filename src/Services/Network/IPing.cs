@@ -4,8 +4,8 @@ namespace Trailbound.Services.Network;
 public interface IPing
 {
     /// <summary>True once the ping has an answer: a reply, or a failure.</summary>
-    bool IsDone { get; }
+    public bool IsDone { get; }
 
     /// <summary>Round trip in whole milliseconds once a reply has arrived; -1 while waiting or when no reply came.</summary>
-    int Time { get; }
+    public int Time { get; }
 }

@@ -4,5 +4,5 @@ namespace Trailbound.Services.Network;
 public interface IPingFacility
 {
     /// <summary>Starts one ping to a numeric address.</summary>
-    IPing Start(string address);
+    public IPing Start(string address);
 }

@@ -3,5 +3,5 @@ namespace Trailbound.Services.Network;
 /// <summary>Whether the device has a network at all (no traffic is sent to find out).</summary>
 public interface IReachability
 {
-    NetworkReachability Status { get; }
+    public NetworkReachability Status { get; }
 }

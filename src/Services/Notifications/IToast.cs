@@ -3,5 +3,5 @@ namespace Trailbound.Services.Notifications;
 /// <summary>Short text notifications drawn over everything.</summary>
 public interface IToast
 {
-    void Show(string text, ToastLength length);
+    public void Show(string text, ToastLength length);
 }

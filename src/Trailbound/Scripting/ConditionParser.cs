@@ -22,7 +22,7 @@ public static class ConditionParser
 
     private const string OpenedLine = "[info] Open address: ";
 
-    private static readonly TimeSpan RegexTimeout = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan regexTimeout = TimeSpan.FromSeconds(1);
 
     public static ScriptCondition Parse(ScriptLineReader r, ISet<string> remembered)
     {
@@ -78,7 +78,7 @@ public static class ConditionParser
             Regex regex;
             try
             {
-                regex = new Regex(pattern, RegexOptions.CultureInvariant, RegexTimeout);
+                regex = new Regex(pattern, RegexOptions.CultureInvariant, regexTimeout);
             }
             catch (ArgumentException e)
             {

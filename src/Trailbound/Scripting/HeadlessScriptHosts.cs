@@ -16,6 +16,7 @@ public sealed class HeadlessScriptHosts : IScriptHostFactory
     private readonly LogLevel logLevel;
     private readonly Action<EngineRuntime>? prepare;
 
+
     /// <param name="prepare">Runs on each fresh engine before the first scene is built (the simulated outside world registers here).</param>
     public HeadlessScriptHosts(Func<IGameDefinition> game, string dataDirectory, string? startScene = null, LogLevel logLevel = LogLevel.Info, Action<EngineRuntime>? prepare = null)
     {

@@ -6,8 +6,8 @@ namespace Trailbound.Scripting;
 public interface IScriptHostFactory
 {
     /// <summary>Whether the game draws in a window (screenshots show real pictures only there).</summary>
-    bool ShowsWindow { get; }
+    public bool ShowsWindow { get; }
 
     /// <summary>A freshly started game; disposing it (when it is disposable) flushes the store and quits.</summary>
-    IHost Start();
+    public IHost Start();
 }

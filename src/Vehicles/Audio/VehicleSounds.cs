@@ -9,26 +9,26 @@ namespace Trailbound.Vehicles.Audio;
 public static class VehicleSounds
 {
     private const int Rate = 22050;
-    private static readonly Lazy<AudioClip> EngineClip = new(() => Make("Engine", 1.0f, EngineSample));
-    private static readonly Lazy<AudioClip> SkidClip = new(() => Make("Skid", 1.0f, SkidSample));
-    private static readonly Lazy<AudioClip> NitroClip = new(() => Make("Nitro", 1.0f, NitroSample));
-    private static readonly Lazy<AudioClip[]> BlowOffs = new(() =>
+    private static readonly Lazy<AudioClip> engineClip = new(() => Make("Engine", 1.0f, EngineSample));
+    private static readonly Lazy<AudioClip> skidClip = new(() => Make("Skid", 1.0f, SkidSample));
+    private static readonly Lazy<AudioClip> nitroClip = new(() => Make("Nitro", 1.0f, NitroSample));
+    private static readonly Lazy<AudioClip[]> blowOffs = new(() =>
     [
         Make("BlowOff1", 0.35f, (t, n) => BlowOffSample(t, n, 0.35f, 1.0f)),
         Make("BlowOff2", 0.45f, (t, n) => BlowOffSample(t, n, 0.45f, 0.8f)),
     ]);
 
     /// <summary>A loop of a four-cylinder idle at about 30 Hz firing; pitch it up for revs.</summary>
-    public static AudioClip Engine => EngineClip.Value;
+    public static AudioClip Engine => engineClip.Value;
 
     /// <summary>A loop of tyre squeal.</summary>
-    public static AudioClip Skid => SkidClip.Value;
+    public static AudioClip Skid => skidClip.Value;
 
     /// <summary>A loop of nitro hiss.</summary>
-    public static AudioClip Nitro => NitroClip.Value;
+    public static AudioClip Nitro => nitroClip.Value;
 
     /// <summary>Short blow-off hisses, played when the nitro stops.</summary>
-    public static IReadOnlyList<AudioClip> BlowOffClips => BlowOffs.Value;
+    public static IReadOnlyList<AudioClip> BlowOffClips => blowOffs.Value;
 
     private static AudioClip Make(string name, float seconds, Func<float, float, float> sample)
     {

@@ -10,7 +10,7 @@ namespace Trailbound.Vehicles.Controls;
 /// </summary>
 public static class DrivingControlsBuilder
 {
-    private static readonly Color Label = new(1f, 1f, 1f, 0.9f);
+    private static readonly Color labelColor = new(1f, 1f, 1f, 0.9f);
 
     /// <summary>Adds the controls under <paramref name="panel"/> and returns their <see cref="DrivingControls"/>.</summary>
     public static DrivingControls Build(GameObject panel)
@@ -56,7 +56,7 @@ public static class DrivingControlsBuilder
         label.Value = caption;
         label.FontSize = 34f;
         label.Bold = true;
-        label.Color = Label;
+        label.Color = labelColor;
         label.Alignment = TextAnchor.MiddleCenter;
         label.RaycastTarget = false;
         return o.AddComponent<DrivingControlButton>();

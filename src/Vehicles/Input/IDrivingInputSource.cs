@@ -9,8 +9,8 @@ namespace Trailbound.Vehicles.Input;
 public interface IDrivingInputSource
 {
     /// <summary>How quickly digital steering reaches full lock (see <see cref="KeyboardSteering.Sensitivity"/>).</summary>
-    float SteeringSensitivity { get; }
+    public float SteeringSensitivity { get; }
 
     /// <summary>This frame's bound pad input.</summary>
-    DrivingInputFrame Read(InputState input);
+    public DrivingInputFrame Read(InputState input);
 }

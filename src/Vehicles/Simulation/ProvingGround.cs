@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2;
-using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -17,7 +16,7 @@ public sealed class ProvingGround : IDisposable
     /// <summary>Fixed step of the game's physics, in seconds.</summary>
     public const float FixedStep = 1f / 120f;
 
-    readonly List<VehicleSimulation> vehicles = [];
+    private readonly List<VehicleSimulation> vehicles = [];
 
     /// <summary>Creates an empty world with the game's solver settings.</summary>
     public ProvingGround()
@@ -40,14 +39,18 @@ public sealed class ProvingGround : IDisposable
         var vertices = new JVector[(cells + 1) * (cells + 1)];
         float step = size / cells;
         for (int z = 0; z <= cells; z++)
+        {
             for (int x = 0; x <= cells; x++)
             {
                 float wx = -size / 2f + x * step, wz = -size / 2f + z * step;
                 vertices[z * (cells + 1) + x] = new JVector(wx, height(wx, wz), wz);
             }
+        }
+
         var indices = new int[cells * cells * 6];
         int k = 0;
         for (int z = 0; z < cells; z++)
+        {
             for (int x = 0; x < cells; x++)
             {
                 int a = z * (cells + 1) + x, b = a + 1, c = a + cells + 1, d = c + 1;
@@ -55,6 +58,8 @@ public sealed class ProvingGround : IDisposable
                 indices[k++] = a; indices[k++] = c; indices[k++] = b;
                 indices[k++] = b; indices[k++] = c; indices[k++] = d;
             }
+        }
+
         var mesh = new TriangleMesh(vertices, indices, true);
         RigidBody terrain = World.CreateRigidBody();
         foreach (TriangleShape triangle in TriangleShape.CreateAllShapes(mesh))
@@ -102,7 +107,7 @@ public sealed class ProvingGround : IDisposable
         for (int i = 0; i < steps; i++) Step();
     }
 
-    void OnPreSubStep(TimeStep step)
+    private void OnPreSubStep(TimeStep step)
     {
         foreach (VehicleSimulation vehicle in vehicles) vehicle.SubStep(step.SubstepDt);
     }

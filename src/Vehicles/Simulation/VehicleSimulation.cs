@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -17,29 +16,29 @@ public sealed class VehicleSimulation
     /// <summary>Wheel order: front left, front right, rear left, rear right.</summary>
     public const int WheelCount = 4;
 
-    const float Gravity = 9.81f;
-    const float ShiftTime = 0.15f;
-    const float ReverseTopSpeed = 7f;
-    const float ReversePedal = 0.5f; // reversing at full power is more than anyone wants
+    private const float Gravity = 9.81f;
+    private const float ShiftTime = 0.15f;
+    private const float ReverseTopSpeed = 7f;
+    private const float ReversePedal = 0.5f; // reversing at full power is more than anyone wants
 
-    RigidBody body;
-    readonly VehicleTuning tuning;
-    readonly WheelState[] wheels = new WheelState[WheelCount];
-    readonly TyreContact[] contacts = new TyreContact[WheelCount];
-    readonly float[] rollingRate = new float[WheelCount];
-    readonly DynamicTree.RayCastFilterPre rayFilter;
-    readonly DynamicTree.RayCastFilterPost? groundFilter;
-    readonly Func<RigidBodyShape, bool>? isGround;
-    readonly float springRate;
-    readonly float damping;
-    readonly float finalDrive;
-    readonly float peakTorque;
-    readonly float dragCoefficient;
+    private RigidBody body;
+    private readonly VehicleTuning tuning;
+    private readonly WheelState[] wheels = new WheelState[WheelCount];
+    private readonly TyreContact[] contacts = new TyreContact[WheelCount];
+    private readonly float[] rollingRate = new float[WheelCount];
+    private readonly DynamicTree.RayCastFilterPre rayFilter;
+    private readonly DynamicTree.RayCastFilterPost? groundFilter;
+    private readonly Func<RigidBodyShape, bool>? isGround;
+    private readonly float springRate;
+    private readonly float damping;
+    private readonly float finalDrive;
+    private readonly float peakTorque;
+    private readonly float dragCoefficient;
 
-    float steerAngle;
-    float shiftTimer;
-    float restTime;
-    Vector3 gravityStep;
+    private float steerAngle;
+    private float shiftTimer;
+    private float restTime;
+    private Vector3 gravityStep;
 
     /// <summary>Builds the vehicle's model on <paramref name="body"/>, which must already be in its world.</summary>
     /// <param name="body">the chassis body; its position is the centre of mass.</param>
@@ -184,7 +183,7 @@ public sealed class VehicleSimulation
         PutToSleepWhenParked(driverActive, dt);
     }
 
-    void PutToSleepWhenParked(bool driverActive, float dt)
+    private void PutToSleepWhenParked(bool driverActive, float dt)
     {
         Vector3 v = body.Velocity, w = body.AngularVelocity;
         bool still = !driverActive && GroundedWheels == WheelCount && v.LengthSquared() < 0.05f * 0.05f && w.LengthSquared() < 0.05f * 0.05f;
@@ -208,11 +207,11 @@ public sealed class VehicleSimulation
     }
 
     // The cheap test runs on every candidate the ray passes; the ground test only on actual hits.
-    bool AcceptRayTarget(IDynamicTreeProxy proxy) => proxy is RigidBodyShape shape && shape.RigidBody != body;
+    private bool AcceptRayTarget(IDynamicTreeProxy proxy) => proxy is RigidBodyShape shape && shape.RigidBody != body;
 
-    bool AcceptGround(DynamicTree.RayCastResult result) => result.Entity is RigidBodyShape shape && isGround!(shape);
+    private bool AcceptGround(DynamicTree.RayCastResult result) => result.Entity is RigidBodyShape shape && isGround!(shape);
 
-    void UpdateSteering(float steer, float dt)
+    private void UpdateSteering(float steer, float dt)
     {
         float speedFraction = Math.Clamp(MathF.Abs(ForwardSpeed) / tuning.TopSpeed, 0f, 1f);
         float limit = tuning.MaxSteerAngle * (1f + (tuning.HighSpeedSteerFactor - 1f) * speedFraction);
@@ -223,7 +222,7 @@ public sealed class VehicleSimulation
         wheels[1].SteerAngle = steerAngle;
     }
 
-    void SenseGround(Vector3 position, Quaternion orientation, Vector3 up, Vector3 velocity)
+    private void SenseGround(Vector3 position, Quaternion orientation, Vector3 up, Vector3 velocity)
     {
         float length = tuning.SuspensionTravel + tuning.WheelRadius;
         JVector down = (JVector)(-up);
@@ -261,7 +260,7 @@ public sealed class VehicleSimulation
         }
     }
 
-    void ApplySuspension(Vector3 up, float dt)
+    private void ApplySuspension(Vector3 up, float dt)
     {
         // Anti-roll: move load from the more compressed side to the other, per axle.
         for (int axle = 0; axle < 2; axle++)
@@ -283,7 +282,7 @@ public sealed class VehicleSimulation
         }
     }
 
-    float UpdateDriveTrain(VehicleInput input, float dt, out float brakeInput)
+    private float UpdateDriveTrain(VehicleInput input, float dt, out float brakeInput)
     {
         float throttle = Math.Clamp(input.Throttle, 0f, 1f);
         float brake = Math.Clamp(input.Brake, 0f, 1f);
@@ -354,9 +353,9 @@ public sealed class VehicleSimulation
         return Gear < 0 ? -force : force;
     }
 
-    float DriveShare(int wheel) => wheel < 2 ? tuning.FrontDriveShare : 1f - tuning.FrontDriveShare;
+    private float DriveShare(int wheel) => wheel < 2 ? tuning.FrontDriveShare : 1f - tuning.FrontDriveShare;
 
-    void ApplyTyres(Vector3 position, Vector3 up, Vector3 forward, float driveForce, float brakeInput, VehicleInput input, float dt)
+    private void ApplyTyres(Vector3 position, Vector3 up, Vector3 forward, float driveForce, float brakeInput, VehicleInput input, float dt)
     {
         float staticLoad = tuning.Mass * Gravity * 0.25f;
         bool parked = input.Throttle < 0.05f && input.Brake < 0.05f && MathF.Abs(ForwardSpeed) < 1.5f;
@@ -418,6 +417,7 @@ public sealed class VehicleSimulation
         }
 
         for (int iteration = 0; iteration < 2; iteration++)
+        {
             for (int i = 0; i < WheelCount; i++)
             {
                 ref TyreContact c = ref contacts[i];
@@ -432,6 +432,7 @@ public sealed class VehicleSimulation
                 c.LateralImpulse = total;
                 if (delta != 0f) body.ApplyImpulse((JVector)(c.Side * delta), (JVector)c.Point, false);
             }
+        }
 
         float maxSlip = 0f;
         for (int i = 0; i < WheelCount; i++)
@@ -458,16 +459,16 @@ public sealed class VehicleSimulation
 
     // Gravity is added after these impulses within the substep; counting it in here keeps a parked car on a slope
     // from creeping downhill by one substep's worth of gravity for ever.
-    Vector3 ContactVelocity(int wheel, Vector3 position) =>
+    private Vector3 ContactVelocity(int wheel, Vector3 position) =>
         PointVelocity(contacts[wheel].Point, position, body.Velocity) + gravityStep - GroundVelocity(wheels[wheel].Ground, wheels[wheel].ContactPoint);
 
-    Vector3 PointVelocity(Vector3 point, Vector3 position, Vector3 velocity)
+    private Vector3 PointVelocity(Vector3 point, Vector3 position, Vector3 velocity)
     {
         Vector3 angular = body.AngularVelocity;
         return velocity + Vector3.Cross(angular, point - position);
     }
 
-    static Vector3 GroundVelocity(object? ground, Vector3 point)
+    private static Vector3 GroundVelocity(object? ground, Vector3 point)
     {
         if (ground is not RigidBody g || g.MotionType == MotionType.Static) return Vector3.Zero;
         Vector3 v = g.Velocity;
@@ -475,7 +476,7 @@ public sealed class VehicleSimulation
         return v + Vector3.Cross(w, point - (Vector3)g.Position);
     }
 
-    float InverseMassAlong(Vector3 direction, Vector3 arm)
+    private float InverseMassAlong(Vector3 direction, Vector3 arm)
     {
         JVector rxd = (JVector)Vector3.Cross(arm, direction);
         JSymmetricMatrix inverseInertia = body.Data.InverseInertiaWorld;
@@ -484,7 +485,7 @@ public sealed class VehicleSimulation
     }
 
     /// <summary>Per-substep scratch of one tyre's contact frame and impulses.</summary>
-    struct TyreContact
+    private struct TyreContact
     {
         public bool Active;
         public bool Locked;

@@ -12,7 +12,7 @@ namespace Trailbound.Vehicles.Templates;
 /// </summary>
 public sealed partial class VehicleCatalog
 {
-    private static readonly JsonSerializerOptions Json = new()
+    private static readonly JsonSerializerOptions json = new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
@@ -79,7 +79,7 @@ public sealed partial class VehicleCatalog
         VehicleDefinition? definition;
         try
         {
-            definition = JsonSerializer.Deserialize<VehicleDefinition>(File.ReadAllText(path), Json);
+            definition = JsonSerializer.Deserialize<VehicleDefinition>(File.ReadAllText(path), json);
         }
         catch (JsonException e)
         {
@@ -100,7 +100,7 @@ public sealed partial class VehicleCatalog
     {
         try
         {
-            VehicleStats? stats = JsonSerializer.Deserialize<VehicleStats>(File.ReadAllText(path), Json);
+            VehicleStats? stats = JsonSerializer.Deserialize<VehicleStats>(File.ReadAllText(path), json);
             if (stats is null) throw new VehicleContentException($"{path}: the file is empty; regenerate the stats (see VehicleStats).");
             if (!stats.IsPlausible(out string? field))
                 throw new VehicleContentException($"{path}: field '{field}' is missing or out of range; regenerate the stats (see VehicleStats).");
@@ -113,7 +113,7 @@ public sealed partial class VehicleCatalog
     }
 
     /// <summary>Writes a stats file (used by the measuring tool).</summary>
-    public static void SaveStats(string path, VehicleStats stats) => File.WriteAllText(path, JsonSerializer.Serialize(stats, Json) + "\n");
+    public static void SaveStats(string path, VehicleStats stats) => File.WriteAllText(path, JsonSerializer.Serialize(stats, json) + "\n");
 
     private static string Describe(JsonException e)
     {

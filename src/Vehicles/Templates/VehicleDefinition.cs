@@ -119,7 +119,7 @@ public sealed class VehicleDefinition
         /// <summary>Axle positions along Z relative to the centre of Mass.</summary>
         public float? FrontZ { get; set; }
 
-        /// <inheritdoc cref="frontZ"/>
+        /// <inheritdoc cref="FrontZ"/>
         public float? RearZ { get; set; }
 
         /// <summary>Half the track Width.</summary>

@@ -104,12 +104,12 @@ public sealed class VehicleStats
     private static float MeasureCornering(VehicleTuning tuning)
     {
         using ProvingGround ground = Flat(tuning, out VehicleSimulation vehicle, 0f);
-        const float kmh = 40f;
+        const float sampleSpeedKmh = 40f;
         float start = ground.Time, sum = 0f;
         int samples = 0;
         while (ground.Time - start < 14f)
         {
-            float throttle = vehicle.SpeedKmh < kmh ? 0.7f : 0f;
+            float throttle = vehicle.SpeedKmh < sampleSpeedKmh ? 0.7f : 0f;
             vehicle.Input = new VehicleInput(throttle, 0f, ground.Time - start < 4f ? 0f : 1f);
             ground.Step();
             if (ground.Time - start < 9f) continue;

@@ -96,10 +96,10 @@ public static class VehicleTemplateFactory
         // The cylinder stands on Y; lying it on its side puts the axle along X.
         AddMesh(wheel, "Tyre", tread, Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f), tyre);
         AddMesh(wheel, "Spoke", Mesh.Box(new Vector3(tuning.WheelWidth * 1.05f, tuning.WheelRadius * 1.5f, tuning.WheelRadius * 0.28f)),
-            new Vector3(side * 0.01f, 0f, 0f), Quaternion.Identity, RimColour);
+            new Vector3(side * 0.01f, 0f, 0f), Quaternion.Identity, rimColour);
     }
 
-    private static readonly Color RimColour = new(0.75f, 0.75f, 0.78f);
+    private static readonly Color rimColour = new(0.75f, 0.75f, 0.78f);
 
     private static void AddPart(GameObject body, string name, VehicleDefinition.BodyPart part, Color paint)
     {

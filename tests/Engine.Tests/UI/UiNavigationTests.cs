@@ -1,12 +1,10 @@
 using System.Numerics;
-using Trailbound.Engine;
 using Trailbound.Engine.Core;
 using Trailbound.Engine.Hosting;
 using Trailbound.Engine.Input;
 using Trailbound.Engine.Scenes;
 using Trailbound.Engine.Testing;
 using Trailbound.Engine.UI;
-using Xunit;
 
 namespace Trailbound.Engine.Tests.UI;
 

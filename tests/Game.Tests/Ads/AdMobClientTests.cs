@@ -1,6 +1,5 @@
 using Trailbound.Game.Ads;
 using Trailbound.Services.Ads;
-using Xunit;
 
 namespace Trailbound.Game.Tests.Ads;
 

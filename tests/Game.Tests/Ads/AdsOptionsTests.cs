@@ -1,5 +1,4 @@
 using Trailbound.Services.Ads;
-using Xunit;
 
 namespace Trailbound.Game.Tests.Ads;
 

@@ -1,5 +1,4 @@
 using Trailbound.Game.Scenes;
-using Xunit;
 
 namespace Trailbound.Game.Tests.Ads;
 

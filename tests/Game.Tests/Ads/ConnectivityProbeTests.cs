@@ -1,6 +1,4 @@
 using Trailbound.Game.Ads;
-using Trailbound.Services.Network;
-using Xunit;
 
 namespace Trailbound.Game.Tests.Ads;
 

@@ -1,5 +1,4 @@
 using Trailbound.Services.Config;
-using Xunit;
 
 namespace Trailbound.Game.Tests.Ads;
 

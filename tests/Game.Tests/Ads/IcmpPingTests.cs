@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Trailbound.Services.Network;
-using Xunit;
 
 namespace Trailbound.Game.Tests.Ads;
 

@@ -2,7 +2,6 @@ using Trailbound.Engine.Core;
 using Trailbound.Game.Frontend;
 using Trailbound.Game.Scenes;
 using Trailbound.Services.Ads;
-using Xunit;
 
 namespace Trailbound.Game.Tests.Ads;
 

@@ -1,6 +1,5 @@
 using Trailbound.Services;
 using Trailbound.Services.Ads;
-using Xunit;
 
 namespace Trailbound.Game.Tests.Ads;
 

@@ -2,7 +2,6 @@ using Trailbound.Engine.Core;
 using Trailbound.Engine.Platform;
 using Trailbound.Game.Ads;
 using Trailbound.Game.Scenes;
-using Xunit;
 
 namespace Trailbound.Game.Tests.Ads;
 

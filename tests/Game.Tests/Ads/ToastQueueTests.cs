@@ -1,5 +1,4 @@
 using Trailbound.Services.Notifications;
-using Xunit;
 
 namespace Trailbound.Game.Tests.Ads;
 

@@ -4,7 +4,6 @@ using Trailbound.Engine.Hosting;
 using Trailbound.Engine.Scenes;
 using Trailbound.Game.Frontend;
 using Trailbound.Game.Scenes;
-using Xunit;
 
 namespace Trailbound.Game.Tests.Frontend;
 

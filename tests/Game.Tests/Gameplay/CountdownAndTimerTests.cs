@@ -1,6 +1,5 @@
 using System.Numerics;
 using Trailbound.Engine.Input;
-using Xunit;
 
 namespace Trailbound.Game.Tests.Gameplay;
 

@@ -24,6 +24,7 @@ internal sealed class GameRun : IDisposable
     private readonly string dataDir;
     private readonly bool ownsDataDir;
 
+
     /// <param name="dataDir">A data folder to run in and keep (a restart); by default a fresh one, deleted afterwards.</param>
     public GameRun(Action<Engine.Storage.KeyValueStore>? seed = null, int levelTime = 60, int[]? levelTimes = null, string? dataDir = null)
     {

@@ -1,7 +1,6 @@
 using Trailbound.Engine.Input;
 using Trailbound.Engine.Scenes;
 using Trailbound.Game.Frontend;
-using Xunit;
 
 namespace Trailbound.Game.Tests.Gameplay;
 

@@ -1,5 +1,3 @@
-using Xunit;
-
 namespace Trailbound.Game.Tests.Gameplay;
 
 public sealed class PlayAccountingTests

@@ -3,7 +3,6 @@ using Trailbound.Engine.Core;
 using Trailbound.Engine.Physics;
 using Trailbound.Engine.Rendering;
 using Trailbound.Game.Gameplay;
-using Trailbound.Game.Levels;
 
 namespace Trailbound.Game.Tests.Gameplay;
 

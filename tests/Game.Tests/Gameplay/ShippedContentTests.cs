@@ -3,7 +3,6 @@ using Trailbound.Engine.Input;
 using Trailbound.Engine.Testing;
 using Trailbound.Game.Gameplay;
 using Trailbound.Vehicles;
-using Xunit;
 
 namespace Trailbound.Game.Tests.Gameplay;
 

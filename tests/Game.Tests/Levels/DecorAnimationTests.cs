@@ -2,7 +2,6 @@ using System.Numerics;
 using Trailbound.Engine.Core;
 using Trailbound.Engine.Input;
 using Trailbound.Game.Gameplay;
-using Xunit;
 
 namespace Trailbound.Game.Tests.Levels;
 

@@ -2,7 +2,6 @@ using Trailbound.Engine.Core;
 using Trailbound.Engine.Physics;
 using Trailbound.Game.Gameplay;
 using Trailbound.Game.Levels;
-using Xunit;
 
 namespace Trailbound.Game.Tests.Levels;
 

@@ -1,4 +1,3 @@
-using Xunit;
 using Trailbound.Game.Levels;
 
 namespace Trailbound.Game.Tests.Levels;

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text;
 using Trailbound.Game.Levels;
 using Trailbound.Vehicles.Templates;
-using Xunit;
 using Xunit.Abstractions;
 
 namespace Trailbound.Game.Tests.Levels;

@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Trailbound.Game.Levels;
-using Xunit;
 
 namespace Trailbound.Game.Tests.Levels;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Trailbound.Game.Levels;
-using Xunit;
 
 namespace Trailbound.Game.Tests.Levels;
 

@@ -1,5 +1,4 @@
 using Trailbound.Game.Progress;
-using Xunit;
 
 namespace Trailbound.Game.Tests.Menu;
 

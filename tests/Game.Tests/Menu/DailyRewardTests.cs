@@ -3,14 +3,13 @@ using Trailbound.Engine.Storage;
 using Trailbound.Game.Frontend.Daily;
 using Trailbound.Game.Progress;
 using Trailbound.Game.Progression;
-using Xunit;
 
 namespace Trailbound.Game.Tests.Menu;
 
 /// <summary>The daily-reward calendar (which day may be claimed, against a clock) and what each day grants.</summary>
 public sealed class DailyRewardTests
 {
-    private static readonly DateTimeOffset Start = new(2026, 12, 20, 18, 0, 0, TimeSpan.FromHours(1));
+    private static readonly DateTimeOffset start = new(2026, 12, 20, 18, 0, 0, TimeSpan.FromHours(1));
 
     private static (DailyRewardCalendar Calendar, KeyValueStore Store, Log Log) Calendar()
     {
@@ -32,10 +31,10 @@ public sealed class DailyRewardTests
         var (calendar, _, _) = Calendar();
         if (hours != 0)
         {
-            Assert.Equal(1, calendar.Claim(Start));
+            Assert.Equal(1, calendar.Claim(start));
         }
 
-        Assert.Equal(expected, calendar.Evaluate(Start.AddHours(hours)).ClaimableDay);
+        Assert.Equal(expected, calendar.Evaluate(start.AddHours(hours)).ClaimableDay);
     }
 
     [Fact]
@@ -44,7 +43,7 @@ public sealed class DailyRewardTests
         var (calendar, store, _) = Calendar();
         for (int day = 1; day <= 7; day++)
         {
-            DateTimeOffset now = Start.AddHours(25 * (day - 1));
+            DateTimeOffset now = start.AddHours(25 * (day - 1));
             Assert.Equal(day, calendar.Claim(now));
             Assert.Equal(0, calendar.Claim(now.AddMinutes(1)));
             Assert.Equal(day, store.GetInt(DailyRewardCalendar.LastRewardKey));
@@ -52,7 +51,7 @@ public sealed class DailyRewardTests
             Assert.Equal(DailyRewardCalendar.Format(now), store.GetString(DailyRewardCalendar.LastRewardTimeKey));
         }
 
-        Assert.Equal(1, calendar.Claim(Start.AddHours(25 * 7)));
+        Assert.Equal(1, calendar.Claim(start.AddHours(25 * 7)));
         Assert.Contains(".0000000+01:00", store.GetString(DailyRewardCalendar.LastRewardTimeKey));
         Assert.True(store.HasKey(DailyRewardCalendar.TimedRewardsTimeKey));
     }
@@ -61,9 +60,9 @@ public sealed class DailyRewardTests
     public void ClockSetForwardThenBack_PaysNothingUntilADayAfterTheLastClaim_AndSaysSo()
     {
         var (calendar, store, log) = Calendar();
-        calendar.Claim(Start);
-        Assert.Equal(2, calendar.Claim(Start.AddDays(3).AddHours(-30))); // forward 42 h: day 2, honestly due
-        DateTimeOffset realNow = Start.AddHours(2);
+        calendar.Claim(start);
+        Assert.Equal(2, calendar.Claim(start.AddDays(3).AddHours(-30))); // forward 42 h: day 2, honestly due
+        DateTimeOffset realNow = start.AddHours(2);
         Assert.Equal(0, calendar.Claim(realNow));
         Assert.Equal(0, calendar.Claim(realNow.AddHours(30)));
         Assert.Contains(log.RecentLines(), l => l.Contains("set back", StringComparison.Ordinal));
@@ -77,13 +76,13 @@ public sealed class DailyRewardTests
     public void DamagedClaimTime_IsLoggedRepaired_AndNeverPaysTwice(string damaged)
     {
         var (calendar, store, log) = Calendar();
-        calendar.Claim(Start);
+        calendar.Claim(start);
         store.SetString(DailyRewardCalendar.LastRewardTimeKey, damaged);
 
-        Assert.Equal(0, calendar.Claim(Start.AddHours(1)));
+        Assert.Equal(0, calendar.Claim(start.AddHours(1)));
         Assert.Contains(log.RecentLines(), l => l.Contains("LastRewardTime", StringComparison.Ordinal) && l.Contains("not a date", StringComparison.Ordinal));
         Assert.True(DailyRewardCalendar.TryParse(store.GetString(DailyRewardCalendar.LastRewardTimeKey), out _));
-        Assert.Equal(2, calendar.Claim(Start.AddHours(25)));
+        Assert.Equal(2, calendar.Claim(start.AddHours(25)));
     }
 
     [Theory]
@@ -93,10 +92,10 @@ public sealed class DailyRewardTests
     public void StoredDayOutOfRange_StartsAgainAtDayOne_AfterTheWait(int stored)
     {
         var (calendar, store, log) = Calendar();
-        calendar.Claim(Start);
+        calendar.Claim(start);
         store.SetInt(DailyRewardCalendar.LastRewardKey, stored);
-        Assert.Equal(0, calendar.Evaluate(Start.AddHours(2)).ClaimableDay);
-        Assert.Equal(1, calendar.Claim(Start.AddHours(25)));
+        Assert.Equal(0, calendar.Evaluate(start.AddHours(2)).ClaimableDay);
+        Assert.Equal(1, calendar.Claim(start.AddHours(25)));
         Assert.Contains(log.RecentLines(), l => l.Contains("outside 1 to 7", StringComparison.Ordinal));
     }
 

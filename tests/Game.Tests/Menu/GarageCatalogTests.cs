@@ -1,7 +1,6 @@
 using Trailbound.Engine.Logging;
 using Trailbound.Game.Progression;
 using Trailbound.Vehicles.Templates;
-using Xunit;
 
 namespace Trailbound.Game.Tests.Menu;
 

@@ -1,6 +1,5 @@
 using Trailbound.Engine.Input;
 using Trailbound.Game.Progress;
-using Xunit;
 
 namespace Trailbound.Game.Tests.Menu;
 

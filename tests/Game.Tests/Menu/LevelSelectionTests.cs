@@ -2,7 +2,6 @@ using System.Numerics;
 using Trailbound.Engine.UI;
 using Trailbound.Game.Progress;
 using Trailbound.Game.Progression;
-using Xunit;
 
 namespace Trailbound.Game.Tests.Menu;
 

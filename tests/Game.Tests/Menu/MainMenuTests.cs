@@ -2,7 +2,6 @@ using Trailbound.Engine.Platform;
 using Trailbound.Engine.UI;
 using Trailbound.Game.Frontend;
 using Trailbound.Game.Progress;
-using Xunit;
 
 namespace Trailbound.Game.Tests.Menu;
 

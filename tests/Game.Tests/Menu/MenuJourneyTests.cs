@@ -1,6 +1,4 @@
-using Trailbound.Engine.Input;
 using Trailbound.Game.Progress;
-using Xunit;
 
 namespace Trailbound.Game.Tests.Menu;
 

@@ -1,7 +1,6 @@
 using Trailbound.Game.Frontend;
 using Trailbound.Game.Progress;
 using Trailbound.Game.Progression;
-using Xunit;
 
 namespace Trailbound.Game.Tests.Menu;
 

@@ -1,6 +1,4 @@
-using Trailbound.Engine.Core;
 using Trailbound.Game.Frontend;
-using Xunit;
 
 namespace Trailbound.Game.Tests.Packs;
 

@@ -1,7 +1,7 @@
 using Trailbound.Engine;
 using Trailbound.Engine.Hosting;
-using Trailbound.Engine.Scenes;
 using Trailbound.Engine.Logging;
+using Trailbound.Engine.Scenes;
 using Trailbound.Engine.Testing;
 using Trailbound.Services;
 using Trailbound.Services.Ads;

@@ -4,14 +4,13 @@ using Trailbound.Engine.Scenes;
 using Trailbound.Engine.UI;
 using Trailbound.Game.Frontend;
 using Trailbound.Game.Scenes;
-using Xunit;
 
 namespace Trailbound.Game.Tests.Packs;
 
 public sealed class TextGradientTests : IDisposable
 {
-    private static readonly Color32 Red = new(255, 0, 0, 255);
-    private static readonly Color32 Blue = new(0, 0, 255, 255);
+    private static readonly Color32 red = new(255, 0, 0, 255);
+    private static readonly Color32 blue = new(0, 0, 255, 255);
     private readonly PacksHost game = new(BuildBench);
 
     public void Dispose() => game.Dispose();
@@ -26,7 +25,7 @@ public sealed class TextGradientTests : IDisposable
     [InlineData(-1f, 0f, 255, 0, 0, 255)]
     public void A_red_to_blue_ramp_colours_each_height_by_its_place_between_lowest_and_highest(float offset, float y, int r, int g, int b, int a)
     {
-        TextGradient gradient = Gradient(Red, Blue, offset);
+        TextGradient gradient = Gradient(red, blue, offset);
 
         // Two stacked quads: 0..25 and 25..100.
         var vertices = new List<UiVertex> { V(0, 0), V(0, 25), V(10, 25), V(10, 0), V(0, 25), V(0, 100), V(10, 100), V(10, 25) };
@@ -95,7 +94,7 @@ public sealed class TextGradientTests : IDisposable
     [Fact]
     public void An_empty_text_and_a_flat_graphic_are_handled_without_fault()
     {
-        TextGradient gradient = Gradient(Red, Blue, 0f);
+        TextGradient gradient = Gradient(red, blue, 0f);
         var empty = new List<UiVertex>();
         gradient.ModifyMesh(new VertexHelper(empty));
         Assert.Empty(empty);
@@ -103,7 +102,7 @@ public sealed class TextGradientTests : IDisposable
         // Every vertex at one height: no ramp to spread, so all take the near colour.
         var flat = new List<UiVertex> { V(0, 5), V(0, 5), V(10, 5), V(10, 5) };
         gradient.ModifyMesh(new VertexHelper(flat));
-        Assert.All(flat, v => Assert.Equal(Blue, v.Color));
+        Assert.All(flat, v => Assert.Equal(blue, v.Color));
     }
 
     private static void BuildBench(Scene scene)

@@ -6,15 +6,14 @@ using Trailbound.Engine.Rendering;
 using Trailbound.Engine.Scenes;
 using Trailbound.Engine.UI;
 using Trailbound.Game.Progression;
-using Xunit;
 
 namespace Trailbound.Game.Tests.Packs;
 
 /// <summary>A 2D bench: a camera 10 units in front of the x/y plane, looking at it, and a 2x2 box at the origin on layer 3.</summary>
 public sealed class UtilityTests : IDisposable
 {
-    private static readonly Vector2 ScreenCentre = new(640f, 360f);
-    private static readonly Vector2 ScreenCorner = new(20f, 20f);
+    private static readonly Vector2 screenCentre = new(640f, 360f);
+    private static readonly Vector2 screenCorner = new(20f, 20f);
     private readonly PacksHost game = new(BuildBench);
 
     public void Dispose() => game.Dispose();
@@ -24,7 +23,7 @@ public sealed class UtilityTests : IDisposable
     [Fact]
     public void A_new_touch_over_the_box_finds_it_and_a_held_touch_no_longer_counts_as_a_click()
     {
-        Touch(ScreenCentre);
+        Touch(screenCentre);
         Assert.True(Utility.isTouched());
         Assert.True(Utility.isTouchedDown());
         Assert.Same(Box, Utility.isClicked_2D());
@@ -32,7 +31,7 @@ public sealed class UtilityTests : IDisposable
         Assert.True(Utility.isClicked_2D(Box, 1 << 3));
         Assert.False(Utility.isClicked_2D(Box, 1 << 2));
         Assert.Equal(TouchPhase.Began, Utility.getTouched_Phase2D(0));
-        Assert.Equal(new Vector3(ScreenCentre, 0f), Utility.getPositionVector3(0));
+        Assert.Equal(new Vector3(screenCentre, 0f), Utility.getPositionVector3(0));
         Vector2 world = Utility.getPositionVector2();
         Assert.True(world.Length() < 0.01f, $"the screen centre should be the origin, was {world}");
 
@@ -43,14 +42,14 @@ public sealed class UtilityTests : IDisposable
         Assert.False(Utility.isClicked_2D(Box));
         Assert.False(Utility.status);
         Assert.Equal(Vector3.Zero, Utility.getPositionVector3(0));
-        Assert.Equal(new Vector3(ScreenCentre, 0f), Utility.getPositionVector3(1));
+        Assert.Equal(new Vector3(screenCentre, 0f), Utility.getPositionVector3(1));
         Assert.Equal(Vector3.Zero, Utility.getPositionVector3(2));
     }
 
     [Fact]
     public void A_touch_that_begins_over_empty_space_matches_no_collider()
     {
-        Touch(ScreenCorner);
+        Touch(screenCorner);
         Assert.Null(Utility.isClicked_2D());
         Assert.True(Utility.isClicked_2D(null));
         Assert.False(Utility.isClicked_2D(Box));
@@ -60,15 +59,15 @@ public sealed class UtilityTests : IDisposable
     [Fact]
     public void With_two_fingers_every_answer_is_no_and_the_world_position_keeps_its_last_value()
     {
-        Touch(ScreenCorner);
+        Touch(screenCorner);
         Vector2 last = Utility.getPositionVector2();
         game.Player.PointerUp();
         game.Player.Step(2);
 
         game.Runtime.Input.SubmitTouches(new[]
         {
-            new Touch(1, ScreenCentre, Vector2.Zero, TouchPhase.Began),
-            new Touch(2, ScreenCentre + new Vector2(50f, 0f), Vector2.Zero, TouchPhase.Began),
+            new Touch(1, screenCentre, Vector2.Zero, TouchPhase.Began),
+            new Touch(2, screenCentre + new Vector2(50f, 0f), Vector2.Zero, TouchPhase.Began),
         });
         game.Player.Step();
 
@@ -85,8 +84,8 @@ public sealed class UtilityTests : IDisposable
     [Fact]
     public void Dragging_reports_the_movement_since_the_previous_frame()
     {
-        Touch(ScreenCentre);
-        game.Player.MovePointer(ScreenCentre + new Vector2(30f, -10f));
+        Touch(screenCentre);
+        game.Player.MovePointer(screenCentre + new Vector2(30f, -10f));
         game.Player.Step();
 
         Assert.Equal(new Vector2(30f, -10f), Utility.getDeltaPositionVector2());

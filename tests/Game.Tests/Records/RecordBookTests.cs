@@ -8,7 +8,7 @@ namespace Trailbound.Game.Tests.Records;
 
 public class RecordBookTests
 {
-    private static readonly Log Quiet = new() { WriteToConsole = false };
+    private static readonly Log quiet = new() { WriteToConsole = false };
 
     [Fact]
     public void Records_AreSetKeptAndNeverLowered_AcrossRestarts()
@@ -17,28 +17,28 @@ public class RecordBookTests
         string path = Path.Combine(folder, "progress.json");
         try
         {
-            var store = new KeyValueStore(path, Quiet);
-            RecordResult first = RecordBook.Submit(store, 3, 61.234f, 2, Quiet);
+            var store = new KeyValueStore(path, quiet);
+            RecordResult first = RecordBook.Submit(store, 3, 61.234f, 2, quiet);
             Assert.True(first.IsNewBestTime);
             Assert.Null(first.PreviousBestTime);
             Assert.Equal(61.23f, first.BestTime);
             store.Flush();
 
-            store = new KeyValueStore(path, Quiet);
-            RecordResult slower = RecordBook.Submit(store, 3, 70f, 1, Quiet);
+            store = new KeyValueStore(path, quiet);
+            RecordResult slower = RecordBook.Submit(store, 3, 70f, 1, quiet);
             Assert.False(slower.IsNewBestTime);
             Assert.Equal(61.23f, slower.BestTime);
             Assert.Equal(2, slower.BestStars);
 
-            RecordResult faster = RecordBook.Submit(store, 3, 55.5f, 3, Quiet);
+            RecordResult faster = RecordBook.Submit(store, 3, 55.5f, 3, quiet);
             Assert.True(faster.IsNewBestTime);
             Assert.Equal(61.23f, faster.PreviousBestTime);
             store.Flush();
 
-            store = new KeyValueStore(path, Quiet);
-            Assert.Equal(55.5f, RecordBook.BestTime(store, 3, Quiet));
-            Assert.Equal(3, RecordBook.BestStars(store, 3, Quiet));
-            Assert.Null(RecordBook.BestTime(store, 4, Quiet));
+            store = new KeyValueStore(path, quiet);
+            Assert.Equal(55.5f, RecordBook.BestTime(store, 3, quiet));
+            Assert.Equal(3, RecordBook.BestStars(store, 3, quiet));
+            Assert.Null(RecordBook.BestTime(store, 4, quiet));
         }
         finally
         {

@@ -2,7 +2,6 @@ using System.Text.RegularExpressions;
 using Trailbound.Scripting;
 using Trailbound.Scripting.World;
 using Trailbound.Services.Ads;
-using Xunit;
 
 namespace Trailbound.Game.Tests.Scripting;
 

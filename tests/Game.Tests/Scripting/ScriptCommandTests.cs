@@ -1,6 +1,5 @@
 using Trailbound.Engine.Logging;
 using Trailbound.Scripting;
-using Xunit;
 
 namespace Trailbound.Game.Tests.Scripting;
 

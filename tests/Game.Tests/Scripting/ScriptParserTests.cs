@@ -1,5 +1,4 @@
 using Trailbound.Scripting;
-using Xunit;
 
 namespace Trailbound.Game.Tests.Scripting;
 

@@ -1,7 +1,6 @@
 using Trailbound.Engine;
 using Trailbound.Scripting;
 using Trailbound.Scripting.World;
-using Xunit;
 
 namespace Trailbound.Game.Tests.Scripting;
 

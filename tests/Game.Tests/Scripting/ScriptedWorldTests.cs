@@ -3,7 +3,6 @@ using Trailbound.Scripting.World;
 using Trailbound.Services;
 using Trailbound.Services.Ads;
 using Trailbound.Services.Network;
-using Xunit;
 
 namespace Trailbound.Game.Tests.Scripting;
 

@@ -46,8 +46,11 @@ internal sealed class PhysicsStage : IDisposable
         var heights = new float[cells + 1, cells + 1];
         float cell = size / cells;
         for (int r = 0; r <= cells; r++)
+        {
             for (int c = 0; c <= cells; c++)
                 heights[r, c] = height(-size / 2f + c * cell, -size / 2f + r * cell);
+        }
+
         TerrainCollider collider = terrain.AddComponent<TerrainCollider>();
         collider.SetHeights(heights, cell);
         return collider;

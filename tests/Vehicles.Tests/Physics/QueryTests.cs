@@ -118,8 +118,11 @@ public class QueryTests
         GameObject terrain = stage.Scene.CreateObject("Terrain");
         var heights = new float[5, 5];
         for (int r = 0; r < 5; r++)
+        {
             for (int c = 0; c < 5; c++)
                 heights[r, c] = 0.3f * r + 0.7f * c * c * 0.1f;
+        }
+
         TerrainCollider collider = terrain.AddComponent<TerrainCollider>();
         collider.SetHeights(heights, 1f);
 

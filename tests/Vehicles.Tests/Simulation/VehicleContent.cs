@@ -5,9 +5,9 @@ namespace Trailbound.Vehicles.Tests.Simulation;
 /// <summary>The game's vehicle templates, loaded once for all tests.</summary>
 internal static class VehicleContent
 {
-    private static readonly Lazy<VehicleCatalog> Loaded = new(() => VehicleCatalog.Load(VehicleCatalog.DefaultDirectory));
+    private static readonly Lazy<VehicleCatalog> catalog = new(() => VehicleCatalog.Load(VehicleCatalog.DefaultDirectory));
 
-    public static VehicleCatalog Catalog => Loaded.Value;
+    public static VehicleCatalog Catalog => catalog.Value;
 
     public static IEnumerable<object[]> All => Enumerable.Range(0, 10).Select(i => new object[] { i });
 
@@ -17,8 +17,11 @@ internal static class VehicleContent
         get
         {
             for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
+            {
                 if (File.Exists(Path.Combine(d.FullName, "Trailbound.slnx")))
                     return Path.Combine(d.FullName, "src", "Game", "content", "vehicles");
+            }
+
             throw new DirectoryNotFoundException("Trailbound.slnx not found above the test binaries.");
         }
     }

@@ -20,8 +20,10 @@ public class DrivingTests
         for (int i = 0; i < design.Length; i++)
             Assert.InRange(measured[i], design[i] * 0.9f, design[i] * 1.12f);
         for (int i = 0; i < design.Length; i++)
+        {
             for (int j = 0; j < design.Length; j++)
                 if (design[i] > design[j] + 10f) Assert.True(measured[i] > measured[j], $"vehicle {i} should be faster than vehicle {j}");
+        }
     }
 
     [Theory]

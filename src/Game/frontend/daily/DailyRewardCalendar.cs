@@ -30,7 +30,7 @@ public sealed class DailyRewardCalendar
     public static readonly TimeSpan StreakLimit = TimeSpan.FromHours(48);
 
     /// <summary>How far the clock may move back (a time-zone or daylight-saving change) before it is reported.</summary>
-    private static readonly TimeSpan ClockSlack = TimeSpan.FromMinutes(90);
+    private static readonly TimeSpan clockSlack = TimeSpan.FromMinutes(90);
 
     private readonly KeyValueStore store;
     private readonly Log log;
@@ -48,7 +48,7 @@ public sealed class DailyRewardCalendar
     public DailyRewardStatus Evaluate(DateTimeOffset now)
     {
         DateTimeOffset? mark = ReadTime(TimedRewardsTimeKey, reportDamage: true);
-        if (mark is { } seen && now < seen - ClockSlack)
+        if (mark is { } seen && now < seen - clockSlack)
         {
             log.Warning($"Daily rewards: the clock reads {Format(now)}, earlier than the {Format(seen)} it already showed. The clock was set back; rewards keep waiting from the last real claim.");
         }

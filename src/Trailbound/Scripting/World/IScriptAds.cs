@@ -3,16 +3,16 @@ namespace Trailbound.Scripting.World;
 /// <summary>The simulated ad networks as a script controls and watches them. Networks are named as <see cref="AdNetworkNames"/>.</summary>
 public interface IScriptAds
 {
-    void SetReady(string network, bool ready);
+    public void SetReady(string network, bool ready);
 
     /// <summary>How the network's next rewarded videos end.</summary>
-    void SetResult(string network, ScriptAdResult result);
+    public void SetResult(string network, ScriptAdResult result);
 
     /// <summary>Makes the network raise one of its events with this text (AppLovin's "VIDEO STARTED" and the like).</summary>
-    void RaiseEvent(string network, string text);
+    public void RaiseEvent(string network, string text);
 
-    bool IsShowing(string network, ScriptAdKind kind);
+    public bool IsShowing(string network, ScriptAdKind kind);
 
     /// <summary>What adverts are on the screen now, in words, for a failure message.</summary>
-    string DescribeShowing();
+    public string DescribeShowing();
 }

@@ -4,5 +4,5 @@ namespace Trailbound.Scripting.World;
 public interface IScriptClock
 {
     /// <summary>Moves the clock by the amount (back, when negative, as a player changing the device's time would).</summary>
-    void Advance(TimeSpan by);
+    public void Advance(TimeSpan by);
 }

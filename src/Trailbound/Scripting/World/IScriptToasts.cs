@@ -3,5 +3,5 @@ namespace Trailbound.Scripting.World;
 /// <summary>The toast the player sees now, if any.</summary>
 public interface IScriptToasts
 {
-    string? Current { get; }
+    public string? Current { get; }
 }
