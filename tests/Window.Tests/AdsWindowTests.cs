@@ -11,7 +11,6 @@ using Trailbound.Services.Ads;
 using Xunit;
 using static Raylib_cs.Raylib;
 using static Trailbound.Window.Tests.WindowSteps;
-using RaylibImage = Raylib_cs.Image;
 
 namespace Trailbound.Window.Tests;
 
@@ -98,17 +97,9 @@ public sealed class AdsWindowTests
     /// <summary>Checks a screenshot pixel (origin top left) against an expected colour.</summary>
     private static void AssertPixel(string file, int x, int y, Vector3 expected, string what, int tolerance = 30)
     {
-        Assert.True(File.Exists(file), $"no screenshot at {file}");
-        RaylibImage image = LoadImage(file);
-        try
-        {
-            Raylib_cs.Color c = GetImageColor(image, x, y);
-            float distance = Math.Abs(c.R - expected.X) + Math.Abs(c.G - expected.Y) + Math.Abs(c.B - expected.Z);
-            Assert.True(distance <= tolerance, $"{what}: expected about {expected}, the screenshot has ({c.R}, {c.G}, {c.B}) at ({x}, {y})");
-        }
-        finally
-        {
-            UnloadImage(image);
-        }
+        using ScreenPixels image = ScreenPixels.Load(file);
+        Raylib_cs.Color c = image.At(x, y);
+        int distance = ScreenPixels.Distance(c, (int)expected.X, (int)expected.Y, (int)expected.Z);
+        Assert.True(distance <= tolerance, $"{what}: expected about {expected}, the screenshot has ({c.R}, {c.G}, {c.B}) at ({x}, {y})");
     }
 }

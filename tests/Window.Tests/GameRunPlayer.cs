@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Trailbound.Engine.Raylib;
 using Trailbound.Game;
 using Trailbound.Game.Gameplay;
@@ -21,19 +20,10 @@ internal static class GameRunPlayer
         });
 
         using var host = new RaylibHost(new TrailboundGame(), options);
-        var clock = Stopwatch.StartNew();
-        while (!GameManager.instance!.gameplayPanel!.ActiveSelf && clock.Elapsed < TimeSpan.FromSeconds(20))
-        {
-            host.StepFrame();
-        }
-
-        var body = GameManager.instance.VehicleObject!.GetComponent<Engine.Physics.Rigidbody>()!;
+        WindowSteps.StepUntilRunStarts(host);
+        var body = GameManager.instance!.VehicleObject!.GetComponent<Engine.Physics.Rigidbody>()!;
         body.Teleport(host.Runtime.FindWithTag("Coin")!.Transform.Position, body.Rotation);
-        var after = Stopwatch.StartNew();
-        while (after.Elapsed < TimeSpan.FromSeconds(1.2))
-        {
-            host.StepFrame();
-        }
+        WindowSteps.StepFor(host, 1.2);
 
         Console.WriteLine(host.Runtime.Audio.Backend.IsAvailable ? "sound: device" : "sound: none");
         Console.WriteLine($"coins: {host.Runtime.Store.GetInt("Coins")}");

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Trailbound.Engine;
 using Trailbound.Engine.Raylib;
 using Trailbound.Engine.UI;
@@ -7,8 +6,6 @@ using Trailbound.Game.Gameplay;
 using Xunit;
 using static Raylib_cs.Raylib;
 using static Trailbound.Window.Tests.WindowSteps;
-using RaylibColor = Raylib_cs.Color;
-using RaylibImage = Raylib_cs.Image;
 
 namespace Trailbound.Window.Tests;
 
@@ -82,11 +79,7 @@ public sealed class GameplayWindowTests
         var start = car.Position;
 
         RealKeyboard.Press('w');
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(2))
-        {
-            host.StepFrame();
-        }
+        StepFor(host, 2);
 
         RealKeyboard.Release('w');
         Step(host, 2);
@@ -116,27 +109,8 @@ public sealed class GameplayWindowTests
     /// <summary>The label's rectangle holds bright glyph pixels: the text was really drawn there.</summary>
     private static void AssertDrawn(string path, UiRect rect, string what)
     {
-        RaylibImage image = LoadImage(path);
-        try
-        {
-            int bright = 0;
-            for (int y = (int)rect.Y; y < (int)(rect.Y + rect.Height); y++)
-            {
-                for (int x = (int)rect.X; x < (int)(rect.X + rect.Width); x++)
-                {
-                    RaylibColor c = GetImageColor(image, x, image.Height - 1 - y);
-                    if (c.R + c.G > 400)
-                    {
-                        bright++;
-                    }
-                }
-            }
-
-            Assert.True(bright > 50, $"{what}: only {bright} bright pixels in its place on {Path.GetFileName(path)}");
-        }
-        finally
-        {
-            UnloadImage(image);
-        }
+        using ScreenPixels image = ScreenPixels.Load(path);
+        int bright = image.Count(rect, c => c.R + c.G > 400);
+        Assert.True(bright > 50, $"{what}: only {bright} bright pixels in its place on {Path.GetFileName(path)}");
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Trailbound.Engine.Input;
 using Trailbound.Engine.Raylib;
 using Trailbound.Engine.Testing;
@@ -20,15 +19,13 @@ public sealed class GhostWindowTests
     public void The_second_run_of_a_level_shows_the_translucent_ghost_of_the_best_run()
     {
         Skip.If(display.SkipReason is not null, display.SkipReason);
-        string shot = Path.Combine(AppContext.BaseDirectory, "screenshots", "ghost-mid-run.png");
-        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
-        File.Delete(shot);
+        string shot = WindowSteps.Shot("ghost-mid-run.png");
         string data = TestWindow.Options().DataDirectory!;
 
         using (var host = Open(data))
         {
             var player = new PlayerDriver(host);
-            WaitForGo(host);
+            WindowSteps.StepUntilRunStarts(host);
             player.KeyDown(Key.W);
             float go = host.Runtime.Time.Time;
             player.StepUntil(() => host.Runtime.Time.Time - go >= 2.5f, 20, "2.5 s of driving");
@@ -39,7 +36,7 @@ public sealed class GhostWindowTests
         using (var host = Open(data))
         {
             var player = new PlayerDriver(host);
-            WaitForGo(host);
+            WindowSteps.StepUntilRunStarts(host);
             // Real frames vary in length: wait for the ghost's own clock rather than a number of frames.
             Engine.Core.GameObject ghost = player.Find("Ghost");
             var replay = ghost.GetComponent<Game.Records.GhostPlayer>()!;
@@ -61,14 +58,4 @@ public sealed class GhostWindowTests
         options.FrameCap = 0;
         options.NotifyChanged();
     }));
-
-    private static void WaitForGo(RaylibHost host)
-    {
-        var clock = Stopwatch.StartNew();
-        while (GameManager.instance?.gameplayPanel?.ActiveSelf != true)
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), "waited 30 s for the countdown");
-            host.StepFrame();
-        }
-    }
 }

@@ -1,8 +1,6 @@
-using System.Diagnostics;
 using Trailbound.Engine.Raylib;
 using Trailbound.Engine.Testing;
 using Trailbound.Game;
-using Trailbound.Game.Gameplay;
 using Trailbound.Game.Options;
 using Xunit;
 using static Trailbound.Window.Tests.WindowSteps;
@@ -50,12 +48,7 @@ public sealed class OptionsWindowTests
             options.NotifyChanged();
         })))
         {
-            var clock = Stopwatch.StartNew();
-            while (GameManager.instance?.gameplayPanel?.ActiveSelf != true)
-            {
-                Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), "waited 30 s for the countdown");
-                host.StepFrame();
-            }
+            WindowSteps.StepUntilRunStarts(host);
 
             for (int i = 0; i < 30; i++)
             {

@@ -6,7 +6,6 @@ using static Raylib_cs.Raylib;
 using static Trailbound.Window.Tests.WindowSteps;
 using Color = Raylib_cs.Color;
 using EngineColor = Trailbound.Engine.Core.Color;
-using RaylibImage = Raylib_cs.Image;
 
 namespace Trailbound.Window.Tests;
 
@@ -24,11 +23,7 @@ public sealed class ShowcaseWindowTests
         string? pointerProblem = RealPointer.Unavailable();
         Skip.If(pointerProblem is not null, $"The real pointer cannot be driven: {pointerProblem}.");
 
-        string shot = Path.Combine(AppContext.BaseDirectory, "screenshots", "showcase.png");
-        if (File.Exists(shot))
-        {
-            File.Delete(shot);
-        }
+        string shot = Shot("showcase.png");
         var game = new ShowcaseGame();
         using (var host = new RaylibHost(game, TestWindow.Options()))
         {
@@ -42,29 +37,21 @@ public sealed class ShowcaseWindowTests
             Assert.True(host.World.DrawnMeshes >= 5, $"only {host.World.DrawnMeshes} meshes were drawn");
         }
 
-        Assert.True(File.Exists(shot), $"no screenshot at {shot}");
-        RaylibImage image = LoadImage(shot);
-        try
-        {
-            Assert.Equal(1280, image.Width);
-            Assert.Equal(720, image.Height);
-            AssertNear(ShowcaseGame.SkyTop, GetImageColor(image, 900, 2), "sky at the top");
-            // Inside the panel, left of the button and below the title.
-            AssertNear(ShowcaseGame.PanelColor, GetImageColor(image, 70, 250), "panel");
-            AssertNear(ShowcaseGame.ButtonColor, GetImageColor(image, 170, 290), "button");
-            Assert.True(Variance(image) > 400f, "the screenshot is nearly one flat colour");
-        }
-        finally
-        {
-            UnloadImage(image);
-        }
+        using ScreenPixels image = ScreenPixels.Load(shot);
+        Assert.Equal(1280, image.Width);
+        Assert.Equal(720, image.Height);
+        AssertNear(ShowcaseGame.SkyTop, image.At(900, 2), "sky at the top");
+        // Inside the panel, left of the button and below the title.
+        AssertNear(ShowcaseGame.PanelColor, image.At(70, 250), "panel");
+        AssertNear(ShowcaseGame.ButtonColor, image.At(170, 290), "button");
+        Assert.True(LumaVariance(image) > 400f, "the screenshot is nearly one flat colour");
     }
 
     [SkippableFact]
     public void AResizedWindowScalesTheUiFromItsReferenceSize()
     {
         Skip.If(display.SkipReason is not null, display.SkipReason);
-        string shot = Path.Combine(AppContext.BaseDirectory, "screenshots", "showcase-960x540.png");
+        string shot = Shot("showcase-960x540.png");
         var game = new ShowcaseGame();
         using (var host = new RaylibHost(game, TestWindow.Options()))
         {
@@ -80,16 +67,9 @@ public sealed class ShowcaseWindowTests
             Step(host, 1);
         }
 
-        RaylibImage image = LoadImage(shot);
-        try
-        {
-            Assert.Equal((960, 540), (image.Width, image.Height));
-            AssertNear(ShowcaseGame.PanelColor, GetImageColor(image, 52, 188), "panel, scaled by 0.75");
-        }
-        finally
-        {
-            UnloadImage(image);
-        }
+        using ScreenPixels image = ScreenPixels.Load(shot);
+        Assert.Equal((960, 540), (image.Width, image.Height));
+        AssertNear(ShowcaseGame.PanelColor, image.At(52, 188), "panel, scaled by 0.75");
     }
 
     private static void ClickWithRealPointer(RaylibHost host, Button button)
@@ -116,23 +96,10 @@ public sealed class ShowcaseWindowTests
         Assert.True(distance <= 30, $"{what}: expected about {expected}, the screenshot has ({actual.R}, {actual.G}, {actual.B})");
     }
 
-    private static float Variance(RaylibImage image)
+    private static float LumaVariance(ScreenPixels image)
     {
-        double sum = 0, sumSquares = 0;
-        int count = 0;
-        for (int y = 0; y < image.Height; y += 8)
-        {
-            for (int x = 0; x < image.Width; x += 8)
-            {
-                Color c = GetImageColor(image, x, y);
-                double luma = 0.3 * c.R + 0.59 * c.G + 0.11 * c.B;
-                sum += luma;
-                sumSquares += luma * luma;
-                count++;
-            }
-        }
-
-        double mean = sum / count;
-        return (float)(sumSquares / count - mean * mean);
+        double[] luma = image.Samples(0, 0, image.Width, image.Height, step: 8).Select(ScreenPixels.Luma).ToArray();
+        double mean = luma.Average();
+        return (float)luma.Average(l => (l - mean) * (l - mean));
     }
 }

@@ -11,7 +11,6 @@ using Xunit;
 using static Raylib_cs.Raylib;
 using static Trailbound.Window.Tests.WindowSteps;
 using RaylibColor = Raylib_cs.Color;
-using RaylibImage = Raylib_cs.Image;
 
 namespace Trailbound.Window.Tests;
 
@@ -52,20 +51,13 @@ public sealed class StoreWindowTests
             Step(host, 1);
         }
 
-        RaylibImage image = LoadImage(shot);
-        try
-        {
-            AssertGradient(image, titleRect, "the store title");
+        using ScreenPixels image = ScreenPixels.Load(shot);
+        AssertGradient(image, titleRect, "the store title");
 
-            // The pack card is drawn over the backdrop in its own colour.
-            RaylibColor card = GetImageColor(image, (int)(cardRect.X + 20), image.Height - (int)(cardRect.Y + cardRect.Height * 0.35f));
-            RaylibColor backdrop = GetImageColor(image, 10, image.Height / 2);
-            Assert.True(Distance(card, backdrop) > 20, $"the card ({card.R}, {card.G}, {card.B}) should stand out from the backdrop ({backdrop.R}, {backdrop.G}, {backdrop.B})");
-        }
-        finally
-        {
-            UnloadImage(image);
-        }
+        // The pack card is drawn over the backdrop in its own colour.
+        RaylibColor card = image.At((int)(cardRect.X + 20), image.Height - (int)(cardRect.Y + cardRect.Height * 0.35f));
+        RaylibColor backdrop = image.At(10, image.Height / 2);
+        Assert.True(ScreenPixels.Distance(card, backdrop.R, backdrop.G, backdrop.B) > 20, $"the card ({card.R}, {card.G}, {card.B}) should stand out from the backdrop ({backdrop.R}, {backdrop.G}, {backdrop.B})");
     }
 
     [SkippableFact]
@@ -97,18 +89,11 @@ public sealed class StoreWindowTests
 
         string copy = Shot("menu-title-gradient.png");
         File.Copy(written, copy, overwrite: true);
-        RaylibImage image = LoadImage(copy);
-        try
-        {
-            Assert.Equal(2560, image.Width);
-            Assert.Equal(1440, image.Height);
-            ImageResize(ref image, 1280, 720);
-            AssertGradient(image, titleRect, "the menu title");
-        }
-        finally
-        {
-            UnloadImage(image);
-        }
+        using ScreenPixels image = ScreenPixels.Load(copy);
+        Assert.Equal(2560, image.Width);
+        Assert.Equal(1440, image.Height);
+        image.Resize(1280, 720);
+        AssertGradient(image, titleRect, "the menu title");
     }
 
     private static WindowOptions Options(string startScene, Action<KeyValueStore>? seed = null) =>
@@ -134,28 +119,16 @@ public sealed class StoreWindowTests
     /// The glyph pixels of a gold-to-orange title (warm pixels: much red, little blue) are more yellow near its top
     /// than near its bottom: the green channel falls from the start colour to the end colour.
     /// </summary>
-    private static void AssertGradient(RaylibImage image, UiRect rect, string what)
+    private static void AssertGradient(ScreenPixels image, UiRect rect, string what)
     {
         var rows = new List<float>();
-        int left = Math.Max(0, (int)rect.X);
-        int right = Math.Min(image.Width, (int)(rect.X + rect.Width));
-        for (int y = Math.Max(0, (int)rect.Y); y < Math.Min(image.Height, (int)(rect.Y + rect.Height)); y++)
+        int top = image.Height - (int)(rect.Y + rect.Height);
+        for (int row = top + (int)rect.Height - 1; row >= top; row--)
         {
-            float green = 0;
-            int count = 0;
-            for (int x = left; x < right; x++)
+            List<RaylibColor> warm = image.Samples((int)rect.X, row, (int)rect.Width, 1).Where(c => c.R > 200 && c.B < 140).ToList();
+            if (warm.Count >= 4)
             {
-                RaylibColor c = GetImageColor(image, x, image.Height - 1 - y);
-                if (c.R > 200 && c.B < 140)
-                {
-                    green += c.G;
-                    count++;
-                }
-            }
-
-            if (count >= 4)
-            {
-                rows.Add(green / count);
+                rows.Add((float)warm.Average(c => c.G));
             }
         }
 
@@ -166,8 +139,6 @@ public sealed class StoreWindowTests
         float topGreen = rows.Skip(rows.Count - quarter).Average();
         Assert.True(topGreen - bottomGreen > 20, $"{what}: green near the top {topGreen:F0}, near the bottom {bottomGreen:F0}; a gradient should differ by more");
     }
-
-    private static int Distance(RaylibColor a, RaylibColor b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
 
 
     private static GameObject Find(EngineRuntime runtime, string name) => ObjectFinder.Find(runtime, name);

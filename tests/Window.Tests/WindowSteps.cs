@@ -1,10 +1,13 @@
-using System.Diagnostics;
 using Trailbound.Engine.Raylib;
+using Trailbound.Game.Gameplay;
 using Xunit;
 
 namespace Trailbound.Window.Tests;
 
-/// <summary>What the window tests share: where a screenshot goes, and stepping real frames.</summary>
+/// <summary>
+/// What the window tests share: where a screenshot goes, and stepping real frames. Waits are measured in the game's
+/// own (unscaled) time, never the wall clock, so a slow, loaded machine only makes a test take longer.
+/// </summary>
 internal static class WindowSteps
 {
     /// <summary>A fresh path under the test output's screenshots folder (any older picture of that name removed).</summary>
@@ -24,14 +27,28 @@ internal static class WindowSteps
         }
     }
 
-    /// <summary>Steps real frames until the condition holds; fails after 30 s of wall time.</summary>
-    public static void StepUntil(RaylibHost host, Func<bool> condition, string what)
+    /// <summary>Steps real frames until <paramref name="seconds"/> of game time have passed.</summary>
+    public static void StepFor(RaylibHost host, double seconds)
     {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
+        double end = host.Runtime.Time.UnscaledTimeAsDouble + seconds;
+        while (host.Runtime.Time.UnscaledTimeAsDouble < end)
         {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), $"waited 30 s for {what}");
             host.StepFrame();
         }
     }
+
+    /// <summary>Steps real frames until the condition holds; fails after <paramref name="maxSeconds"/> of game time.</summary>
+    public static void StepUntil(RaylibHost host, Func<bool> condition, string what, double maxSeconds = 30)
+    {
+        double end = host.Runtime.Time.UnscaledTimeAsDouble + maxSeconds;
+        while (!condition())
+        {
+            Assert.True(host.Runtime.Time.UnscaledTimeAsDouble < end, $"waited {maxSeconds} s of game time for {what}");
+            host.StepFrame();
+        }
+    }
+
+    /// <summary>Steps until the run's countdown has ended and the driving display shows.</summary>
+    public static void StepUntilRunStarts(RaylibHost host) =>
+        StepUntil(host, () => GameManager.instance?.gameplayPanel?.ActiveSelf == true, "the countdown to end");
 }

@@ -4,6 +4,7 @@ using Trailbound.Engine;
 using Trailbound.Engine.Core;
 using Trailbound.Engine.Scenes;
 using Trailbound.Game.Levels;
+using Trailbound.Testing;
 using Trailbound.Vehicles.Templates;
 
 namespace Trailbound.Bench.Levels;

@@ -1,36 +1,15 @@
-using System.Numerics;
 using Jitter2.Collision.Shapes;
 
 namespace Trailbound.Engine.Physics;
 
-/// <summary>A cylinder along the local Y axis of <see cref="Radius"/> and full <see cref="Height"/>.</summary>
-public sealed class CylinderCollider : Collider
+/// <summary>A cylinder along the local Y axis of <see cref="RoundCollider.Radius"/> and full height (default 1).</summary>
+public sealed class CylinderCollider : RoundCollider
 {
-    private float radius = 0.5f;
-    private float height = 1f;
-
-    /// <summary>Radius in local units (default 0.5); must be above 0.</summary>
-    public float Radius
+    public CylinderCollider()
+        : base(defaultHeight: 1f)
     {
-        get => radius;
-        set
-        {
-            radius = Positive(value, "radius");
-            Rebuild();
-        }
     }
 
-    /// <summary>Full height in local units (default 1); must be above 0.</summary>
-    public float Height
-    {
-        get => height;
-        set
-        {
-            height = Positive(value, "height");
-            Rebuild();
-        }
-    }
-
-    internal override void CreateShapes(List<RigidBodyShape> into, Matrix4x4 toBody) =>
-        AddPrimitive(into, toBody, scale => new CylinderShape(height * scale.Y, radius * MathF.Max(scale.X, scale.Z)));
+    private protected override RigidBodyShape CreateShape(float scaledRadius, float scaledHeight) =>
+        new CylinderShape(scaledHeight, scaledRadius);
 }

@@ -35,9 +35,6 @@ public sealed class IAPPanel : Behaviour
     private int v3Count;
     private int currentReward;
 
-    /// <summary>The pack the next completed video pays (0 until a pack button is pressed).</summary>
-    public int CurrentReward => currentReward;
-
     public override void Awake()
     {
         v2Count = ReadCounter(ProgressKeys.Video2Count);

@@ -19,7 +19,10 @@ public sealed class CarController : Behaviour
     public const float TntLiftForce = 1000f;
     private static readonly Vector3 EffectOffset = new(0f, 0f, 3.5f);
 
+    // The start zone's tag is part of the car's given tag list, though no contact rule acts on it.
+#pragma warning disable CS0414
     private readonly string StartPoint = "StartPoint";
+#pragma warning restore CS0414
     private readonly string EndPoint = "EndPoint";
     private readonly string Fail = "Fail";
     private readonly string Coin = "Coin";
@@ -29,9 +32,6 @@ public sealed class CarController : Behaviour
     public ParticleSystem? coinsParticle;
     public ParticleSystem? nitroParticle;
     public Template? brokenVehicle;
-
-    /// <summary>The tag the start zone carries; no rule acts on it.</summary>
-    public string StartPointTag => StartPoint;
 
     public override void Start()
     {

@@ -82,21 +82,6 @@ public sealed class BindingSet
     /// <summary>Whether any of the action's keys or buttons went down this frame.</summary>
     public bool WentDown(InputState input, InputAction action) => AnyEdge(input, action, down: true);
 
-    /// <summary>Whether any of the action's keys or buttons went up this frame.</summary>
-    public bool WentUp(InputState input, InputAction action) => AnyEdge(input, action, down: false);
-
-    /// <summary>The keys bound to an action (for the keyboard controls that listen to key edges).</summary>
-    public void KeysOf(InputAction action, List<Key> keys)
-    {
-        keys.Clear();
-        foreach (InputBinding? b in bindings[action])
-        {
-            if (b is { Kind: BindingKind.Key } k)
-            {
-                keys.Add((Key)k.Code);
-            }
-        }
-    }
 
     private bool AnyEdge(InputState input, InputAction action, bool down)
     {

@@ -51,12 +51,6 @@ public sealed class OptionsScreen : Behaviour
         Status($"Press a key or pad control for {Describe(action)} (Esc cancels)");
     }
 
-    public void ClearSlot(InputAction action, int slot)
-    {
-        options.Bindings.Bind(action, slot, null);
-        Changed($"{Describe(action)}: slot {slot + 1} cleared");
-    }
-
     public void ResetBindings()
     {
         options.Bindings.ResetToDefaults();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Trailbound.Game.Levels;
+using Trailbound.Testing;
 using Trailbound.Vehicles.Templates;
 using Xunit.Abstractions;
 

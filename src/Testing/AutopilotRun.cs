@@ -3,8 +3,10 @@ using Trailbound.Engine;
 using Trailbound.Engine.Core;
 using Trailbound.Engine.Physics;
 using Trailbound.Engine.Scenes;
+using Trailbound.Game.Gameplay;
+using Trailbound.Game.Levels;
 
-namespace Trailbound.Game.Levels;
+namespace Trailbound.Testing;
 
 /// <summary>
 /// One headless drive of a level by the autopilot, on an engine of its own: the level and the vehicle are spawned
@@ -25,7 +27,7 @@ public static class AutopilotRun
         runtime.Scenes.Register(new SceneDefinition("autopilot", -1, _ => { }));
         runtime.Scenes.LoadImmediately("autopilot");
         GameObject root = runtime.Instantiate(levelTemplate, Vector3.Zero, Quaternion.Identity);
-        Transform spawn = root.GetComponent<Gameplay.LevelsInfo>()!.vehiclePos!;
+        Transform spawn = root.GetComponent<LevelsInfo>()!.vehiclePos!;
         GameObject car = runtime.Instantiate(vehicle, spawn.Position, spawn.Rotation);
         var recorder = car.AddComponent<ContactRecorder>();
         float end = level.IsArena ? level.Route.Length : level.EndAt;

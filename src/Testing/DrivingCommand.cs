@@ -1,4 +1,4 @@
-namespace Trailbound.Game.Levels;
+namespace Trailbound.Testing;
 
 /// <summary>
 /// What the autopilot asks of the vehicle this step, on the player's scales: steer −1 full left … +1 full right,

@@ -3,7 +3,7 @@ using Trailbound.Engine.Core;
 using Trailbound.Engine.Physics;
 using Trailbound.Vehicles;
 
-namespace Trailbound.Game.Levels;
+namespace Trailbound.Testing;
 
 /// <summary>
 /// Drives the vehicle it sits on along a level's trail through the vehicle's ordinary inputs (throttle, brake,

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Trailbound.Game.Levels;
 
-namespace Trailbound.Game.Levels;
+namespace Trailbound.Testing;
 
 /// <summary>
 /// The autopilot's brain: pure-pursuit steering toward a point ahead on the trail and a speed plan that slows

@@ -1,4 +1,6 @@
-namespace Trailbound.Game.Levels;
+using Trailbound.Game.Levels;
+
+namespace Trailbound.Testing;
 
 /// <summary>How an autopilot drive ended: the tag it touched first (null if none), game seconds, metres along the trail.</summary>
 public readonly record struct AutopilotResult(string? Touched, float Seconds, float Progress, int Respawns)
