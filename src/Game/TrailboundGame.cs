@@ -17,6 +17,16 @@ public sealed class TrailboundGame : IGameDefinition
     public const string HomeScene = "home";
     public const string GameScene = "game";
 
+    /// <summary>Every scene of the game, in the order they are registered.</summary>
+    public static readonly IReadOnlyList<SceneDefinition> Scenes =
+    [
+        new(SplashScene, 0, SplashSceneBuilder.Build),
+        new(HomeScene, 1, HomeSceneBuilder.Build),
+        new(GameScene, -1, GameSceneBuilder.Build),
+        new(AdsTestSceneBuilder.SceneName, -1, AdsTestSceneBuilder.Build),
+        new(GamePlayTestSceneBuilder.SceneName, -1, GamePlayTestSceneBuilder.Build),
+    ];
+
     public string StartScene => SplashScene;
 
     /// <summary>Makes the platform (ad networks, toasts, ping) for a fresh engine; without it the offline stand-in is used.</summary>
@@ -34,11 +44,10 @@ public sealed class TrailboundGame : IGameDefinition
         runtime.Services.Register(options);
         OptionsApplier.Attach(runtime, options);
 
-        runtime.Scenes.Register(new SceneDefinition(SplashScene, 0, SplashSceneBuilder.Build));
-        runtime.Scenes.Register(new SceneDefinition(HomeScene, 1, HomeSceneBuilder.Build));
-        runtime.Scenes.Register(new SceneDefinition(GameScene, -1, GameSceneBuilder.Build));
-        runtime.Scenes.Register(new SceneDefinition(AdsTestSceneBuilder.SceneName, -1, AdsTestSceneBuilder.Build));
-        runtime.Scenes.Register(new SceneDefinition(GamePlayTestSceneBuilder.SceneName, -1, GamePlayTestSceneBuilder.Build));
+        foreach (SceneDefinition scene in Scenes)
+        {
+            runtime.Scenes.Register(scene);
+        }
     }
 
     /// <summary>Where the options file of this engine's data folder is (null when the engine keeps no files).</summary>

@@ -82,7 +82,7 @@ public sealed class SceneManager
     /// <summary>Builds a scene now, replacing the active one (start-up and tests use this; the game uses Load).</summary>
     public Scene LoadImmediately(string name)
     {
-        SceneDefinition definition = Find(name) ?? throw new ArgumentException(UnknownSceneMessage($"\"{name}\""), nameof(name));
+        SceneDefinition definition = Find(name) ?? throw new ArgumentException(UnknownSceneMessage($"\"{name}\""));
         Apply(definition);
         return ActiveScene;
     }

@@ -34,14 +34,21 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains(shown, output, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void A_game_that_cannot_start_fails_line_0_and_runs_nothing()
+    [Theory]
+    [InlineData("--help", 0, "Usage: trailbound [flags]", "")]
+    [InlineData("-h", 0, "Usage: trailbound [flags]", "")]
+    [InlineData("--version", 0, "Trailbound ", "")]
+    [InlineData("--frames abc", 2, "", "trailbound: --frames takes a whole number of frames, 0 or more, such as --frames 600 (got \"abc\")")]
+    [InlineData("--headless --scene nope", 2, "", "trailbound: there is no scene \"nope\"; the scenes are splash, home, game, AdsTest, GamePlay\n")]
+    [InlineData("--headless --shoot-levels shots", 2, "", "cannot run with --headless")]
+    public void CommandLine_HelpsOrRefusesWithoutStartingTheGame(string commandLine, int exitCode, string shown, string problem)
     {
-        (int code, string output, _) = Run("frames 1\n", "--headless", "--scene", "nowhere", "--script", "-");
+        (int code, string output, string errors) = Run(string.Empty, commandLine.Split(' '));
 
-        Assert.Equal(2, code);
-        Assert.StartsWith("FAIL line 0: the game did not start: There is no scene \"nowhere\".", output, StringComparison.Ordinal);
-        Assert.EndsWith("0 passed, 1 failed", output.TrimEnd(), StringComparison.Ordinal);
+        Assert.Equal(exitCode, code);
+        Assert.Contains(shown, output, StringComparison.Ordinal);
+        Assert.Contains(problem, errors.ReplaceLineEndings("\n"), StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFileSystemEntries(dataDirectory));
     }
 
     [Fact]

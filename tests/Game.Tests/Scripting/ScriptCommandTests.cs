@@ -21,6 +21,19 @@ public sealed class ScriptCommandTests : IDisposable
     }
 
     [Fact]
+    public void A_game_that_cannot_start_fails_line_0_and_runs_nothing()
+    {
+        var output = new StringWriter();
+
+        int code = ScriptCommand.Run(Options() with { Scene = "nowhere" }, "-", new StringReader("frames 1\n"), output, TextWriter.Null);
+
+        Assert.Equal(2, code);
+        Assert.StartsWith("FAIL line 0: the game did not start: There is no scene \"nowhere\". Known scenes: \"splash\" (0)", output.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain("(Parameter", output.ToString(), StringComparison.Ordinal);
+        Assert.EndsWith("0 passed, 1 failed", output.ToString().TrimEnd(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Dump_store_prints_the_progress_of_the_data_folder_as_json()
     {
         ScriptCommand.Run(Options(), "-", new StringReader("store set Coins int 500\nstore set Volume float 0.5\nstore set Name string \"A \\\"B\\\"\"\n"), TextWriter.Null, TextWriter.Null);
