@@ -1,5 +1,6 @@
 using Trailbound.Engine;
 using Trailbound.Engine.Core;
+using Trailbound.Game.Scenes;
 
 namespace Trailbound.Game.Ads;
 
@@ -20,7 +21,7 @@ public static class AdsKit
     public const string AppLovinSdkKey = "trailbound-applovin-key";
     public const string UnityGameId = "trailbound-unity-game";
 
-    /// <summary>Builds the kit in the persistent scene unless this runtime already has it.</summary>
+    /// <summary>Builds the kit in the persistent scene unless this runtime already has it (the first placement or the splash asks).</summary>
     public static void Ensure(EngineRuntime runtime)
     {
         if (Find(runtime) is not null)
@@ -28,31 +29,7 @@ public static class AdsKit
             return;
         }
 
-        runtime.Lifecycle.BeginBatch();
-        try
-        {
-            GameObject kit = runtime.Scenes.Persistent.CreateObject(ObjectName);
-
-            // Configuration first: the AdMob client and the AppLovin handler read what it copies when they start.
-            AdsIds_Tov ids = kit.CreateChild("AdsIds_Tov").AddComponent<AdsIds_Tov>();
-            ids.bannerPosition = BannerPosition.Bottom;
-            ids.bannerSize = BannerSize.Banner;
-            ids.chartboostId = ChartboostId;
-            ids.chartboostSignature = ChartboostSignature;
-            ids.adAppId = AdMobAppId;
-            ids.adMobBanner = AdMobBannerUnit;
-            ids.adMobInterstitial = AdMobInterstitialUnit;
-            ids.applovinSdkKey = AppLovinSdkKey;
-            ids.unityAdsId = UnityGameId;
-
-            kit.CreateChild("AdMob_Tov").AddComponent<AdMob_Tov>();
-            kit.CreateChild("Lovin_Tov").AddComponent<Lovin_Tov>();
-            kit.CreateChild("CheckInternetConnectivity_Tov").AddComponent<CheckInternetConnectivity_Tov>();
-        }
-        finally
-        {
-            runtime.Lifecycle.EndBatch();
-        }
+        AdsKitBuilder.Build(runtime);
     }
 
     /// <summary>The kit's root object in this runtime, or null.</summary>

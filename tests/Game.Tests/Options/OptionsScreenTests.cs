@@ -5,6 +5,7 @@ using Trailbound.Engine.Logging;
 using Trailbound.Engine.Scenes;
 using Trailbound.Engine.Testing;
 using Trailbound.Game.Options;
+using Trailbound.Game.Scenes;
 
 namespace Trailbound.Game.Tests.Options;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Trailbound.Engine.Core;
 using Trailbound.Engine.Scenes;
 using Trailbound.Game.Ads;
-using Trailbound.Game.Frontend;
 using Trailbound.Game.Scenes;
 using Trailbound.Services.Ads;
 

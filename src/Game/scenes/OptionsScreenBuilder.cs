@@ -2,9 +2,9 @@ using System.Numerics;
 using Trailbound.Engine.Core;
 using Trailbound.Engine.Scenes;
 using Trailbound.Engine.UI;
-using Trailbound.Game.Scenes;
+using Trailbound.Game.Options;
 
-namespace Trailbound.Game.Options;
+namespace Trailbound.Game.Scenes;
 
 /// <summary>
 /// Builds the Options screen on a canvas of its own above the menu, hidden until opened: the controls table on the

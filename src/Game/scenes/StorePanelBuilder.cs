@@ -1,9 +1,9 @@
 using System.Numerics;
 using Trailbound.Engine.Core;
 using Trailbound.Engine.UI;
-using Trailbound.Game.Scenes;
+using Trailbound.Game.Frontend;
 
-namespace Trailbound.Game.Frontend;
+namespace Trailbound.Game.Scenes;
 
 /// <summary>
 /// Fills the store panel of the menu scene as a shop screen: a header with Back, the title and the coin balance,
