@@ -50,6 +50,36 @@ public class RoutineTests
     }
 
     [Fact]
+    public void SuspendedFrames_FreezeScaledWaitsAndSilence_AndTheScaleSetMeanwhileAppliesAfter()
+    {
+        var scaled = new Probe(new WaitForSeconds(0.5f));
+        using var host = TestGame.Host(scene => scene.CreateObject("scaled").AddComponent(scaled));
+        bool suspended = true;
+        host.Runtime.Time.SuspendedWhile = () => suspended;
+        host.Runtime.Audio.MasterVolume = 0.8f;
+        for (int i = 0; i < 120; i++)
+        {
+            host.StepFrame();
+        }
+
+        Assert.Equal(-1, scaled.ResumedFrame);
+        Assert.Equal(0.0, host.Runtime.Time.TimeAsDouble);
+        Assert.Equal(0f, host.Runtime.Audio.ListenerVolume);
+
+        // The game doubles its speed while in the background; that speed is what it comes back to.
+        host.Runtime.Time.TimeScale = 2f;
+        suspended = false;
+        for (int i = 0; i < 15; i++)
+        {
+            host.StepFrame();
+        }
+
+        Assert.Equal(0.8f, host.Runtime.Audio.ListenerVolume);
+        Assert.Equal(0.5, host.Runtime.Time.TimeAsDouble, 6);
+        Assert.Equal(120 + 14, scaled.ResumedFrame); // frames count from 0: the 15th frame back ends the wait
+    }
+
+    [Fact]
     public void SceneLoad_AfterTenEndOfFrameWaits_HappensAtTheEndOfTheTenthFrame()
     {
         int requestFrame = -1;

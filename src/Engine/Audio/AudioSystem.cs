@@ -30,9 +30,12 @@ public sealed class AudioSystem
 
             // Handed to the device at once: a clip started before the next frame (music starting as a scene loads)
             // must already play at this volume, not for a moment at the old one.
-            Backend.Update(sources, masterVolume);
+            Backend.Update(sources, ListenerVolume);
         }
     }
+
+    /// <summary>What the player hears on top of every source: the master volume, or silence while the game is suspended.</summary>
+    public float ListenerVolume => runtime.Time.IsSuspended ? 0f : masterVolume;
 
     public IReadOnlyList<AudioSource> Sources => sources;
 
@@ -58,10 +61,10 @@ public sealed class AudioSystem
 
     internal void RecordPlayed(AudioClip clip, AudioSource source)
     {
-        float heard = source.Mute ? 0f : source.Volume * masterVolume;
+        float heard = source.Mute ? 0f : source.Volume * ListenerVolume;
         history[PlayedCount % HistoryCapacity] = new PlayedSound(clip.Name, source.GameObject.Name, runtime.Time.FrameCount, heard);
         PlayedCount++;
     }
 
-    internal void Update() => Backend.Update(sources, masterVolume);
+    internal void Update() => Backend.Update(sources, ListenerVolume);
 }

@@ -3,7 +3,8 @@ namespace Trailbound.Engine.Timing;
 /// <summary>
 /// The engine's clocks. Scaled time (<see cref="DeltaTime"/>, <see cref="Time"/>) follows <see cref="TimeScale"/>:
 /// a scale of 0 freezes it, and with it the physics steps and scaled waits. Unscaled and real time always run.
-/// Inside a physics step <see cref="DeltaTime"/> is the fixed step length.
+/// Inside a physics step <see cref="DeltaTime"/> is the fixed step length. While the game is suspended (in the background,
+/// as behind a full-screen advert) scaled time stands still whatever the scale.
 /// </summary>
 public sealed class GameTime
 {
@@ -47,6 +48,15 @@ public sealed class GameTime
         }
     }
 
+    /// <summary>
+    /// Asked once at the start of every frame: while it answers true the game is suspended and scaled time stands still.
+    /// <see cref="TimeScale"/> keeps what the game sets meanwhile, and that scale applies again from the first frame after.
+    /// </summary>
+    public Func<bool>? SuspendedWhile { get; set; }
+
+    /// <summary>Whether this frame is suspended (see <see cref="SuspendedWhile"/>).</summary>
+    public bool IsSuspended { get; private set; }
+
     /// <summary>Frames completed since the start (0 during the first frame).</summary>
     public int FrameCount { get; internal set; }
 
@@ -69,7 +79,8 @@ public sealed class GameTime
         double clamped = Math.Min(realDeltaSeconds, MaximumDeltaTime);
         UnscaledDeltaTime = (float)clamped;
         UnscaledTimeAsDouble += clamped;
-        double scaled = clamped * timeScale;
+        IsSuspended = SuspendedWhile?.Invoke() ?? false;
+        double scaled = IsSuspended ? 0 : clamped * timeScale;
         frameDelta = (float)scaled;
         TimeAsDouble += scaled;
     }

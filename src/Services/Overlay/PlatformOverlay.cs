@@ -9,7 +9,8 @@ namespace Trailbound.Services.Overlay;
 /// <summary>
 /// Ticks the platform once per frame and draws what the simulated networks put on the screen, over everything:
 /// the interstitial card with its close button, the rewarded video with its countdown and skip button, banner strips
-/// and toasts. While a full-screen advert shows, the game underneath gets no input.
+/// and toasts. While a full-screen advert shows, the game underneath gets no input and is suspended, as a phone game is
+/// while an advert plays in front of it: its time stands still and it is silent until the advert closes.
 /// </summary>
 public sealed class PlatformOverlay : Behaviour
 {
@@ -51,6 +52,7 @@ public sealed class PlatformOverlay : Behaviour
         runtime.Lifecycle.BeginBatch();
         try
         {
+            runtime.Time.SuspendedWhile = () => platform.BlocksGameInput;
             GameObject o = runtime.Scenes.Persistent.CreateObject(ObjectName);
             PlatformOverlay overlay = o.AddComponent<PlatformOverlay>();
             overlay.platform = platform;

@@ -9,6 +9,7 @@ using Trailbound.Game.Gameplay;
 using Trailbound.Game.Scenes;
 using Trailbound.Services;
 using Trailbound.Services.Ads;
+using Trailbound.Services.Network;
 
 namespace Trailbound.Game.Tests.Gameplay;
 
@@ -26,14 +27,15 @@ internal sealed class GameRun : IDisposable
 
 
     /// <param name="dataDir">A data folder to run in and keep (a restart); by default a fresh one, deleted afterwards.</param>
-    public GameRun(Action<Engine.Storage.KeyValueStore>? seed = null, int levelTime = 60, int[]? levelTimes = null, string? dataDir = null)
+    /// <param name="ads">How the simulated networks behave (the --ads settings); by default none fills an advert.</param>
+    public GameRun(Action<Engine.Storage.KeyValueStore>? seed = null, int levelTime = 60, int[]? levelTimes = null, string? dataDir = null, string ads = "fill=0")
     {
         ownsDataDir = dataDir is null;
         this.dataDir = dataDir ?? Directory.CreateTempSubdirectory("trailbound-run-").FullName;
         Environment.SetEnvironmentVariable("TRAILBOUND_PING_TARGET", "127.0.0.1");
         int[] times = levelTimes ?? Enumerable.Repeat(levelTime, 30).ToArray();
-        // No network fills an advert here, so no interstitial covers the panels; the placements still fire.
-        var game = new TrailboundGame { Platform = runtime => SimulatedPlatform.Offline(runtime.Log, AdsOptions.Parse("fill=0")) };
+        // By default no network fills an advert, so no interstitial covers the panels; the placements still fire.
+        var game = new TrailboundGame { Platform = runtime => Platform = SimulatedPlatform.Offline(runtime.Log, AdsOptions.Parse(ads)) };
         Host = new HeadlessHost(game, this.dataDir, TrailboundGame.GameScene, beforeStart: runtime =>
         {
             runtime.Services.Register(Content(times));
@@ -43,6 +45,16 @@ internal sealed class GameRun : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The simulated outside world: the ad networks, the screen they show on, reachability and the scripted ping.</summary>
+    public SimulatedPlatform Platform { get; private set; } = null!;
+
+    public ScriptedPingFacility Ping => (ScriptedPingFacility)Platform.Ping;
+
+    public SettableReachability Reachability => (SettableReachability)Platform.Reachability;
+
+    /// <summary>The full-screen advert on the screen, or null.</summary>
+    public FullScreenAd? Advert => Platform.Screen.Current;
 
     public PlayerDriver Player { get; }
 

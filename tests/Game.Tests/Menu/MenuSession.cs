@@ -27,7 +27,7 @@ internal sealed class MenuSession : IDisposable
         Log = new Log { WriteToConsole = false };
         // Adverts come up as they would for a player only where a test asks for them; elsewhere no network has one.
         AdsOptions ads = AdsOptions.Parse(adverts ? "seed=1" : "fill=0");
-        var game = new TrailboundGame { Platform = runtime => SimulatedPlatform.Offline(runtime.Log, ads) };
+        var game = new TrailboundGame { Platform = runtime => Platform = SimulatedPlatform.Offline(runtime.Log, ads) };
         Host = new HeadlessHost(game, dataDir, startScene, Log, beforeStart: runtime =>
         {
             runtime.Services.Register(GameRun.Content(Enumerable.Repeat(60, 30).ToArray()));
@@ -39,6 +39,9 @@ internal sealed class MenuSession : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The simulated outside world: the ad networks, the screen they show on, reachability and the scripted ping.</summary>
+    public SimulatedPlatform Platform { get; private set; } = null!;
 
     public PlayerDriver Player { get; }
 
