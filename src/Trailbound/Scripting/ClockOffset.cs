@@ -34,6 +34,11 @@ public static partial class ClockOffset
             throw reader.Problem($"\"{token.Text}\" is further than a clock can move");
         }
 
+        if (total.TotalDays > ScriptLimits.ClockDays)
+        {
+            throw reader.Problem($"\"{token.Text}\" moves the clock by more than {ScriptLimits.ClockDays} days (ten years)");
+        }
+
         return m.Groups[1].Value == "-" ? -total : total;
     }
 

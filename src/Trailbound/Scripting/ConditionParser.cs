@@ -26,15 +26,29 @@ public static class ConditionParser
 
     public static ScriptCondition Parse(ScriptLineReader r, ISet<string> remembered)
     {
+        // Each "not" turns the expectation round. They are counted rather than read by calling this again, so no
+        // line, however many it has, can run the parser out of stack.
+        bool negated = false;
+        while (r.Peek() is { Quoted: false } word && string.Equals(word.Text, "not", StringComparison.OrdinalIgnoreCase))
+        {
+            r.Next("not");
+            negated = !negated;
+        }
+
+        ScriptCondition condition = ParseOne(r, remembered);
+        return negated ? condition.Negated() : condition;
+    }
+
+    private static ScriptCondition ParseOne(ScriptLineReader r, ISet<string> remembered)
+    {
         if (r.Peek().Quoted)
         {
             return Shown(r);
         }
 
-        string what = r.Choice("an expectation", "not", "text", "active", "inactive", "interactable", "scene", "store", "absent", "log", "timescale", "number", "played", "volume", "toast", "opened", "advert");
+        string what = r.Choice("an expectation", "text", "active", "inactive", "interactable", "scene", "store", "absent", "log", "timescale", "number", "played", "volume", "toast", "opened", "advert");
         return what switch
         {
-            "not" => Parse(r, remembered).Negated(),
             "text" => Text(r, remembered),
             "active" => Active(r, shown: true),
             "inactive" => Active(r, shown: false),
@@ -70,7 +84,7 @@ public static class ConditionParser
     private static ScriptCondition Text(ScriptLineReader r, ISet<string> remembered)
     {
         r.Form = "text NAME \"TEXT\" or text NAME matches \"REGEX\"";
-        string name = r.Next("the object's name").Text;
+        string name = r.Name("the object's name");
         if (r.Remaining == 2 && r.Peek() is { Quoted: false, Text: "matches" })
         {
             r.Next("matches");
@@ -109,7 +123,7 @@ public static class ConditionParser
     private static ScriptCondition Active(ScriptLineReader r, bool shown)
     {
         r.Form = shown ? "active NAME" : "inactive NAME";
-        string name = r.Next("the object's name").Text;
+        string name = r.Name("the object's name");
         r.End();
         return new ScriptCondition(
             $"{(shown ? "active" : "inactive")} {name}",
@@ -123,7 +137,7 @@ public static class ConditionParser
     private static ScriptCondition Interactable(ScriptLineReader r)
     {
         r.Form = "interactable NAME";
-        string name = r.Next("the button's name").Text;
+        string name = r.Name("the button's name");
         r.End();
         return new ScriptCondition(
             $"interactable {name}",
@@ -139,7 +153,7 @@ public static class ConditionParser
     private static ScriptCondition Scene(ScriptLineReader r)
     {
         r.Form = "scene NAME";
-        string name = r.Next("the scene's name").Text;
+        string name = r.Name("the scene's name");
         r.End();
         return new ScriptCondition(
             $"scene {name}",
@@ -153,7 +167,7 @@ public static class ConditionParser
     private static ScriptCondition Store(ScriptLineReader r, ISet<string> remembered)
     {
         r.Form = "store KEY VALUE or store KEY OP VALUE (OP one of " + Comparison.Words + ")";
-        string key = r.Next("the key").Text;
+        string key = r.Name("the key");
         CompareOperator op = CompareOperator.Equal;
         if (r.Remaining == 2)
         {
@@ -189,7 +203,7 @@ public static class ConditionParser
     private static ScriptCondition Absent(ScriptLineReader r)
     {
         r.Form = "absent KEY";
-        string key = r.Next("the key").Text;
+        string key = r.Name("the key");
         r.End();
         return new ScriptCondition(
             $"absent {key}",
@@ -215,7 +229,7 @@ public static class ConditionParser
     private static ScriptCondition Timescale(ScriptLineReader r, ISet<string> remembered)
     {
         r.Form = "timescale V";
-        ScriptValue wanted = NumberValue(r, "the time scale", remembered);
+        ScriptValue wanted = NumberValue(r, "the time scale", remembered, 0, 100);
         r.End();
         return Reading("timescale", wanted, s => s.Runtime.Time.TimeScale);
     }
@@ -223,14 +237,14 @@ public static class ConditionParser
     private static ScriptCondition Number(ScriptLineReader r, ISet<string> remembered)
     {
         r.Form = "number NAME OP VALUE (OP one of " + Comparison.Words + ")";
-        string name = r.Next("the object's name").Text;
+        string name = r.Name("the object's name");
         ScriptToken token = r.Next("the comparison");
         if (!Comparison.TryParse(token, out CompareOperator op))
         {
             throw r.Problem($"\"{token.Text}\" is not a comparison");
         }
 
-        ScriptValue wanted = NumberValue(r, "the number", remembered);
+        ScriptValue wanted = NumberValue(r, "the number", remembered, double.MinValue, double.MaxValue);
         r.End();
         return new ScriptCondition(
             $"number {name} {Comparison.Symbol(op)} {wanted}",
@@ -244,7 +258,7 @@ public static class ConditionParser
     private static ScriptCondition Played(ScriptLineReader r)
     {
         r.Form = "played CLIP";
-        string clip = r.Next("the clip's name").Text;
+        string clip = r.Name("the clip's name");
         r.End();
         return new ScriptCondition(
             $"played {clip}",
@@ -261,7 +275,7 @@ public static class ConditionParser
     {
         r.Form = "volume master V";
         r.Choice("which volume", "master");
-        ScriptValue wanted = NumberValue(r, "the volume", remembered);
+        ScriptValue wanted = NumberValue(r, "the volume", remembered, 0, 1);
         r.End();
         return Reading("volume master", wanted, s => s.Runtime.Audio.MasterVolume);
     }
@@ -352,12 +366,25 @@ public static class ConditionParser
         return value;
     }
 
-    private static ScriptValue NumberValue(ScriptLineReader r, string what, ISet<string> remembered)
+    /// <summary>A number (or a remembered value) that the game can show, from <paramref name="minimum"/> to <paramref name="maximum"/>.</summary>
+    private static ScriptValue NumberValue(ScriptLineReader r, string what, ISet<string> remembered, double minimum, double maximum)
     {
         ScriptValue value = Value(r, what, remembered);
-        if (value.Variable is null && !double.TryParse(value.Literal, NumberStyles.Float, CultureInfo.InvariantCulture, out _))
+        if (value.Variable is not null)
+        {
+            return value;
+        }
+
+        if (!double.TryParse(value.Literal, NumberStyles.Float, CultureInfo.InvariantCulture, out double number) || double.IsNaN(number))
         {
             throw r.Problem($"{what} \"{value.Literal}\" is not a number");
+        }
+
+        if (number < minimum || number > maximum)
+        {
+            throw r.Problem(double.IsFinite(number)
+                ? ScriptLineReader.OutOfRange(what, minimum, maximum, value.Literal)
+                : $"{what} \"{value.Literal}\" is too large for a number");
         }
 
         return value;

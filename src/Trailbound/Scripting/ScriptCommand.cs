@@ -12,11 +12,25 @@ public static class ScriptCommand
         string text;
         try
         {
-            text = script == "-" ? standardInput.ReadToEnd() : File.ReadAllText(script, Encoding.UTF8);
+            if (script == "-")
+            {
+                text = ReadAtMost(standardInput, ScriptLimits.ScriptCharacters + 1);
+            }
+            else
+            {
+                using var file = new StreamReader(script, Encoding.UTF8);
+                text = ReadAtMost(file, ScriptLimits.ScriptCharacters + 1);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             errors.WriteLine($"trailbound: cannot read the script {script}: {e.Message}. Give the path of a script file, or - to read it from standard input.");
+            return 2;
+        }
+
+        if (text.Length > ScriptLimits.ScriptCharacters)
+        {
+            errors.WriteLine($"trailbound: the script {script} is longer than {ScriptLimits.ScriptCharacters} characters; a script is a short list of lines, so check that FILE is the script.");
             return 2;
         }
 
@@ -25,7 +39,21 @@ public static class ScriptCommand
         IScriptHostFactory hosts = options.Headless
             ? new HeadlessScriptHosts(game, options.DataDirectory, options.Scene, options.LogLevel, world.Prepare)
             : new WindowScriptHosts(game, options.DataDirectory, options.Scene, options.LogLevel, world.Prepare);
-        ScriptOutcome outcome = ScriptRunner.Run(text, hosts, output, Directory.GetCurrentDirectory());
+        ScriptOutcome outcome = ScriptRunner.Run(text, hosts, output, options.ScreenshotFolder);
         return outcome.ExitCode;
+    }
+
+    /// <summary>Reads up to <paramref name="limit"/> characters, so an endless input or a huge file never fills the memory.</summary>
+    private static string ReadAtMost(TextReader reader, int limit)
+    {
+        var text = new StringBuilder();
+        char[] buffer = new char[16 * 1024];
+        int read;
+        while (text.Length < limit && (read = reader.Read(buffer, 0, Math.Min(buffer.Length, limit - text.Length))) > 0)
+        {
+            text.Append(buffer, 0, read);
+        }
+
+        return text.ToString();
     }
 }

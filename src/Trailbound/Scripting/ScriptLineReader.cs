@@ -49,33 +49,46 @@ public sealed class ScriptLineReader
         return match ?? throw Problem($"\"{token.Text}\" is not {what} ({string.Join(", ", choices)})");
     }
 
-    public int WholeNumber(string what, int minimum = 0)
+    /// <summary>Reads a name (an object, a store key, a clip), at most <see cref="ScriptLimits.NameCharacters"/> long.</summary>
+    public string Name(string what)
     {
         ScriptToken token = Next(what);
-        if (token.Quoted || !int.TryParse(token.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
+        if (token.Text.Length > ScriptLimits.NameCharacters)
         {
-            throw Problem($"{what} \"{token.Text}\" is not a whole number");
+            throw Problem($"{what} is {token.Text.Length} characters long; names have at most {ScriptLimits.NameCharacters}");
         }
 
-        if (value < minimum)
-        {
-            throw Problem($"{what} must be {minimum} or more (got {value})");
-        }
-
-        return value;
+        return token.Text;
     }
 
-    public double Number(string what, double minimum = double.NegativeInfinity)
+    public int WholeNumber(string what, int minimum, int maximum)
     {
         ScriptToken token = Next(what);
-        if (token.Quoted || !double.TryParse(token.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out double value) || !double.IsFinite(value))
+        if (token.Quoted || !long.TryParse(token.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long value))
+        {
+            bool digits = !token.Quoted && token.Text.TrimStart('-', '+').All(char.IsAsciiDigit) && token.Text.TrimStart('-', '+').Length > 0;
+            throw Problem(digits ? OutOfRange(what, minimum, maximum, token.Text) : $"{what} \"{token.Text}\" is not a whole number");
+        }
+
+        if (value < minimum || value > maximum)
+        {
+            throw Problem(OutOfRange(what, minimum, maximum, token.Text));
+        }
+
+        return (int)value;
+    }
+
+    public double Number(string what, double minimum, double maximum)
+    {
+        ScriptToken token = Next(what);
+        if (token.Quoted || !double.TryParse(token.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out double value) || double.IsNaN(value))
         {
             throw Problem($"{what} \"{token.Text}\" is not a number");
         }
 
-        if (value < minimum)
+        if (value < minimum || value > maximum)
         {
-            throw Problem($"{what} must be {minimum.ToString(CultureInfo.InvariantCulture)} or more (got {token.Text})");
+            throw Problem(OutOfRange(what, minimum, maximum, token.Text));
         }
 
         return value;
@@ -91,6 +104,9 @@ public sealed class ScriptLineReader
             throw Problem($"\"{string.Join(' ', tokens.Skip(position))}\" is more than the line takes");
         }
     }
+
+    public static string OutOfRange(string what, double minimum, double maximum, string got) =>
+        $"{what} must be from {minimum.ToString(CultureInfo.InvariantCulture)} to {maximum.ToString(CultureInfo.InvariantCulture)} (got {got})";
 
     public ScriptSyntaxException Problem(string what) =>
         new(string.IsNullOrEmpty(Form) ? what : $"{what}; expected {Form}");

@@ -21,12 +21,24 @@ public static partial class ScriptParser
         var steps = new List<ScriptStep>();
         var problems = new List<ScriptProblem>();
         var remembered = new HashSet<string>(StringComparer.Ordinal);
+        var screenshots = new Dictionary<string, int>(StringComparer.OrdinalIgnoreCase);
+        if (text.Length > ScriptLimits.ScriptCharacters)
+        {
+            problems.Add(new ScriptProblem(0, $"the script is {text.Length} characters long; a script has at most {ScriptLimits.ScriptCharacters}"));
+            return new ScriptParseResult(null, problems);
+        }
+
         string[] lines = text.ReplaceLineEndings("\n").Split('\n');
         for (int i = 0; i < lines.Length; i++)
         {
             int number = i + 1;
             try
             {
+                if (lines[i].Length > ScriptLimits.LineCharacters)
+                {
+                    throw new ScriptSyntaxException($"the line is {lines[i].Length} characters long; a line has at most {ScriptLimits.LineCharacters}");
+                }
+
                 List<ScriptToken> tokens = ScriptTokenizer.Split(lines[i]);
                 if (tokens.Count == 0)
                 {
@@ -34,7 +46,7 @@ public static partial class ScriptParser
                 }
 
                 string source = string.Join(' ', tokens);
-                steps.Add(ParseLine(number, source, new ScriptLineReader(tokens), remembered));
+                steps.Add(ParseLine(number, source, new ScriptLineReader(tokens), remembered, screenshots));
             }
             catch (ScriptSyntaxException e)
             {
@@ -45,17 +57,18 @@ public static partial class ScriptParser
         return new ScriptParseResult(problems.Count == 0 ? new ScriptProgram(steps) : null, problems);
     }
 
-    private static ScriptStep ParseLine(int line, string source, ScriptLineReader r, HashSet<string> remembered)
+    private static ScriptStep ParseLine(int line, string source, ScriptLineReader r, HashSet<string> remembered, Dictionary<string, int> screenshots)
     {
         string verb = r.Choice("the first word", Verbs.Split(", "));
         Func<ScriptSession, string?> run;
         bool isAction = true;
+        string? saves = null;
         switch (verb)
         {
             case "frames":
                 {
                     r.Form = "frames N";
-                    int frames = r.WholeNumber("the number of frames");
+                    int frames = r.WholeNumber("the number of frames", 0, ScriptLimits.Frames);
                     run = s => Done(() => s.Driver.Step(frames));
                     break;
                 }
@@ -63,7 +76,7 @@ public static partial class ScriptParser
             case "seconds":
                 {
                     r.Form = "seconds S";
-                    double seconds = r.Number("the seconds", minimum: 0);
+                    double seconds = r.Number("the seconds", 0, ScriptLimits.Seconds);
                     run = s => Done(() => s.Driver.StepSeconds(seconds));
                     break;
                 }
@@ -77,7 +90,7 @@ public static partial class ScriptParser
             case "click":
                 {
                     r.Form = "click NAME";
-                    string name = r.Next("the button's name").Text;
+                    string name = r.Name("the button's name");
                     run = s => Done(() => s.Driver.Click(name));
                     break;
                 }
@@ -88,9 +101,9 @@ public static partial class ScriptParser
             case "drag":
                 {
                     r.Form = "drag X1 Y1 X2 Y2 S (pixels from the bottom left, seconds)";
-                    var from = new Vector2((float)r.Number("X1"), (float)r.Number("Y1"));
-                    var to = new Vector2((float)r.Number("X2"), (float)r.Number("Y2"));
-                    double seconds = r.Number("the seconds", minimum: 0);
+                    Vector2 from = Pixel(r, "X1", "Y1");
+                    Vector2 to = Pixel(r, "X2", "Y2");
+                    double seconds = r.Number("the seconds", 0, ScriptLimits.Seconds);
                     run = s => Done(() => s.Driver.Drag(from, to, seconds));
                     break;
                 }
@@ -129,15 +142,15 @@ public static partial class ScriptParser
 
             default:
                 {
-                    r.Form = "screenshot FILE";
-                    string file = r.Next("the file name").Text;
-                    run = s => Screenshot(s, file);
+                    r.Form = ScriptScreenshot.Form;
+                    saves = ScriptScreenshot.ReadName(r, line, screenshots);
+                    run = s => ScriptScreenshot.Save(s, saves);
                     break;
                 }
         }
 
         r.End();
-        return new ScriptStep(line, source, isAction, run);
+        return new ScriptStep(line, source, isAction, run) { Saves = saves };
     }
 
     private static Func<ScriptSession, string?> Until(ScriptLineReader r, HashSet<string> remembered)
@@ -146,10 +159,15 @@ public static partial class ScriptParser
         if (r.Remaining >= 3 && r.FromEnd(1) is { Quoted: false, Text: "max" })
         {
             ScriptToken seconds = r.FromEnd(0);
-            if (seconds.Quoted || !double.TryParse(seconds.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out max) || !double.IsFinite(max) || max < 0)
+            r.Form = "until EXPECTATION [max S]";
+            if (seconds.Quoted || !double.TryParse(seconds.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out max) || double.IsNaN(max))
             {
-                r.Form = "until EXPECTATION [max S]";
                 throw r.Problem($"max \"{seconds.Text}\" is not a number of seconds");
+            }
+
+            if (max < 0 || max > ScriptLimits.Seconds)
+            {
+                throw r.Problem(ScriptLineReader.OutOfRange("max", 0, ScriptLimits.Seconds, seconds.Text));
             }
 
             r.DropLast(2);
@@ -195,7 +213,7 @@ public static partial class ScriptParser
             return down ? s => Done(() => s.Driver.PointerDown()) : s => Done(() => s.Driver.PointerUp());
         }
 
-        var at = new Vector2((float)r.Number("X"), (float)r.Number("Y"));
+        Vector2 at = Pixel(r, "X", "Y");
         return s => Done(() => s.Driver.MovePointer(at));
     }
 
@@ -206,12 +224,12 @@ public static partial class ScriptParser
         if (how == "delete")
         {
             r.Form = "store delete KEY";
-            string gone = r.Next("the key").Text;
+            string gone = r.Name("the key");
             return s => Done(() => s.Runtime.Store.DeleteKey(gone));
         }
 
         r.Form = "store set KEY int|float|string VALUE";
-        string key = r.Next("the key").Text;
+        string key = r.Name("the key");
         string kind = r.Choice("the kind", "int", "float", "string");
         ScriptValue value = ConditionParser.Value(r, "the value", remembered);
         if (value.Variable is null)
@@ -227,14 +245,14 @@ public static partial class ScriptParser
     {
         r.Form = "remember X store KEY, remember X number NAME or remember X text NAME";
         ScriptToken token = r.Next("the name to remember it by");
-        if (token.Quoted || !NamePattern().IsMatch(token.Text))
+        if (token.Quoted || token.Text.Length > ScriptLimits.NameCharacters || !NamePattern().IsMatch(token.Text))
         {
             throw r.Problem($"\"{token.Text}\" is not a plain name (letters, digits and _, starting with a letter)");
         }
 
         string variable = token.Text;
         string from = r.Choice("where the value comes from", "store", "number", "text");
-        string what = r.Next(from == "store" ? "the key" : "the object's name").Text;
+        string what = r.Name(from == "store" ? "the key" : "the object's name");
         remembered.Add(variable);
         return s =>
         {
@@ -280,7 +298,7 @@ public static partial class ScriptParser
             case "ping":
                 {
                     r.Form = "platform ping MS|timeout";
-                    int? milliseconds = r.Peek() is { Quoted: false, Text: "timeout" } ? SkipTimeout(r) : r.WholeNumber("the round trip in milliseconds");
+                    int? milliseconds = r.Peek() is { Quoted: false, Text: "timeout" } ? SkipTimeout(r) : r.WholeNumber("the round trip in milliseconds", 0, ScriptLimits.PingMilliseconds);
                     return s => Done(() => s.World<IScriptNetwork>("network").SetPing(milliseconds));
                 }
 
@@ -340,24 +358,8 @@ public static partial class ScriptParser
         return null;
     }
 
-    private static string? Screenshot(ScriptSession s, string file)
-    {
-        string path = s.ResolvePath(file);
-        string? folder = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
-
-        if (!s.Runtime.Capture.Capture(path))
-        {
-            throw new ScriptFailure($"the screenshot {path} could not be written (see the log)");
-        }
-
-        // The window saves the next frame it draws.
-        s.Driver.Step();
-        return s.ShowsWindow ? path : $"{path} (headless: a placeholder picture; run in the window for a real one)";
-    }
+    private static Vector2 Pixel(ScriptLineReader r, string x, string y) =>
+        new((float)r.Number(x, -ScriptLimits.Pixels, ScriptLimits.Pixels), (float)r.Number(y, -ScriptLimits.Pixels, ScriptLimits.Pixels));
 
     private static string? Done(Action action)
     {

@@ -10,23 +10,24 @@ namespace Trailbound.Scripting;
 /// </summary>
 public static class ScriptRunner
 {
-    /// <summary>Reads and runs a script; a script with unreadable lines reports them all and runs nothing.</summary>
-    public static ScriptOutcome Run(string scriptText, IScriptHostFactory hosts, TextWriter output, string workingDirectory)
+    /// <summary>Reads and runs a script; a script with unreadable lines, or whose pictures are already saved, reports them all and runs nothing.</summary>
+    public static ScriptOutcome Run(string scriptText, IScriptHostFactory hosts, TextWriter output, string screenshotFolder)
     {
         ScriptParseResult parsed = ScriptParser.Parse(scriptText);
-        if (parsed.Program is null)
+        IReadOnlyList<ScriptProblem> problems = parsed.Program is null ? parsed.Problems : ScriptScreenshot.AlreadySaved(parsed.Program, screenshotFolder);
+        if (parsed.Program is null || problems.Count > 0)
         {
-            foreach (ScriptProblem problem in parsed.Problems)
+            foreach (ScriptProblem problem in problems)
             {
                 output.WriteLine(problem);
             }
 
-            var refused = new ScriptOutcome(0, parsed.Problems.Count, 0, Malformed: true);
+            var refused = new ScriptOutcome(0, problems.Count, 0, Malformed: true);
             output.WriteLine($"{refused.Summary} (the script was not run: fix the lines above first)");
             return refused;
         }
 
-        using var session = new ScriptSession(hosts, output, workingDirectory);
+        using var session = new ScriptSession(hosts, output, screenshotFolder);
         return Run(parsed.Program, session);
     }
 

@@ -21,17 +21,17 @@ public sealed partial class ScriptSession : IDisposable
     private PlayerDriver? driver;
     private long playedChecked;
 
-    public ScriptSession(IScriptHostFactory factory, TextWriter output, string workingDirectory)
+    public ScriptSession(IScriptHostFactory factory, TextWriter output, string screenshotFolder)
     {
         this.factory = factory;
         Output = output;
-        WorkingDirectory = workingDirectory;
+        ScreenshotFolder = screenshotFolder;
     }
 
     public TextWriter Output { get; }
 
-    /// <summary>Relative paths in the script (screenshots) are taken from here.</summary>
-    public string WorkingDirectory { get; }
+    /// <summary>The one folder the script's screenshot lines save into.</summary>
+    public string ScreenshotFolder { get; }
 
     public bool ShowsWindow => factory.ShowsWindow;
 
@@ -127,8 +127,6 @@ public sealed partial class ScriptSession : IDisposable
     }
 
     public void MarkPlayedChecked() => playedChecked = Runtime.Audio.PlayedCount;
-
-    public string ResolvePath(string path) => Path.GetFullPath(Path.Combine(WorkingDirectory, path));
 
     private void Stop()
     {

@@ -27,5 +27,8 @@ public sealed class ScriptStep
     /// </summary>
     public bool IsAction { get; }
 
+    /// <summary>The picture a screenshot line saves, relative to the screenshot folder; null for other lines.</summary>
+    public string? Saves { get; init; }
+
     public string? Run(ScriptSession session) => run(session);
 }

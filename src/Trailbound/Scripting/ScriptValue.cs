@@ -44,7 +44,13 @@ public sealed partial class ScriptValue
         }
 
         int sign = !m.Groups[2].Success ? 0 : m.Groups[2].Value == "+" ? 1 : -1;
-        decimal offset = m.Groups[3].Success ? decimal.Parse(m.Groups[3].Value, NumberStyles.Float, CultureInfo.InvariantCulture) : 0m;
+        decimal offset = 0m;
+        if (m.Groups[3].Success
+            && (!decimal.TryParse(m.Groups[3].Value, NumberStyles.Float, CultureInfo.InvariantCulture, out offset) || offset > ScriptLimits.Offset))
+        {
+            throw new ScriptSyntaxException($"the number in \"{token.Text}\" is too large; a remembered value can be changed by at most {ScriptLimits.Offset.ToString(CultureInfo.InvariantCulture)}");
+        }
+
         string? other = m.Groups[4].Success ? m.Groups[4].Value : null;
         return new ScriptValue(token.Text, m.Groups[1].Value, sign, offset, other);
     }
@@ -63,7 +69,14 @@ public sealed partial class ScriptValue
         }
 
         decimal added = offsetVariable is null ? offset : Number(remembered, offsetVariable);
-        return (Number(remembered, Variable) + sign * added).ToString(CultureInfo.InvariantCulture);
+        try
+        {
+            return (Number(remembered, Variable) + sign * added).ToString(CultureInfo.InvariantCulture);
+        }
+        catch (OverflowException)
+        {
+            throw new ScriptFailure($"{Literal} is too large a number to work out");
+        }
     }
 
     public override string ToString() => Literal;

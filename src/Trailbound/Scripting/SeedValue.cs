@@ -40,7 +40,8 @@ public static class SeedValue
     private static string? Problem(string kind, string text) => kind switch
     {
         "int" when !int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _) => $"\"{text}\" is not a whole number from {int.MinValue} to {int.MaxValue}",
-        "float" when !float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out _) => $"\"{text}\" is not a number",
+        "float" when !float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float number) || !float.IsFinite(number) =>
+            $"\"{text}\" is not a number a float can hold (up to about 3.4E+38 either way)",
         _ => null,
     };
 }

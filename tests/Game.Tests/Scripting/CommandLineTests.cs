@@ -51,6 +51,54 @@ public sealed class CommandLineTests : IDisposable
         Assert.Empty(Directory.GetFileSystemEntries(dataDirectory));
     }
 
+    [Theory]
+    [InlineData("remember a store A\nstore set B string $a+99999999999999999999999999999999\n", "FAIL line 2: the number in \"$a+99999999999999999999999999999999\" is too large")]
+    [InlineData("NOTS", "FAIL line 1: the line is 400012 characters long; a line has at most 2000")]
+    [InlineData("seconds 1e300\n", "FAIL line 1: the seconds must be from 0 to 3600 (got 1e300)")]
+    [InlineData("until scene home max 1e300\n", "FAIL line 1: max must be from 0 to 3600 (got 1e300)")]
+    [InlineData("drag 10 10 20 20 1e300\n", "FAIL line 1: the seconds must be from 0 to 3600 (got 1e300)")]
+    [InlineData("screenshot ../outside.png\n", "FAIL line 1: \"../outside.png\" leads out of the screenshot folder")]
+    public void ScriptThatWouldCrashOrHang_IsRefusedBeforeAnythingRuns(string script, string shown)
+    {
+        script = script switch
+        {
+            "NOTS" => "expect " + string.Concat(Enumerable.Repeat("not ", 100_000)) + "scene\n",
+            _ => script,
+        };
+
+        (int code, string output, _) = Run(script, "--headless", "--script", "-");
+
+        Assert.Equal(2, code);
+        Assert.Contains(shown, output, StringComparison.Ordinal);
+        Assert.EndsWith("(the script was not run: fix the lines above first)", output.TrimEnd(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ScriptOfTenMegabytes_IsRefusedWithoutReadingItAll()
+    {
+        string file = Path.Combine(dataDirectory, "huge.script");
+        File.WriteAllText(file, "click " + new string('N', 10 * 1024 * 1024) + "\n");
+
+        (int code, string output, string errors) = Run(string.Empty, "--headless", "--script", file);
+
+        Assert.Equal(2, code);
+        Assert.Empty(output);
+        Assert.Equal($"trailbound: the script {file} is longer than 1048576 characters; a script is a short list of lines, so check that FILE is the script.", errors.Trim());
+    }
+
+    [Fact]
+    public void ScriptScreenshots_GoWhereTheScreenshotsFlagSays()
+    {
+        string shots = Path.Combine(dataDirectory, "pictures");
+
+        (int code, string output, _) = Run("screenshot menu.png\n", "--headless", "--script", "-", "--screenshots", shots);
+
+        Assert.Equal(0, code);
+        Assert.Contains($"ok line 1: screenshot menu.png -> {Path.Combine(shots, "menu.png")}", output, StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(shots, "menu.png")));
+        Assert.False(Directory.Exists(Path.Combine(dataDirectory, "screenshots")));
+    }
+
     [Fact]
     public void Frames_and_a_script_do_not_go_together()
     {

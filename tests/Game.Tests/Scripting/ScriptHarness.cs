@@ -15,6 +15,9 @@ internal sealed class ScriptHarness : IDisposable
 
     public string DataDirectory { get; }
 
+    /// <summary>Where the script's screenshot lines save: the data folder's screenshots/, as in a real run.</summary>
+    public string ScreenshotFolder => Path.Combine(DataDirectory, "screenshots");
+
     public CountingHosts Hosts { get; }
 
     public string Output { get; private set; } = string.Empty;
@@ -24,7 +27,7 @@ internal sealed class ScriptHarness : IDisposable
     public ScriptOutcome Run(string script)
     {
         var output = new StringWriter();
-        ScriptOutcome outcome = ScriptRunner.Run(script, Hosts, output, DataDirectory);
+        ScriptOutcome outcome = ScriptRunner.Run(script, Hosts, output, ScreenshotFolder);
         Output = output.ToString();
         return outcome;
     }

@@ -6,7 +6,7 @@ public class ScriptParserTests
 {
     [Theory]
     [InlineData("frames x", "the number of frames \"x\" is not a whole number; expected frames N")]
-    [InlineData("frames -1", "must be 0 or more")]
+    [InlineData("frames -1", "the number of frames must be from 0 to 216000 (got -1)")]
     [InlineData("seconds", "the seconds is missing; expected seconds S")]
     [InlineData("key hold W", "\"hold\" is not down, up or press")]
     [InlineData("key press Banana", "\"Banana\" is not a key name")]
@@ -59,6 +59,91 @@ public class ScriptParserTests
         ScriptProblem problem = Assert.Single(result.Problems);
         Assert.Equal(3, problem.Line);
         Assert.Contains(message, problem.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("screenshot /tmp/menu.png", "\"/tmp/menu.png\" is an absolute path; a script saves its pictures only inside its screenshot folder")]
+    [InlineData("screenshot C:/menu.png", "\"C:/menu.png\" is an absolute path")]
+    [InlineData("screenshot \\\\server\\menu.png", "is an absolute path")]
+    [InlineData("screenshot ../menu.png", "\"../menu.png\" leads out of the screenshot folder with \"..\"")]
+    [InlineData("screenshot run/../../menu.png", "leads out of the screenshot folder")]
+    [InlineData("screenshot ..\\menu.png", "leads out of the screenshot folder")]
+    [InlineData("screenshot run//menu.png", "\"run//menu.png\" is not a file name")]
+    [InlineData("screenshot \"what?.png\"", "is not a file name")]
+    [InlineData("screenshot menu.jpg", "\"menu.jpg\" does not end with .png; screenshots are saved as PNG pictures")]
+    [InlineData("screenshot", "the file name is missing; expected screenshot FILE (a .png name inside the screenshot folder")]
+    public void Screenshot_StaysInsideItsFolder(string line, string message) => AssertProblem(line, message);
+
+    [Fact]
+    public void Screenshot_OfANameAnEarlierLineSaves_IsRefused()
+    {
+        ScriptParseResult result = ScriptParser.Parse("screenshot run/menu.png\nframes 1\nscreenshot run\\Menu.PNG\n");
+
+        ScriptProblem problem = Assert.Single(result.Problems);
+        Assert.Equal(3, problem.Line);
+        Assert.StartsWith("line 1 already saves run\\Menu.PNG; a script never overwrites a picture", problem.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("frames 216001", "the number of frames must be from 0 to 216000 (got 216001)")]
+    [InlineData("frames 99999999999999999999", "the number of frames must be from 0 to 216000")]
+    [InlineData("seconds 1e300", "the seconds must be from 0 to 3600 (got 1e300)")]
+    [InlineData("seconds Infinity", "the seconds must be from 0 to 3600")]
+    [InlineData("seconds NaN", "the seconds \"NaN\" is not a number")]
+    [InlineData("until scene home max 1e300", "max must be from 0 to 3600 (got 1e300); expected until EXPECTATION [max S]")]
+    [InlineData("drag 1 2 3 4 1e300", "the seconds must be from 0 to 3600 (got 1e300)")]
+    [InlineData("drag 1e300 2 3 4 1", "X1 must be from -100000 to 100000 (got 1e300)")]
+    [InlineData("pointer 10 -1e39", "Y must be from -100000 to 100000")]
+    [InlineData("platform ping 99999999999", "the round trip in milliseconds must be from 0 to 60000")]
+    [InlineData("platform clock +3651d", "\"+3651d\" moves the clock by more than 3650 days")]
+    [InlineData("platform clock +99999999999999999999d", "is further than a clock can move")]
+    [InlineData("store set Speed float 1e39", "\"1e39\" is not a number a float can hold")]
+    [InlineData("store set B string $a+99999999999999999999999999999999", "the number in \"$a+99999999999999999999999999999999\" is too large")]
+    [InlineData("expect store B $a-1000000000000000.5", "is too large; a remembered value can be changed by at most 1000000000000000")]
+    [InlineData("expect timescale 1e400", "the time scale \"1e400\" is too large for a number")]
+    [InlineData("expect timescale -1", "the time scale must be from 0 to 100 (got -1)")]
+    [InlineData("expect volume master 2", "the volume must be from 0 to 1 (got 2)")]
+    [InlineData("expect number A > -1e999", "the number \"-1e999\" is too large for a number")]
+    public void OutOfRangeNumber_IsALineNumberedError(string line, string message) =>
+        AssertProblem("remember a store A\n" + line, message, lineNumber: 4);
+
+    [Theory]
+    [InlineData("click", 1_000_000, "the line is 1000006 characters long; a line has at most 2000")]
+    [InlineData("expect", 100_000, "the line is 400012 characters long; a line has at most 2000")]
+    [InlineData("click", 201, "the button's name is 201 characters long; names have at most 200")]
+    [InlineData("expect active", 300, "the object's name is 300 characters long")]
+    [InlineData("store set", 250, "the key is 250 characters long")]
+    [InlineData("remember", 201, "is not a plain name")]
+    public void HugeLineOrName_IsALineNumberedError(string verb, int length, string message)
+    {
+        // "expect" is followed by that many "not"s; the other verbs by a name of that length.
+        string rest = verb == "expect" ? string.Concat(Enumerable.Repeat("not ", length)) + "scene" : new string('N', length) + " int 1";
+        if (verb is "click" or "expect active")
+        {
+            rest = new string('N', length);
+        }
+
+        AssertProblem($"{verb} {rest}", message);
+    }
+
+    [Fact]
+    public void HundredThousandNots_TurnTheExpectationRoundWithoutRecursion()
+    {
+        var tokens = Enumerable.Repeat(new ScriptToken("not", Quoted: false), 100_001).Append(new ScriptToken("scene", false)).Append(new ScriptToken("menu", false)).ToList();
+
+        ScriptCondition condition = ConditionParser.Parse(new ScriptLineReader(tokens), new HashSet<string>());
+
+        Assert.Equal("not scene menu", condition.Description);
+    }
+
+    [Fact]
+    public void ScriptLargerThanAMegabyte_IsRefusedWhole()
+    {
+        ScriptParseResult result = ScriptParser.Parse("click " + new string('N', 10_000_000));
+
+        ScriptProblem problem = Assert.Single(result.Problems);
+        Assert.Equal(0, problem.Line);
+        Assert.Equal("the script is 10000006 characters long; a script has at most 1048576", problem.Message);
     }
 
     [Fact]
@@ -154,6 +239,16 @@ public class ScriptParserTests
         ScriptProblem problem = Assert.Single(result.Problems);
         Assert.Equal(2, problem.Line);
         Assert.Contains("$b is used before any line remembers it", problem.Message, StringComparison.Ordinal);
+    }
+
+    private static void AssertProblem(string script, string message, int lineNumber = 3)
+    {
+        ScriptParseResult result = ScriptParser.Parse("frames 1\n\n" + script + "\n");
+
+        Assert.Null(result.Program);
+        ScriptProblem problem = Assert.Single(result.Problems);
+        Assert.Equal(lineNumber, problem.Line);
+        Assert.Contains(message, problem.Message, StringComparison.Ordinal);
     }
 
     [Fact]

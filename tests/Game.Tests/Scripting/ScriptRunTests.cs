@@ -211,14 +211,42 @@ public class ScriptRunTests
     }
 
     [Fact]
-    public void Screenshot_writes_the_file_relative_to_the_working_folder()
+    public void Screenshot_SavesInsideTheScreenshotFolderOfTheDataFolder()
     {
         using var harness = new ScriptHarness();
-        ScriptOutcome outcome = harness.Run("screenshot shots/menu.png\n");
+        ScriptOutcome outcome = harness.Run("screenshot menu.png\nscreenshot run/finish.png\n");
 
         Assert.True(outcome.Succeeded, harness.Output);
-        Assert.True(File.Exists(Path.Combine(harness.DataDirectory, "shots", "menu.png")));
+        Assert.True(File.Exists(Path.Combine(harness.DataDirectory, "screenshots", "menu.png")));
+        Assert.True(File.Exists(Path.Combine(harness.DataDirectory, "screenshots", "run", "finish.png")));
         Assert.Contains("headless: a placeholder picture", harness.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Screenshot_NeverOverwritesAPictureAndSaysSoBeforeAnythingRuns()
+    {
+        using var harness = new ScriptHarness();
+        string old = Path.Combine(harness.ScreenshotFolder, "run", "finish.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(old)!);
+        File.WriteAllText(old, "an earlier picture");
+
+        ScriptOutcome outcome = harness.Run("frames 1\nscreenshot menu.png\nscreenshot run/finish.png\n");
+
+        Assert.Equal(2, outcome.ExitCode);
+        Assert.Equal(0, harness.Hosts.Starts);
+        Assert.Equal($"FAIL line 3: {old} already exists; a script never overwrites a picture: move it away or give the line another name", harness.Lines[0]);
+        Assert.Equal("an earlier picture", File.ReadAllText(old));
+        Assert.False(File.Exists(Path.Combine(harness.ScreenshotFolder, "menu.png")));
+    }
+
+    [Fact]
+    public void RememberedValue_TooLargeToWorkOut_FailsTheLineInsteadOfCrashing()
+    {
+        using var harness = new ScriptHarness();
+        ScriptOutcome outcome = harness.Run("store set Big string 79228162514264337593543950335\nremember big store Big\nexpect store Big $big+1\nexpect store Big $big\n");
+
+        Assert.Equal(new ScriptOutcome(3, 1, 0), outcome);
+        Assert.Equal("FAIL line 3: $big+1 is too large a number to work out", harness.Lines[2]);
     }
 
     [Fact]

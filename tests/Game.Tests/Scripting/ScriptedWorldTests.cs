@@ -75,4 +75,18 @@ public class ScriptedWorldTests
         platforms.Add((SimulatedPlatform)platform);
         return platform;
     }
+
+    [Fact]
+    public void ClockMoves_StopAHundredYearsFromTheRealTime()
+    {
+        var clock = new ScriptedClock();
+        for (int i = 0; i < 10; i++)
+        {
+            clock.Advance(TimeSpan.FromDays(3650));
+        }
+
+        ScriptFailure failure = Assert.Throws<ScriptFailure>(() => clock.Advance(TimeSpan.FromDays(3650)));
+        Assert.Equal("the clock would be moved 40150 days from the real time; a script moves it at most 36500 days (a hundred years)", failure.Message);
+        clock.Advance(TimeSpan.FromDays(-3650));
+    }
 }

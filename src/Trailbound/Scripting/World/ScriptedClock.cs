@@ -10,6 +10,8 @@ namespace Trailbound.Scripting.World;
 /// </summary>
 public sealed class ScriptedClock : IRewardClock, IScriptClock
 {
+    private const double MovedDays = 36500;
+
     private readonly DateTimeOffset started = DateTimeOffset.Now;
     private TimeSpan moved;
     private double earlierLaunchesSeconds;
@@ -17,7 +19,17 @@ public sealed class ScriptedClock : IRewardClock, IScriptClock
 
     public DateTimeOffset Now => started + moved + TimeSpan.FromSeconds(earlierLaunchesSeconds + (current?.Time.UnscaledTimeAsDouble ?? 0));
 
-    public void Advance(TimeSpan by) => moved += by;
+    /// <summary>Moves the clock; all the moves of a run together stay within a hundred years of the real time.</summary>
+    public void Advance(TimeSpan by)
+    {
+        TimeSpan next = moved + by;
+        if (Math.Abs(next.TotalDays) > MovedDays)
+        {
+            throw new ScriptFailure($"the clock would be moved {Math.Abs(next.TotalDays):0} days from the real time; a script moves it at most {MovedDays} days (a hundred years)");
+        }
+
+        moved = next;
+    }
 
     /// <summary>Follows a freshly started engine; the time played before the relaunch stays counted.</summary>
     public void Attach(EngineRuntime runtime)
