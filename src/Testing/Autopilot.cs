@@ -34,8 +34,7 @@ public sealed class Autopilot : Behaviour
 
         // The package narrows the steering as speed rises; aim with the angle the wheels can really take.
         var tuning = controller.Tuning;
-        float fraction = Math.Clamp(MathF.Abs(speed) / tuning.TopSpeed, 0f, 1f);
-        Follower.MaxSteerDegrees = tuning.MaxSteerAngle * (1f + (tuning.HighSpeedSteerFactor - 1f) * fraction);
+        Follower.MaxSteerDegrees = tuning.SteerLimitDegrees(MathF.Abs(speed));
         Follower.Wheelbase = tuning.FrontAxleZ - tuning.RearAxleZ;
 
         DrivingCommand command = Follower.Step(body.Position, forward, up, body.Velocity, Time.DeltaTime);

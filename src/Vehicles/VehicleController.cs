@@ -4,6 +4,7 @@ using Trailbound.Engine.Core;
 using Trailbound.Engine.Physics;
 using Trailbound.Vehicles.Controls;
 using Trailbound.Vehicles.Simulation;
+using Trailbound.Vehicles.Surfaces;
 
 namespace Trailbound.Vehicles;
 
@@ -39,6 +40,7 @@ public sealed class VehicleController : Behaviour, ISubStepHandler
     private float boost = BoostReleased;
     private float lastRespawnTime = float.NegativeInfinity;
     private float nextControlsSearch;
+    private float nextSurfaceSearch;
     private Vector3 lastVelocity;
     private float lean;
     private float pitch;
@@ -204,7 +206,6 @@ public sealed class VehicleController : Behaviour, ISubStepHandler
         }
 
         if (controls is null || !controls.IsActiveAndEnabled) return;
-        controls.VehicleSpeedKmh = SpeedKmh;
         Throttle = controls.Throttle;
         Brake = controls.Brake;
         Steer = controls.Steer;
@@ -216,6 +217,13 @@ public sealed class VehicleController : Behaviour, ISubStepHandler
     {
         BindSimulation();
         if (simulation is null) return;
+        if (simulation.Surfaces is null && Time.UnscaledTime >= nextSurfaceSearch)
+        {
+            // The level says what its ground is made of; without one the car drives on a paved road.
+            simulation.Surfaces = Runtime.FindObjectOfType<ISurfaceSource>();
+            nextSurfaceSearch = Time.UnscaledTime + 0.5f;
+        }
+
         simulation.SleepIfParked();
         UpdateNitro(Time.DeltaTime);
         simulation.Input = new VehicleInput(throttle, brake, steer, IsBoosting);

@@ -42,9 +42,6 @@ public sealed class DrivingControls : Behaviour
     /// <summary>Ramp for button and key steering while an <see cref="InputSource"/> is set.</summary>
     public KeyboardSteering DigitalSteering { get; } = new();
 
-    /// <summary>The driven vehicle's speed in km/h (written by the vehicle); digital steering lock shrinks with it.</summary>
-    public float VehicleSpeedKmh { get; set; }
-
     /// <summary>Throttle 0..1 for this frame.</summary>
     public float Throttle { get; private set; }
 
@@ -105,9 +102,9 @@ public sealed class DrivingControls : Behaviour
         bool nitro = Held(nitroButton) || pad.Nitro;
         Boost = nitro ? VehicleController.BoostHeld : VehicleController.BoostReleased;
 
-        // Keys and buttons ramp to full lock (less of it at speed); sticks steer directly.
+        // Keys and buttons ramp to full lock; sticks steer directly.
         DigitalSteering.Sensitivity = source.SteeringSensitivity;
-        buttonSteer = DigitalSteering.Update(Held(leftButton) || pad.DigitalLeft, Held(rightButton) || pad.DigitalRight, Time.UnscaledDeltaTime, VehicleSpeedKmh);
+        buttonSteer = DigitalSteering.Update(Held(leftButton) || pad.DigitalLeft, Held(rightButton) || pad.DigitalRight, Time.UnscaledDeltaTime);
     }
 
     /// <summary>Clears every control's flag and the eased steering (a respawn or a new run).</summary>

@@ -3,15 +3,17 @@ using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Trailbound.Vehicles.Surfaces;
 
 namespace Trailbound.Vehicles.Simulation;
 
 /// <summary>
 /// A bare Jitter2 world for measuring and tuning vehicles away from the game: a heightfield terrain,
-/// optional static boxes and ramps, and one vehicle stepped at 120 Hz with two substeps.
+/// optional static boxes and ramps, and one vehicle stepped at 120 Hz with two substeps, on one surface everywhere
+/// (<see cref="Surface"/>) or one per point (<see cref="SurfaceMap"/>).
 /// The stats tool, the driving tests and the physics benchmark's reference side all run on it.
 /// </summary>
-public sealed class ProvingGround : IDisposable
+public sealed class ProvingGround : IDisposable, ISurfaceSource
 {
     /// <summary>Fixed step of the game's physics, in seconds.</summary>
     public const float FixedStep = 1f / 120f;
@@ -31,6 +33,15 @@ public sealed class ProvingGround : IDisposable
 
     /// <summary>Simulated seconds so far.</summary>
     public float Time { get; private set; }
+
+    /// <summary>What the ground is made of everywhere (default a paved road), unless <see cref="SurfaceMap"/> says otherwise.</summary>
+    public SurfaceGrip Surface { get; set; } = SurfaceGrip.Paved;
+
+    /// <summary>The surface at each point, when the ground is not the same everywhere.</summary>
+    public Func<Vector3, SurfaceGrip>? SurfaceMap { get; set; }
+
+    /// <inheritdoc />
+    public SurfaceGrip SurfaceAt(Vector3 point, RigidBody? ground) => SurfaceMap?.Invoke(point) ?? Surface;
 
     /// <summary>Adds a static terrain from <paramref name="height"/>(x, z) over a square of <paramref name="size"/> m centred on the origin.</summary>
     public RigidBody AddTerrain(Func<float, float, float> height, float size = 400f, int cells = 64)
@@ -87,7 +98,7 @@ public sealed class ProvingGround : IDisposable
         VehicleBody.Configure(body, tuning);
         body.Position = position;
         body.Orientation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
-        var vehicle = new VehicleSimulation(body, tuning);
+        var vehicle = new VehicleSimulation(body, tuning) { Surfaces = this };
         vehicles.Add(vehicle);
         return vehicle;
     }

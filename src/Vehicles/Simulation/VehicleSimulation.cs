@@ -3,12 +3,14 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Trailbound.Vehicles.Surfaces;
 
 namespace Trailbound.Vehicles.Simulation;
 
 /// <summary>
-/// A raycast-wheel vehicle on one Jitter2 rigid body: per-wheel suspension, tyre grip with a friction circle,
-/// engine with automatic gears, brakes, speed-sensitive steering, anti-roll bars and nitro.
+/// A raycast-wheel vehicle on one Jitter2 rigid body: per-wheel suspension, tyre grip with a friction circle that
+/// follows the surface under each wheel, rolling resistance, aerodynamic drag, an engine with automatic gears and engine
+/// braking, brakes, steering limited to what the tyres can hold at speed, anti-roll bars and nitro.
 /// Call <see cref="SubStep"/> once per physics substep (from <c>World.PreSubStep</c>) so its impulses act within that step.
 /// </summary>
 public sealed class VehicleSimulation
@@ -17,9 +19,15 @@ public sealed class VehicleSimulation
     public const int WheelCount = 4;
 
     private const float Gravity = 9.81f;
+
+    // How far past its grip a tyre must be asked (as a multiple of the grip) before it is fully sliding.
+    private const float SlideBuildUp = 2f;
     private const float ShiftTime = 0.15f;
     private const float ReverseTopSpeed = 7f;
     private const float ReversePedal = 0.5f; // reversing at full power is more than anyone wants
+
+    // Past a surface's top speed the ground holds the car back this hard (m/s²), fully at a quarter over it.
+    private const float OverspeedDeceleration = 3f;
 
     private RigidBody body;
     private readonly VehicleTuning tuning;
@@ -37,6 +45,8 @@ public sealed class VehicleSimulation
 
     private float steerAngle;
     private float shiftTimer;
+    private float topSpeedFactor = 1f;
+    private float frontGrip = 1f;
     private float restTime;
     private Vector3 gravityStep;
 
@@ -107,6 +117,12 @@ public sealed class VehicleSimulation
     /// <summary>Largest tyre slip speed of the latest substep, in m/s (for the skid sound).</summary>
     public float MaxSlipSpeed { get; private set; }
 
+    /// <summary>What the ground under each wheel is made of; null drives on <see cref="SurfaceGrip.Paved"/> everywhere.</summary>
+    public ISurfaceSource? Surfaces { get; set; }
+
+    /// <summary>True while the engine holds the car back on a lifted throttle (the sound plays the overrun).</summary>
+    public bool IsEngineBraking { get; private set; }
+
     /// <summary>Puts the whole driving state back to a parked car: first gear, idle, wheels straight and still, no input held.</summary>
     public void Reset()
     {
@@ -131,7 +147,12 @@ public sealed class VehicleSimulation
             rollingRate[i] = 0f;
             w.SlipSpeed = 0f;
             w.Ground = null;
+            w.Surface = SurfaceGrip.Paved;
         }
+
+        topSpeedFactor = 1f;
+        frontGrip = 1f;
+        IsEngineBraking = false;
     }
 
     /// <summary>One substep of length <paramref name="dt"/> seconds: sense the ground, apply suspension, tyre, drive and nitro impulses.</summary>
@@ -152,8 +173,8 @@ public sealed class VehicleSimulation
         ForwardSpeed = Vector3.Dot(velocity, forward);
 
         gravityStep = body.AffectedByGravity ? (Vector3)body.World.Gravity * dt : Vector3.Zero;
-        UpdateSteering(input.Steer, dt);
         SenseGround(position, orientation, up, velocity);
+        UpdateSteering(input.Steer, position, forward, up, velocity, dt);
         ApplySuspension(up, dt);
 
         float driveForce = UpdateDriveTrain(input, dt, out float brakeInput);
@@ -173,7 +194,7 @@ public sealed class VehicleSimulation
             body.ApplyImpulse(downforce, false);
         }
 
-        float drag = dragCoefficient * ForwardSpeed * MathF.Abs(ForwardSpeed);
+        float drag = dragCoefficient * ForwardSpeed * MathF.Abs(ForwardSpeed) + OverspeedDrag();
         JVector dragImpulse = (JVector)(-forward * (drag * dt));
         body.ApplyImpulse(dragImpulse, false);
 
@@ -211,12 +232,28 @@ public sealed class VehicleSimulation
 
     private bool AcceptGround(DynamicTree.RayCastResult result) => result.Entity is RigidBodyShape shape && isGround!(shape);
 
-    private void UpdateSteering(float steer, float dt)
+    /// <summary>
+    /// Full lock is what the tyres can hold at this speed (<see cref="VehicleTuning.SteerLimitDegrees"/>), so the yaw
+    /// rate rises smoothly with speed and then eases instead of the front washing out. Counter-steering a slide may turn
+    /// the wheels on by the angle the tail is sliding at (the rear axle's travel off the heading): that catches it.
+    /// </summary>
+    private void UpdateSteering(float steer, Vector3 position, Vector3 forward, Vector3 up, Vector3 velocity, float dt)
     {
-        float speedFraction = Math.Clamp(MathF.Abs(ForwardSpeed) / tuning.TopSpeed, 0f, 1f);
-        float limit = tuning.MaxSteerAngle * (1f + (tuning.HighSpeedSteerFactor - 1f) * speedFraction);
-        float target = -Math.Clamp(steer, -1f, 1f) * limit * (MathF.PI / 180f);
-        float maxChange = tuning.SteerSpeed * (MathF.PI / 180f) * dt;
+        const float toRadians = MathF.PI / 180f;
+        float s = Math.Clamp(steer, -1f, 1f);
+        float limit = tuning.SteerLimitDegrees(MathF.Abs(ForwardSpeed), frontGrip) * toRadians;
+        if (ForwardSpeed > 2f && s != 0f)
+        {
+            Vector3 rear = PointVelocity(position + forward * tuning.RearAxleZ, position, velocity);
+            Vector3 left = Vector3.Cross(up, forward);
+            float travel = MathF.Atan2(Vector3.Dot(rear, left), MathF.Max(Vector3.Dot(rear, forward), 0.1f));
+            float turn = -MathF.Sign(s); // positive angles turn left
+            limit += MathF.Max(0f, turn * travel);
+        }
+
+        limit = MathF.Min(limit, tuning.MaxSteerAngle * toRadians);
+        float target = -s * limit;
+        float maxChange = tuning.SteerSpeed * toRadians * dt;
         steerAngle += Math.Clamp(target - steerAngle, -maxChange, maxChange);
         wheels[0].SteerAngle = steerAngle;
         wheels[1].SteerAngle = steerAngle;
@@ -227,6 +264,8 @@ public sealed class VehicleSimulation
         float length = tuning.SuspensionTravel + tuning.WheelRadius;
         JVector down = (JVector)(-up);
         GroundedWheels = 0;
+        float topSum = 0f, frontSum = 0f;
+        int frontGrounded = 0;
         for (int i = 0; i < WheelCount; i++)
         {
             ref WheelState w = ref wheels[i];
@@ -248,7 +287,14 @@ public sealed class VehicleSimulation
             w.ContactPoint = mount - up * lambda;
             w.ContactNormal = n;
             w.Ground = (proxy as RigidBodyShape)?.RigidBody;
+            w.Surface = Surfaces?.SurfaceAt(w.ContactPoint, w.Ground as RigidBody) ?? SurfaceGrip.Paved;
             GroundedWheels++;
+            topSum += w.Surface.TopSpeedFactor;
+            if (i < 2)
+            {
+                frontSum += w.Surface.Grip;
+                frontGrounded++;
+            }
 
             Vector3 pointVelocity = PointVelocity(w.ContactPoint, position, velocity);
             float compressionSpeed = -Vector3.Dot(pointVelocity - GroundVelocity(w.Ground, w.ContactPoint), up);
@@ -258,6 +304,22 @@ public sealed class VehicleSimulation
             if (overTravel > 0f) force += springRate * 8f * overTravel + damping * 2f * MathF.Max(compressionSpeed, 0f);
             w.Load = MathF.Max(force, 0f);
         }
+
+        // Airborne wheels keep the last figures, so a hop over a bump changes nothing.
+        if (GroundedWheels > 0) topSpeedFactor = topSum / GroundedWheels;
+        if (frontGrounded > 0) frontGrip = frontSum / frontGrounded;
+    }
+
+    /// <summary>The highest forward speed the ground under the car allows, in m/s (the design top speed on a road).</summary>
+    private float SurfaceTopSpeed => tuning.TopSpeed * topSpeedFactor;
+
+    /// <summary>Soft ground holds back a car that is faster than the ground allows: smoothly, from its top speed up.</summary>
+    private float OverspeedDrag()
+    {
+        if (GroundedWheels == 0 || topSpeedFactor >= 1f) return 0f;
+        float cap = SurfaceTopSpeed;
+        float over = Math.Clamp((ForwardSpeed - cap) / (0.25f * cap), 0f, 1f);
+        return tuning.Mass * OverspeedDeceleration * over * GroundedWheels / WheelCount;
     }
 
     private void ApplySuspension(Vector3 up, float dt)
@@ -344,13 +406,34 @@ public sealed class VehicleSimulation
             }
         }
 
-        if (pedal <= 0f) return 0f;
+        IsEngineBraking = false;
+        if (pedal <= 0.02f) return EngineBrakeForce(rpm, brakeInput);
         if (rpm >= tuning.RedlineRpm) return 0f;
         if (Gear < 0 && ForwardSpeed < -ReverseTopSpeed) return 0f;
         float x = Math.Clamp(Rpm / tuning.RedlineRpm, 0f, 1f);
         float torque = peakTorque * (0.75f + 0.55f * x - 0.45f * x * x);
         float force = torque * ratio / tuning.WheelRadius * pedal;
+        if (Gear > 0 && topSpeedFactor < 1f)
+        {
+            // Soft ground: the drive fades out over the last stretch below the ground's top speed.
+            float cap = SurfaceTopSpeed;
+            force *= Math.Clamp((cap - ForwardSpeed) / (0.12f * cap), 0f, 1f);
+        }
+
         return Gear < 0 ? -force : force;
+    }
+
+    /// <summary>
+    /// On a lifted throttle the engine, still in gear, holds the car back: harder at high revs, fading out at a crawl so
+    /// the car rolls to a stop instead of backing up. A negative drive force through the driven wheels.
+    /// </summary>
+    private float EngineBrakeForce(float rpm, float brakeInput)
+    {
+        if (Gear < 1 || GroundedWheels == 0 || brakeInput > 0.05f || ForwardSpeed < 0.5f) return 0f;
+        float revs = Math.Clamp(rpm / tuning.RedlineRpm, 0f, 1f);
+        float fade = Math.Clamp((ForwardSpeed - 0.5f) / 3f, 0f, 1f);
+        IsEngineBraking = true;
+        return -tuning.Mass * tuning.EngineBraking * (0.3f + 0.7f * revs) * fade;
     }
 
     private float DriveShare(int wheel) => wheel < 2 ? tuning.FrontDriveShare : 1f - tuning.FrontDriveShare;
@@ -388,7 +471,7 @@ public sealed class VehicleSimulation
             Vector3 toCentre = position - w.ContactPoint;
             c.Point = w.ContactPoint + up * (Vector3.Dot(toCentre, up) * tuning.TyreForceHeight);
             c.Arm = c.Point - position;
-            c.MaxImpulse = tuning.Grip * MathF.Min(w.Load, staticLoad * 3f) * dt;
+            c.MaxImpulse = tuning.Grip * w.Surface.Grip * MathF.Min(w.Load, staticLoad * 3f) * dt;
             c.LateralImpulse = 0f;
 
             float vLong = Vector3.Dot(ContactVelocity(i, position), c.Forward);
@@ -410,7 +493,7 @@ public sealed class VehicleSimulation
                 float driveLimit = c.MaxImpulse * tuning.DriveGripShare;
                 longImpulse = Math.Clamp(wanted, -driveLimit, driveLimit);
                 c.Spin = MathF.Abs(wanted) > driveLimit ? (MathF.Abs(wanted) - driveLimit) / (driveLimit + 1e-3f) : 0f;
-                longImpulse -= 0.015f * MathF.Min(w.Load, staticLoad * 3f) * dt * Math.Clamp(vLong, -1f, 1f); // rolling resistance
+                longImpulse -= w.Surface.RollingResistance * MathF.Min(w.Load, staticLoad * 3f) * dt * Math.Clamp(vLong, -1f, 1f);
             }
             c.LongImpulse = longImpulse;
             body.ApplyImpulse((JVector)(c.Forward * longImpulse), (JVector)c.Point, false);
@@ -426,7 +509,13 @@ public sealed class VehicleSimulation
                 float total = c.LateralImpulse - vLat / InverseMassAlong(c.Side, c.Arm);
                 // Friction circle: what the drive or brakes use is not left for cornering; past it the tyre slides.
                 float budget = MathF.Sqrt(MathF.Max(c.MaxImpulse * c.MaxImpulse - c.LongImpulse * c.LongImpulse, 0f));
-                if (MathF.Abs(total) > budget) budget *= tuning.SlideGrip;
+                if (MathF.Abs(total) > budget)
+                {
+                    // Past the peak the tyre keeps a falling share of its grip, reaching the slide grip only when
+                    // sliding hard: a slide builds up and dies down gradually, so it can be caught.
+                    float over = Math.Clamp((MathF.Abs(total) / MathF.Max(budget, 1e-6f) - 1f) / SlideBuildUp, 0f, 1f);
+                    budget *= 1f - (1f - tuning.SlideGrip) * over;
+                }
                 total = Math.Clamp(total, -budget, budget);
                 float delta = total - c.LateralImpulse;
                 c.LateralImpulse = total;

@@ -83,11 +83,17 @@ public sealed class VehicleTuning
     /// <summary>Full-lock steering angle at walking pace, in degrees.</summary>
     public float MaxSteerAngle { get; set; } = 34f;
 
-    /// <summary>Steering angle kept at top speed, as a fraction of <see cref="MaxSteerAngle"/>.</summary>
-    public float HighSpeedSteerFactor { get; set; } = 0.35f;
+    /// <summary>
+    /// How much of the tyres' grip full lock asks for once the car is fast enough for grip, not the lock, to limit it
+    /// (about 1: right at the limit). Default 0.8. See <see cref="SteerLimitDegrees"/>.
+    /// </summary>
+    public float SteerGrip { get; set; } = 0.8f;
 
     /// <summary>How fast the wheels turn to the requested angle, in degrees per second.</summary>
     public float SteerSpeed { get; set; } = 160f;
+
+    /// <summary>Deceleration the engine gives at the redline when the throttle is lifted, in m/s² (less at lower revs). Default 2.2.</summary>
+    public float EngineBraking { get; set; } = 2.2f;
 
     /// <summary>Extra forward acceleration while the nitro burns, in m/s².</summary>
     public float NitroAcceleration { get; set; } = 6f;
@@ -122,6 +128,19 @@ public sealed class VehicleTuning
         }
     }
 
+    /// <summary>
+    /// Full-lock wheel angle at <paramref name="speed"/> m/s on ground of <paramref name="surfaceGrip"/>, in degrees:
+    /// the lock at walking pace, and at speed the angle whose turn asks <see cref="SteerGrip"/> of the tyres' grip. A
+    /// soft minimum of the two joins them without a corner, so the yaw rate at full lock rises smoothly and then eases.
+    /// </summary>
+    public float SteerLimitDegrees(float speed, float surfaceGrip = 1f)
+    {
+        float wheelbase = FrontAxleZ - RearAxleZ;
+        float lateral = SteerGrip * Grip * surfaceGrip * 9.81f;
+        float gripAngle = MathF.Atan(wheelbase * lateral / MathF.Max(speed * speed, 1e-3f)) * (180f / MathF.PI);
+        return MaxSteerAngle * gripAngle / MathF.Sqrt(MaxSteerAngle * MaxSteerAngle + gripAngle * gripAngle);
+    }
+
     /// <summary>Checks the values a template may get wrong; returns the name of the first bad property and why, or null.</summary>
     public (string Field, string Problem)? FindProblem()
     {
@@ -138,6 +157,9 @@ public sealed class VehicleTuning
         if (FrontDriveShare is < 0f or > 1f || float.IsNaN(FrontDriveShare)) return ("frontDriveShare", "must lie in [0, 1]");
         if (!(ChassisSize.X > 0f && ChassisSize.Y > 0f && ChassisSize.Z > 0f)) return ("chassisSize", "all three sizes must be above 0");
         if (!(NitroStartAmount is >= 0f and <= 100f)) return ("nitroStartAmount", "must lie in [0, 100]");
+        if (!(EngineBraking is >= 0f and <= 10f)) return ("engineBraking", "must lie in [0, 10]");
+        if (!(MaxSteerAngle is > 1f and <= 60f)) return ("maxSteerAngle", "must lie in (1, 60]");
+        if (!(FrontAxleZ > RearAxleZ)) return ("frontAxleZ", "must be ahead of (greater than) rearAxleZ");
         return null;
     }
 }

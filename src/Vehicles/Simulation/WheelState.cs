@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trailbound.Vehicles.Surfaces;
 
 namespace Trailbound.Vehicles.Simulation;
 
@@ -34,6 +35,9 @@ public struct WheelState
 
     /// <inheritdoc cref="SpinRate"/>
     public float SpinAngle;
+
+    /// <summary>What the wheel stands on (the last ground it touched while airborne).</summary>
+    public SurfaceGrip Surface;
 
     /// <summary>Sliding speed of the tyre over the ground in m/s (sideways, spinning or locked); drives the skid sound.</summary>
     public float SlipSpeed;

@@ -37,6 +37,9 @@ public sealed class VehicleDefinition
     /// <summary>Total brake force in N.</summary>
     public float? BrakeForce { get; set; }
 
+    /// <summary>Deceleration in m/s² the engine gives at the redline on a lifted throttle; default 2.2.</summary>
+    public float? EngineBraking { get; set; }
+
     /// <summary>Suspension block.</summary>
     public SuspensionBlock? Suspension { get; set; }
 
@@ -80,8 +83,6 @@ public sealed class VehicleDefinition
         /// <summary>Full lock in degrees.</summary>
         public float? MaxAngle { get; set; }
 
-        /// <summary>Fraction of lock kept at top speed.</summary>
-        public float? HighSpeedFactor { get; set; }
     }
 
     /// <summary>Nitro tunables.</summary>
@@ -170,12 +171,12 @@ public sealed class VehicleDefinition
         SlideGrip = SlideGrip ?? 0.8f,
         DriveGripShare = DriveGripShare ?? 0.7f,
         BrakeForce = BrakeForce ?? (Mass ?? 0f) * 11f,
+        EngineBraking = EngineBraking ?? 2.2f,
         SuspensionTravel = Suspension?.Travel ?? 0.3f,
         DampingRatio = Suspension?.Damping ?? 0.55f,
         AntiRoll = Suspension?.AntiRoll ?? 0.6f,
         SpringRate = Suspension?.SpringRate ?? 0f,
         MaxSteerAngle = Steering?.MaxAngle ?? 34f,
-        HighSpeedSteerFactor = Steering?.HighSpeedFactor ?? 0.35f,
         HasNitro = Nitro?.HasNitro ?? false,
         NitroStartAmount = Nitro?.StartAmount ?? 100f,
         NitroAcceleration = Nitro?.Acceleration ?? 6f,

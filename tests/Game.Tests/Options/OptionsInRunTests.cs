@@ -77,7 +77,7 @@ public class OptionsInRunTests
     [Theory]
     [InlineData(1f, 12)]
     [InlineData(2f, 6)]
-    public void HoldingASteeringKey_ReachesFullLockInTheRampTime_AndLessOfItAtSpeed(float sensitivity, int framesToFullLock)
+    public void HoldingASteeringKey_ReachesFullLockInTheRampTime_AndTheWheelsTurnLessAtSpeed(float sensitivity, int framesToFullLock)
     {
         using var run = new GameRun(s => s.SetInt("Mode", 1));
         var p = run.Player;
@@ -96,15 +96,18 @@ public class OptionsInRunTests
         // One frame passes between the controls reading the key and the vehicle reading the controls.
         Assert.InRange(frames, framesToFullLock, framesToFullLock + 2);
         Assert.True(car.Steer > 0.999f);
+        p.Step(30);
+        float parkingLock = MathF.Abs(car.Simulation!.Wheels[0].SteerAngle);
         p.KeyUp(Key.D);
         p.Step(framesToFullLock);
         Assert.Equal(0f, car.Steer);
 
-        // At 120 km/h and more the keys reach only 40 % of full lock.
+        // At 144 km/h the key still asks for full lock, and the car turns its wheels only as far as the tyres hold.
         run.CarBody.Velocity = run.Car.Transform.Forward * 40f;
         p.KeyDown(Key.A);
         p.Step(framesToFullLock * 3);
-        Assert.InRange(car.Steer, -0.45f, -0.2f);
+        Assert.True(car.Steer < -0.999f);
+        Assert.InRange(MathF.Abs(car.Simulation.Wheels[0].SteerAngle), 0.002f, parkingLock * 0.1f);
     }
 
     [Fact]

@@ -99,7 +99,7 @@ public class OptionsTests
     {
         var steering = new KeyboardSteering { Sensitivity = sensitivity };
         int frames = 0;
-        while (steering.Update(left: false, right: true, 1f / 60f, speedKmh: 0f) < 0.999f)
+        while (steering.Update(left: false, right: true, 1f / 60f) < 0.999f)
         {
             frames++;
             Assert.True(frames < 100);
@@ -108,23 +108,11 @@ public class OptionsTests
         Assert.InRange(frames + 1, framesAt60 - 1, framesAt60 + 1);
 
         int back = 0;
-        while (steering.Update(false, false, 1f / 60f, 0f) > 0f)
+        while (steering.Update(false, false, 1f / 60f) > 0f)
         {
             back++;
         }
 
         Assert.True(back < framesAt60, "centring is quicker than turning in");
-    }
-
-    [Fact]
-    public void KeyboardSteering_LockShrinksWithSpeed()
-    {
-        var steering = new KeyboardSteering();
-        for (int i = 0; i < 60; i++)
-        {
-            steering.Update(true, false, 1f / 60f, speedKmh: 150f);
-        }
-
-        Assert.Equal(-KeyboardSteering.HighSpeedLock, steering.Value, 3);
     }
 }
