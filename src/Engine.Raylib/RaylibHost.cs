@@ -19,8 +19,10 @@ namespace Trailbound.Engine.Raylib;
 /// </summary>
 public sealed class RaylibHost : IHost, IDisposable
 {
-    public const string NoDisplayMessage =
-        "there is no display to open the game's window on. Run with --headless, or start a virtual screen, for example: xvfb-run -a -s \"-screen 0 1280x720x24\" trailbound";
+    public const string NoDisplayMessage = "there is no display to open the game's window on. " + UseAnotherDisplay;
+
+    private const string UseAnotherDisplay =
+        "Run with --headless, or start a virtual screen, for example: xvfb-run -a -s \"-screen 0 1280x720x24\" trailbound";
 
     private readonly RaylibRenderer renderer;
     private readonly RaylibAudioBackend? audio;
@@ -230,10 +232,15 @@ public sealed class RaylibHost : IHost, IDisposable
             return;
         }
 
-        if (X11DisplayProbe.CanOpen() == false)
+        string? problem = X11DisplayProbe.Check() switch
         {
-            throw new WindowUnavailableException(
-                $"the display \"{display}\" (from DISPLAY) does not answer. Run with --headless, or start a virtual screen, for example: xvfb-run -a -s \"-screen 0 1280x720x24\" trailbound");
+            X11DisplayState.NoAnswer => "does not answer",
+            X11DisplayState.NoOpenGl => "has no OpenGL (its X server lacks the GLX extension)",
+            _ => null,
+        };
+        if (problem is not null)
+        {
+            throw new WindowUnavailableException($"the display \"{display}\" (from DISPLAY) {problem}, so there is no usable display. {UseAnotherDisplay}");
         }
     }
 

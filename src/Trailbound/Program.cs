@@ -18,6 +18,13 @@ internal static class Program
             return StoreDump.Run(options.DataDirectory, Console.Out, Console.Error);
         }
 
+        bool windowRun = !options.Headless && options.Script is null && options.ShootLevels is null;
+        using DataFolderLock? folderLock = DataFolderClaim.Claim(options, onScreen: windowRun);
+        if (folderLock is null)
+        {
+            return StartUpRefusal.ExitCode;
+        }
+
         if (options.Script is { } script)
         {
             return ScriptCommand.Run(options, script, Console.In, Console.Out, Console.Error);

@@ -80,20 +80,6 @@ public sealed class AdsWindowTests
 
     private static string Text(EngineRuntime runtime, string name) => Find(runtime, name).GetComponent<Text>()!.Value;
 
-    private static void RealClick(RaylibHost host, Button button)
-    {
-        UiRect rect = button.GetComponent<RectTransform>()!.ScreenRect;
-        Vector2 window = GetWindowPosition();
-        RealPointer.MoveTo(new Vector2(window.X + rect.Center.X, window.Y + GetScreenHeight() - rect.Center.Y));
-        Step(host, 2);
-        RealPointer.Press();
-        Step(host, 2);
-        RealPointer.Release();
-        Step(host, 2);
-    }
-
-
-
     /// <summary>Checks a screenshot pixel (origin top left) against an expected colour.</summary>
     private static void AssertPixel(string file, int x, int y, Vector3 expected, string what, int tolerance = 30)
     {

@@ -32,6 +32,32 @@ public sealed partial class VirtualDisplay : IDisposable
             return;
         }
 
+        this.server = StartServer([], out string? display);
+        if (this.server is not null)
+        {
+            // Raylib's window library reads the variable through the C runtime, not through .NET's copy.
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            _ = SetNativeEnvironment("DISPLAY", display!, 1);
+            KeepServerFromResetting();
+            return;
+        }
+
+        SkipReason = "Xvfb did not start a virtual screen; run under xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet test.";
+    }
+
+    /// <summary>
+    /// Starts a private Xvfb (1280x720x24, with the extra arguments) on a free display number; null when Xvfb is not
+    /// installed or did not come up. The caller stops it with <see cref="StopServer(Process?)"/>.
+    /// </summary>
+    public static Process? StartServer(string[] extraArguments, out string? display)
+    {
+        display = null;
+        string? xvfb = FindOnPath("Xvfb");
+        if (xvfb is null)
+        {
+            return null;
+        }
+
         for (int number = 90 + Environment.ProcessId % 50; number < 200; number++)
         {
             string socket = $"/tmp/.X11-unix/X{number}";
@@ -42,28 +68,23 @@ public sealed partial class VirtualDisplay : IDisposable
 
             var start = new ProcessStartInfo(xvfb) { RedirectStandardError = true, RedirectStandardOutput = true };
             // -noreset: otherwise the server resets when a test's window closes and the next window can fail to open.
-            foreach (string argument in new[] { $":{number}", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" })
+            foreach (string argument in new[] { $":{number}", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" }.Concat(extraArguments))
             {
                 start.ArgumentList.Add(argument);
             }
 
-            this.server = Process.Start(start);
+            Process? server = Process.Start(start);
             if (WaitFor(socket, TimeSpan.FromSeconds(10)))
             {
-                // Raylib's window library reads the variable through the C runtime, not through .NET's copy.
-                string display = $":{number}";
-                Environment.SetEnvironmentVariable("DISPLAY", display);
-                _ = SetNativeEnvironment("DISPLAY", display, 1);
-                KeepServerFromResetting();
-                return;
+                display = $":{number}";
+                return server;
             }
 
-            StopServer();
-            this.server = null;
-            break;
+            StopServer(server);
+            return null;
         }
 
-        SkipReason = "Xvfb did not start a virtual screen; run under xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet test.";
+        return null;
     }
 
     /// <summary>
@@ -120,15 +141,15 @@ public sealed partial class VirtualDisplay : IDisposable
         return false;
     }
 
-    private void StopServer()
+    public static void StopServer(Process? server)
     {
-        if (this.server is { HasExited: false })
+        if (server is { HasExited: false })
         {
-            this.server.Kill();
-            this.server.WaitForExit(5000);
+            server.Kill();
+            server.WaitForExit(5000);
         }
 
-        this.server?.Dispose();
+        server?.Dispose();
     }
 
     public void Dispose()
@@ -139,7 +160,7 @@ public sealed partial class VirtualDisplay : IDisposable
             keepAlive = IntPtr.Zero;
         }
 
-        StopServer();
+        StopServer(this.server);
     }
 
     [LibraryImport("libX11.so.6")]

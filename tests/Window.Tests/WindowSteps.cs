@@ -1,6 +1,9 @@
+using System.Numerics;
 using Trailbound.Engine.Raylib;
+using Trailbound.Engine.UI;
 using Trailbound.Game.Gameplay;
 using Xunit;
+using static Raylib_cs.Raylib;
 
 namespace Trailbound.Window.Tests;
 
@@ -51,4 +54,17 @@ internal static class WindowSteps
     /// <summary>Steps until the run's countdown has ended and the driving display shows.</summary>
     public static void StepUntilRunStarts(RaylibHost host) =>
         StepUntil(host, () => GameManager.instance?.gameplayPanel?.ActiveSelf == true, "the countdown to end");
+
+    /// <summary>Clicks a button with the X server's real pointer (see <see cref="RealPointer"/>), two frames a step.</summary>
+    public static void RealClick(RaylibHost host, Button button)
+    {
+        UiRect rect = button.GetComponent<RectTransform>()!.ScreenRect;
+        Vector2 window = GetWindowPosition();
+        RealPointer.MoveTo(new Vector2(window.X + rect.Center.X, window.Y + GetScreenHeight() - rect.Center.Y));
+        Step(host, 2);
+        RealPointer.Press();
+        Step(host, 2);
+        RealPointer.Release();
+        Step(host, 2);
+    }
 }
