@@ -9,7 +9,6 @@ using Trailbound.Game.Scenes;
 using Trailbound.Services;
 using Trailbound.Services.Ads;
 using Xunit;
-using static Raylib_cs.Raylib;
 using static Trailbound.Window.Tests.WindowSteps;
 
 namespace Trailbound.Window.Tests;
