@@ -54,11 +54,15 @@ public sealed class GameManager : Behaviour
     public Transform? box;
     private Transform? carTransform;
     private int timeLeft;
+
+    // The run's own time limit: the level's time, or the free or coins mode's. Stars are rated against it.
+    private int timeLimit;
     public Text? startText;
     public Text? timerText;
     public Image? nitroBar;
     private readonly string colonText;
     private Coroutine? timerCoroutine;
+    private Coroutine? countdownCoroutine;
     private Vector3 pos;
     private readonly WaitForSeconds waitOneSec;
     public Text? coinsText;
@@ -92,6 +96,12 @@ public sealed class GameManager : Behaviour
     public bool IsPaused => isPaused;
 
     public int TimeLeft => timeLeft;
+
+    /// <summary>The seconds the run started with.</summary>
+    public int TimeLimit => timeLimit;
+
+    /// <summary>The stars of the time left so far: 3 above 70 % of the run's own time, 2 above 50 %, else 1.</summary>
+    public int Stars => StarsFor(timeLeft, timeLimit);
 
     public int CurrentLevel => currentLevel;
 
@@ -129,7 +139,7 @@ public sealed class GameManager : Behaviour
         pos = box?.Position ?? Vector3.Zero;
         startTime = (int)Time.Time;
         BuildTimeTexts();
-        StartCoroutine(StartTextAnim());
+        countdownCoroutine = StartCoroutine(StartTextAnim());
     }
 
     public override void Update()
@@ -147,8 +157,8 @@ public sealed class GameManager : Behaviour
             MissionComplete();
         }
 
-        // Esc works like the pause button while driving, and like Resume on the pause panel.
-        if (Input.GetKeyDown(Key.Escape) && !isLeaving)
+        // Esc works like the pause button while driving, and like Resume on the pause panel; a finished run has neither.
+        if (Input.GetKeyDown(Key.Escape) && !isLeaving && !isGameOver)
         {
             if (isPaused)
             {
@@ -190,7 +200,9 @@ public sealed class GameManager : Behaviour
         isPaused = false;
         Time.TimeScale = 1f;
         pausePanel?.SetActive(false);
-        gameplayPanel?.SetActive(true);
+
+        // Once the run is over the in-run display stays hidden, even when it was paused in the second before the result.
+        gameplayPanel?.SetActive(!isGameOver);
         if (vehicleObj is not null)
         {
             vehicleObj.SetActive(true);
@@ -279,6 +291,7 @@ public sealed class GameManager : Behaviour
         }
 
         isGameOver = true;
+        EndCountdown();
         if (rccCam is not null)
         {
             rccCam.Enabled = false;
@@ -322,6 +335,7 @@ public sealed class GameManager : Behaviour
         }
 
         isGameOver = true;
+        EndCountdown();
         gameplayPanel?.SetActive(false);
         if (rccCam is not null)
         {
@@ -389,8 +403,7 @@ public sealed class GameManager : Behaviour
             musicHalved = true;
         }
 
-        float progress = levelTime.Length > currentLevel && currentLevel >= 0 ? timeLeft / (float)levelTime[currentLevel] : 0f;
-        int starsCount = progress > 0.7f ? 3 : progress > 0.5f ? 2 : 1;
+        int starsCount = Stars;
         for (int i = 0; i < starsCount && i < stars.Length; i++)
         {
             stars[i].SetActive(true);
@@ -471,14 +484,31 @@ public sealed class GameManager : Behaviour
                     currentLevel = kept;
                 }
 
-                timeLeft = currentLevel < levelTime.Length ? levelTime[currentLevel] : 0;
+                timeLimit = currentLevel < levelTime.Length ? levelTime[currentLevel] : 0;
+                timeLeft = timeLimit;
                 return levels[currentLevel];
             case 0:
-                timeLeft = FreeModeTime;
+                timeLimit = timeLeft = FreeModeTime;
                 return freeModePrefab;
             default:
-                timeLeft = CoinsModeTime;
+                timeLimit = timeLeft = CoinsModeTime;
                 return coinsModePrefab;
+        }
+    }
+
+    private static int StarsFor(int secondsLeft, int limit)
+    {
+        float progress = limit > 0 ? secondsLeft / (float)limit : 0f;
+        return progress > 0.7f ? 3 : progress > 0.5f ? 2 : 1;
+    }
+
+    /// <summary>A run that ends during the countdown (P, or a failure zone at the start) never gets its timer or display.</summary>
+    private void EndCountdown()
+    {
+        if (timerCoroutine is null)
+        {
+            StopCoroutine(countdownCoroutine);
+            startText?.GameObject.SetActive(false);
         }
     }
 

@@ -73,8 +73,7 @@ public sealed class RunRecords : Behaviour
         if (run.VehicleObject is { } vehicle && recorder is not null)
         {
             IReadOnlyList<Transform> wheels = vehicle.GetComponent<VehicleController>()?.WheelModels ?? [];
-            float limit = run.CurrentLevel >= 0 && run.CurrentLevel < run.levelTime.Length ? run.levelTime[run.CurrentLevel] : 300f;
-            recorder.Begin(vehicle.Transform, wheels, Math.Max(limit, 1f) + 5f, run.CurrentLevel, run.CurrentVehicle);
+            recorder.Begin(vehicle.Transform, wheels, (run.TimeLimit > 0 ? run.TimeLimit : 300f) + 5f, run.CurrentLevel, run.CurrentVehicle);
         }
 
         ghost?.Play();
@@ -84,10 +83,9 @@ public sealed class RunRecords : Behaviour
     {
         recorder?.End();
         float used = (float)(Time.TimeAsDouble - goTime);
-        if (!run.levelTime.AsSpan().IsEmpty && run.CurrentLevel < run.levelTime.Length && recorder?.Recording is not null)
+        if (recorder?.Recording is not null)
         {
-            float progress = run.TimeLeft / (float)run.levelTime[run.CurrentLevel];
-            int stars = progress > 0.7f ? 3 : progress > 0.5f ? 2 : 1;
+            int stars = run.Stars;
             RecordResult result = RecordBook.Submit(Store, run.CurrentLevel, used, stars, Log);
             if (timeText is not null)
             {

@@ -136,4 +136,48 @@ public sealed class CountdownAndTimerTests
         Assert.True(p.IsActive("GameManager.gameplayPanel"));
         Assert.Equal(1f, run.Runtime.Time.TimeScale);
     }
+
+    [Theory]
+    [InlineData(10)] // "3"
+    [InlineData(130)] // "1"
+    [InlineData(200)] // "Go"
+    public void PressingPDuringTheCountdown_CompletesTheRun_AndTheInRunDisplayNeverComesBack(int frame)
+    {
+        using var run = new GameRun(s => s.SetInt("Mode", 1), levelTime: 60);
+        var p = run.Player;
+        p.Step(frame);
+        run.PressP();
+        Assert.True(run.Manager.IsGameOver);
+        Assert.False(p.IsActive("GameManager.startText"));
+
+        // Well past the countdown's end: the card with its stars, and nothing of the drive behind it.
+        p.StepSeconds(6);
+        Assert.True(p.IsActive("GameManager.missionCompletePanel"));
+        Assert.False(p.IsActive("GameManager.startText"));
+        Assert.False(p.IsActive("GameManager.gameplayPanel"));
+        Assert.False(p.IsActive("GameManager.Pause"));
+        Assert.False(p.IsActive("GameManager.RespawnCar"));
+        Assert.Equal("", run.Manager.timerText!.Value);
+        Assert.Equal(3, run.StarsShown());
+
+        p.PressKey(Key.Escape);
+        Assert.False(run.Manager.IsPaused);
+        Assert.False(p.IsActive("GameManager.pausePanel"));
+        Assert.Equal(1f, run.Runtime.Time.TimeScale);
+    }
+
+    [Fact]
+    public void PausedInTheSecondBeforeTheResult_ResumesWithoutTheInRunDisplay()
+    {
+        using var run = new GameRun(s => s.SetInt("Mode", 1));
+        var p = run.Player;
+        run.WaitOutCountdown();
+        run.PressP();
+        p.Click("GameManager.Pause");
+        p.Click("GameManager.Resume");
+        Assert.False(p.IsActive("GameManager.gameplayPanel"));
+        p.StepSeconds(1.1);
+        Assert.True(p.IsActive("GameManager.missionCompletePanel"));
+        Assert.False(p.IsActive("GameManager.gameplayPanel"));
+    }
 }

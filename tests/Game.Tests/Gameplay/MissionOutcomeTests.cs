@@ -5,17 +5,24 @@ namespace Trailbound.Game.Tests.Gameplay;
 public sealed class MissionOutcomeTests
 {
     [Theory]
-    [InlineData(71, 3)]
-    [InlineData(70, 2)]
-    [InlineData(51, 2)]
-    [InlineData(50, 1)]
-    public void Stars_FollowTheFractionOfTimeLeft(int secondsLeft, int stars)
+    // The levels mode rates against the level's time (100 s here) ...
+    [InlineData(1, 71, 3)]
+    [InlineData(1, 70, 2)]
+    [InlineData(1, 51, 2)]
+    [InlineData(1, 50, 1)]
+    // ... the free mode against its own 150 s and the coins mode against its 120 s, whatever level was played last.
+    [InlineData(0, 106, 3)]
+    [InlineData(0, 105, 2)]
+    [InlineData(0, 75, 1)]
+    [InlineData(2, 85, 3)]
+    [InlineData(2, 60, 1)]
+    public void Stars_FollowTheFractionOfTheRunsOwnTimeLeft(int mode, int secondsLeft, int stars)
     {
-        using var run = new GameRun(s => s.SetInt("Mode", 1), levelTime: 100);
+        using var run = new GameRun(s => s.SetInt("Mode", mode), levelTime: 100);
         var p = run.Player;
         run.WaitOutCountdown();
         string shown = $"{secondsLeft / 60} : {secondsLeft % 60}";
-        p.StepUntil(() => run.Manager.timerText!.Value == shown, 60, "the timer to show " + shown);
+        p.StepUntil(() => run.Manager.timerText!.Value == shown, 100, "the timer to show " + shown);
         run.PressP();
         Assert.Equal(secondsLeft, run.Manager.TimeLeft);
 
