@@ -235,6 +235,13 @@ public sealed class AdsCaller_Tov : Behaviour
 
     private void InternetResponce(bool resp, IPing p)
     {
+        // A pause whose panel closed (Resume) or went with its scene (Home, Restart) before the answer is over: a late
+        // answer must neither stop the game that runs again nor put the pause advert over it.
+        if (adLocation == AdLocation.Pause && !IsActiveAndEnabled)
+        {
+            return;
+        }
+
         if (resp)
         {
             AdsCall();

@@ -80,6 +80,48 @@ public sealed class AdvertsOverTheRunTests
         Assert.NotEqual(timer, p.Text("GameManager.timerText"));
     }
 
+    [Theory]
+    [InlineData("GameManager.Resume", "game")]
+    [InlineData("GameManager.Home", "home")]
+    public void APauseAdvertAnsweredAfterThePauseEnded_NeitherStopsTheGameNorShows(string button, string scene)
+    {
+        using var run = new GameRun(s => s.SetInt("Mode", 1), levelTime: 60, ads: UnityOnly);
+        var p = run.Player;
+        run.WaitOutCountdown();
+
+        // The connection check answers half a second after the pause; the player is back on the road (or in the menu) by then.
+        run.Ping.ReplyAfterSeconds = 0.5;
+        p.Click("GameManager.Pause");
+        p.Click(button);
+        p.StepSeconds(0.2);
+        Assert.Equal(scene, p.ActiveScene);
+        Assert.Equal(1f, run.Runtime.Time.TimeScale);
+
+        p.StepSeconds(1);
+        Assert.Equal(1f, run.Runtime.Time.TimeScale);
+        Assert.Empty(run.Platform.Screen.History);
+        if (scene == "game")
+        {
+            Assert.False(p.IsActive("GameManager.pausePanel"));
+            string timer = p.Text("GameManager.timerText");
+            p.StepSeconds(1);
+            Assert.NotEqual(timer, p.Text("GameManager.timerText"));
+        }
+    }
+
+    [Fact]
+    public void APauseAdvertAnsweredWhileStillPaused_ShowsAndLeavesTheGamePaused()
+    {
+        using var run = new GameRun(s => s.SetInt("Mode", 1), levelTime: 60, ads: UnityOnly);
+        var p = run.Player;
+        run.WaitOutCountdown();
+        run.Ping.ReplyAfterSeconds = 0.5;
+        p.Click("GameManager.Pause");
+        p.StepSeconds(1);
+        Assert.Equal(AdNetwork.UnityAds, run.Advert?.Network);
+        Assert.Equal(0f, run.Runtime.Time.TimeScale);
+    }
+
     [Fact]
     public void ASelectionInterstitialThatAnswersAfterTheRunStarted_HoldsItsCountdown()
     {
