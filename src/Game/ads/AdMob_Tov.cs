@@ -7,7 +7,8 @@ namespace Trailbound.Game.Ads;
 
 /// <summary>
 /// The game's AdMob client: one banner and one interstitial request kept alive at all times. Everything is static;
-/// the scene object only runs the start-up and keeps itself across scene loads.
+/// the scene object only runs the start-up and keeps itself across scene loads. A request still loading is kept, not
+/// replaced: restarting it at every readiness question would never let a slow load finish.
 /// </summary>
 public sealed class AdMob_Tov : Behaviour
 {
@@ -26,6 +27,7 @@ public sealed class AdMob_Tov : Behaviour
     public static int count;
 
     private static string outputMessage = string.Empty;
+    private static bool interstitialLoading;
     private static IAdMob? network;
     private static Log? log;
 
@@ -62,7 +64,7 @@ public sealed class AdMob_Tov : Behaviour
         bannerView.LoadAd(createAdRequest());
     }
 
-    /// <summary>True when the interstitial is loaded; otherwise asks for a new one and answers false.</summary>
+    /// <summary>True when the interstitial is loaded; otherwise asks for a new one (unless one is still loading) and answers false.</summary>
     public static bool IsInterstitialReady()
     {
         IAdMobInterstitial current = interstitial ?? throw NotStarted();
@@ -71,7 +73,11 @@ public sealed class AdMob_Tov : Behaviour
             return true;
         }
 
-        RequestInterstitial();
+        if (!interstitialLoading)
+        {
+            RequestInterstitial();
+        }
+
         return false;
     }
 
@@ -144,6 +150,7 @@ public sealed class AdMob_Tov : Behaviour
         adPosition = AdMobPosition.Bottom;
         count = 0;
         outputMessage = string.Empty;
+        interstitialLoading = false;
         network = null;
         log = null;
     }
@@ -152,13 +159,19 @@ public sealed class AdMob_Tov : Behaviour
 
     private static void RequestInterstitial()
     {
-        interstitial = Network.CreateInterstitial(interstitialID);
-        interstitial.Loaded += HandleInterstitialLoaded;
-        interstitial.FailedToLoad += HandleInterstitialFailedToLoad;
-        interstitial.Opening += HandleInterstitialOpened;
-        interstitial.Closed += HandleInterstitialClosed;
-        interstitial.LeftApplication += HandleInterstitialLeftApplication;
-        interstitial.LoadAd(createAdRequest());
+        IAdMobInterstitial requested = Network.CreateInterstitial(interstitialID);
+        interstitial = requested;
+        interstitialLoading = true;
+        requested.Loaded += HandleInterstitialLoaded;
+        requested.FailedToLoad += HandleInterstitialFailedToLoad;
+        requested.Opening += HandleInterstitialOpened;
+        requested.Closed += HandleInterstitialClosed;
+        requested.LeftApplication += HandleInterstitialLeftApplication;
+
+        // Only the current request's answer ends the wait; a dropped earlier one may still answer.
+        requested.Loaded += () => interstitialLoading &= !ReferenceEquals(interstitial, requested);
+        requested.FailedToLoad += _ => interstitialLoading &= !ReferenceEquals(interstitial, requested);
+        requested.LoadAd(createAdRequest());
     }
 
     private static AdMobRequest createAdRequest() => new AdMobRequest().AddTestDevice(TestDeviceId);

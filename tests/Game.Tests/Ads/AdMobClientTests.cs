@@ -1,4 +1,5 @@
 using Trailbound.Game.Ads;
+using Trailbound.Game.Tests.Gameplay;
 using Trailbound.Services.Ads;
 
 namespace Trailbound.Game.Tests.Ads;
@@ -31,20 +32,46 @@ public sealed class AdMobClientTests : IDisposable
     }
 
     [Fact]
-    public void Each_readiness_question_while_nothing_loads_asks_for_a_new_interstitial()
+    public void ReadinessQuestion_AsksForANewInterstitial_OnlyWhenNoneIsLoading()
     {
         AdsHarness h = Start(fill: 0);
         int loads = h.Platform.AdMob.InterstitialLoads;
-        var seen = new HashSet<IAdMobInterstitial>();
 
+        // The start-up request failed: the first question asks again, the next two wait for that request.
         for (int i = 0; i < 3; i++)
         {
             Assert.False(AdMob_Tov.IsInterstitialReady());
-            seen.Add(AdMob_Tov.interstitial!);
         }
 
-        Assert.Equal(loads + 3, h.Platform.AdMob.InterstitialLoads);
-        Assert.Equal(3, seen.Count);
+        IAdMobInterstitial waiting = AdMob_Tov.interstitial!;
+        Assert.Equal(loads + 1, h.Platform.AdMob.InterstitialLoads);
+
+        // Once it has failed too, the next question asks for another.
+        h.Driver.StepSeconds(1);
+        Assert.False(AdMob_Tov.IsInterstitialReady());
+        Assert.Equal(loads + 2, h.Platform.AdMob.InterstitialLoads);
+        Assert.NotSame(waiting, AdMob_Tov.interstitial);
+    }
+
+    [Fact]
+    public void SlowInterstitialLoad_IsKeptThroughThePausePlacements_AndShows()
+    {
+        // Only AdMob fills, and each load takes 6 s: the start-up request is still loading when the run starts.
+        using var run = new GameRun(s => s.SetInt("Mode", 1), ads: "fill=0,admob.fill=1,admob.delay=6");
+        var p = run.Player;
+        run.WaitOutCountdown();
+        for (int i = 0; i < 8 && run.Advert is null; i++)
+        {
+            p.StepSeconds(0.8);
+            p.Click("GameManager.Pause");
+            p.Step(6);
+            if (run.Advert is null)
+            {
+                p.Click("GameManager.Resume");
+            }
+        }
+
+        Assert.Equal(AdNetwork.AdMob, run.Advert?.Network);
     }
 
     [Fact]
