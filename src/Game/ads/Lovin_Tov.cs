@@ -12,6 +12,9 @@ namespace Trailbound.Game.Ads;
 /// <summary>
 /// Starts AppLovin and answers its events: pays approved rewarded videos, mutes the game while an AppLovin advert is
 /// on the screen, and retries failed rewarded-video loads up to a budget that the menu scene refills.
+/// What the player is owed does not depend on the connection when the event arrives: an approved video is paid (and
+/// the next one asked for), and the sound comes back as the "Sound" setting has it, even when the network dropped
+/// during the video; the rest of an event (the retry budget, interstitial preloads, load retries) needs a connection.
 /// </summary>
 public sealed class Lovin_Tov : Behaviour
 {
@@ -44,15 +47,14 @@ public sealed class Lovin_Tov : Behaviour
     public void onAppLovinEventReceived(string ev)
     {
         IPlatformServices services = platform ?? PlatformServices.Of(Runtime);
-        if (services.Reachability.Status == NetworkReachability.NotReachable)
+        bool reachable = services.Reachability.Status != NetworkReachability.NotReachable;
+        if (reachable)
         {
-            return;
-        }
-
-        ActiveSceneName = Scenes.ActiveScene;
-        if (ActiveSceneName.BuildIndex == MenuSceneName)
-        {
-            count = 0;
+            ActiveSceneName = Scenes.ActiveScene;
+            if (ActiveSceneName.BuildIndex == MenuSceneName)
+            {
+                count = 0;
+            }
         }
 
         if (ev.Contains("REWARDAPPROVEDINFO", StringComparison.Ordinal))
@@ -60,7 +62,7 @@ public sealed class Lovin_Tov : Behaviour
             Store.SetString(ProgressKeys.AppLovinMarker, "rewarded ad is called");
             string[] fields = ev.Split('|');
             _ = double.Parse(fields[1], NumberStyles.Float, CultureInfo.InvariantCulture);
-            Audio.MasterVolume = 1f;
+            Audio.MasterVolume = ProgressStore.SoundVolume(Store);
             _ = fields[2];
             if (!approvalPaid)
             {
@@ -82,16 +84,20 @@ public sealed class Lovin_Tov : Behaviour
                 approvalPaid = false;
             }
 
-            services.AppLovin.PreloadInterstitial();
+            if (reachable)
+            {
+                services.AppLovin.PreloadInterstitial();
+            }
+
             Audio.MasterVolume = 0f;
         }
 
         if (ev is "HIDDENINTER" or "VIDEOSTOPPED")
         {
-            Audio.MasterVolume = 1f;
+            Audio.MasterVolume = ProgressStore.SoundVolume(Store);
         }
 
-        if (ev == "LOADFAILED" && count <= RetryBudget - 1)
+        if (ev == "LOADFAILED" && reachable && count <= RetryBudget - 1)
         {
             count++;
             services.AppLovin.LoadRewardedInterstitial();

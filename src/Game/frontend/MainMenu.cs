@@ -61,7 +61,7 @@ public sealed class MainMenu : Behaviour
 
         coins = Store.GetInt(ProgressKeys.Coins);
         coinsText?.SetNumber(coins);
-        Audio.MasterVolume = Store.GetInt(ProgressKeys.Sound);
+        Audio.MasterVolume = ProgressStore.SoundVolume(Store);
     }
 
     public void Play()

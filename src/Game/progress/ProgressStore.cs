@@ -26,6 +26,9 @@ public static class ProgressStore
         return sum > int.MaxValue ? int.MaxValue : sum < int.MinValue ? int.MinValue : (int)sum;
     }
 
+    /// <summary>The master volume the "Sound" setting asks for: 0 when the player switched sound off, else 1 (absent = on).</summary>
+    public static float SoundVolume(KeyValueStore store) => store.HasKey(ProgressKeys.Sound) && store.GetInt(ProgressKeys.Sound) == 0 ? 0f : 1f;
+
     /// <summary>Whether vehicle n is owned: vehicle 0 always is, others when "Vehicle" + n is non-zero.</summary>
     public static bool IsVehicleOwned(KeyValueStore store, int n) => n == 0 || store.GetInt(ProgressKeys.Vehicle(n)) != 0;
 

@@ -50,7 +50,7 @@ public static class GameSceneBuilder
 
         // The menu sets the listener volume from "Sound"; a run started straight into this scene does the same.
         var store = scene.Runtime.Store;
-        scene.Runtime.Audio.MasterVolume = store.HasKey(ProgressKeys.Sound) ? Math.Clamp(store.GetInt(ProgressKeys.Sound), 0, 1) : 1f;
+        scene.Runtime.Audio.MasterVolume = ProgressStore.SoundVolume(store);
 
         // The level brings its own sun and sky; the camera rig is the vehicle package's, kept out of walls.
         FollowCamera followCamera = FollowCamera.Create(scene, "GameManager.rccCam");

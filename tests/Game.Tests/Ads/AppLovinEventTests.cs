@@ -75,16 +75,23 @@ public sealed class AppLovinEventTests : IDisposable
     }
 
     [Fact]
-    public void Events_without_reachability_are_lost()
+    public void WithoutReachability_TheVideoIsStillPaidAndTheSoundComesBack_ButNothingIsRetried()
     {
-        harness.Runtime.Audio.MasterVolume = 0.5f;
+        var lines = harness.LinesFromNow();
+        int preloads = harness.Platform.AppLovin.InterstitialPreloads;
+        int loads = harness.Platform.AppLovin.RewardedLoads;
         harness.Reachability.Status = Services.Network.NetworkReachability.NotReachable;
 
+        harness.Platform.AppLovin.Send("VIDEOBEGAN");
+        Assert.Equal(0f, Volume);
+        harness.Platform.AppLovin.Send("VIDEOSTOPPED");
         harness.Platform.AppLovin.Send("REWARDAPPROVEDINFO|10|Coins");
-        harness.Platform.AppLovin.Send("HIDDENINTER");
+        harness.Platform.AppLovin.Send("LOADFAILED");
 
-        Assert.Equal(0.5f, Volume);
-        Assert.False(harness.Driver.Store.HasKey("a"));
+        Assert.Equal(1f, Volume);
+        Assert.Equal(1, lines().Count(l => l == "[info] Reward Received"));
+        Assert.Equal(preloads, harness.Platform.AppLovin.InterstitialPreloads);
+        Assert.Equal(loads + 1, harness.Platform.AppLovin.RewardedLoads);
     }
 
     [Fact]
