@@ -55,6 +55,8 @@ public sealed class AdMob_Tov : Behaviour
 
     public static void RequestBanner()
     {
+        // The banner it replaces goes first: left on the screen, nothing could hide or destroy it any more.
+        bannerView?.Destroy();
         bannerView = Network.CreateBanner(bannerID, adSize, adPosition);
         bannerView.Loaded += HandleAdLoaded;
         bannerView.FailedToLoad += HandleAdFailedToLoad;

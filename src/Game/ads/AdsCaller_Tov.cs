@@ -246,8 +246,9 @@ public sealed class AdsCaller_Tov : Behaviour
         {
             AdsCall();
         }
-        else
+        else if (adLocation != AdLocation.MainMenu || AdsIds_Tov.adsCount >= 1)
         {
+            // The first main-menu visit shows no advert with a good connection; a slow one is no reason to show one.
             AdmobInterstitail();
         }
     }

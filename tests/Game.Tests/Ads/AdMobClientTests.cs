@@ -121,6 +121,21 @@ public sealed class AdMobClientTests : IDisposable
         Assert.True(h.Driver.IsActive("AdOverlay.banner[0]"));
     }
 
+    [Fact]
+    public void RequestingTheBannerAgain_ReplacesTheOldOne_SoHidingLeavesNoBannerOnScreen()
+    {
+        AdsHarness h = Start(fill: 1);
+
+        h.Driver.Click("ShowAds_Tov.AdMobBanner");
+        h.Driver.StepSeconds(1);
+        Assert.Single(h.Platform.Screen.Banners, b => b.Network == AdNetwork.AdMob);
+
+        h.Driver.Click("ShowAds_Tov.HideAdMobBanner");
+        h.Driver.Step();
+        Assert.DoesNotContain(h.Platform.Screen.Banners, b => b.Visible);
+        Assert.False(h.Driver.IsActive("AdOverlay.banner[0]"));
+    }
+
     /// <summary>The ads test scene (the kit puts a small banner at the bottom centre), every network filling at the given rate.</summary>
     private AdsHarness Start(double fill)
     {

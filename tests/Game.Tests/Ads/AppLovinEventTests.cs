@@ -95,6 +95,21 @@ public sealed class AppLovinEventTests : IDisposable
     }
 
     [Fact]
+    public void AVideoThatBeganWhileUnreachable_IsPaidWhenItsApprovalArrives()
+    {
+        var lines = harness.LinesFromNow();
+        harness.Platform.AppLovin.Send("VIDEOBEGAN");
+        harness.Platform.AppLovin.Send("REWARDAPPROVEDINFO|10|Coins");
+
+        harness.Reachability.Status = Services.Network.NetworkReachability.NotReachable;
+        harness.Platform.AppLovin.Send("VIDEOBEGAN");
+        harness.Reachability.Status = Services.Network.NetworkReachability.ReachableViaLocalAreaNetwork;
+        harness.Platform.AppLovin.Send("REWARDAPPROVEDINFO|10|Coins");
+
+        Assert.Equal(2, lines().Count(l => l == "[info] Reward Received"));
+    }
+
+    [Fact]
     public void Load_failures_retry_a_hundred_times_until_the_menu_refills_the_budget()
     {
         int loads = harness.Platform.AppLovin.RewardedLoads;

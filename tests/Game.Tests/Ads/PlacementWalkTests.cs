@@ -207,6 +207,25 @@ public sealed class PlacementWalkTests : IDisposable
     }
 
     [Fact]
+    public void SlowConnectionAtTheFirstMenuVisit_ShowsNoAdvertEither()
+    {
+        // AdMob has an interstitial loaded before the menu shows; the connection check answers in 300 ms, too slow.
+        harness = new AdsHarness(TrailboundGame.SplashScene, o =>
+        {
+            o.ForAll(s => s.FillRate = 0);
+            o[AdNetwork.AdMob].FillRate = 1;
+            o[AdNetwork.AdMob].LoadDelaySeconds = 0.05;
+        });
+        harness.Ping.RoundTripMilliseconds = 300;
+        harness.Driver.StepUntil(() => harness.Driver.ActiveScene == TrailboundGame.HomeScene, 5, "the menu");
+        harness.Driver.StepSeconds(2);
+
+        Assert.Empty(harness.Platform.Screen.History);
+        Assert.False(harness.Driver.IsActive("AdOverlay.blocker"));
+        Assert.Equal(0, AdsIds_Tov.adsCount);
+    }
+
+    [Fact]
     public void Two_placements_during_one_probe_only_the_first_is_answered()
     {
         var h = Start(ready: AdNetwork.AdMob, ChartboostOn);
