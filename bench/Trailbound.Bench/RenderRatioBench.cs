@@ -200,7 +200,7 @@ public sealed class RenderRatioBench : IBench
             MeshRenderer body = car.AddComponent<MeshRenderer>();
             body.Mesh = EngineMesh.Box(new Vector3(2f, 1f, 4f));
             body.Material = new Engine.Rendering.Material(new EngineColor(0.8f, 0.1f, 0.1f));
-            body.BlobShadowRadius = 1.8f;
+            car.AddComponent<BlobShadow>().Size = new Vector2(2.2f, 4.4f);
 
             ParticleSystem dust = car.AddComponent<ParticleSystem>();
             dust.Looping = true;

@@ -56,7 +56,7 @@ internal sealed class ShowcaseGame : IGameDefinition
         AddMesh(scene, "Ball", Mesh.Sphere(1.3f), new Vector3(5f, 2.5f, 2f), new Color(0.25f, 0.6f, 0.85f));
         AddMesh(scene, "Post", Mesh.Cylinder(0.5f, 4f), new Vector3(1f, 3f, 6f), new Color(0.9f, 0.85f, 0.3f));
         MeshRenderer car = AddMesh(scene, "Car", Mesh.Box(new Vector3(1.8f, 1f, 3.6f)), new Vector3(0f, 2.2f, -6f), new Color(0.85f, 0.15f, 0.15f));
-        car.BlobShadowRadius = 1.6f;
+        car.AddComponent<BlobShadow>().Size = new Vector2(2f, 4f);
         car.AddComponent<Rigidbody>().IsKinematic = true;
         car.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 1f, 3.6f);
         GameObject ground = scene.CreateObject("Ground");

@@ -26,7 +26,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly ParticleBillboards particles;
     private readonly List<MeshRenderer> opaque = new();
     private readonly List<(float Distance, MeshRenderer Renderer)> transparent = new();
-    private readonly List<MeshRenderer> shadowCasters = new();
+    private readonly List<BlobShadow> blobCasters = new();
     private readonly List<ParticleSystem> effects = new();
     private readonly GroundProbe ground = new();
     private readonly SceneEnvironment fallbackEnvironment = new();
@@ -92,7 +92,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         opaque.Clear();
         transparent.Clear();
-        shadowCasters.Clear();
+        blobCasters.Clear();
         effects.Clear();
         EngineCamera? camera = null;
         sun = null;
@@ -116,11 +116,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
                         opaque.Add(renderer);
                     }
 
-                    if (renderer.BlobShadowRadius > 0f)
-                    {
-                        shadowCasters.Add(renderer);
-                    }
-
+                    break;
+                case BlobShadow blob:
+                    blobCasters.Add(blob);
                     break;
                 case ParticleSystem effect when effect.ParticleCount > 0:
                     effects.Add(effect);
@@ -209,23 +207,28 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private void DrawBlobShadows()
     {
-        if (shadowCasters.Count == 0)
+        if (blobCasters.Count == 0)
         {
             return;
         }
 
         shadows.Begin();
-        foreach (MeshRenderer caster in shadowCasters)
+        foreach (BlobShadow caster in blobCasters)
         {
             Transform pose = caster.Transform;
             Vector3 position = pose.Position;
-            float radius = caster.BlobShadowRadius;
-            float ground = this.ground.GroundBelow(systems, caster.GameObject, radius * 6f) ?? BoundsBottom(caster);
-            float height = MathF.Max(position.Y - ground, 0f);
-            float opacity = 1f - height / (radius * 6f);
+            float reach = caster.Size.Y * 1.5f;
+            float? ground = this.ground.GroundBelow(systems, caster.GameObject, reach);
+            if (ground is not { } groundY)
+            {
+                continue;
+            }
+
+            float height = MathF.Max(position.Y - groundY, 0f);
+            float opacity = 1f - height / reach;
             if (opacity > 0f)
             {
-                shadows.Add(new Vector3(position.X, ground, position.Z), pose.Forward, radius * 2f, radius * 2.6f, opacity);
+                shadows.Add(new Vector3(position.X, groundY, position.Z), pose.Forward, caster.Size.X, caster.Size.Y, opacity);
             }
         }
 
@@ -272,20 +275,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         particles.End();
-    }
-
-    private static float BoundsBottom(MeshRenderer renderer)
-    {
-        (Vector3 min, Vector3 max) = renderer.Mesh!.Bounds;
-        Matrix4x4 world = renderer.Transform.LocalToWorldMatrix;
-        float lowest = float.MaxValue;
-        for (int corner = 0; corner < 8; corner++)
-        {
-            var local = new Vector3((corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Y : max.Y, (corner & 4) == 0 ? min.Z : max.Z);
-            lowest = MathF.Min(lowest, Vector3.Transform(local, world).Y);
-        }
-
-        return lowest;
     }
 
     private static Vector3 Rgb(EngineColor color) => new(color.R, color.G, color.B);

@@ -2,14 +2,21 @@ using Trailbound.Engine.Core;
 
 namespace Trailbound.Engine.Rendering;
 
-/// <summary>How a scene's world looks around its objects: sky gradient, ambient light and distance fog.</summary>
+/// <summary>
+/// How a scene's world looks around its objects: the sky (gradient, sun or moon disc, clouds, stars), ambient light,
+/// distance fog, how dark shadows fall, and the colour grade the finished picture gets.
+/// </summary>
 public sealed class SceneEnvironment
 {
     public Color SkyTop { get; set; } = new(0.35f, 0.58f, 0.9f);
 
     public Color SkyHorizon { get; set; } = new(0.78f, 0.87f, 0.95f);
 
+    /// <summary>Light from the sky on surfaces facing up; surfaces facing down get <see cref="GroundBounce"/> of it.</summary>
     public Color AmbientColor { get; set; } = new(0.45f, 0.48f, 0.55f);
+
+    /// <summary>Share of the ambient light that reaches surfaces facing the ground (0..1).</summary>
+    public float GroundBounce { get; set; } = 0.55f;
 
     public Color FogColor { get; set; } = new(0.78f, 0.87f, 0.95f);
 
@@ -18,4 +25,23 @@ public sealed class SceneEnvironment
 
     /// <summary>Distance where fog hides everything.</summary>
     public float FogEnd { get; set; } = 600f;
+
+    /// <summary>Colour of the disc drawn where the sun (or moon) is; black draws none.</summary>
+    public Color SunDiscColor { get; set; } = new(1f, 0.96f, 0.88f);
+
+    /// <summary>Angular size of the disc relative to the ordinary sun (the moon at night is about the same).</summary>
+    public float SunDiscSize { get; set; } = 1f;
+
+    /// <summary>Share of the sky covered by cloud, 0 (clear) .. 1 (overcast).</summary>
+    public float CloudCover { get; set; } = 0.35f;
+
+    public Color CloudColor { get; set; } = Color.White;
+
+    /// <summary>How bright the stars show, 0 (day) .. 1 (clear night).</summary>
+    public float Stars { get; set; }
+
+    /// <summary>How much of the sun a full shadow takes away, 0 (none) .. 1 (only ambient light is left).</summary>
+    public float ShadowStrength { get; set; } = 0.8f;
+
+    public ColorGrade Grade { get; set; } = new();
 }

@@ -27,6 +27,12 @@ public sealed class TextureData
     /// <summary>Smooth (bilinear) or blocky (nearest) sampling.</summary>
     public bool Smooth { get; init; } = true;
 
+    /// <summary>Repeats across a surface (ground, road) instead of stopping at its edges.</summary>
+    public bool Tiling { get; init; }
+
+    /// <summary>Smaller copies for distant surfaces, so a tiling texture does not sparkle far away.</summary>
+    public bool Mipmaps { get; init; }
+
     /// <summary>Bumped when the pixels change, so the backend re-uploads.</summary>
     public int Version { get; private set; }
 

@@ -11,7 +11,7 @@ namespace Trailbound.Vehicles.Templates;
 /// <summary>
 /// Turns a <see cref="VehicleDefinition"/> into a spawnable engine <see cref="Template"/>: a root object tagged "Player"
 /// with a <see cref="Rigidbody"/>, the chassis <see cref="BoxCollider"/>, the <see cref="VehicleController"/>, its sounds,
-/// a body of primitive meshes and four wheel models that turn and spin. Spawn it at a point on the ground: the root is
+/// a body of primitive meshes, four wheel models that turn and spin and a blob shadow. Spawn it at a point on the ground: the root is
 /// lifted by the vehicle's ride height so the wheels land on that point.
 /// </summary>
 public static class VehicleTemplateFactory
@@ -47,6 +47,8 @@ public static class VehicleTemplateFactory
         root.AddComponent<Rigidbody>();
         VehicleController controller = root.AddComponent<VehicleController>();
         controller.Tuning = tuning;
+        // Where no shadow map is drawn (the lowest quality), this keeps the car on the ground.
+        root.AddComponent<BlobShadow>().Size = new Vector2(tuning.ChassisSize.X * 1.2f, tuning.ChassisSize.Z * 1.15f);
 
         GameObject body = root.CreateChild("Body");
         controller.BodyModel = body.Transform;
