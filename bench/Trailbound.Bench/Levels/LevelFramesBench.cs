@@ -4,6 +4,7 @@ using Trailbound.Engine.Raylib;
 using Trailbound.Game;
 using Trailbound.Game.Gameplay;
 using Trailbound.Game.Levels;
+using Trailbound.Testing;
 
 namespace Trailbound.Bench.Levels;
 
