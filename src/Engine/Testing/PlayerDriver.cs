@@ -115,7 +115,8 @@ public sealed class PlayerDriver
 
     /// <summary>
     /// Clicks a button through the pointer: moves there, presses, releases, a frame each. Fails, without clicking, when
-    /// the button is hidden, not interactable or covered by something else at its centre.
+    /// the button is hidden, not interactable or covered by something else at its centre; and fails, after the press,
+    /// when something that appeared meanwhile (an advert) took the press or the release, or the button took no click.
     /// </summary>
     public void Click(string name)
     {
@@ -136,15 +137,45 @@ public sealed class PlayerDriver
         Button? top = Runtime.Ui.ButtonAt(center);
         if (top != button)
         {
-            Graphic? cover = Runtime.Ui.HitTest(center);
-            throw new DriverException($"Cannot click \"{button.GameObject.Path}\": it is covered by \"{cover?.GameObject.Path ?? "nothing that catches the pointer"}\".");
+            Graphic? covering = Runtime.Ui.HitTest(center);
+            throw new DriverException($"Cannot click \"{button.GameObject.Path}\": it is covered by \"{covering?.GameObject.Path ?? "nothing that catches the pointer"}\".");
         }
 
         MovePointer(center);
         Step();
         PointerDown();
         Step();
-        PointerUp();
-        Step();
+        // Read now: the click may load another scene, which destroys the button and what covered it.
+        string path = button.GameObject.Path;
+        Graphic? pressedOn = Runtime.Ui.UnderPointer;
+        bool pressedButton = pressedOn?.GameObject.GetComponentInParent<Button>() == button;
+        string? cover = pressedOn?.GameObject.Path;
+        bool clicked = false;
+        Action<Button> onClicked = b => clicked |= b == button;
+        Runtime.Ui.Clicked += onClicked;
+        try
+        {
+            PointerUp();
+            Step();
+        }
+        finally
+        {
+            Runtime.Ui.Clicked -= onClicked;
+        }
+
+        if (!pressedButton)
+        {
+            throw new DriverException(cover is null
+                ? $"Clicked \"{path}\", but it was no longer under the pointer on the frame of the press."
+                : $"Clicked \"{path}\", but the press landed on \"{cover}\", which covered it on the frame of the press.");
+        }
+
+        if (!clicked)
+        {
+            Graphic? releasedOn = Runtime.Ui.UnderPointer;
+            throw new DriverException(releasedOn?.GameObject.GetComponentInParent<Button>() != button
+                ? $"Clicked \"{path}\", but the release landed on \"{releasedOn?.GameObject.Path ?? "nothing"}\", which covered it by then."
+                : $"Clicked \"{path}\", but it took no click (it stopped being interactable during the click).");
+        }
     }
 }

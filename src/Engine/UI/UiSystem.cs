@@ -40,6 +40,9 @@ public sealed class UiSystem
     /// <summary>The button under the pointer as of this frame's input pass.</summary>
     public Button? Hovered { get; private set; }
 
+    /// <summary>The top-most graphic under the pointer as of this frame's input pass (what a press now lands on).</summary>
+    public Graphic? UnderPointer { get; private set; }
+
     /// <summary>The button with the keyboard/gamepad focus, if any.</summary>
     public Button? Focused { get; private set; }
 
@@ -112,8 +115,8 @@ public sealed class UiSystem
     {
         var input = runtime.Input;
         Layout();
-        Vector2 point = input.PointerPosition;
-        Button? over = input.PointerPresent ? ButtonAt(point) : null;
+        UnderPointer = input.PointerPresent ? HitTest(input.PointerPosition) : null;
+        Button? over = UnderPointer?.GameObject.GetComponentInParent<Button>();
         Hovered = over;
 
         if (input.GetPointerButtonDownUnblocked(0))

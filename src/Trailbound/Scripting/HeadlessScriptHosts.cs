@@ -29,12 +29,16 @@ public sealed class HeadlessScriptHosts : IScriptHostFactory
 
     public bool ShowsWindow => false;
 
-    public IHost Start()
+    public IHost Start(Action<EngineRuntime>? beforeFirstScene = null)
     {
         var log = new Log { MinimumLevel = logLevel, WriteToConsole = false };
         try
         {
-            return new HeadlessHost(game(), dataDirectory, startScene, log, beforeStart: prepare);
+            return new HeadlessHost(game(), dataDirectory, startScene, log, beforeStart: runtime =>
+            {
+                prepare?.Invoke(runtime);
+                beforeFirstScene?.Invoke(runtime);
+            });
         }
         catch
         {

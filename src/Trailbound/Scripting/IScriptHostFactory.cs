@@ -1,3 +1,4 @@
+using Trailbound.Engine;
 using Trailbound.Engine.Hosting;
 
 namespace Trailbound.Scripting;
@@ -9,5 +10,6 @@ public interface IScriptHostFactory
     public bool ShowsWindow { get; }
 
     /// <summary>A freshly started game; disposing it (when it is disposable) flushes the store and quits.</summary>
-    public IHost Start();
+    /// <param name="beforeFirstScene">Runs on the fresh engine once the game is configured, before its first scene is built.</param>
+    public IHost Start(Action<EngineRuntime>? beforeFirstScene = null);
 }

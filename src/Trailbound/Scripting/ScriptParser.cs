@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Trailbound.Engine.Input;
+using Trailbound.Engine.Storage;
 using Trailbound.Scripting.World;
 
 namespace Trailbound.Scripting;
@@ -63,6 +64,7 @@ public static partial class ScriptParser
         Func<ScriptSession, string?> run;
         bool isAction = true;
         string? saves = null;
+        Action<KeyValueStore>? seed = null;
         switch (verb)
         {
             case "frames":
@@ -109,7 +111,7 @@ public static partial class ScriptParser
                 }
 
             case "store":
-                run = StoreLine(r, remembered);
+                run = StoreLine(r, remembered, out seed);
                 break;
             case "expect":
                 {
@@ -150,7 +152,7 @@ public static partial class ScriptParser
         }
 
         r.End();
-        return new ScriptStep(line, source, isAction, run) { Saves = saves };
+        return new ScriptStep(line, source, isAction, run) { Saves = saves, Seed = seed };
     }
 
     private static Func<ScriptSession, string?> Until(ScriptLineReader r, HashSet<string> remembered)
@@ -217,7 +219,8 @@ public static partial class ScriptParser
         return s => Done(() => s.Driver.MovePointer(at));
     }
 
-    private static Func<ScriptSession, string?> StoreLine(ScriptLineReader r, HashSet<string> remembered)
+    /// <param name="seed">What a line of literal values does to the store, so it can be done before the game starts.</param>
+    private static Func<ScriptSession, string?> StoreLine(ScriptLineReader r, HashSet<string> remembered, out Action<KeyValueStore>? seed)
     {
         r.Form = "store set KEY int|float|string VALUE or store delete KEY";
         string how = r.Choice("set or delete", "set", "delete");
@@ -225,17 +228,21 @@ public static partial class ScriptParser
         {
             r.Form = "store delete KEY";
             string gone = r.Name("the key");
-            return s => Done(() => s.Runtime.Store.DeleteKey(gone));
+            Action<KeyValueStore> delete = store => store.DeleteKey(gone);
+            seed = delete;
+            return s => Done(() => delete(s.Runtime.Store));
         }
 
         r.Form = "store set KEY int|float|string VALUE";
         string key = r.Name("the key");
         string kind = r.Choice("the kind", "int", "float", "string");
         ScriptValue value = ConditionParser.Value(r, "the value", remembered);
+        seed = null;
         if (value.Variable is null)
         {
             // Literal values are checked now, so a typo fails before the run instead of halfway through it.
             SeedValue.Check(kind, value.Literal, r);
+            seed = store => SeedValue.Write(store, key, kind, value.Literal);
         }
 
         return s => Done(() => SeedValue.Write(s.Runtime.Store, key, kind, value.Resolve(s.Remembered)));

@@ -35,9 +35,24 @@ public static class ScriptRunner
     {
         TextWriter output = session.Output;
         int passed = 0, failed = 0, notRun = 0;
+
+        // The store lines the script starts with seed the state the first scene is built from (a run started in
+        // "game" reads the mode, level, vehicle and coins as it is built).
+        int seeds = 0;
+        while (seeds < program.Steps.Count && program.Steps[seeds].Seed is not null)
+        {
+            seeds++;
+        }
+
         try
         {
-            session.Start();
+            session.Start(seeds == 0 ? null : store =>
+            {
+                for (int i = 0; i < seeds; i++)
+                {
+                    program.Steps[i].Seed!(store);
+                }
+            });
         }
         catch (Exception e)
         {
@@ -47,7 +62,12 @@ public static class ScriptRunner
             return outcome;
         }
 
-        for (int i = 0; i < program.Steps.Count; i++)
+        for (; passed < seeds; passed++)
+        {
+            output.WriteLine($"ok line {program.Steps[passed].Line}: {program.Steps[passed].Source}");
+        }
+
+        for (int i = seeds; i < program.Steps.Count; i++)
         {
             ScriptStep step = program.Steps[i];
             string? failure;

@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 using Trailbound.Engine;
 using Trailbound.Engine.Audio;
 using Trailbound.Engine.Hosting;
+using Trailbound.Engine.Storage;
 using Trailbound.Engine.Testing;
 
 namespace Trailbound.Scripting;
@@ -43,9 +44,10 @@ public sealed partial class ScriptSession : IDisposable
 
     public double FrameTime => Driver.Host.FrameTime;
 
-    public void Start()
+    /// <param name="seed">Writes to the store of the fresh game before its first scene is built.</param>
+    public void Start(Action<KeyValueStore>? seed = null)
     {
-        host = factory.Start();
+        host = factory.Start(seed is null ? null : runtime => seed(runtime.Store));
         driver = new PlayerDriver(host);
         playedChecked = 0;
     }

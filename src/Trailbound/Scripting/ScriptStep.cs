@@ -1,3 +1,5 @@
+using Trailbound.Engine.Storage;
+
 namespace Trailbound.Scripting;
 
 /// <summary>
@@ -29,6 +31,12 @@ public sealed class ScriptStep
 
     /// <summary>The picture a screenshot line saves, relative to the screenshot folder; null for other lines.</summary>
     public string? Saves { get; init; }
+
+    /// <summary>
+    /// What a store line of plain values does to the store. The script's leading store lines do it before the game
+    /// builds its first scene, so a run that starts in a scene sees the state they seed.
+    /// </summary>
+    public Action<KeyValueStore>? Seed { get; init; }
 
     public string? Run(ScriptSession session) => run(session);
 }

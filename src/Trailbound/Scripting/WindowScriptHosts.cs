@@ -28,7 +28,7 @@ public sealed class WindowScriptHosts : IScriptHostFactory
 
     public bool ShowsWindow => true;
 
-    public IHost Start()
+    public IHost Start(Action<EngineRuntime>? beforeFirstScene = null)
     {
         var log = new Log { MinimumLevel = logLevel, WriteToConsole = false };
         var options = new WindowOptions
@@ -37,7 +37,11 @@ public sealed class WindowScriptHosts : IScriptHostFactory
             StartScene = startScene,
             Log = log,
             OpenUrlsWithDesktop = false,
-            BeforeStart = prepare,
+            BeforeStart = runtime =>
+            {
+                prepare?.Invoke(runtime);
+                beforeFirstScene?.Invoke(runtime);
+            },
         };
         try
         {

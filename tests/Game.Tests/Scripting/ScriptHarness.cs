@@ -51,10 +51,10 @@ internal sealed class ScriptHarness : IDisposable
 
         public bool ShowsWindow => inner.ShowsWindow;
 
-        public IHost Start()
+        public IHost Start(Action<EngineRuntime>? beforeFirstScene = null)
         {
             Starts++;
-            return inner.Start();
+            return inner.Start(beforeFirstScene);
         }
     }
 }

@@ -145,6 +145,26 @@ public class ScriptRunTests
     }
 
     [Fact]
+    public void LeadingStoreLines_AreWrittenBeforeTheFirstSceneIsBuiltAndOnlyThen()
+    {
+        using var harness = new ScriptHarness();
+        ScriptOutcome outcome = harness.Run("""
+            store set Launches int 41
+            store set Player string "Ann"
+            store delete Coins
+            expect store Launches 42
+            store set Launches int 10
+            expect store Launches 10
+            relaunch
+            expect store Launches 11
+            expect store Player "Ann"
+            """);
+
+        Assert.True(outcome.Succeeded, harness.Output);
+        Assert.Equal(["ok line 1: store set Launches int 41", "ok line 2: store set Player string \"Ann\"", "ok line 3: store delete Coins"], harness.Lines.Take(3));
+    }
+
+    [Fact]
     public void Played_looks_only_at_sounds_since_the_last_check_and_until_can_wait_for_one()
     {
         using var harness = new ScriptHarness();

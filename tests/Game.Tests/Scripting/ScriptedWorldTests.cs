@@ -89,4 +89,35 @@ public class ScriptedWorldTests
         Assert.Equal("the clock would be moved 40150 days from the real time; a script moves it at most 36500 days (a hundred years)", failure.Message);
         clock.Advance(TimeSpan.FromDays(-3650));
     }
+
+    [Fact]
+    public void Click_FailsNamingTheAdvertThatTookThePress()
+    {
+        // The selection screen's interstitial comes up a few frames after the screen; clicking Next a frame later
+        // each time puts the advert before, during and after the click's three frames (move, press, release).
+        var results = new List<string>();
+        for (int wait = 0; wait <= 5; wait++)
+        {
+            var world = new ScriptedWorld(new AdsOptions());
+            using var harness = new ScriptHarness(() => new TrailboundGame { Platform = world.CreatePlatform }, world.Prepare);
+            harness.Run($"""
+                store set PrivacyPolicy int 1
+                until scene home max 5
+                frames 1
+                click MainMenu.Play
+                click MainMenu.SelectMode(0)
+                frames {wait}
+                click VehicleSelection.nextButton
+                expect active VehicleSelection.vehicles[1]
+                """);
+            string click = harness.Lines.Single(l => l.Contains("line 7:", StringComparison.Ordinal));
+            Assert.True(click.StartsWith("ok line 7", StringComparison.Ordinal) ? harness.Output.Contains("ok line 8", StringComparison.Ordinal) : click.Contains("\"PlatformOverlay/AdOverlay.blocker\"", StringComparison.Ordinal), harness.Output);
+            results.Add(click);
+        }
+
+        Assert.Contains(
+            "FAIL line 7: Clicked \"Home.canvas/MainMenu.vehicleSelectionPanel/VehicleSelection.nextButton\", but the press landed on \"PlatformOverlay/AdOverlay.blocker\", which covered it on the frame of the press.",
+            results);
+        Assert.Contains(results, r => r.Contains("but the release landed on \"PlatformOverlay/AdOverlay.blocker\", which covered it by then.", StringComparison.Ordinal));
+    }
 }
