@@ -32,9 +32,12 @@ public sealed class Autopilot : Behaviour
         Vector3 up = Vector3.Transform(Vector3.UnitY, rotation);
         float speed = Vector3.Dot(body.Velocity, forward);
 
-        // The package narrows the steering as speed rises; aim with the angle the wheels can really take.
+        // The package narrows the steering as speed rises (and on slippery ground); aim with the angle the wheels can
+        // really take, and take the bends slower where the ground grips less.
         var tuning = controller.Tuning;
-        Follower.MaxSteerDegrees = tuning.SteerLimitDegrees(MathF.Abs(speed));
+        float grip = controller.Simulation is { } car ? (car.Wheels[0].Surface.Grip + car.Wheels[1].Surface.Grip) / 2f : 1f;
+        Follower.MaxSteerDegrees = tuning.SteerLimitDegrees(MathF.Abs(speed), grip);
+        Follower.CornerGrip = RouteFollower.RoadCornerGrip * grip;
         Follower.Wheelbase = tuning.FrontAxleZ - tuning.RearAxleZ;
 
         DrivingCommand command = Follower.Step(body.Position, forward, up, body.Velocity, Time.DeltaTime);

@@ -31,8 +31,11 @@ public sealed class RouteFollower
     /// <summary>Top speed in m/s (about 80 km/h).</summary>
     public float TopSpeed { get; set; } = 22f;
 
-    /// <summary>Sideways acceleration the plan allows in bends, m/s².</summary>
-    public float CornerGrip { get; set; } = 4f;
+    /// <summary>Sideways acceleration the plan allows in bends on a road, m/s².</summary>
+    public const float RoadCornerGrip = 4f;
+
+    /// <summary>Sideways acceleration the plan allows in bends, m/s² (<see cref="RoadCornerGrip"/> unless the ground grips less).</summary>
+    public float CornerGrip { get; set; } = RoadCornerGrip;
 
     /// <summary>Deceleration the plan counts on when braking for a bend, m/s².</summary>
     public float Braking { get; set; } = 5f;

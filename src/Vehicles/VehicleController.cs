@@ -2,6 +2,7 @@ using System.Numerics;
 using Trailbound.Engine.Audio;
 using Trailbound.Engine.Core;
 using Trailbound.Engine.Physics;
+using Trailbound.Engine.Rendering;
 using Trailbound.Vehicles.Controls;
 using Trailbound.Vehicles.Simulation;
 using Trailbound.Vehicles.Surfaces;
@@ -99,6 +100,9 @@ public sealed class VehicleController : Behaviour, ISubStepHandler
 
     /// <summary>Wheel models, front left, front right, rear left, rear right; turned and spun every frame.</summary>
     public List<Transform> WheelModels { get; } = [];
+
+    /// <summary>One effect per wheel (same order) for what it throws up: dust, spray or snow, by the surface it is on.</summary>
+    public List<ParticleSystem> WheelEffects { get; } = [];
 
     /// <summary>Whether this vehicle has nitro (from the template).</summary>
     public bool HasNitro { get; set; }
@@ -240,6 +244,7 @@ public sealed class VehicleController : Behaviour, ISubStepHandler
     {
         PlaceWheelModels();
         LeanBody();
+        UpdateWheelEffects();
         UpdateSounds();
     }
 
@@ -304,6 +309,73 @@ public sealed class VehicleController : Behaviour, ISubStepHandler
         boost = BoostReleased;
         IsBoosting = false;
         NitroSound?.Stop();
+    }
+
+    /// <summary>
+    /// Each wheel on loose ground throws up what it is made of, more the faster it rolls or slides: dust that drifts up
+    /// and spreads, spray that flies back and falls, or slow puffs of snow.
+    /// </summary>
+    private void UpdateWheelEffects()
+    {
+        if (simulation is null) return;
+        ReadOnlySpan<WheelState> wheels = simulation.Wheels;
+        float speed = MathF.Abs(simulation.ForwardSpeed);
+        int count = Math.Min(WheelEffects.Count, wheels.Length);
+        for (int i = 0; i < count; i++)
+        {
+            ParticleSystem effect = WheelEffects[i];
+            WheelState w = wheels[i];
+            WheelEffect kind = w.Grounded ? w.Surface.Effect : WheelEffect.None;
+            float strength = kind == WheelEffect.None ? 0f : Clamp((speed - 2f) / 18f + w.SlipSpeed / 6f, 0f, 1.5f);
+            if (strength <= 0f)
+            {
+                if (effect.IsPlaying) effect.Stop();
+                continue;
+            }
+
+            Style(effect, kind, w.Surface.EffectColor, strength);
+            // Up and a little backwards, so the throw trails behind the wheel.
+            effect.Transform.SetPositionAndRotation(w.ContactPoint, Transform.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.5f));
+            if (!effect.IsPlaying) effect.Play();
+        }
+    }
+
+    private static void Style(ParticleSystem effect, WheelEffect kind, Color colour, float strength)
+    {
+        effect.Looping = true;
+        effect.Burst = 0;
+        effect.StartColor = colour.WithAlpha(kind == WheelEffect.Spray ? 0.8f : 0.55f);
+        effect.EndColor = colour.WithAlpha(0f);
+        switch (kind)
+        {
+            case WheelEffect.Spray:
+                effect.RatePerSecond = 70f * strength;
+                effect.Speed = 3.5f + 2f * strength;
+                effect.Spread = 0.45f;
+                effect.Gravity = 9.81f;
+                effect.Size = 0.18f;
+                effect.EndSizeFactor = 1.6f;
+                effect.Lifetime = 0.7f;
+                break;
+            case WheelEffect.Snow:
+                effect.RatePerSecond = 35f * strength;
+                effect.Speed = 1.6f + strength;
+                effect.Spread = 0.8f;
+                effect.Gravity = 1.2f;
+                effect.Size = 0.35f;
+                effect.EndSizeFactor = 2.5f;
+                effect.Lifetime = 1.1f;
+                break;
+            default:
+                effect.RatePerSecond = 30f * strength;
+                effect.Speed = 1.2f + strength;
+                effect.Spread = 0.9f;
+                effect.Gravity = -0.4f;
+                effect.Size = 0.4f;
+                effect.EndSizeFactor = 3.5f;
+                effect.Lifetime = 1.4f;
+                break;
+        }
     }
 
     private void PlaceWheelModels()

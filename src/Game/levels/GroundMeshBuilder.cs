@@ -1,10 +1,12 @@
 using System.Numerics;
+using Trailbound.Vehicles.Surfaces;
 
 namespace Trailbound.Game.Levels;
 
 /// <summary>
 /// Turns a level's heightfield and trail into vertex-coloured meshes: the ground (grass to rock by height and
-/// slope, the trail's dirt pressed into it, dark banks in hollows) and a crisp road ribbon with edge lines.
+/// slope, ground of another surface in its colour, the trail's dirt pressed into it, dark banks in hollows) and a crisp
+/// road ribbon with edge lines; patches of mud, sand or water show on both.
 /// </summary>
 public static class GroundMeshBuilder
 {
@@ -29,8 +31,11 @@ public static class GroundMeshBuilder
             {
                 int v = field.VertexIndex(ix, iz);
                 positions[v] = field.Vertex(ix, iz);
-                normals[v] = Normal(field, ix, iz);
-                colors[v] = GroundColor(look, field, v, (field.Heights[v] - low) / range, normals[v].Y, halfRoad, ix, iz);
+                normals[v] = field.Normal(ix, iz);
+                LevelColor natural = GroundColor(look, field, v, (field.Heights[v] - low) / range, normals[v].Y, halfRoad, ix, iz);
+                GroundSurface kind = level.Surfaces.NaturalAt(v);
+                if (kind != level.Surfaces.Ground) natural = natural.Lerp(SurfaceColor(kind, look), 0.8f);
+                colors[v] = WithPatches(level, natural, positions[v]);
             }
         }
 
@@ -49,15 +54,6 @@ public static class GroundMeshBuilder
         return new MeshArrays(positions, normals, colors, indices);
     }
 
-    private static Vector3 Normal(Heightfield field, int ix, int iz)
-    {
-        float hl = field.Heights[field.VertexIndex(Math.Max(ix - 1, 0), iz)];
-        float hr = field.Heights[field.VertexIndex(Math.Min(ix + 1, field.Cells), iz)];
-        float hd = field.Heights[field.VertexIndex(ix, Math.Max(iz - 1, 0))];
-        float hu = field.Heights[field.VertexIndex(ix, Math.Min(iz + 1, field.Cells))];
-        return Vector3.Normalize(new Vector3(hl - hr, 2f * field.CellSize, hd - hu));
-    }
-
     private static LevelColor GroundColor(LevelLook look, Heightfield field, int v, float height01, float upness,
         float halfRoad, int ix, int iz)
     {
@@ -73,6 +69,31 @@ public static class GroundMeshBuilder
         hash *= 0x5bd1e995;
         float mottle = 0.93f + (hash & 0xFF) / 255f * 0.14f;
         return c.Scale(mottle);
+    }
+
+    /// <summary>The colour a surface shows where it is not the level's own ground (the look's colours where it has one).</summary>
+    public static LevelColor SurfaceColor(GroundSurface kind, LevelLook look) => kind switch
+    {
+        GroundSurface.Road => look.Road,
+        GroundSurface.Dirt => look.Road.Lerp(new LevelColor(120, 96, 70), 0.5f),
+        GroundSurface.Grass => look.GroundLow,
+        GroundSurface.Sand => new LevelColor(216, 192, 136),
+        GroundSurface.Snow => new LevelColor(236, 241, 246),
+        GroundSurface.Mud => new LevelColor(82, 62, 42),
+        GroundSurface.ShallowWater => look.Water.Lerp(new LevelColor(70, 90, 100), 0.35f),
+        _ => look.Rock,
+    };
+
+    /// <summary>Patches show in their surface's colour, blended over a metre and a half at their edges.</summary>
+    private static LevelColor WithPatches(LoadedLevel level, LevelColor color, Vector3 at)
+    {
+        foreach (SurfacePatch patch in level.Surfaces.Patches)
+        {
+            float t = TerrainGenerator.SmoothStep(-0.75f, 0.75f, patch.Inset(at.X, at.Z));
+            if (t > 0f) color = color.Lerp(SurfaceColor(patch.Surface, level.Look), t * 0.9f);
+        }
+
+        return color;
     }
 
     /// <summary>The road surface: a strip following the trail with light edge lines, just above the ground.</summary>
@@ -102,7 +123,7 @@ public static class GroundMeshBuilder
                 int v = r * across.Length + a;
                 positions[v] = centre + right3 * across[a] + Vector3.UnitY * RibbonLift;
                 normals[v] = normal;
-                colors[v] = shade[a];
+                colors[v] = WithPatches(level, shade[a], positions[v]);
             }
         }
 

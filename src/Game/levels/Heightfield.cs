@@ -42,6 +42,38 @@ public sealed class Heightfield
     public bool Contains(float x, float z, float margin = 0f) =>
         x >= Origin + margin && x <= -Origin - margin && z >= Origin + margin && z <= -Origin - margin;
 
+    /// <summary>The grid vertex nearest to (x, z), clamped to the grid.</summary>
+    public int NearestVertex(float x, float z)
+    {
+        int ix = Math.Clamp((int)MathF.Round((x - Origin) / CellSize), 0, Cells);
+        int iz = Math.Clamp((int)MathF.Round((z - Origin) / CellSize), 0, Cells);
+        return VertexIndex(ix, iz);
+    }
+
+    /// <summary>Distance to the trail's centre line at (x, z), blended between the grid's vertices: the trail mask.</summary>
+    public float RoadDistanceAt(float x, float z)
+    {
+        float gx = Math.Clamp((x - Origin) / CellSize, 0f, Cells - 1e-4f);
+        float gz = Math.Clamp((z - Origin) / CellSize, 0f, Cells - 1e-4f);
+        int ix = (int)gx, iz = (int)gz;
+        float fx = gx - ix, fz = gz - iz;
+        float d00 = RoadDistance[VertexIndex(ix, iz)], d10 = RoadDistance[VertexIndex(ix + 1, iz)];
+        float d01 = RoadDistance[VertexIndex(ix, iz + 1)], d11 = RoadDistance[VertexIndex(ix + 1, iz + 1)];
+        float near = MathF.Min(MathF.Min(d00, d10), MathF.Min(d01, d11));
+        if (near > 1e6f) return near; // far from the trail: no distance was worked out here
+        return (d00 * (1f - fx) + d10 * fx) * (1f - fz) + (d01 * (1f - fx) + d11 * fx) * fz;
+    }
+
+    /// <summary>Surface normal at a grid vertex, from its neighbours' heights.</summary>
+    public Vector3 Normal(int ix, int iz)
+    {
+        float hl = Heights[VertexIndex(Math.Max(ix - 1, 0), iz)];
+        float hr = Heights[VertexIndex(Math.Min(ix + 1, Cells), iz)];
+        float hd = Heights[VertexIndex(ix, Math.Max(iz - 1, 0))];
+        float hu = Heights[VertexIndex(ix, Math.Min(iz + 1, Cells))];
+        return Vector3.Normalize(new Vector3(hl - hr, 2f * CellSize, hd - hu));
+    }
+
     public float HeightAt(float x, float z)
     {
         float gx = Math.Clamp((x - Origin) / CellSize, 0f, Cells - 1e-4f);

@@ -3,11 +3,13 @@ using Trailbound.Engine.Core;
 using Trailbound.Engine.Physics;
 using Trailbound.Engine.Rendering;
 using Trailbound.Game.Gameplay;
+using Trailbound.Vehicles.Surfaces;
 
 namespace Trailbound.Game.Levels;
 
 /// <summary>
-/// Fills a level's root object: sun and sky, ground and road with their collider, the spawn point
+/// Fills a level's root object: sun and sky, ground and road with their collider and what they are made of
+/// (<see cref="LevelGround"/>), the spawn point
 /// (<see cref="LevelsInfo"/>), checkpoints and turning decor (<see cref="ObjRotate"/>) and every placed object.
 /// Ground meshes come from <see cref="LevelMeshes"/>, made once per loaded level.
 /// </summary>
@@ -24,6 +26,7 @@ public static class LevelBuilder
         colliders.Setup(meshes.Ground, level.Ground);
         // The car's first metres must be solid before any body has moved.
         colliders.EnsureAround(level.Spawn.Position);
+        root.AddComponent<LevelGround>().Setup(level.Surfaces, SurfaceTable.Shared, ground.Transform);
         Surroundings(root, level, materials);
         GameObject road = root.CreateChild("Road");
         PropBuilder.Draw(road, meshes.Road, materials.Road);
@@ -58,6 +61,8 @@ public static class LevelBuilder
                 case LevelObjectKind.Decor:
                     props.Decor(name, placed, x, y, z);
                     break;
+                case LevelObjectKind.Patch:
+                    break; // the ground is coloured by what it is made of
                 default:
                     props.Add(name, placed);
                     break;

@@ -18,6 +18,9 @@ public sealed class LevelData
 
     public RouteData? Route { get; init; }
 
+    /// <summary>What the trail and the ground are made of; absent drives as a grassy valley with a road.</summary>
+    public SurfaceData? Surfaces { get; init; }
+
     /// <summary>Where the vehicle starts, facing along the route unless a yaw is given.</summary>
     public PlacementData? Spawn { get; init; }
 

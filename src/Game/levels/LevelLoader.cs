@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Trailbound.Vehicles.Surfaces;
 
 namespace Trailbound.Game.Levels;
 
@@ -91,6 +92,7 @@ public static class LevelLoader
             CheckTerrain();
             routeData = data.Route ?? throw Error("route", "is missing; a level needs a trail (points)");
             CheckRoute();
+            SurfaceKinds surfaceKinds = CheckSurfaces(data.Surfaces);
 
             var objects = data.Objects ?? [];
             var kinds = new LevelObjectKind[objects.Count];
@@ -109,6 +111,16 @@ public static class LevelLoader
             }
             ground = TerrainGenerator.Generate(terrain, routeData, route, carves);
             CheckCrossings(objects, kinds, carves, carveOwners);
+
+            var patches = new List<SurfacePatch>();
+            for (int i = 0; i < objects.Count; i++)
+            {
+                if (kinds[i] != LevelObjectKind.Patch) continue;
+                LevelObjectData o = objects[i];
+                Vector2 at = FlatPlace(o, $"objects[{i}]", out float yaw);
+                SurfaceTable.TryParse(o.Surface, out GroundSurface surface);
+                patches.Add(new SurfacePatch(at, yaw, o.Length!.Value, o.Width!.Value, surface));
+            }
 
             Pose spawn = Place(spawnData, "spawn", 0.5f);
             float spawnAt = spawnData.At ?? route.MetresAt(route.NearestIndex(spawn.Position.X, spawn.Position.Z));
@@ -143,6 +155,7 @@ public static class LevelLoader
                 Look = look,
                 Route = route,
                 Ground = ground,
+                Surfaces = new LevelSurfaceMap(ground, surfaceKinds, routeData.Width, patches),
                 Carves = carves,
                 Spawn = spawn,
                 SpawnAt = spawnAt,
@@ -254,9 +267,10 @@ public static class LevelLoader
                 "decor" => LevelObjectKind.Decor,
                 "checkpoint" => LevelObjectKind.Checkpoint,
                 "end" => LevelObjectKind.End,
+                "patch" => LevelObjectKind.Patch,
                 null => throw Error($"{field}.type", "is missing"),
                 _ => throw Error($"{field}.type", $"\"{o.Type}\" is unknown; use one of ramp, bridge, rock, tree, " +
-                    "wall, water, chasm, tnt, coins, nitro, decor, checkpoint, end"),
+                    "wall, water, chasm, tnt, coins, nitro, decor, checkpoint, end, patch"),
             };
             if (o.Tag is not null && !LevelTags.All.Contains(o.Tag))
                 throw Error($"{field}.tag", $"\"{o.Tag}\" is an unknown tag; use one of {string.Join(", ", LevelTags.All)}");
@@ -274,6 +288,17 @@ public static class LevelLoader
                 case LevelObjectKind.Water or LevelObjectKind.Chasm:
                     if (o.Length is null) throw Error($"{field}.length", "is missing; how long is the hollow");
                     if (o.Width is null) throw Error($"{field}.width", "is missing; how wide is the hollow");
+                    break;
+                case LevelObjectKind.Patch:
+                    if (o.Length is null) throw Error($"{field}.length", "is missing; how long is the patch");
+                    if (o.Width is null) throw Error($"{field}.width", "is missing; how wide is the patch");
+                    if (!SurfaceTable.TryParse(o.Surface, out _))
+                    {
+                        throw Error($"{field}.surface", o.Surface is null
+                            ? $"is missing; say what the patch is made of ({SurfaceTable.Names})"
+                            : $"\"{o.Surface}\" is unknown; use one of {SurfaceTable.Names}");
+                    }
+
                     break;
                 case LevelObjectKind.Bridge:
                     if (o.At is null) throw Error($"{field}.at", "is missing; a bridge is placed along the route");
@@ -293,6 +318,21 @@ public static class LevelLoader
             }
 
             return kind;
+        }
+
+        private SurfaceKinds CheckSurfaces(SurfaceData? surfaces)
+        {
+            if (surfaces is null) return SurfaceKinds.Default;
+            GroundSurface Named(string? name, string field) => SurfaceTable.TryParse(name, out GroundSurface kind)
+                ? kind
+                : throw Error($"surfaces.{field}", $"\"{name}\" is unknown; use one of {SurfaceTable.Names}");
+            if (surfaces.SteepDegrees is < 5f or > 80f)
+                throw Error("surfaces.steepDegrees", $"is {surfaces.SteepDegrees}; use 5 to 80 degrees");
+            if (surfaces.LowBelow is < 0f or > 1f)
+                throw Error("surfaces.lowBelow", $"is {surfaces.LowBelow}; use 0 to 1 (a share of the height range)");
+            return new SurfaceKinds(Named(surfaces.Trail, "trail"), Named(surfaces.Ground, "ground"),
+                surfaces.Steep is null ? null : Named(surfaces.Steep, "steep"), surfaces.SteepDegrees,
+                surfaces.Low is null ? null : Named(surfaces.Low, "low"), surfaces.LowBelow);
         }
 
         private void Positive(float? value, string field)

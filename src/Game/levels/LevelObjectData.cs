@@ -3,7 +3,7 @@ namespace Trailbound.Game.Levels;
 /// <summary>One placed object; which size fields apply depends on <see cref="Type"/>.</summary>
 public sealed class LevelObjectData : PlacementData
 {
-    /// <summary>ramp, bridge, rock, tree, wall, water, chasm, tnt, coins, nitro, decor, checkpoint, end.</summary>
+    /// <summary>ramp, bridge, rock, tree, wall, water, chasm, tnt, coins, nitro, decor, checkpoint, end, patch.</summary>
     public string? Type { get; init; }
 
     /// <summary>Overrides the tag the type gives its collider; must be one of the game's tags.</summary>
@@ -26,6 +26,9 @@ public sealed class LevelObjectData : PlacementData
 
     /// <summary>Decor: windmill (turns about z), beacon (y) or wheel (x). Trees: round (default), pine or palm.</summary>
     public string? Kind { get; init; }
+
+    /// <summary>Patches: the ground they are made of ("mud", "sand", "shallowWater", ...).</summary>
+    public string? Surface { get; init; }
 
     /// <summary>Optional "#rrggbb" colour overriding the look's default for this object.</summary>
     public string? Color { get; init; }

@@ -15,4 +15,5 @@ public enum LevelObjectKind
     Decor,
     Checkpoint,
     End,
+    Patch,
 }

@@ -14,6 +14,9 @@ public sealed class LoadedLevel
     public required LevelLook Look { get; init; }
     public required RoutePath Route { get; init; }
     public required Heightfield Ground { get; init; }
+
+    /// <summary>What every point of the ground is made of (the trail, the natural ground, the patches).</summary>
+    public required LevelSurfaceMap Surfaces { get; init; }
     public required IReadOnlyList<GroundCarve> Carves { get; init; }
     public required Pose Spawn { get; init; }
 

@@ -5,6 +5,7 @@ using Trailbound.Engine.Rendering;
 using Trailbound.Game.Gameplay;
 using Trailbound.Game.Levels;
 using Trailbound.Vehicles.Simulation;
+using Trailbound.Vehicles.Surfaces;
 using Trailbound.Vehicles.Templates;
 
 namespace Trailbound.Game.Scenes;
@@ -19,7 +20,7 @@ public static class DefaultContent
     private static GameSceneContent? content;
     private static Template[]? vehicles;
 
-    /// <summary>The shipped content; a damaged or missing file throws <see cref="LevelDataException"/> or <see cref="VehicleContentException"/>.</summary>
+    /// <summary>The shipped content; a damaged or missing file throws <see cref="LevelDataException"/> or <see cref="VehicleContentException"/> (vehicles and surfaces).</summary>
     public static GameSceneContent Get()
     {
         if (content is not null)
@@ -28,6 +29,8 @@ public static class DefaultContent
         }
 
         LevelTemplates levels = LevelTemplates.Shared;
+        // Read now, so a damaged surface file stops the run before it starts, like a damaged level file.
+        _ = SurfaceTable.Shared;
         content = new GameSceneContent
         {
             Vehicles = Vehicles(),

@@ -62,6 +62,15 @@ public static class VehicleTemplateFactory
             controller.WheelModels.Add(wheel.Transform);
         }
 
+        // Wheel effects live in the world, so what a wheel throws up stays behind the car.
+        GameObject effects = root.CreateChild("WheelEffects");
+        for (int i = 0; i < names.Length; i++)
+        {
+            ParticleSystem effect = effects.CreateChild(names[i] + "Effect").AddComponent<ParticleSystem>();
+            effect.MaxParticles = 96;
+            controller.WheelEffects.Add(effect);
+        }
+
         GameObject sounds = root.CreateChild("Sounds");
         controller.EngineSound = Loop(sounds, "EngineSound", VehicleSounds.Engine, 0.5f);
         controller.SkidSound = Loop(sounds, "SkidSound", VehicleSounds.Skid, 0f);

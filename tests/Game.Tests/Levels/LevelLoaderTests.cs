@@ -38,6 +38,11 @@ public class LevelLoaderTests
     [InlineData("route off the ground", "route.points[2]", "outside the ground")]
     [InlineData("object past the route end", "objects[3].at", "the route is")]
     [InlineData("bad colour", "look.fog", "not a colour")]
+    [InlineData("unknown surface", "surfaces.ground", "\"lava\" is unknown")]
+    [InlineData("steep too flat", "surfaces.steepDegrees", "use 5 to 80")]
+    [InlineData("patch of nothing", "objects[5].surface", "is missing")]
+    [InlineData("patch of lava", "objects[5].surface", "\"lava\" is unknown")]
+    [InlineData("patch without width", "objects[5].width", "is missing")]
     public void BrokenFileNamesFileAndField(string mistake, string field, string problem)
     {
         JsonObject level = LevelFixture.Node();
@@ -59,6 +64,11 @@ public class LevelLoaderTests
             case "route off the ground": level["route"]!["points"]![2] = new JsonArray(40, 400); break;
             case "object past the route end": objects[3]!["at"] = 5000; break;
             case "bad colour": level["look"] = new JsonObject { ["fog"] = "grey" }; break;
+            case "unknown surface": level["surfaces"] = new JsonObject { ["ground"] = "lava" }; break;
+            case "steep too flat": level["surfaces"] = new JsonObject { ["steep"] = "rock", ["steepDegrees"] = 2 }; break;
+            case "patch of nothing": objects.Add(Patch(null)); break;
+            case "patch of lava": objects.Add(Patch("lava")); break;
+            case "patch without width": objects.Add(Patch("mud", width: false)); break;
         }
 
         var error = Assert.Throws<LevelDataException>(() => LevelLoader.Load("broken.json", level.ToJsonString()));
@@ -67,6 +77,14 @@ public class LevelLoaderTests
         Assert.Equal(field, error.Field);
         Assert.Contains(problem, error.Message, StringComparison.Ordinal);
         Assert.StartsWith($"broken.json: {field}: ", error.Message, StringComparison.Ordinal);
+    }
+
+    private static JsonObject Patch(string? surface, bool width = true)
+    {
+        var patch = new JsonObject { ["type"] = "patch", ["at"] = 80, ["length"] = 10 };
+        if (surface is not null) patch["surface"] = surface;
+        if (width) patch["width"] = 12;
+        return patch;
     }
 
     [Theory]

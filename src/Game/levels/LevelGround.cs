@@ -1,0 +1,41 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Trailbound.Engine.Core;
+using Trailbound.Engine.Physics;
+using Trailbound.Vehicles.Surfaces;
+
+namespace Trailbound.Game.Levels;
+
+/// <summary>
+/// On a level's root: tells the vehicles what they drive on. The ground's own chunks answer from the level's surface
+/// map (trail, natural ground, patches); everything built on it (bridges, ramps, rocks) is hard going, like the road.
+/// </summary>
+public sealed class LevelGround : Behaviour, ISurfaceSource
+{
+    private LevelSurfaceMap map = null!;
+    private SurfaceTable table = null!;
+    private Transform ground = null!;
+    private RigidBody? lastBody;
+    private bool lastWasGround;
+
+    /// <summary>Set by the level builder before the object wakes up.</summary>
+    public void Setup(LevelSurfaceMap surfaces, SurfaceTable surfaceTable, Transform groundObject)
+    {
+        map = surfaces;
+        table = surfaceTable;
+        ground = groundObject;
+    }
+
+    /// <inheritdoc />
+    public SurfaceGrip SurfaceAt(Vector3 point, RigidBody? body)
+    {
+        if (body != lastBody)
+        {
+            // Wheels mostly stay on one body from step to step, so the owner is looked up only when it changes.
+            lastBody = body;
+            lastWasGround = body is null || (body.Tag is Collider collider && collider.Transform.Parent == ground);
+        }
+
+        return table[lastWasGround ? map.At(point.X, point.Z) : GroundSurface.Road];
+    }
+}
