@@ -170,10 +170,18 @@ public sealed class AdMob_Tov : Behaviour
         requested.Closed += HandleInterstitialClosed;
         requested.LeftApplication += HandleInterstitialLeftApplication;
 
-        // Only the current request's answer ends the wait; a dropped earlier one may still answer.
-        requested.Loaded += () => interstitialLoading &= !ReferenceEquals(interstitial, requested);
-        requested.FailedToLoad += _ => interstitialLoading &= !ReferenceEquals(interstitial, requested);
+        requested.Loaded += () => EndLoading(requested);
+        requested.FailedToLoad += _ => EndLoading(requested);
         requested.LoadAd(createAdRequest());
+    }
+
+    // Only the current request's answer ends the wait; a dropped earlier one may still answer.
+    private static void EndLoading(IAdMobInterstitial answered)
+    {
+        if (ReferenceEquals(interstitial, answered))
+        {
+            interstitialLoading = false;
+        }
     }
 
     private static AdMobRequest createAdRequest() => new AdMobRequest().AddTestDevice(TestDeviceId);
