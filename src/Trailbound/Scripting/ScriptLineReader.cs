@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 
 namespace Trailbound.Scripting;
 
@@ -64,10 +65,9 @@ public sealed class ScriptLineReader
     public int WholeNumber(string what, int minimum, int maximum)
     {
         ScriptToken token = Next(what);
-        if (token.Quoted || !long.TryParse(token.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long value))
+        if (token.Quoted || !BigInteger.TryParse(token.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out BigInteger value))
         {
-            bool digits = !token.Quoted && token.Text.TrimStart('-', '+').All(char.IsAsciiDigit) && token.Text.TrimStart('-', '+').Length > 0;
-            throw Problem(digits ? OutOfRange(what, minimum, maximum, token.Text) : $"{what} \"{token.Text}\" is not a whole number");
+            throw Problem($"{what} \"{token.Text}\" is not a whole number");
         }
 
         if (value < minimum || value > maximum)

@@ -51,15 +51,7 @@ public class ScriptParserTests
     [InlineData("screenshot", "the file name is missing")]
     [InlineData("expect text A \"unclosed", "the quote at column 15 is never closed")]
     [InlineData("jump 3", "\"jump\" is not the first word (frames, seconds, until")]
-    public void A_malformed_line_says_what_was_wrong_and_what_was_expected(string line, string message)
-    {
-        ScriptParseResult result = ScriptParser.Parse("frames 1\n\n" + line + "\n");
-
-        Assert.Null(result.Program);
-        ScriptProblem problem = Assert.Single(result.Problems);
-        Assert.Equal(3, problem.Line);
-        Assert.Contains(message, problem.Message, StringComparison.Ordinal);
-    }
+    public void A_malformed_line_says_what_was_wrong_and_what_was_expected(string line, string message) => AssertProblem(line, message);
 
     [Theory]
     [InlineData("screenshot /tmp/menu.png", "\"/tmp/menu.png\" is an absolute path; a script saves its pictures only inside its screenshot folder")]
