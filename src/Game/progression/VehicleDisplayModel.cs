@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trailbound.Engine.Core;
+using Trailbound.Vehicles.Models;
 using Trailbound.Vehicles.Simulation;
 using Trailbound.Vehicles.Templates;
 
@@ -13,25 +14,13 @@ public static class VehicleDisplayModel
 {
     public static GameObject Build(GameObject parent, string name, GarageVehicle vehicle)
     {
-        VehicleDefinition? definition = vehicle.Definition;
-        VehicleTuning tuning = definition?.Tuning ?? new VehicleTuning();
-        Color paint = new(0.6f, 0.6f, 0.62f);
-        Color tyre = new(0.12f, 0.12f, 0.12f);
-        if (definition?.Color is { } hex)
-        {
-            ColorHex.TryParse(hex, out paint);
-        }
-
-        if (definition?.Wheels?.Color is { } tyreHex)
-        {
-            ColorHex.TryParse(tyreHex, out tyre);
-        }
-
+        VehicleLook look = VehicleLook.Of(vehicle.Definition);
+        VehicleTuning tuning = look.Tuning;
         GameObject root = parent.CreateChild(name);
         GameObject body = root.CreateChild(name + ".body");
         float rideHeight = VehicleTemplateFactory.RideHeight(tuning);
         body.Transform.LocalPosition = new Vector3(0f, rideHeight, 0f);
-        VehicleTemplateFactory.AddBodyParts(body, definition, tuning, paint);
+        VehicleTemplateFactory.AddBodyParts(body, look);
         int n = 0;
         foreach (float z in new[] { tuning.FrontAxleZ, tuning.RearAxleZ })
         {
@@ -39,7 +28,7 @@ public static class VehicleDisplayModel
             {
                 GameObject wheel = root.CreateChild("Wheel" + n++);
                 wheel.Transform.LocalPosition = new Vector3(x, tuning.WheelRadius, z);
-                VehicleTemplateFactory.AddWheelParts(wheel, tuning, tyre, MathF.Sign(x));
+                VehicleTemplateFactory.AddWheelParts(wheel, look, MathF.Sign(x));
             }
         }
 

@@ -69,6 +69,8 @@ public static class HomeShowroom
             models[i].SetActive(i == 0);
         }
 
+        orbit.vehicles = models;
+
         return models;
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Trailbound.Vehicles.Models;
 using Trailbound.Vehicles.Simulation;
 
 namespace Trailbound.Vehicles.Templates;
@@ -92,6 +93,7 @@ public sealed partial class VehicleCatalog
 
         if (definition is null) throw new VehicleContentException($"{path}: the file is empty; it must hold one vehicle object.");
         Validate(path, definition);
+        definition.Model = VehicleModelFile.LoadBeside(path);
         return definition;
     }
 
@@ -167,32 +169,6 @@ public sealed partial class VehicleCatalog
                 _ => problem.Field,
             };
             Fail(field, problem.Problem);
-        }
-
-        if (d.Body is null) return;
-        for (int i = 0; i < d.Body.Count; i++)
-        {
-            VehicleDefinition.BodyPart part = d.Body[i];
-            string at = $"body[{i}]";
-            switch (part.Shape)
-            {
-                case "box":
-                    if (part.Size is not { Length: 3 } || part.Size.Any(v => !(v > 0f))) Fail(at + ".size", "needs three sizes above 0");
-                    break;
-                case "cylinder":
-                    if (!(part.Radius > 0f) || !(part.Height > 0f)) Fail(at, "a cylinder needs radius and height above 0");
-                    break;
-                case "sphere":
-                    if (!(part.Radius > 0f)) Fail(at + ".radius", "must be above 0");
-                    break;
-                default:
-                    Fail(at + ".shape", $"'{part.Shape}' is not one of \"box\", \"cylinder\", \"sphere\"");
-                    break;
-            }
-
-            if (part.Position is { Length: not 3 }) Fail(at + ".position", "needs three numbers [x, y, z]");
-            if (part.Rotation is { Length: not 3 }) Fail(at + ".rotation", "needs three angles [x, y, z]");
-            if (part.Color is { } c && !ColorHex.TryParse(c, out _)) Fail(at + ".color", $"'{c}' is not a colour like \"#A0B0C0\"");
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Serialization;
+using Trailbound.Vehicles.Models;
 using Trailbound.Vehicles.Simulation;
 
 namespace Trailbound.Vehicles.Templates;
@@ -58,8 +59,9 @@ public sealed class VehicleDefinition
     /// <summary>Main paint colour, "#RRGGBB".</summary>
     public string? Color { get; set; }
 
-    /// <summary>Primitive parts the Body is drawn with, in the vehicle's space (origin at the centre of Mass).</summary>
-    public List<BodyPart>? Body { get; set; }
+    /// <summary>How the vehicle is drawn, from vehicleN.model.json beside the file (null when there is none).</summary>
+    [JsonIgnore]
+    public VehicleModelData? Model { get; set; }
 
     /// <summary>Suspension tunables.</summary>
     public sealed class SuspensionBlock
@@ -130,31 +132,6 @@ public sealed class VehicleDefinition
         public float? MountHeight { get; set; }
 
         /// <summary>Tyre colour, "#RRGGBB" (default dark grey).</summary>
-        public string? Color { get; set; }
-    }
-
-    /// <summary>A drawn primitive.</summary>
-    public sealed class BodyPart
-    {
-        /// <summary>"box", "cylinder" (axis Y) or "sphere".</summary>
-        public string? Shape { get; set; }
-
-        /// <summary>Box Size [x, y, z].</summary>
-        public float[]? Size { get; set; }
-
-        /// <summary>Radius of a cylinder or sphere.</summary>
-        public float? Radius { get; set; }
-
-        /// <summary>Height of a cylinder.</summary>
-        public float? Height { get; set; }
-
-        /// <summary>Centre [x, y, z].</summary>
-        public float[]? Position { get; set; }
-
-        /// <summary>Euler angles in degrees [x, y, z].</summary>
-        public float[]? Rotation { get; set; }
-
-        /// <summary>"#RRGGBB"; absent uses the vehicle colour.</summary>
         public string? Color { get; set; }
     }
 

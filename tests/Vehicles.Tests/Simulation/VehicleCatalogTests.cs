@@ -64,16 +64,6 @@ public class VehicleCatalogTests : IDisposable
     }
 
     [Fact]
-    public void BadBodyPart_IsNamedByItsIndex()
-    {
-        Edit(0, json => json["body"]![2]!["shape"] = "cone");
-
-        var error = Assert.Throws<VehicleContentException>(() => VehicleCatalog.Load(folder));
-
-        Assert.Contains("'body[2].shape'", error.Message);
-    }
-
-    [Fact]
     public void GapInTheNumbering_NamesTheMissingFile()
     {
         File.Copy(VehicleCatalog.TemplatePath(folder, 1), VehicleCatalog.TemplatePath(folder, 3));
