@@ -23,7 +23,7 @@ public sealed class AdsWindowTests
     public AdsWindowTests(VirtualDisplay display) => this.display = display;
 
     [SkippableFact]
-    public void The_main_menu_interstitial_closes_with_its_button_and_a_rewarded_video_counts_down()
+    public void MainMenuInterstitial_ClosesWithItsButton_AndARewardedVideoCountsDown()
     {
         Skip.If(display.SkipReason is not null, display.SkipReason);
         string? pointerProblem = RealPointer.Unavailable();

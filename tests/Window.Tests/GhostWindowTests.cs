@@ -16,7 +16,7 @@ public sealed class GhostWindowTests
     public GhostWindowTests(VirtualDisplay display) => this.display = display;
 
     [SkippableFact]
-    public void The_second_run_of_a_level_shows_the_translucent_ghost_of_the_best_run()
+    public void SecondRunOfALevel_ShowsTheTranslucentGhostOfTheBestRun()
     {
         Skip.If(display.SkipReason is not null, display.SkipReason);
         string shot = WindowSteps.Shot("ghost-mid-run.png");

@@ -20,7 +20,7 @@ public sealed class MenuWindowTests
     public MenuWindowTests(VirtualDisplay display) => this.display = display;
 
     [SkippableFact]
-    public void Main_menu_garage_level_selection_and_achievements_are_drawn_and_reached_with_the_keyboard()
+    public void MenuScreens_AreDrawn_AndReachedWithTheKeyboard()
     {
         Skip.If(display.SkipReason is not null, display.SkipReason);
         var shots = new[] { "menu-main.png", "menu-garage.png", "menu-levels.png", "menu-achievements.png", "menu-settings.png", "menu-daily.png" }

@@ -16,7 +16,7 @@ public sealed class OptionsWindowTests
     public OptionsWindowTests(VirtualDisplay display) => this.display = display;
 
     [SkippableFact]
-    public void The_options_screen_draws_and_a_run_at_half_render_scale_draws_its_world_at_half_width()
+    public void OptionsScreen_Draws_AndARunAtHalfRenderScaleDrawsItsWorldAtHalfWidth()
     {
         Skip.If(display.SkipReason is not null, display.SkipReason);
         string optionsShot = Shot("options-screen.png");

@@ -23,7 +23,7 @@ public sealed class StoreWindowTests
     public StoreWindowTests(VirtualDisplay display) => this.display = display;
 
     [SkippableFact]
-    public void The_store_opened_from_the_menu_draws_its_cards_and_its_title_runs_from_gold_at_the_top_to_orange_at_the_bottom()
+    public void StoreFromTheMenu_DrawsItsCards_AndItsTitleRunsFromGoldToOrange()
     {
         Skip.If(display.SkipReason is not null, display.SkipReason);
         string? pointerProblem = RealPointer.Unavailable();
@@ -61,7 +61,7 @@ public sealed class StoreWindowTests
     }
 
     [SkippableFact]
-    public void Pressing_the_screenshot_key_in_the_menu_writes_a_png_of_the_game_at_twice_the_window_size()
+    public void ScreenshotKeyInTheMenu_WritesAPngAtTwiceTheWindowSize()
     {
         Skip.If(display.SkipReason is not null, display.SkipReason);
         string? pointerProblem = RealPointer.Unavailable();

@@ -11,7 +11,7 @@ public sealed class AdMobClientTests : IDisposable
     public void Dispose() => harness?.Dispose();
 
     [Fact]
-    public void Start_up_initialises_and_loads_a_banner_at_its_position_and_an_interstitial()
+    public void StartUp_InitialisesAndLoadsABannerAtItsPositionAndAnInterstitial()
     {
         AdsHarness h = Start(fill: 1);
 
@@ -23,7 +23,7 @@ public sealed class AdMobClientTests : IDisposable
     }
 
     [Fact]
-    public void Failed_loads_are_logged_with_the_network_message()
+    public void FailedLoads_AreLoggedWithTheNetworkMessage()
     {
         AdsHarness h = Start(fill: 0);
 
@@ -75,7 +75,7 @@ public sealed class AdMobClientTests : IDisposable
     }
 
     [Fact]
-    public void Showing_and_closing_an_interstitial_asks_for_two_new_ones()
+    public void ShowingAndClosingAnInterstitial_AsksForTwoNewOnes()
     {
         AdsHarness h = Start(fill: 1);
         int loads = h.Platform.AdMob.InterstitialLoads;
@@ -99,11 +99,11 @@ public sealed class AdMobClientTests : IDisposable
     [InlineData(BannerPosition.TopLeft, AdMobPosition.TopLeft)]
     [InlineData(BannerPosition.BottomRight, AdMobPosition.BottomRight)]
     [InlineData(BannerPosition.Center, AdMobPosition.Center)]
-    public void Banner_positions_translate_by_name(BannerPosition game, AdMobPosition admob) =>
+    public void BannerPositions_TranslateByName(BannerPosition game, AdMobPosition admob) =>
         Assert.Equal(admob, AdMob_Tov.ToAdMob(game));
 
     [Fact]
-    public void Destroy_then_hide_act_on_the_same_banner_and_make_no_new_one()
+    public void DestroyThenHide_ActOnTheSameBanner_AndMakeNoNewOne()
     {
         AdsHarness h = Start(fill: 1);
         int banners = h.Platform.AdMob.BannerLoads;

@@ -5,7 +5,7 @@ namespace Trailbound.Game.Tests.Ads;
 public class AdsOptionsTests
 {
     [Fact]
-    public void Settings_apply_to_all_networks_or_one()
+    public void Settings_ApplyToAllNetworksOrOne()
     {
         AdsOptions options = AdsOptions.Parse("fill=0.5, delay=2, seed=7, unity.rewarded=skipped, admob.fill=0, chartboost.showfails=true, applovin.video=1.5, close=4");
 
@@ -31,7 +31,7 @@ public class AdsOptionsTests
     [InlineData("rewarded=maybe", "player, finished or skipped")]
     [InlineData("admob.seed=3", "shared by all networks")]
     [InlineData("seed=1.5", "not a whole number")]
-    public void Bad_settings_say_what_was_wrong(string text, string expected)
+    public void BadSettings_SayWhatWasWrong(string text, string expected)
     {
         FormatException e = Assert.Throws<FormatException>(() => AdsOptions.Parse(text));
         Assert.Contains(expected, e.Message, StringComparison.Ordinal);

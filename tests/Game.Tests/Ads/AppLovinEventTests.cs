@@ -16,7 +16,7 @@ public sealed class AppLovinEventTests : IDisposable
     [Theory]
     [InlineData("REWARDAPPROVEDINFO|10|Coins")]
     [InlineData("xxREWARDAPPROVEDINFO|10|Coins")]
-    public void An_approval_pays_once_unmutes_and_asks_for_the_next_video(string ev)
+    public void Approval_PaysOnce_Unmutes_AndAsksForTheNextVideo(string ev)
     {
         var lines = harness.LinesFromNow();
         int loads = harness.Platform.AppLovin.RewardedLoads;
@@ -62,7 +62,7 @@ public sealed class AppLovinEventTests : IDisposable
     [Theory]
     [InlineData("DISPLAYEDINTER", "HIDDENINTER")]
     [InlineData("VIDEOBEGAN", "VIDEOSTOPPED")]
-    public void The_game_is_muted_while_an_AppLovin_advert_shows(string shown, string hidden)
+    public void Game_IsMutedWhileAnAppLovinAdvertShows(string shown, string hidden)
     {
         int preloads = harness.Platform.AppLovin.InterstitialPreloads;
 
@@ -110,7 +110,7 @@ public sealed class AppLovinEventTests : IDisposable
     }
 
     [Fact]
-    public void Load_failures_retry_a_hundred_times_until_the_menu_refills_the_budget()
+    public void LoadFailures_RetryAHundredTimes_UntilTheMenuRefillsTheBudget()
     {
         int loads = harness.Platform.AppLovin.RewardedLoads;
         for (int i = 0; i < 101; i++)

@@ -30,7 +30,7 @@ public sealed class ConnectivityProbeTests : IDisposable
     }
 
     [Fact]
-    public void No_reply_times_out_after_a_second_of_game_time()
+    public void NoReply_TimesOutAfterASecondOfGameTime()
     {
         harness.Ping.NeverReplies = true;
         Probe.CheckInternetConnection((ok, _) => results.Add(ok));
@@ -73,7 +73,7 @@ public sealed class ConnectivityProbeTests : IDisposable
     }
 
     [Fact]
-    public void While_paused_the_time_out_never_fires_and_the_reply_decides()
+    public void WhilePaused_TheTimeOutNeverFires_AndTheReplyDecides()
     {
         harness.Ping.ReplyAfterSeconds = 3;
         harness.Runtime.Time.TimeScale = 0f;

@@ -9,7 +9,7 @@ public sealed class FileRemoteConfigTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [Fact]
-    public void Missing_file_gives_the_defaults()
+    public void MissingFile_GivesTheDefaults()
     {
         var config = new FileRemoteConfig(folder, ServicesTestLog.Create());
 
@@ -18,7 +18,7 @@ public sealed class FileRemoteConfigTests : IDisposable
     }
 
     [Fact]
-    public void Values_from_the_file_are_read_by_key_and_kind()
+    public void ValuesFromTheFile_AreReadByKeyAndKind()
     {
         File.WriteAllText(Path.Combine(folder, FileRemoteConfig.FileName), """{ "AdPriority0": 3, "AdPriority3": 0, "CB_promotion": true, "AdPriority1": "one", "AdPriority2": 1.5 }""");
         var log = ServicesTestLog.Create();
@@ -37,7 +37,7 @@ public sealed class FileRemoteConfigTests : IDisposable
     [Theory]
     [InlineData("{ \"AdPriority0\": 3,")]
     [InlineData("[1, 2, 3]")]
-    public void Damaged_file_is_logged_and_ignored(string content)
+    public void DamagedFile_IsLoggedAndIgnored(string content)
     {
         File.WriteAllText(Path.Combine(folder, FileRemoteConfig.FileName), content);
         var log = ServicesTestLog.Create();

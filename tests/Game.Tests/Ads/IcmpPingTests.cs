@@ -34,7 +34,7 @@ public class IcmpPingTests
     }
 
     [Fact]
-    public void The_target_comes_from_the_flag_then_the_environment()
+    public void Target_ComesFromTheFlagThenTheEnvironment()
     {
         string? before = Environment.GetEnvironmentVariable(PingTarget.EnvironmentVariable);
         try

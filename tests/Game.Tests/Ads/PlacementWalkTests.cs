@@ -19,7 +19,7 @@ public sealed class PlacementWalkTests : IDisposable
     [InlineData(AdNetwork.AdMob, "Chartboost,AdMob", AdNetwork.AdMob)]
     [InlineData(AdNetwork.UnityAds, "Chartboost,AdMob,UnityAds", AdNetwork.UnityAds)]
     [InlineData(AdNetwork.AppLovin, "Chartboost,AdMob,UnityAds,AppLovin", AdNetwork.AppLovin)]
-    public void Game_end_walks_the_default_priorities_until_a_network_is_ready(AdNetwork? ready, string attempts, AdNetwork? shown)
+    public void GameEnd_WalksTheDefaultPrioritiesUntilANetworkIsReady(AdNetwork? ready, string attempts, AdNetwork? shown)
     {
         var h = Start(ready, ChartboostOn);
 
@@ -34,7 +34,7 @@ public sealed class PlacementWalkTests : IDisposable
     }
 
     [Fact]
-    public void Nothing_ready_asks_AdMob_and_AppLovin_for_new_adverts()
+    public void NothingReady_AsksAdMobAndAppLovinForNewAdverts()
     {
         var h = Start(ready: null, ChartboostOn);
         int admobLoads = h.Platform.AdMob.InterstitialLoads;
@@ -49,7 +49,7 @@ public sealed class PlacementWalkTests : IDisposable
     }
 
     [Fact]
-    public void Remote_configuration_reorders_the_walk()
+    public void RemoteConfiguration_ReordersTheWalk()
     {
         var h = Start(ready: AdNetwork.Chartboost, """{ "AdPriority0": 3, "AdPriority3": 0, "CB_promotion": true }""");
 
@@ -76,7 +76,7 @@ public sealed class PlacementWalkTests : IDisposable
     }
 
     [Fact]
-    public void Without_reachability_at_start_the_defaults_are_used_and_placements_are_skipped()
+    public void NoReachabilityAtStart_UsesTheDefaults_AndSkipsPlacements()
     {
         harness = new AdsHarness(remoteConfig: """{ "AdPriority0": 3, "CB_promotion": true }""", reachable: false);
         harness.Driver.Step(60);
@@ -92,7 +92,7 @@ public sealed class PlacementWalkTests : IDisposable
     }
 
     [Fact]
-    public void An_exhausted_game_end_placement_still_counts_but_shows_nothing()
+    public void ExhaustedGameEndPlacement_StillCounts_ButShowsNothing()
     {
         var h = Start(ready: null, ChartboostOn);
         AdsCaller_Tov placement = h.Fire(AdLocation.GameEnd);
@@ -124,7 +124,7 @@ public sealed class PlacementWalkTests : IDisposable
     }
 
     [Fact]
-    public void Chartboost_reached_without_a_location_selector_ends_the_walk()
+    public void ChartboostWithoutALocationSelector_EndsTheWalk()
     {
         // A selection placement never writes the selector; after a failed probe the walk meets Chartboost at position 1.
         var h = Start(ready: AdNetwork.UnityAds, """{ "AdPriority1": 0, "CB_promotion": true }""");
@@ -140,7 +140,7 @@ public sealed class PlacementWalkTests : IDisposable
     }
 
     [Fact]
-    public void The_main_menu_placement_shows_from_its_second_visit()
+    public void MainMenuPlacement_ShowsFromItsSecondVisit()
     {
         var h = Start(ready: AdNetwork.AdMob, ChartboostOn);
 
@@ -169,7 +169,7 @@ public sealed class PlacementWalkTests : IDisposable
     }
 
     [Fact]
-    public void Chartboost_off_skips_every_Chartboost_call()
+    public void ChartboostOff_SkipsEveryChartboostCall()
     {
         var h = Start(ready: AdNetwork.AdMob, remoteConfig: "{}");
 
@@ -183,7 +183,7 @@ public sealed class PlacementWalkTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void The_pause_placement_stops_time_after_its_routine_whether_or_not_it_showed(bool unityReady)
+    public void PausePlacement_StopsTimeAfterItsRoutine_WhetherOrNotItShowed(bool unityReady)
     {
         var h = Start(unityReady ? AdNetwork.UnityAds : null, ChartboostOn);
 
@@ -195,7 +195,7 @@ public sealed class PlacementWalkTests : IDisposable
     }
 
     [Fact]
-    public void The_pause_placement_leaves_time_alone_after_a_failed_probe()
+    public void PausePlacement_LeavesTimeAloneAfterAFailedProbe()
     {
         var h = Start(ready: null, ChartboostOn);
         h.Ping.NeverReplies = true;
@@ -226,7 +226,7 @@ public sealed class PlacementWalkTests : IDisposable
     }
 
     [Fact]
-    public void Two_placements_during_one_probe_only_the_first_is_answered()
+    public void TwoPlacementsDuringOneProbe_OnlyTheFirstIsAnswered()
     {
         var h = Start(ready: AdNetwork.AdMob, ChartboostOn);
         h.Driver.Find("AdsBench.GameEnd").SetActive(true);

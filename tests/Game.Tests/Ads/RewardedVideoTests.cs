@@ -16,7 +16,7 @@ public sealed class RewardedVideoTests : IDisposable
     [InlineData("watch", "Reward hase added", "[info] The ad was successfully shown.|[info] Reward Received|[info] Toast: Reward hase added")]
     [InlineData("skip", "try again to get reward", "[info] The ad was skipped before reaching the end.|[info] Toast: try again to get reward")]
     [InlineData("fail", "The ad failed to load", "[info] Toast: The ad failed to load|[error] The ad failed to be shown.")]
-    public void Unity_video_result_gives_its_log_reward_and_toast_in_order(string how, string toast, string expected)
+    public void UnityVideoResult_GivesItsLogRewardAndToastInOrder(string how, string toast, string expected)
     {
         AdsHarness h = Start(o =>
         {
@@ -72,7 +72,7 @@ public sealed class RewardedVideoTests : IDisposable
     }
 
     [Fact]
-    public void No_video_anywhere_says_so_in_a_toast_and_the_Unity_button_does_nothing()
+    public void NoVideoAnywhere_SaysSoInAToast_AndTheUnityButtonDoesNothing()
     {
         AdsHarness h = Start(o => o.ForAll(s => s.FillRate = 0));
 
@@ -85,7 +85,7 @@ public sealed class RewardedVideoTests : IDisposable
     }
 
     [Fact]
-    public void While_a_video_plays_the_buttons_underneath_cannot_be_clicked()
+    public void WhileAVideoPlays_TheButtonsUnderneathCannotBeClicked()
     {
         AdsHarness h = Start(o => o[AdNetwork.AppLovin].FillRate = 0);
 

@@ -55,7 +55,7 @@ public class SimulatedNetworksTests
     [InlineData(RewardedOutcome.Finished, false, ShowResult.Finished)]
     [InlineData(RewardedOutcome.Skipped, false, ShowResult.Skipped)]
     [InlineData(RewardedOutcome.Finished, true, ShowResult.Failed)]
-    public void Unity_rewarded_video_reports_one_result(RewardedOutcome outcome, bool showFails, ShowResult expected)
+    public void UnityRewardedVideo_ReportsOneResult(RewardedOutcome outcome, bool showFails, ShowResult expected)
     {
         platform.Ads[AdNetwork.UnityAds].RewardedOutcome = outcome;
         platform.Ads[AdNetwork.UnityAds].ShowFails = showFails;
@@ -73,7 +73,7 @@ public class SimulatedNetworksTests
     }
 
     [Fact]
-    public void Player_skips_or_watches_a_rewarded_video_with_a_countdown()
+    public void RewardedVideo_IsSkippedOrWatchedWithACountdown()
     {
         platform.UnityAds.Initialize("game", testMode: false);
         Step(0.6);
@@ -96,7 +96,7 @@ public class SimulatedNetworksTests
     }
 
     [Fact]
-    public void Unity_without_a_game_id_logs_and_is_never_ready()
+    public void UnityWithoutAGameId_LogsAndIsNeverReady()
     {
         platform.UnityAds.Initialize("", testMode: false);
         Step(2);
@@ -146,7 +146,7 @@ public class SimulatedNetworksTests
     }
 
     [Fact]
-    public void Chartboost_caches_per_location_and_only_when_set_up()
+    public void Chartboost_CachesPerLocationAndOnlyWhenSetUp()
     {
         platform.Chartboost.CacheInterstitial("Static");
         Step(1);
@@ -179,7 +179,7 @@ public class SimulatedNetworksTests
     }
 
     [Fact]
-    public void The_same_seed_gives_the_same_fills()
+    public void SameSeed_GivesTheSameFills()
     {
         Assert.Equal(Fills(seed: 5), Fills(seed: 5));
         Assert.NotEqual(Fills(seed: 5), Fills(seed: 6));

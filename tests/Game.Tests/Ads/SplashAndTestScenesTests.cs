@@ -12,7 +12,7 @@ public sealed class SplashAndTestScenesTests : IDisposable
     public void Dispose() => harness?.Dispose();
 
     [Fact]
-    public void The_splash_loads_the_menu_after_its_delay()
+    public void Splash_LoadsTheMenuAfterItsDelay()
     {
         AdsHarness h = Start(TrailboundGame.SplashScene);
 
@@ -24,7 +24,7 @@ public sealed class SplashAndTestScenesTests : IDisposable
     }
 
     [Fact]
-    public void The_test_scenes_switch_panels_and_fire_their_placements()
+    public void TestScenes_SwitchPanels_AndFireTheirPlacements()
     {
         AdsHarness h = Start(AdsTestSceneBuilder.SceneName);
 
@@ -71,7 +71,7 @@ public sealed class SplashAndTestScenesTests : IDisposable
     }
 
     [Fact]
-    public void The_advert_front_warms_the_Chartboost_cache_even_when_Chartboost_is_off()
+    public void AdvertFront_WarmsTheChartboostCache_EvenWhenChartboostIsOff()
     {
         AdsHarness h = Start(AdsTestSceneBuilder.SceneName);
 
@@ -96,7 +96,7 @@ public sealed class SplashAndTestScenesTests : IDisposable
     [Theory]
     [InlineData(1920, 1080)]
     [InlineData(1280, 720)]
-    public void Screen_size_utilities_convert_between_layout_and_pixels(int width, int height)
+    public void ScreenSizeUtilities_ConvertBetweenLayoutAndPixels(int width, int height)
     {
         AdsHarness h = Start(AdsTestSceneBuilder.SceneName);
         var screen = (HeadlessScreen)h.Runtime.Screen;
@@ -110,7 +110,7 @@ public sealed class SplashAndTestScenesTests : IDisposable
     }
 
     [Fact]
-    public void Group_switches_go_in_order_and_a_missing_collider_stops_the_loop()
+    public void GroupSwitches_GoInOrder_AndAMissingColliderStopsTheLoop()
     {
         AdsHarness h = Start(AdsTestSceneBuilder.SceneName);
         GameObject a = h.Runtime.Scenes.ActiveScene.CreateObject("a");

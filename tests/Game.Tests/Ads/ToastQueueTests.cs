@@ -5,7 +5,7 @@ namespace Trailbound.Game.Tests.Ads;
 public class ToastQueueTests
 {
     [Fact]
-    public void Toasts_wait_their_turn_for_their_length()
+    public void Toasts_WaitTheirTurnForTheirLength()
     {
         var toasts = new ToastQueue(ServicesTestLog.Create());
         toasts.Show("first", ToastLength.Short);
@@ -28,7 +28,7 @@ public class ToastQueueTests
     }
 
     [Fact]
-    public void Each_toast_is_logged_when_asked_for()
+    public void EachToast_IsLoggedWhenAskedFor()
     {
         var log = ServicesTestLog.Create();
         var toasts = new ToastQueue(log);

@@ -11,7 +11,7 @@ public sealed class CoinPackTests : IDisposable
     public void Dispose() => bench.Dispose();
 
     [Fact]
-    public void The_store_shows_the_balance_and_each_packs_progress_when_opened()
+    public void Store_ShowsTheBalanceAndEachPacksProgressWhenOpened()
     {
         Game.Player.Store.SetInt("Coins", 750);
         Game.Player.Store.SetInt("Video2Count", 3);
@@ -30,7 +30,7 @@ public sealed class CoinPackTests : IDisposable
     [Theory]
     [InlineData(1, 200)]
     [InlineData(4, 100)]
-    public void Packs_one_and_four_pay_for_every_video_on_top_of_coins_earned_elsewhere(int pack, int coins)
+    public void PacksOneAndFour_PayForEveryVideo_OnTopOfCoinsEarnedElsewhere(int pack, int coins)
     {
         bench.Open();
         bench.Watch(pack);
@@ -47,7 +47,7 @@ public sealed class CoinPackTests : IDisposable
     [Theory]
     [InlineData(2, "Video2Count", 5, 2000)]
     [InlineData(3, "Video3Count", 10, 10000)]
-    public void Counted_packs_pay_on_their_last_video_and_keep_the_count_across_a_restart(int pack, string key, int videos, int coins)
+    public void CountedPacks_PayOnTheirLastVideo_AndKeepTheCountAcrossARestart(int pack, string key, int videos, int coins)
     {
         bench.Open();
         for (int i = 0; i < videos - 1; i++)
@@ -95,7 +95,7 @@ public sealed class CoinPackTests : IDisposable
     }
 
     [Fact]
-    public void An_applovin_video_pays_the_chosen_pack_once_when_unity_has_none()
+    public void AppLovinVideo_PaysTheChosenPackOnce_WhenUnityHasNone()
     {
         bench.Unity.FillRate = 0;
         Game.Restart();
@@ -110,7 +110,7 @@ public sealed class CoinPackTests : IDisposable
     }
 
     [Fact]
-    public void With_no_video_ready_a_pack_button_does_nothing_visible_and_a_later_video_pays_that_pack()
+    public void NoVideoReady_APackButtonDoesNothingVisible_AndALaterVideoPaysThatPack()
     {
         bench.Unity.FillRate = 0;
         bench.AppLovin.FillRate = 0;
@@ -148,7 +148,7 @@ public sealed class CoinPackTests : IDisposable
     [InlineData(7, 2000, 0)]
     [InlineData(int.MaxValue, 2000, 0)]
     [InlineData(-3, 0, 1)]
-    public void An_out_of_range_stored_count_still_leads_to_a_sound_result(int stored, int coins, int countAfter)
+    public void OutOfRangeStoredCount_StillLeadsToASoundResult(int stored, int coins, int countAfter)
     {
         Game.Player.Store.SetInt("Video2Count", stored);
         Game.Restart();
@@ -162,7 +162,7 @@ public sealed class CoinPackTests : IDisposable
     }
 
     [Fact]
-    public void After_the_menu_is_loaded_again_the_one_relay_pays_the_pack_chosen_on_the_new_panel()
+    public void MenuLoadedAgain_TheOneRelayPaysThePackChosenOnTheNewPanel()
     {
         bench.Open();
         bench.Watch(2);

@@ -25,7 +25,7 @@ public sealed class MenuStoreTests : IDisposable
     public void Dispose() => game.Dispose();
 
     [Fact]
-    public void The_menus_store_pays_a_pack_and_after_the_menu_is_loaded_again_the_relay_pays_the_new_choice()
+    public void MenuStore_PaysAPack_AndAfterAMenuReloadTheRelayPaysTheNewChoice()
     {
         OpenStore();
         Watch(2);

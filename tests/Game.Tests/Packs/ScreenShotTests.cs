@@ -14,7 +14,7 @@ public sealed class ScreenShotTests : IDisposable
     private int StoredNumber => game.Player.Store.GetInt("ssNo");
 
     [Fact]
-    public void The_a_key_saves_numbered_pngs_in_the_data_folder_and_the_numbers_continue_after_a_restart()
+    public void AKey_SavesNumberedPngsInTheDataFolder_AndTheNumbersContinueAfterARestart()
     {
         game.Player.PressKey(Key.A);
         game.Player.PressKey(Key.A);
@@ -32,7 +32,7 @@ public sealed class ScreenShotTests : IDisposable
     }
 
     [Fact]
-    public void The_two_capture_paths_share_the_counter_without_ever_replacing_a_file()
+    public void TwoCapturePaths_ShareTheCounter_WithoutEverReplacingAFile()
     {
         ScreenShotTaker taker = game.Player.Find("ScreenShotTaker").GetComponent<ScreenShotTaker>()!;
 

@@ -35,7 +35,7 @@ public sealed class TextGradientTests : IDisposable
     }
 
     [Fact]
-    public void The_title_is_drawn_with_its_start_colour_at_the_top_and_its_end_colour_at_the_bottom()
+    public void Title_IsDrawnFromItsStartColourAtTheTopToItsEndColourAtTheBottom()
     {
         Text title = game.Player.Find("Bench.title").GetComponent<Text>()!;
         TextGradient gradient = title.GetComponent<TextGradient>()!;
@@ -52,7 +52,7 @@ public sealed class TextGradientTests : IDisposable
     }
 
     [Fact]
-    public void Horizontal_with_the_defaults_runs_from_opaque_black_on_the_left_to_opaque_white_on_the_right()
+    public void HorizontalWithTheDefaults_RunsFromBlackOnTheLeftToWhiteOnTheRight()
     {
         Text label = AddLabel("Bench.horizontal", "Coins", new Color(0.2f, 0.8f, 0.2f, 0.5f));
         label.AddComponent<TextGradient>().GradientType = TextGradient.Type.Horizontal;
@@ -83,7 +83,7 @@ public sealed class TextGradientTests : IDisposable
     }
 
     [Fact]
-    public void Frames_without_a_change_do_not_recolour_the_title_again()
+    public void FramesWithoutAChange_DoNotRecolourTheTitleAgain()
     {
         Text title = game.Player.Find("Bench.title").GetComponent<Text>()!;
         int rebuilds = title.RebuildCount;
@@ -92,7 +92,7 @@ public sealed class TextGradientTests : IDisposable
     }
 
     [Fact]
-    public void An_empty_text_and_a_flat_graphic_are_handled_without_fault()
+    public void EmptyTextAndFlatGraphic_AreHandledWithoutFault()
     {
         TextGradient gradient = Gradient(red, blue, 0f);
         var empty = new List<UiVertex>();

@@ -57,7 +57,7 @@ public sealed class UtilityTests : IDisposable
     }
 
     [Fact]
-    public void With_two_fingers_every_answer_is_no_and_the_world_position_keeps_its_last_value()
+    public void TwoFingers_AnswerNoEverywhere_AndTheWorldPositionKeepsItsLastValue()
     {
         Touch(screenCorner);
         Vector2 last = Utility.getPositionVector2();
@@ -82,7 +82,7 @@ public sealed class UtilityTests : IDisposable
     }
 
     [Fact]
-    public void Dragging_reports_the_movement_since_the_previous_frame()
+    public void Dragging_ReportsTheMovementSinceThePreviousFrame()
     {
         Touch(screenCentre);
         game.Player.MovePointer(screenCentre + new Vector2(30f, -10f));
@@ -108,7 +108,7 @@ public sealed class UtilityTests : IDisposable
     }
 
     [Fact]
-    public void Waiting_ends_after_its_seconds_of_game_time()
+    public void Waiting_EndsAfterItsSecondsOfGameTime()
     {
         var routine = game.Player.Find("Bench.box").GetComponent<SpriteRenderer>()!.StartCoroutine(Utility.Waiting(2));
         game.Player.StepSeconds(1.9);
