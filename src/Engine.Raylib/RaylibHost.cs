@@ -95,13 +95,6 @@ public sealed class RaylibHost : IHost, IDisposable
     /// or <paramref name="frames"/> frames have run, and closes everything (the store is flushed). With no display
     /// it prints what to do instead and returns 2; a scene that does not exist also returns 2.
     /// </summary>
-    public static int Run(IGameDefinition game, string dataDirectory, string? startScene, int? frames, Log log)
-    {
-        var options = new WindowOptions { DataDirectory = dataDirectory, StartScene = startScene, Log = log };
-        return Run(game, options, frames);
-    }
-
-    /// <inheritdoc cref="Run(IGameDefinition, string, string?, int?, Log)"/>
     public static int Run(IGameDefinition game, WindowOptions options, int? frames = null)
     {
         RaylibHost host;

@@ -14,6 +14,12 @@ public sealed class EngineOptions
 
     public Log? Log { get; init; }
 
+    /// <summary>
+    /// The engine's one clock for real (wall) time: the store's retries, the dates of damaged copies and of log lines.
+    /// The system clock when null; tests hand in one they move by hand.
+    /// </summary>
+    public TimeProvider? Clock { get; init; }
+
     public IScreen? Screen { get; init; }
 
     public IApplicationServices? Application { get; init; }

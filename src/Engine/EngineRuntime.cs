@@ -29,12 +29,14 @@ public sealed class EngineRuntime : IDisposable
     {
         options ??= new EngineOptions();
         Log = options.Log ?? new Log();
+        Clock = options.Clock ?? TimeProvider.System;
+        Log.Clock = Clock;
         DataDirectory = options.DataDirectory;
         if (DataDirectory is not null)
         {
             Directory.CreateDirectory(DataDirectory);
             Log.OpenFile(Path.Combine(DataDirectory, LogFileName));
-            Store = new KeyValueStore(Path.Combine(DataDirectory, StoreFileName), Log);
+            Store = new KeyValueStore(Path.Combine(DataDirectory, StoreFileName), Log, Clock);
         }
         else
         {
@@ -70,6 +72,9 @@ public sealed class EngineRuntime : IDisposable
     public string? DataDirectory { get; }
 
     public Log Log { get; }
+
+    /// <summary>The engine's one clock for real (wall) time; game time is <see cref="Time"/>.</summary>
+    public TimeProvider Clock { get; }
 
     public KeyValueStore Store { get; }
 

@@ -2,6 +2,7 @@ using Trailbound.Engine;
 using Trailbound.Engine.Hosting;
 using Trailbound.Engine.Scenes;
 using Trailbound.Game.Options;
+using Trailbound.Game.Progress;
 using Trailbound.Game.Scenes;
 using Trailbound.Services;
 
@@ -43,6 +44,7 @@ public sealed class TrailboundGame : IGameDefinition
         GameOptions options = OptionsFile.Load(OptionsPath(runtime), runtime.Log);
         runtime.Services.Register(options);
         OptionsApplier.Attach(runtime, options);
+        SaveNotice.Ensure(runtime);
 
         foreach (SceneDefinition scene in Scenes)
         {

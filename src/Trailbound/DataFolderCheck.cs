@@ -1,3 +1,5 @@
+using Trailbound.Engine.Storage;
+
 namespace Trailbound;
 
 /// <summary>
@@ -35,7 +37,7 @@ public static class DataFolderCheck
         }
         catch (IOException e)
         {
-            throw Unusable(folder, $"it cannot be created ({Reason(e)})");
+            throw Unusable(folder, $"it cannot be created ({FileProblem.Describe(e)})");
         }
     }
 
@@ -47,15 +49,7 @@ public static class DataFolderCheck
     /// <summary>What a failed write in the folder means for the player.</summary>
     public static string CannotWrite(Exception e) => e is UnauthorizedAccessException
         ? "there is no permission to write in it"
-        : $"nothing can be written in it ({Reason(e)})";
-
-    /// <summary>The system's message without the path it repeats.</summary>
-    private static string Reason(Exception e)
-    {
-        string message = e.Message;
-        int path = message.IndexOf(" : '", StringComparison.Ordinal);
-        return (path > 0 ? message[..path] : message).TrimEnd('.');
-    }
+        : $"nothing can be written in it ({FileProblem.Describe(e)})";
 
     /// <summary>The nearest existing ancestor of the path when it is a file.</summary>
     private static string? FileAncestor(string folder)

@@ -18,7 +18,10 @@ public static class GameLauncher
         var game = new TrailboundGame { Platform = runtime => CreatePlatform(runtime, options) };
         if (!options.Headless)
         {
-            return RaylibHost.Run(game, options.DataDirectory, options.Scene, options.Frames, log);
+            EngineRuntime? window = null;
+            var windowOptions = new WindowOptions { DataDirectory = options.DataDirectory, StartScene = options.Scene, Log = log, BeforeStart = r => window = r };
+            int code = RaylibHost.Run(game, windowOptions, options.Frames);
+            return SavedProgressCheck.Check(code, window, Console.Error);
         }
 
         HeadlessHost host;
@@ -48,7 +51,7 @@ public static class GameLauncher
             log.Info($"Ran {frame} frames headless; the scene at the end was \"{runtime.Scenes.ActiveScene.Name}\"");
         }
 
-        return 0;
+        return SavedProgressCheck.Check(0, host.Runtime, Console.Error);
     }
 
     /// <summary>The stand-in platform of a real run: simulated networks, the machine's reachability and real pings.</summary>

@@ -1,5 +1,6 @@
 using Trailbound.Engine.Logging;
 using Trailbound.Engine.Storage;
+using Trailbound.Engine.Testing;
 
 namespace Trailbound.Engine.Tests;
 
@@ -96,5 +97,57 @@ public class StoreTests
         Assert.True(store.IsDirty);
         Assert.True(store.LastWriteFailed);
         Assert.Contains(log.RecentLines(), l => l.Contains("Could not save progress", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AFailedWrite_IsRetriedOnceItsDelayHasPassed_AndThenSucceeds()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("progress.json");
+        var clock = new ManualClock();
+        var log = QuietLog();
+        var store = new KeyValueStore(path, log, clock);
+        store.SetInt("Coins", 7);
+        // A folder where the temporary file must go: the write really fails, whoever runs the test.
+        string blocker = Directory.CreateDirectory(path + ".tmp").FullName;
+
+        Assert.False(store.Flush());
+        Assert.NotNull(store.LastWriteError);
+        clock.Advance(TimeSpan.FromSeconds(1));
+        Assert.False(store.Flush());
+        string reason = store.LastWriteError!;
+
+        // The second failure waits twice as long: the blocker is gone, but nothing is tried before the delay ends.
+        Directory.Delete(blocker);
+        clock.Advance(TimeSpan.FromSeconds(1.9));
+        Assert.False(store.Flush());
+        Assert.False(File.Exists(path));
+        Assert.Equal(reason, store.LastWriteError);
+
+        clock.Advance(TimeSpan.FromSeconds(0.1));
+        Assert.True(store.Flush());
+        Assert.Null(store.LastWriteError);
+        Assert.False(store.IsDirty);
+        Assert.Equal(7, new KeyValueStore(path, QuietLog()).GetInt("Coins"));
+        Assert.Contains(log.RecentLines(), l => l.Contains($"Progress saved to {path} again", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AWriteThatFailsPartWay_LeavesNoTemporaryFile_AndTheOldFileStands()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("progress.json");
+        var store = new KeyValueStore(path, QuietLog());
+        store.SetInt("Coins", 1);
+        Assert.True(store.Flush());
+        // The temporary file is /dev/full: it opens, and every byte written to it fails with "no space left".
+        File.CreateSymbolicLink(path + ".tmp", "/dev/full");
+
+        store.SetInt("Coins", 2);
+
+        Assert.False(store.Flush(force: true));
+        Assert.Equal("the disk is full", store.LastWriteError);
+        Assert.Equal(["progress.json"], Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName));
+        Assert.Equal(1, new KeyValueStore(path, QuietLog()).GetInt("Coins"));
     }
 }

@@ -99,22 +99,6 @@ public sealed class StoreWindowTests
     private static WindowOptions Options(string startScene, Action<KeyValueStore>? seed = null) =>
         TestWindow.Options(startScene: startScene, beforeStart: runtime => seed?.Invoke(runtime.Store));
 
-    private static void RealClick(RaylibHost host, Button button)
-    {
-        UiRect rect = button.GetComponent<RectTransform>()!.ScreenRect;
-        Vector2 window = GetWindowPosition();
-        RealPointer.MoveTo(new Vector2(window.X + rect.Center.X, window.Y + GetScreenHeight() - rect.Center.Y));
-        Step(host, 2);
-        RealPointer.Press();
-        Step(host, 2);
-        RealPointer.Release();
-        Step(host, 2);
-
-        // Away again, so the screenshot shows no hover tint.
-        RealPointer.MoveTo(new Vector2(window.X + 640, window.Y + 715));
-        Step(host, 2);
-    }
-
     /// <summary>
     /// The glyph pixels of a gold-to-orange title (warm pixels: much red, little blue) are more yellow near its top
     /// than near its bottom: the green channel falls from the start colour to the end colour.

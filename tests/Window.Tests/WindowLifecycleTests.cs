@@ -1,4 +1,6 @@
 using Trailbound.Engine.Raylib;
+using Trailbound.Engine.Testing;
+using Trailbound.Game;
 using Xunit;
 
 namespace Trailbound.Window.Tests;
@@ -71,6 +73,26 @@ public sealed class WindowLifecycleTests
         RealKeyboard.ReleaseSymbol(keysym);
         host.StepFrame();
         host.StepFrame();
+    }
+
+    [SkippableFact]
+    public void ProgressThatCannotBeSaved_ShowsALastingNoticeOverTheRun()
+    {
+        Skip.If(this.display.SkipReason is not null, this.display.SkipReason);
+        WindowOptions options = TestWindow.Options(startScene: TrailboundGame.GameScene, beforeStart: runtime => runtime.Store.SetInt("PrivacyPolicy", 1));
+        // A folder where the temporary file must go: every save really fails, whoever runs the test.
+        Directory.CreateDirectory(Path.Combine(options.DataDirectory!, "progress.json.tmp"));
+        string shot = WindowSteps.Shot("save-notice.png");
+        using var host = new RaylibHost(new TrailboundGame(), options);
+        var player = new PlayerDriver(host);
+        WindowSteps.StepUntilRunStarts(host);
+        WindowSteps.StepFor(host, 1);
+        Assert.True(host.Runtime.Capture.Capture(shot));
+        host.StepFrame();
+
+        Assert.True(File.Exists(shot));
+        Assert.True(player.IsActive("SaveNotice.panel"));
+        Assert.StartsWith("Progress is not being saved: ", player.Text("SaveNotice.text"), StringComparison.Ordinal);
     }
 
     [SkippableFact]

@@ -8,10 +8,12 @@ namespace Trailbound.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessHost : IHost, IDisposable
 {
-    public HeadlessHost(IGameDefinition game, string? dataDirectory, string? startScene = null, Log? log = null, double frameTime = 1.0 / 60.0, Action<EngineRuntime>? beforeStart = null)
+    /// <param name="clock">The engine's wall clock (see <see cref="EngineOptions.Clock"/>); the system clock when null.</param>
+    public HeadlessHost(IGameDefinition game, string? dataDirectory, string? startScene = null, Log? log = null, double frameTime = 1.0 / 60.0,
+        Action<EngineRuntime>? beforeStart = null, TimeProvider? clock = null)
     {
         FrameTime = frameTime;
-        Runtime = new EngineRuntime(new EngineOptions { DataDirectory = dataDirectory, Log = log });
+        Runtime = new EngineRuntime(new EngineOptions { DataDirectory = dataDirectory, Log = log, Clock = clock });
         game.Configure(Runtime);
         beforeStart?.Invoke(Runtime);
         Runtime.Scenes.LoadImmediately(startScene ?? game.StartScene);

@@ -15,6 +15,9 @@ public sealed class Log : IDisposable
 
     public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
+    /// <summary>Dates the lines of the log file (the engine hands over its clock).</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
     /// <summary>Whether lines are also written to standard output (tests turn this off to keep their output readable).</summary>
     public bool WriteToConsole { get; set; } = true;
 
@@ -78,7 +81,7 @@ public sealed class Log : IDisposable
 
             try
             {
-                file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {line}");
+                file?.WriteLine($"{Clock.GetUtcNow().UtcDateTime:yyyy-MM-ddTHH:mm:ss.fffZ} {line}");
             }
             catch (IOException)
             {

@@ -14,21 +14,25 @@ public sealed class KeyValueStore
     private readonly Dictionary<string, StoreEntry> entries;
     private readonly StoreFile? file;
     private readonly Log log;
-    private DateTime nextRetry = DateTime.MinValue;
+    private readonly TimeProvider clock;
+    private DateTimeOffset nextRetry = DateTimeOffset.MinValue;
     private TimeSpan retryDelay = TimeSpan.FromSeconds(1);
 
     /// <summary>A store kept in memory only (nothing is written).</summary>
     public KeyValueStore(Log log)
     {
         this.log = log;
+        clock = TimeProvider.System;
         entries = new Dictionary<string, StoreEntry>(StringComparer.Ordinal);
     }
 
     /// <summary>A store backed by a file; its newest readable copy is loaded now.</summary>
-    public KeyValueStore(string path, Log log)
+    /// <param name="clock">Times the retries of a failed write; the system clock when null.</param>
+    public KeyValueStore(string path, Log log, TimeProvider? clock = null)
     {
         this.log = log;
-        file = new StoreFile(path);
+        this.clock = clock ?? TimeProvider.System;
+        file = new StoreFile(path, this.clock);
         entries = file.Load(log);
     }
 
@@ -38,7 +42,10 @@ public sealed class KeyValueStore
     public bool IsDirty { get; private set; }
 
     /// <summary>Whether the last attempt to write the file failed (it is retried).</summary>
-    public bool LastWriteFailed { get; private set; }
+    public bool LastWriteFailed => LastWriteError is not null;
+
+    /// <summary>Why the last attempt to write the file failed, in a few words for the player; null once a write succeeds.</summary>
+    public string? LastWriteError { get; private set; }
 
     public IReadOnlyDictionary<string, StoreEntry> Entries => entries;
 
@@ -81,7 +88,7 @@ public sealed class KeyValueStore
             return !IsDirty || file is null;
         }
 
-        DateTime now = DateTime.UtcNow;
+        DateTimeOffset now = clock.GetUtcNow();
         if (!force && now < nextRetry)
         {
             return false;
@@ -96,14 +103,14 @@ public sealed class KeyValueStore
                 log.Info($"Progress saved to {file.FilePath} again");
             }
 
-            LastWriteFailed = false;
+            LastWriteError = null;
             retryDelay = TimeSpan.FromSeconds(1);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"Could not save progress to {file.FilePath} ({e.Message}); will retry in {retryDelay.TotalSeconds:0} s. Free some disk space or check the folder's permissions.");
-            LastWriteFailed = true;
+            LastWriteError = FileProblem.Describe(e);
             nextRetry = now + retryDelay;
             retryDelay = retryDelay * 2 > maxRetryDelay ? maxRetryDelay : retryDelay * 2;
             return false;

@@ -15,9 +15,13 @@ public sealed class StoreFile
     private const string FormatName = "trailbound-progress";
     private const int FormatVersion = 1;
 
-    public StoreFile(string path)
+    private readonly TimeProvider clock;
+
+    /// <param name="clock">Dates the copies kept aside; the system clock when null.</param>
+    public StoreFile(string path, TimeProvider? clock = null)
     {
         FilePath = path;
+        this.clock = clock ?? TimeProvider.System;
     }
 
     public string FilePath { get; }
@@ -47,7 +51,7 @@ public sealed class StoreFile
             }
             else
             {
-                string aside = MoveAside(p.Path, log);
+                string aside = DamagedFile.KeepAside(p.Path, clock, log);
                 log.Error($"Progress file {p.Path} is damaged ({p.Problem}); kept aside as {aside}. Falling back to the last good copy.");
             }
         }
@@ -97,23 +101,39 @@ public sealed class StoreFile
         return null;
     }
 
-    /// <summary>Writes the entries atomically. Throws on I/O failure; the caller decides when to retry.</summary>
+    /// <summary>
+    /// Writes the entries atomically. Throws on I/O failure (a temporary file that could not be written in full is
+    /// removed, so a full disk leaves nothing behind); the caller decides when to retry.
+    /// </summary>
     public void Save(IReadOnlyDictionary<string, StoreEntry> entries)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
+        string folder = Path.GetDirectoryName(Path.GetFullPath(FilePath))!;
+        Directory.CreateDirectory(folder);
         byte[] bytes = Serialize(entries);
-        using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-
+        WriteDurably(TempPath, bytes);
         if (File.Exists(FilePath))
         {
             File.Move(FilePath, BackupPath, overwrite: true);
         }
 
         File.Move(TempPath, FilePath, overwrite: false);
+        FolderSync.Flush(folder);
+    }
+
+    /// <summary>Writes a file and flushes it to disk; a file that could not be written in full is removed again.</summary>
+    public static void WriteDurably(string path, ReadOnlySpan<byte> bytes)
+    {
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(path);
+            throw;
+        }
     }
 
     public static byte[] Serialize(IReadOnlyDictionary<string, StoreEntry> entries)
@@ -206,21 +226,6 @@ public sealed class StoreFile
         }
     }
 
-    private static string MoveAside(string path, Log log)
-    {
-        string aside = $"{path}.damaged-{DateTime.UtcNow.ToString("yyyyMMddTHHmmssfff", CultureInfo.InvariantCulture)}";
-        try
-        {
-            File.Move(path, aside, overwrite: false);
-            return aside;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"Could not move the damaged progress file {path} aside: {e.Message}");
-            return path;
-        }
-    }
-
     private static void TryDelete(string path)
     {
         try
@@ -229,7 +234,7 @@ public sealed class StoreFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Harmless: the next save replaces it.
+            // Harmless: the next save replaces it, and a load skips a copy it cannot read.
         }
     }
 }

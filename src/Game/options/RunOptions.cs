@@ -241,7 +241,7 @@ public sealed class RunOptions : Behaviour
             return;
         }
 
-        string path = Path.Combine(folder, $"drive-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+        string path = Path.Combine(folder, $"drive-{Runtime.Clock.GetLocalNow():yyyyMMdd-HHmmss-fff}.png");
         if (Runtime.Capture.Capture(path))
         {
             Log.Info($"Screenshot saved to {path}");

@@ -1,4 +1,5 @@
 using System.Text;
+using Trailbound.Engine;
 using Trailbound.Game;
 using Trailbound.Scripting.World;
 
@@ -36,11 +37,19 @@ public static class ScriptCommand
 
         var world = new ScriptedWorld(options.Ads);
         Func<TrailboundGame> game = () => new TrailboundGame { Platform = world.CreatePlatform };
+        EngineRuntime? last = null;
+        void Prepare(EngineRuntime runtime)
+        {
+            last = runtime;
+            world.Prepare(runtime);
+        }
+
         IScriptHostFactory hosts = options.Headless
-            ? new HeadlessScriptHosts(game, options.DataDirectory, options.Scene, options.LogLevel, world.Prepare)
-            : new WindowScriptHosts(game, options.DataDirectory, options.Scene, options.LogLevel, world.Prepare);
+            ? new HeadlessScriptHosts(game, options.DataDirectory, options.Scene, options.LogLevel, Prepare)
+            : new WindowScriptHosts(game, options.DataDirectory, options.Scene, options.LogLevel, Prepare);
         ScriptOutcome outcome = ScriptRunner.Run(text, hosts, output, options.ScreenshotFolder);
-        return outcome.ExitCode;
+        // After a relaunch only the last game's saves count: its store was flushed as the run ended.
+        return SavedProgressCheck.Check(outcome.ExitCode, last, errors);
     }
 
     /// <summary>Reads up to <paramref name="limit"/> characters, so an endless input or a huge file never fills the memory.</summary>

@@ -83,7 +83,7 @@ public sealed class DataFolderTests : IDisposable
             "a path through a file" => (Path.Combine(file, "data"), $"{file} is a file, so no folder can be made inside it", []),
             "a folder without write permission" => (locked, "there is no permission to write in it", SandboxCommands.AsUnprivilegedUser),
             "a folder where it cannot be made" => (Path.Combine(locked, "data"), "there is no permission to create it", SandboxCommands.AsUnprivilegedUser),
-            _ => (readOnly, "nothing can be written in it (Read-only file system)", SandboxCommands.OnPrivateDisk(readOnly, "ro")),
+            _ => (readOnly, "nothing can be written in it (the disk is read-only)", SandboxCommands.OnPrivateDisk(readOnly, "ro")),
         };
         Skip.If(wrapper is null, SandboxCommands.Missing("on " + what));
         string[] mode = window ? ["--frames", "2"] : ["--headless", "--frames", "2"];

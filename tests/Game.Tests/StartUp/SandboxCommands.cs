@@ -16,11 +16,17 @@ internal static class SandboxCommands
     public static string[]? AsUnprivilegedUser =>
         !Environment.IsPrivilegedProcess ? [] : Succeeds("setpriv", "--version") ? ["setpriv", "--reuid=65534", "--regid=65534", "--clear-groups"] : null;
 
-    /// <summary>Runs the game with a fresh memory disk mounted on <paramref name="folder"/> (mount options such as "ro" or "size=64k").</summary>
-    /// <param name="prepare">Shell commands run on the new disk before the game starts.</param>
+    /// <summary>
+    /// Runs the game with a fresh memory disk mounted on <paramref name="folder"/> (mount options such as "ro" or
+    /// "size=256k"); the disk goes when the game ends, so what is left on it is printed after the game's output.
+    /// </summary>
+    /// <param name="prepare">Shell commands run on the new disk (the folder is $0) before the game starts.</param>
     public static string[]? OnPrivateDisk(string folder, string mountOptions, string prepare = "true") => canUnshare.Value
-        ? ["unshare", "-rm", "sh", "-c", $"mount -t tmpfs -o {mountOptions} tmpfs \"$0\" && {prepare} && \"$@\"; code=$?; ls -a \"$0\"; exit $code", folder]
+        ? ["unshare", "-rm", "sh", "-c", $"mount -t tmpfs -o {mountOptions} tmpfs \"$0\" && {prepare} && \"$@\"; code=$?; echo {LeftOnDisk}; ls -a \"$0\"; exit $code", folder]
         : null;
+
+    /// <summary>The line after which <see cref="OnPrivateDisk"/> lists the files left on the disk.</summary>
+    public const string LeftOnDisk = "--- left on the disk:";
 
     public static string Missing(string what) => $"this machine cannot run the game {what} (needs setpriv as root, or unshare -rm with user namespaces)";
 
