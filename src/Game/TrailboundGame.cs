@@ -41,7 +41,7 @@ public sealed class TrailboundGame : IGameDefinition
             PlatformServices.Register(runtime, Platform(runtime));
         }
 
-        GameOptions options = OptionsFile.Load(OptionsPath(runtime), runtime.Log);
+        GameOptions options = OptionsFile.Load(OptionsPath(runtime), runtime.Log, runtime.Clock);
         runtime.Services.Register(options);
         OptionsApplier.Attach(runtime, options);
         SaveNotice.Ensure(runtime);

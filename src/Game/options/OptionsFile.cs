@@ -1,22 +1,49 @@
-using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Trailbound.Engine.Logging;
+using Trailbound.Engine.Storage;
 
 namespace Trailbound.Game.Options;
 
 /// <summary>
-/// Keeps the options in "options.json" in the data folder, written atomically. A missing file gives the defaults; a
-/// damaged file, a value out of range or a binding that cannot be read falls back to the default for that part and the
-/// log says what was wrong. The damaged file itself is kept aside, not overwritten.
+/// Keeps the options in "options.json" in the data folder, written atomically. A missing file gives the defaults. A
+/// file that cannot be read as options (not JSON, a repeated key, a value of the wrong kind) is kept aside like a
+/// damaged progress file, never overwritten, and the defaults are used; the log says so in one line naming the file.
+/// A value out of range, or a binding that names no key, falls back to the default for that part only.
 /// </summary>
 public static class OptionsFile
 {
     public const string FileName = "options.json";
 
+    private static readonly JsonDocumentOptions documentOptions = new() { AllowDuplicateProperties = false };
+
+    /// <summary>The kind of value each field of the file holds.</summary>
+    private static readonly Dictionary<string, JsonValueKind> fieldKinds = new(StringComparer.Ordinal)
+    {
+        ["steeringSensitivity"] = JsonValueKind.Number,
+        ["cameraDistance"] = JsonValueKind.Number,
+        ["cameraHeight"] = JsonValueKind.Number,
+        ["fieldOfView"] = JsonValueKind.Number,
+        ["cameraShake"] = JsonValueKind.True,
+        ["borderlessFullscreen"] = JsonValueKind.True,
+        ["windowWidth"] = JsonValueKind.Number,
+        ["windowHeight"] = JsonValueKind.Number,
+        ["renderScale"] = JsonValueKind.Number,
+        ["frameCap"] = JsonValueKind.Number,
+        ["vsync"] = JsonValueKind.True,
+        ["showFps"] = JsonValueKind.True,
+        ["colorBlindPalette"] = JsonValueKind.True,
+        ["uiScale"] = JsonValueKind.Number,
+        ["ghosts"] = JsonValueKind.True,
+        ["bindings"] = JsonValueKind.Object,
+    };
+
+    private static readonly HashSet<string> wholeNumbers = new(StringComparer.Ordinal) { "windowWidth", "windowHeight", "frameCap" };
+
     public static string PathIn(string dataDirectory) => Path.Combine(dataDirectory, FileName);
 
-    public static GameOptions Load(string? path, Log log)
+    /// <param name="clock">Dates a damaged file kept aside; the system clock when null.</param>
+    public static GameOptions Load(string? path, Log log, TimeProvider? clock = null)
     {
         var options = new GameOptions();
         if (path is null || !File.Exists(path))
@@ -24,40 +51,39 @@ public static class OptionsFile
             return options;
         }
 
-        JsonObject? root;
+        string text;
         try
         {
-            root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject;
+            text = File.ReadAllText(path);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            root = null;
-            log.Warning($"Options file {path} cannot be read ({e.Message})");
-        }
-
-        if (root is null)
-        {
-            string aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddTHHmmss", CultureInfo.InvariantCulture);
-            TryMove(path, aside);
-            log.Warning($"Options file {path} is damaged; using the default options (the damaged file is kept as {aside})");
+            log.Warning($"Options file {path} cannot be read ({e.Message}); using the default options this time");
             return options;
         }
 
-        options.SteeringSensitivity = ReadFloat(root, "steeringSensitivity", options.SteeringSensitivity, log);
-        options.CameraDistance = ReadFloat(root, "cameraDistance", options.CameraDistance, log);
-        options.CameraHeight = ReadFloat(root, "cameraHeight", options.CameraHeight, log);
-        options.FieldOfView = ReadFloat(root, "fieldOfView", options.FieldOfView, log);
-        options.CameraShake = ReadBool(root, "cameraShake", options.CameraShake, log);
-        options.BorderlessFullscreen = ReadBool(root, "borderlessFullscreen", options.BorderlessFullscreen, log);
-        options.WindowWidth = ReadInt(root, "windowWidth", options.WindowWidth, log);
-        options.WindowHeight = ReadInt(root, "windowHeight", options.WindowHeight, log);
-        options.RenderScale = ReadFloat(root, "renderScale", options.RenderScale, log);
-        options.FrameCap = ReadInt(root, "frameCap", options.FrameCap, log);
-        options.VSync = ReadBool(root, "vsync", options.VSync, log);
-        options.ShowFps = ReadBool(root, "showFps", options.ShowFps, log);
-        options.ColorBlindPalette = ReadBool(root, "colorBlindPalette", options.ColorBlindPalette, log);
-        options.UiScale = ReadFloat(root, "uiScale", options.UiScale, log);
-        options.Ghosts = ReadBool(root, "ghosts", options.Ghosts, log);
+        if (Parse(text, out string problem) is not { } root)
+        {
+            string aside = DamagedFile.KeepAside(path, clock ?? TimeProvider.System, log);
+            log.Warning($"Options file {path} is damaged ({problem}); using the default options (the damaged file is kept as {aside})");
+            return options;
+        }
+
+        options.SteeringSensitivity = (float?)root["steeringSensitivity"]?.GetValue<double>() ?? options.SteeringSensitivity;
+        options.CameraDistance = (float?)root["cameraDistance"]?.GetValue<double>() ?? options.CameraDistance;
+        options.CameraHeight = (float?)root["cameraHeight"]?.GetValue<double>() ?? options.CameraHeight;
+        options.FieldOfView = (float?)root["fieldOfView"]?.GetValue<double>() ?? options.FieldOfView;
+        options.CameraShake = root["cameraShake"]?.GetValue<bool>() ?? options.CameraShake;
+        options.BorderlessFullscreen = root["borderlessFullscreen"]?.GetValue<bool>() ?? options.BorderlessFullscreen;
+        options.WindowWidth = root["windowWidth"]?.GetValue<int>() ?? options.WindowWidth;
+        options.WindowHeight = root["windowHeight"]?.GetValue<int>() ?? options.WindowHeight;
+        options.RenderScale = (float?)root["renderScale"]?.GetValue<double>() ?? options.RenderScale;
+        options.FrameCap = root["frameCap"]?.GetValue<int>() ?? options.FrameCap;
+        options.VSync = root["vsync"]?.GetValue<bool>() ?? options.VSync;
+        options.ShowFps = root["showFps"]?.GetValue<bool>() ?? options.ShowFps;
+        options.ColorBlindPalette = root["colorBlindPalette"]?.GetValue<bool>() ?? options.ColorBlindPalette;
+        options.UiScale = (float?)root["uiScale"]?.GetValue<double>() ?? options.UiScale;
+        options.Ghosts = root["ghosts"]?.GetValue<bool>() ?? options.Ghosts;
         foreach (string name in options.Clamp())
         {
             log.Warning($"Options file {path}: {name} was out of range; using the nearest allowed value");
@@ -108,12 +134,7 @@ public static class OptionsFile
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             string temp = path + ".tmp";
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(stream, root, new JsonSerializerOptions { WriteIndented = true });
-                stream.Flush(flushToDisk: true);
-            }
-
+            StoreFile.WriteDurably(temp, JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true }));
             File.Move(temp, path, overwrite: true);
             return true;
         }
@@ -123,6 +144,73 @@ public static class OptionsFile
             return false;
         }
     }
+
+    /// <summary>The file as a JSON object whose known fields all hold their kind of value, or null and what is wrong.</summary>
+    private static JsonObject? Parse(string text, out string problem)
+    {
+        JsonNode? node;
+        try
+        {
+            node = JsonNode.Parse(text, nodeOptions: null, documentOptions);
+        }
+        catch (JsonException e)
+        {
+            int cut = e.Message.IndexOf(" Path:", StringComparison.Ordinal);
+            problem = cut > 0 ? e.Message[..cut] : e.Message;
+            return null;
+        }
+
+        if (node is not JsonObject root)
+        {
+            problem = "it is not a JSON object of options";
+            return null;
+        }
+
+        foreach ((string name, JsonNode? value) in root)
+        {
+            if (!fieldKinds.TryGetValue(name, out JsonValueKind kind))
+            {
+                // A field of a newer version of the game: left alone.
+                continue;
+            }
+
+            if (!HoldsKind(value, kind) || (wholeNumbers.Contains(name) && !value!.AsValue().TryGetValue(out int _))
+                || (kind == JsonValueKind.Number && !float.IsFinite((float)value!.GetValue<double>())))
+            {
+                problem = $"\"{name}\" should be {KindName(name, kind)}";
+                return null;
+            }
+        }
+
+        if (root["bindings"] is JsonObject bindings)
+        {
+            foreach ((string action, JsonNode? slots) in bindings)
+            {
+                if (slots is not JsonArray list || list.Any(slot => slot is not null && slot.GetValueKind() != JsonValueKind.String))
+                {
+                    problem = $"the bindings of \"{action}\" should be a list of key names";
+                    return null;
+                }
+            }
+        }
+
+        problem = string.Empty;
+        return root;
+    }
+
+    private static bool HoldsKind(JsonNode? value, JsonValueKind kind)
+    {
+        JsonValueKind actual = value?.GetValueKind() ?? JsonValueKind.Null;
+        return kind == JsonValueKind.True ? actual is JsonValueKind.True or JsonValueKind.False : actual == kind;
+    }
+
+    private static string KindName(string name, JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Number when wholeNumbers.Contains(name) => "a whole number",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True => "true or false",
+        _ => "an object",
+    };
 
     private static void ReadBindings(BindingSet set, JsonObject bindings, string path, Log log)
     {
@@ -137,13 +225,12 @@ public static class OptionsFile
             var parsed = new InputBinding?[BindingSet.SlotsPerAction];
             for (int i = 0; i < slots.Count && !damaged; i++)
             {
-                JsonNode? slot = slots[i];
-                if (slot is null)
+                if (slots[i] is not JsonNode slot)
                 {
                     continue;
                 }
 
-                if (slot.GetValueKind() != JsonValueKind.String || !InputBinding.TryParse(slot.GetValue<string>(), out InputBinding b))
+                if (!InputBinding.TryParse(slot.GetValue<string>(), out InputBinding b))
                 {
                     damaged = true;
                     break;
@@ -162,66 +249,6 @@ public static class OptionsFile
             {
                 set.Bind(action, i, parsed[i]);
             }
-        }
-    }
-
-    private static float ReadFloat(JsonObject root, string name, float fallback, Log log)
-    {
-        if (root[name] is not JsonValue v)
-        {
-            return fallback;
-        }
-
-        if (v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out double d))
-        {
-            return (float)d;
-        }
-
-        log.Warning($"Options: \"{name}\" is not a number; using {fallback.ToString(CultureInfo.InvariantCulture)}");
-        return fallback;
-    }
-
-    private static int ReadInt(JsonObject root, string name, int fallback, Log log)
-    {
-        if (root[name] is not JsonValue v)
-        {
-            return fallback;
-        }
-
-        if (v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out int i))
-        {
-            return i;
-        }
-
-        log.Warning($"Options: \"{name}\" is not a whole number; using {fallback}");
-        return fallback;
-    }
-
-    private static bool ReadBool(JsonObject root, string name, bool fallback, Log log)
-    {
-        if (root[name] is not JsonValue v)
-        {
-            return fallback;
-        }
-
-        if (v.GetValueKind() is JsonValueKind.True or JsonValueKind.False)
-        {
-            return v.GetValue<bool>();
-        }
-
-        log.Warning($"Options: \"{name}\" is not true or false; using {fallback}");
-        return fallback;
-    }
-
-    private static void TryMove(string from, string to)
-    {
-        try
-        {
-            File.Move(from, to);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Leaving it in place is fine: it is replaced only by an explicit save from the options screen.
         }
     }
 }

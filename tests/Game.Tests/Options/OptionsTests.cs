@@ -1,3 +1,4 @@
+using Trailbound.Engine.Hosting;
 using Trailbound.Engine.Input;
 using Trailbound.Engine.Logging;
 using Trailbound.Game.Options;
@@ -36,24 +37,62 @@ public class OptionsTests
     }
 
     [Theory]
-    [InlineData("{ not json")]
-    [InlineData("[1, 2, 3]")]
-    [InlineData("{\"bindings\": {\"Gas\": [\"Key:Nope\", 7]}, \"uiScale\": 9, \"frameCap\": 45, \"fieldOfView\": \"wide\"}")]
-    public void ADamagedOptionsFile_FallsBackToDefaults_WithALogLine(string text)
+    [InlineData("{ not json", "'n' is an invalid start of a property name")]
+    [InlineData("[1, 2, 3]", "it is not a JSON object of options")]
+    [InlineData("{\"uiScale\": 1.2, \"uiScale\": 1.4}", "Duplicate property 'uiScale'")]
+    [InlineData("{\"bindings\": {\"Gas\": [\"Key:I\"], \"Gas\": [\"Key:J\"]}}", "Duplicate property 'Gas'")]
+    [InlineData("{\"fieldOfView\": \"wide\"}", "\"fieldOfView\" should be a number")]
+    [InlineData("{\"frameCap\": 59.5}", "\"frameCap\" should be a whole number")]
+    [InlineData("{\"vsync\": 1}", "\"vsync\" should be true or false")]
+    [InlineData("{\"ghosts\": null}", "\"ghosts\" should be true or false")]
+    [InlineData("{\"cameraHeight\": 1e300}", "\"cameraHeight\" should be a number")]
+    [InlineData("{\"bindings\": [\"Key:I\"]}", "\"bindings\" should be an object")]
+    [InlineData("{\"bindings\": {\"Gas\": [\"Key:I\", 7]}}", "the bindings of \"Gas\" should be a list of key names")]
+    public void AnUnreadableOptionsFile_IsKeptAside_TheDefaultsUsed_AndOneLineNamesIt(string text, string problem)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "tb-options-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
+        string folder = Directory.CreateTempSubdirectory("tb-options-").FullName;
         string path = OptionsFile.PathIn(folder);
         File.WriteAllText(path, text);
+        var log = new Log { WriteToConsole = false };
+
+        // The game itself starts on it (a repeated key used to stop it with a message that named no file).
+        using (var host = new HeadlessHost(new TrailboundGame(), folder, log: log))
+        {
+            host.StepFrame();
+            GameOptions options = host.Runtime.Services.Get<GameOptions>();
+
+            Assert.Equal(BindingSet.Defaults(InputAction.Gas), options.Bindings.For(InputAction.Gas));
+            Assert.Equal(62f, options.FieldOfView);
+            Assert.Equal(1f, options.UiScale);
+            Assert.Equal(60, options.FrameCap);
+        }
+
+        string aside = Assert.Single(Directory.GetFiles(folder, "options.json.damaged-*"));
+        Assert.Equal(text, File.ReadAllText(aside));
+        Assert.False(File.Exists(path));
+        string line = Assert.Single(log.RecentLines(), l => l.Contains(path, StringComparison.Ordinal));
+        Assert.Contains($"Options file {path} is damaged ({problem}", line, StringComparison.Ordinal);
+        Assert.Contains($"kept as {aside}", line, StringComparison.Ordinal);
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void ValuesOutOfRangeAndUnknownKeys_FallBackOneByOne_AndTheFileStays()
+    {
+        string folder = Directory.CreateTempSubdirectory("tb-options-").FullName;
+        string path = OptionsFile.PathIn(folder);
+        File.WriteAllText(path, "{\"bindings\": {\"Gas\": [\"Key:Nope\"], \"Brake\": [\"Key:I\"]}, \"uiScale\": 9, \"frameCap\": 45, \"fieldOfView\": 80, \"newerOption\": [1]}");
         var log = new Log { WriteToConsole = false };
 
         GameOptions options = OptionsFile.Load(path, log);
 
         Assert.Equal(BindingSet.Defaults(InputAction.Gas), options.Bindings.For(InputAction.Gas));
-        Assert.InRange(options.UiScale, 1f, 1.5f);
-        Assert.Contains(options.FrameCap, GameOptions.FrameCaps);
-        Assert.Equal(62f, options.FieldOfView);
-        Assert.NotEmpty(log.RecentLines());
+        Assert.Equal(InputBinding.OfKey(Key.I), options.Bindings.For(InputAction.Brake)[0]);
+        Assert.Equal(1.5f, options.UiScale);
+        Assert.Equal(60, options.FrameCap);
+        Assert.Equal(80f, options.FieldOfView);
+        Assert.True(File.Exists(path));
+        Assert.Empty(Directory.GetFiles(folder, "*.damaged-*"));
         Directory.Delete(folder, recursive: true);
     }
 
