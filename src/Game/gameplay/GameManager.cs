@@ -26,6 +26,30 @@ public sealed class GameManager : Behaviour
     public const int CoinsModeTime = 120;
     public const int LastLevel = ProgressKeys.LevelCount - 1;
     public const int SceneLoadDelayFrames = 10;
+
+    /// <summary>Completing levels opens them up to this "LevelsUnlocked" value (levels 0 to 9); the day 7 reward opens the rest.</summary>
+    public const int LevelsUnlockedByPlay = 9;
+
+    /// <summary>Achievement 4 is raised when a completion brings "LevelsUnlocked" to exactly this.</summary>
+    public const int LevelsUnlockedForAchievement4 = 4;
+
+    /// <summary>More than this share of the run's time left earns three stars.</summary>
+    public const float ThreeStarShare = 0.7f;
+
+    /// <summary>More than this share of the run's time left earns two stars (otherwise one).</summary>
+    public const float TwoStarShare = 0.5f;
+
+    /// <summary>Achievement 5: this many coins earned in runs ("GameEarnings").</summary>
+    public const int EarningsForAchievement5 = 50000;
+
+    /// <summary>Achievement 1: this many seconds of play ("GameTime").</summary>
+    public const int PlaySecondsForAchievement1 = 600;
+
+    /// <summary>Achievement 3: this many seconds of play ("GameTime").</summary>
+    public const int PlaySecondsForAchievement3 = 1200;
+
+    /// <summary>The reason <see cref="MissionFail"/> is given when the clock runs out ("Time's Up"); 0 is a zone or a barrel.</summary>
+    public const int FailReasonTimeUp = 1;
     public const string TimesUpText = "Time's Up";
 
     public GameObject? pausePanel;
@@ -270,7 +294,7 @@ public sealed class GameManager : Behaviour
             {
                 if (!isGameOver)
                 {
-                    MissionFail(1);
+                    MissionFail(FailReasonTimeUp);
                 }
 
                 yield break;
@@ -309,13 +333,13 @@ public sealed class GameManager : Behaviour
         StopCoroutine(timerCoroutine);
 
         int unlocked = Store.GetInt(ProgressKeys.LevelsUnlocked);
-        if (unlocked <= 8 && currentLevel >= unlocked)
+        if (unlocked < LevelsUnlockedByPlay && currentLevel >= unlocked)
         {
             unlocked++;
             Store.SetInt(ProgressKeys.LevelsUnlocked, unlocked);
         }
 
-        if (unlocked == 4 && Store.GetInt(ProgressKeys.AchievementClaimed(4)) == 0)
+        if (unlocked == LevelsUnlockedForAchievement4 && Store.GetInt(ProgressKeys.AchievementClaimed(4)) == 0)
         {
             Store.SetInt(ProgressKeys.AchievementAvailable(4), 1);
         }
@@ -342,7 +366,7 @@ public sealed class GameManager : Behaviour
             rccCam.Enabled = false;
         }
 
-        if (reason == 1 && FailHeadline() is { } headline)
+        if (reason == FailReasonTimeUp && FailHeadline() is { } headline)
         {
             headline.Value = TimesUpText;
         }
@@ -434,7 +458,7 @@ public sealed class GameManager : Behaviour
         }
 
         int total = ProgressStore.Add(Store, ProgressKeys.GameEarnings, coinsEarned);
-        if (total >= 50000)
+        if (total >= EarningsForAchievement5)
         {
             Store.SetInt(ProgressKeys.AchievementAvailable(5), 1);
         }
@@ -445,12 +469,12 @@ public sealed class GameManager : Behaviour
     {
         int seconds = (int)Time.Time - startTime;
         int total = ProgressStore.Add(Store, ProgressKeys.GameTime, Math.Max(0, seconds));
-        if (total >= 600 && Store.GetInt(ProgressKeys.AchievementClaimed(1)) == 0)
+        if (total >= PlaySecondsForAchievement1 && Store.GetInt(ProgressKeys.AchievementClaimed(1)) == 0)
         {
             Store.SetInt(ProgressKeys.AchievementAvailable(1), 1);
         }
 
-        if (total >= 1200 && Store.GetInt(ProgressKeys.AchievementClaimed(3)) == 0)
+        if (total >= PlaySecondsForAchievement3 && Store.GetInt(ProgressKeys.AchievementClaimed(3)) == 0)
         {
             Store.SetInt(ProgressKeys.AchievementAvailable(3), 1);
         }
@@ -499,7 +523,7 @@ public sealed class GameManager : Behaviour
     private static int StarsFor(int secondsLeft, int limit)
     {
         float progress = limit > 0 ? secondsLeft / (float)limit : 0f;
-        return progress > 0.7f ? 3 : progress > 0.5f ? 2 : 1;
+        return progress > ThreeStarShare ? 3 : progress > TwoStarShare ? 2 : 1;
     }
 
     /// <summary>A run that ends during the countdown (P, or a failure zone at the start) never gets its timer or display.</summary>
