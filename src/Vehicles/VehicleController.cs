@@ -166,6 +166,20 @@ public sealed class VehicleController : Behaviour, ISubStepHandler
         ResetDrivingState();
     }
 
+    /// <summary>
+    /// Sets the vehicle down on its wheels at <paramref name="groundPoint"/> facing <paramref name="rotation"/>, at rest,
+    /// with the whole driving state reset: the game's way back onto the trail for a car that left the level. Unlike
+    /// <see cref="Respawn"/> it always acts.
+    /// </summary>
+    public void PutDown(Vector3 groundPoint, Quaternion rotation)
+    {
+        if (body is null) return;
+        body.Teleport(groundPoint + Vector3.Transform(new Vector3(0f, Templates.VehicleTemplateFactory.RideHeight(Tuning) + 0.2f, 0f), rotation), rotation);
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+        ResetDrivingState();
+    }
+
     /// <inheritdoc />
     public override void Awake()
     {

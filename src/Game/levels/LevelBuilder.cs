@@ -9,7 +9,8 @@ namespace Trailbound.Game.Levels;
 
 /// <summary>
 /// Fills a level's root object: sun and sky, ground and road with their collider and what they are made of
-/// (<see cref="LevelGround"/>), the spawn point
+/// (<see cref="LevelGround"/>), the barrier round the playable area and what puts back anything that leaves it
+/// (<see cref="WorldBounds"/>), the spawn point
 /// (<see cref="LevelsInfo"/>), checkpoints and turning decor (<see cref="ObjRotate"/>) and every placed object.
 /// Ground meshes come from <see cref="LevelMeshes"/>, made once per loaded level.
 /// </summary>
@@ -27,6 +28,8 @@ public static class LevelBuilder
         // The car's first metres must be solid before any body has moved.
         colliders.EnsureAround(level.Spawn.Position);
         root.AddComponent<LevelGround>().Setup(level.Surfaces, SurfaceTable.Shared, ground.Transform);
+        Barrier(root, level.Bounds);
+        root.AddComponent<WorldBounds>().Setup(level, colliders);
         Surroundings(root, level, materials);
         GameObject road = root.CreateChild("Road");
         PropBuilder.Draw(road, meshes.Road, materials.Road);
@@ -103,6 +106,28 @@ public static class LevelBuilder
             strip.Transform.LocalScale = strips[i].Scale;
             PropBuilder.Draw(strip, PrimitiveMeshes.Box, materials.Outskirts);
             strip.AddComponent<BoxCollider>();
+        }
+    }
+
+    /// <summary>Four walls round the playable area, from under the lowest ground to high above the highest: no car climbs out.</summary>
+    private static void Barrier(GameObject root, LevelBounds bounds)
+    {
+        const float thickness = 10f;
+        float height = bounds.Top - bounds.Bottom, middle = (bounds.Top + bounds.Bottom) / 2f;
+        float across = bounds.Half * 2f + thickness * 2f, centre = bounds.Half + thickness / 2f;
+        GameObject barrier = root.CreateChild("Barrier");
+        (string Name, Vector3 At, Vector3 Size)[] walls =
+        [
+            ("North", new Vector3(0f, middle, centre), new Vector3(across, height, thickness)),
+            ("South", new Vector3(0f, middle, -centre), new Vector3(across, height, thickness)),
+            ("East", new Vector3(centre, middle, 0f), new Vector3(thickness, height, across)),
+            ("West", new Vector3(-centre, middle, 0f), new Vector3(thickness, height, across)),
+        ];
+        foreach ((string name, Vector3 at, Vector3 size) in walls)
+        {
+            GameObject wall = barrier.CreateChild(name);
+            wall.Transform.LocalPosition = at;
+            wall.AddComponent<BoxCollider>().Size = size;
         }
     }
 

@@ -21,6 +21,9 @@ public sealed class LevelData
     /// <summary>What the trail and the ground are made of; absent drives as a grassy valley with a road.</summary>
     public SurfaceData? Surfaces { get; init; }
 
+    /// <summary>Where the level ends (the barrier round it); absent uses the defaults.</summary>
+    public BoundsData? Bounds { get; init; }
+
     /// <summary>Where the vehicle starts, facing along the route unless a yaw is given.</summary>
     public PlacementData? Spawn { get; init; }
 

@@ -111,6 +111,7 @@ public static class LevelLoader
             }
             ground = TerrainGenerator.Generate(terrain, routeData, route, carves);
             CheckCrossings(objects, kinds, carves, carveOwners);
+            LevelBounds bounds = CheckBounds(data.Bounds ?? new BoundsData());
 
             var patches = new List<SurfacePatch>();
             for (int i = 0; i < objects.Count; i++)
@@ -156,6 +157,7 @@ public static class LevelLoader
                 Route = route,
                 Ground = ground,
                 Surfaces = new LevelSurfaceMap(ground, surfaceKinds, routeData.Width, patches),
+                Bounds = bounds,
                 Carves = carves,
                 Spawn = spawn,
                 SpawnAt = spawnAt,
@@ -318,6 +320,28 @@ public static class LevelLoader
             }
 
             return kind;
+        }
+
+        /// <summary>The barrier stands inside the ground, clear of the trail all the way round.</summary>
+        private LevelBounds CheckBounds(BoundsData bounds)
+        {
+            if (bounds.Margin < 0f || bounds.Margin > terrain.Size / 4f)
+                throw Error("bounds.margin", $"is {bounds.Margin}; use 0 to {terrain.Size / 4f:0} metres (a quarter of terrain.size)");
+            if (bounds.Height is < 2f or > 1000f)
+                throw Error("bounds.height", $"is {bounds.Height}; use 2 to 1000 metres");
+            var area = new LevelBounds(terrain.Size / 2f - bounds.Margin, ground.Heights.Min() - 30f, ground.Heights.Max() + bounds.Height);
+            float clearance = routeData.Width / 2f + 2f;
+            for (int i = 0; i < route.Count; i++)
+            {
+                Vector2 p = route.FlatPoint(i);
+                if (!area.Contains(p.X, p.Y, clearance))
+                {
+                    throw Error("bounds.margin", $"puts the barrier across the trail at ({p.X:0}, {p.Y:0}), {route.MetresAt(i):0} m " +
+                        "along it; lower bounds.margin or keep the trail further from the edge");
+                }
+            }
+
+            return area;
         }
 
         private SurfaceKinds CheckSurfaces(SurfaceData? surfaces)

@@ -17,6 +17,9 @@ public sealed class LoadedLevel
 
     /// <summary>What every point of the ground is made of (the trail, the natural ground, the patches).</summary>
     public required LevelSurfaceMap Surfaces { get; init; }
+
+    /// <summary>The playable area inside the level's barrier.</summary>
+    public required LevelBounds Bounds { get; init; }
     public required IReadOnlyList<GroundCarve> Carves { get; init; }
     public required Pose Spawn { get; init; }
 
