@@ -22,9 +22,9 @@ internal static class TonePlayer
 
         using var window = host;
         var chime = new AudioClip("chime", ToneGame.Tone(880f, 0.3f, 0.4f), ToneGame.SampleRate);
-        var started = DateTime.UtcNow;
+        // The frame cap paces the loop in real time, as the recorder needs: a chime every half second.
         int frame = 0;
-        while ((DateTime.UtcNow - started).TotalSeconds < seconds)
+        while (host.Runtime.Time.UnscaledTimeAsDouble < seconds)
         {
             if (frame++ % 30 == 10)
             {
@@ -32,7 +32,6 @@ internal static class TonePlayer
             }
 
             host.StepFrame();
-            Thread.Sleep(5);
         }
 
         Console.WriteLine(host.Runtime.Audio.Backend.IsAvailable ? "sound: device" : "sound: none");

@@ -74,7 +74,7 @@ public sealed partial class VirtualDisplay : IDisposable
             }
 
             Process? server = Process.Start(start);
-            if (WaitFor(socket, TimeSpan.FromSeconds(10)))
+            if (server is not null && WaitFor(socket, server, TimeSpan.FromSeconds(10)))
             {
                 display = $":{number}";
                 return server;
@@ -125,7 +125,8 @@ public sealed partial class VirtualDisplay : IDisposable
         return null;
     }
 
-    private static bool WaitFor(string path, TimeSpan timeout)
+    /// <summary>Waits for the server's socket to appear; false when it does not in time or the server died first.</summary>
+    private static bool WaitFor(string path, Process server, TimeSpan timeout)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < timeout)
@@ -135,7 +136,11 @@ public sealed partial class VirtualDisplay : IDisposable
                 return true;
             }
 
-            Thread.Sleep(50);
+            // Polls the socket every 50 ms, and stops at once if the server exits.
+            if (server.WaitForExit(50))
+            {
+                return false;
+            }
         }
 
         return false;

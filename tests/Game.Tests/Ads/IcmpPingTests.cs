@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Trailbound.Services.Network;
 
 namespace Trailbound.Game.Tests.Ads;
@@ -12,11 +11,8 @@ public class IcmpPingTests
         var facility = new IcmpPingFacility(ServicesTestLog.Create());
         IPing ping = facility.Start("127.0.0.1");
 
-        var watch = Stopwatch.StartNew();
-        while (!ping.IsDone && watch.Elapsed < TimeSpan.FromSeconds(5))
-        {
-            Thread.Sleep(1); // one "frame"
-        }
+        // The echo comes back on another thread; the game would look once a frame, the test spins until it is done.
+        SpinWait.SpinUntil(() => ping.IsDone, TimeSpan.FromSeconds(5));
 
         Assert.True(ping.IsDone);
         Assert.InRange(ping.Time, 0, 119);
