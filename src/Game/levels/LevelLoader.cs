@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -12,6 +13,7 @@ namespace Trailbound.Game.Levels;
 public static class LevelLoader
 {
     private const float CoinRadius = 0.6f;
+    private const int MaxTimeSeconds = 3600;
 
     private static readonly JsonSerializerOptions options = new()
     {
@@ -84,6 +86,8 @@ public static class LevelLoader
                 throw Error("time", "is missing; a level needs its time limit in seconds");
             if (data.Time is <= 0)
                 throw Error("time", $"is {data.Time}; the time limit must be a positive number of seconds");
+            if (data.Time is > MaxTimeSeconds)
+                throw Error("time", $"is {data.Time}; use at most {MaxTimeSeconds} seconds");
 
             PlacementData spawnData = data.Spawn
                 ?? throw Error("spawn", "is missing; give the spawn point (at metres along the route, or pos)");
@@ -145,6 +149,7 @@ public static class LevelLoader
             float[] speeds = data.DecorSpeed ?? [20f, 20f, 20f];
             if (speeds.Length != 3)
                 throw Error("decorSpeed", "must be three numbers: degrees per second about x, y and z");
+            for (int i = 0; i < speeds.Length; i++) InRange(speeds[i], $"decorSpeed[{i}]", -720f, 720f, "degrees per second");
 
             return new LoadedLevel
             {
@@ -179,6 +184,11 @@ public static class LevelLoader
                     ? c
                     : throw Error($"look.{name}", $"\"{text}\" is not a colour; write it as \"#rrggbb\"");
             }
+            InRange(look.SunIntensity, "look.sunIntensity", 0f, 4f, "(1 is full sunlight)");
+            InRange(look.SunElevation, "look.sunElevation", -90f, 90f, "degrees");
+            InRange(look.SunAzimuth, "look.sunAzimuth", -360f, 360f, "degrees");
+            InRange(look.FogStart, "look.fogStart", 0f, 5000f, "metres");
+            InRange(look.FogEnd, "look.fogEnd", 0f, 10000f, "metres");
             if (look.FogEnd <= look.FogStart)
                 throw Error("look.fogEnd", "must be beyond fogStart");
             return new LevelLook
@@ -206,22 +216,22 @@ public static class LevelLoader
 
         private void CheckTerrain()
         {
-            if (terrain.Size is < 50f or > 4000f)
-                throw Error("terrain.size", $"is {terrain.Size}; use 50 to 4000 metres");
+            InRange(terrain.Size, "terrain.size", 50f, 4000f, "metres");
             if (terrain.Cells is < 8 or > 512)
                 throw Error("terrain.cells", $"is {terrain.Cells}; use 8 to 512 cells per side");
-            if (terrain.FeatureSize <= 0f)
-                throw Error("terrain.featureSize", "must be a positive number of metres");
+            InRange(terrain.FeatureSize, "terrain.featureSize", 1f, 4000f, "metres");
+            InRange(terrain.Height, "terrain.height", 0f, 300f, "metres");
+            InRange(terrain.Rim, "terrain.rim", 0f, 300f, "metres");
             if (terrain.Octaves is < 1 or > 8)
                 throw Error("terrain.octaves", $"is {terrain.Octaves}; use 1 to 8");
-            if (terrain.Roughness is < 0f or > 1f)
-                throw Error("terrain.roughness", $"is {terrain.Roughness}; use 0 to 1");
-            if (terrain.Ridges is < 0f or > 1f)
-                throw Error("terrain.ridges", $"is {terrain.Ridges}; use 0 to 1");
+            InRange(terrain.Roughness, "terrain.roughness", 0f, 1f, "");
+            InRange(terrain.Ridges, "terrain.ridges", 0f, 1f, "");
         }
 
         private void CheckRoute()
         {
+            // The width first: the points must keep clear of the ground's edge by it.
+            InRange(routeData.Width, "route.width", 3f, 40f, "metres");
             float[][] points = routeData.Points
                 ?? throw Error("route.points", "is missing; list the trail's control points as [x, z]");
             if (points.Length < (routeData.Closed ? 3 : 2))
@@ -243,12 +253,13 @@ public static class LevelLoader
                     throw Error($"route.points[{i}]", "repeats the previous point; points must be at least 1 m apart");
                 flat.Add(p);
             }
-            if (routeData.Width is < 3f or > 40f)
-                throw Error("route.width", $"is {routeData.Width}; use 3 to 40 metres");
             if (routeData.Shoulder < 0f) throw Error("route.shoulder", "must not be negative");
+            InRange(routeData.Shoulder, "route.shoulder", 0f, 100f, "metres");
             if (routeData.MaxGrade is < 0.01f or > 0.5f)
                 throw Error("route.maxGrade", $"is {routeData.MaxGrade}; use 0.01 to 0.5");
             if (routeData.Smoothing < 0f) throw Error("route.smoothing", "must not be negative");
+            // The ground averages the trail's height over this stretch; past a few hundred metres it is all one slope.
+            InRange(routeData.Smoothing, "route.smoothing", 0f, 500f, "metres");
             route = RoutePath.FromControlPoints(flat, routeData.Closed);
         }
 
@@ -276,12 +287,12 @@ public static class LevelLoader
             };
             if (o.Tag is not null && !LevelTags.All.Contains(o.Tag))
                 throw Error($"{field}.tag", $"\"{o.Tag}\" is an unknown tag; use one of {string.Join(", ", LevelTags.All)}");
-            Positive(o.Width, $"{field}.width");
-            Positive(o.Length, $"{field}.length");
-            Positive(o.Height, $"{field}.height");
-            Positive(o.Depth, $"{field}.depth");
-            Positive(o.Radius, $"{field}.radius");
-            Positive(o.Spacing, $"{field}.spacing");
+            Positive(o.Width, $"{field}.width", 1000f);
+            Positive(o.Length, $"{field}.length", 1000f);
+            Positive(o.Height, $"{field}.height", 200f);
+            Positive(o.Depth, $"{field}.depth", 200f);
+            Positive(o.Radius, $"{field}.radius", 100f);
+            Positive(o.Spacing, $"{field}.spacing", 500f);
             if (o.Count is < 1 or > 200) throw Error($"{field}.count", $"is {o.Count}; use 1 to 200");
             if (o.Color is not null && !LevelColor.TryParse(o.Color, out _))
                 throw Error($"{field}.color", $"\"{o.Color}\" is not a colour; write it as \"#rrggbb\"");
@@ -359,21 +370,35 @@ public static class LevelLoader
                 surfaces.Low is null ? null : Named(surfaces.Low, "low"), surfaces.LowBelow);
         }
 
-        private void Positive(float? value, string field)
+        private void Positive(float? value, string field, float max)
         {
             if (value is <= 0f) throw Error(field, $"is {value}; it must be a positive number of metres");
+            if (value is float size) InRange(size, field, 0f, max, "metres");
+        }
+
+        /// <summary>A number from the file must lie in its range; this also keeps out numbers too large for a float.</summary>
+        private void InRange(float value, string field, float min, float max, string unit)
+        {
+            if (value >= min && value <= max) return;
+            string shown = float.IsFinite(value) ? value.ToString("G6", CultureInfo.InvariantCulture) : "too large a number";
+            string range = $"{min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}";
+            throw Error(field, $"is {shown}; use {range}{(unit.Length > 0 ? " " + unit : "")}");
         }
 
         /// <summary>Horizontal position and heading, before the ground exists.</summary>
         private Vector2 FlatPlace(PlacementData p, string field, out float yaw)
         {
+            InRange(p.Offset, $"{field}.offset", -terrain.Size, terrain.Size, "metres");
+            InRange(p.Yaw, $"{field}.yaw", -720f, 720f, "degrees");
             if (p.At is not null && p.Pos is not null)
                 throw Error(field, "gives both at and pos; place it either along the route or in the world");
             Vector2 point;
             if (p.At is float at)
             {
-                if (!route.Closed && (at < 0f || at > route.Length))
+                if (!route.Closed && !(at >= 0f && at <= route.Length))
                     throw Error($"{field}.at", $"is {at}; the route is {route.Length:0} m long");
+                // A loop may be gone round more than once, but not without end.
+                if (route.Closed) InRange(at, $"{field}.at", -10f * route.Length, 10f * route.Length, "metres");
                 Vector3 exact = route.PointAt(at);
                 var centre = new Vector2(exact.X, exact.Z);
                 point = centre + route.RightAt(at) * p.Offset;
@@ -416,6 +441,7 @@ public static class LevelLoader
             {
                 flat = FlatPlace(p, field, out yaw);
             }
+            InRange(p.Lift, $"{field}.lift", -50f, 200f, "metres");
             float height = ground.HeightAt(flat.X, flat.Y);
             // On the trail a bridge deck carries things over hollows, at the road's own height.
             if (at is float along && MathF.Abs(offset) <= routeData.Width / 2f)

@@ -10,6 +10,9 @@ namespace Trailbound.Vehicles.Models;
 /// </summary>
 public static class VehicleModelFile
 {
+    /// <summary>The farthest any point of a model may lie from the centre of mass, and the largest size, in metres.</summary>
+    private const float MaxMetres = 20f;
+
     private static readonly JsonSerializerOptions json = new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
@@ -70,27 +73,28 @@ public static class VehicleModelFile
             }
         }
 
-        void Numbers(float[]? values, int count, string field, string what)
+        // Every length of a model lies within a few metres of the centre of mass; an angle within two turns.
+        void Numbers(float[]? values, int count, string field, string what, float limit = MaxMetres)
         {
-            if (values is not null && (values.Length != count || values.Any(v => !float.IsFinite(v))))
+            if (values is not null && (values.Length != count || values.Any(v => !(MathF.Abs(v) <= limit))))
             {
-                Fail(field, $"needs {count} numbers {what}");
+                Fail(field, $"needs {count} numbers {what}, each between -{limit} and {limit}");
             }
         }
 
         void Positive(float? value, string field)
         {
-            if (value is not null && !(value > 0f))
+            if (value is not null && !(value > 0f && value <= MaxMetres))
             {
-                Fail(field, "must be above 0");
+                Fail(field, $"must be above 0 and at most {MaxMetres}");
             }
         }
 
         void NotNegative(float? value, string field)
         {
-            if (value is not null && !(value >= 0f))
+            if (value is not null && !(value >= 0f && value <= MaxMetres))
             {
-                Fail(field, "must not be negative");
+                Fail(field, $"must lie between 0 and {MaxMetres}");
             }
         }
 
@@ -134,7 +138,7 @@ public static class VehicleModelFile
             }
 
             Numbers(part.Position, 3, at + ".position", "[x, y, z]");
-            Numbers(part.Rotation, 3, at + ".rotation", "[x, y, z] in degrees");
+            Numbers(part.Rotation, 3, at + ".rotation", "[x, y, z] in degrees", 720f);
             OneOf(part.Facing, facings, at + ".facing");
             OneOf(part.Axis, ["x", "y", "z"], at + ".axis");
             NotNegative(part.Bevel, at + ".bevel");
@@ -169,9 +173,9 @@ public static class VehicleModelFile
                     NotNegative(part.Flares, at + ".flares");
                     break;
                 case "box":
-                    if (part.Size is not { Length: 3 } || part.Size.Any(v => !(v > 0f)))
+                    if (part.Size is not { Length: 3 } || part.Size.Any(v => !(v > 0f && v <= MaxMetres)))
                     {
-                        Fail(at + ".size", "needs three sizes above 0");
+                        Fail(at + ".size", $"needs three sizes above 0 and at most {MaxMetres}");
                     }
 
                     break;
@@ -195,9 +199,9 @@ public static class VehicleModelFile
 
                     break;
                 case "lamp":
-                    if (part.Size is not null && (part.Size.Length != 2 || part.Size.Any(v => !(v > 0f))))
+                    if (part.Size is not null && (part.Size.Length != 2 || part.Size.Any(v => !(v > 0f && v <= MaxMetres))))
                     {
-                        Fail(at + ".size", "needs [width, height] above 0");
+                        Fail(at + ".size", $"needs [width, height] above 0 and at most {MaxMetres}");
                     }
 
                     break;

@@ -155,6 +155,7 @@ public sealed partial class VehicleCatalog
         if (d.PowerKw is not (> 0f and < 5000f)) Fail("powerKw", "must lie between 0 and 5000");
         if (d.Mass is not (> 50f and < 50_000f)) Fail("mass", "must lie between 50 and 50000");
         if (d.Nitro?.Acceleration is < 0f or > 50f) Fail("nitro.acceleration", "must lie between 0 and 50");
+        CheckRanges(d, Fail);
 
         VehicleTuning tuning = d.Tuning;
         if (tuning.FindProblem() is { } problem)
@@ -170,6 +171,41 @@ public sealed partial class VehicleCatalog
             };
             Fail(field, problem.Problem);
         }
+    }
+
+    /// <summary>
+    /// Every other number of the file lies in a range a road vehicle can have, so a slip of the keyboard (an extra
+    /// zero, 1e39) is named here rather than sending the simulation off to infinity.
+    /// </summary>
+    private static void CheckRanges(VehicleDefinition d, Action<string, string> fail)
+    {
+        void InRange(float? value, string field, float min, float max)
+        {
+            if (value is float v && !(v >= min && v <= max)) fail(field, $"must lie between {min.ToString(CultureInfo.InvariantCulture)} and {max.ToString(CultureInfo.InvariantCulture)}");
+        }
+
+        void AllInRange(float[]? values, string field, float min, float max)
+        {
+            for (int i = 0; values is not null && i < values.Length; i++) InRange(values[i], $"{field}[{i}]", min, max);
+        }
+
+        InRange(d.TopSpeedKmh, "topSpeedKmh", 5f, 600f);
+        if (d.GearRatios is { Length: 0 or > 12 }) fail("gearRatios", "needs 1 to 12 ratios");
+        AllInRange(d.GearRatios, "gearRatios", 0.1f, 20f);
+        InRange(d.Grip, "grip", 0.05f, 5f);
+        InRange(d.BrakeForce, "brakeForce", 0f, 1_000_000f);
+        InRange(d.Suspension?.Travel, "suspension.travel", 0.02f, 2f);
+        InRange(d.Suspension?.Damping, "suspension.damping", 0f, 5f);
+        InRange(d.Suspension?.AntiRoll, "suspension.antiRoll", 0f, 5f);
+        InRange(d.Suspension?.SpringRate, "suspension.springRate", 0f, 10_000_000f);
+        AllInRange(d.Chassis?.Size, "chassis.size", 0.01f, 20f);
+        AllInRange(d.Chassis?.Offset, "chassis.offset", -10f, 10f);
+        InRange(d.Wheels?.Radius, "wheels.radius", 0.05f, 3f);
+        InRange(d.Wheels?.Width, "wheels.width", 0.05f, 3f);
+        InRange(d.Wheels?.FrontZ, "wheels.frontZ", -20f, 20f);
+        InRange(d.Wheels?.RearZ, "wheels.rearZ", -20f, 20f);
+        InRange(d.Wheels?.HalfTrack, "wheels.halfTrack", 0.1f, 10f);
+        InRange(d.Wheels?.MountHeight, "wheels.mountHeight", -10f, 10f);
     }
 
     [GeneratedRegex(@"^vehicle(\d+)\.json$")]

@@ -88,6 +88,64 @@ public class LevelLoaderTests
     }
 
     [Theory]
+    [InlineData("route.smoothing", 1e30, "is 1E+30; use 0 to 500 metres")]
+    [InlineData("route.smoothing", 1e39, "is too large a number; use 0 to 500 metres")]
+    [InlineData("route.shoulder", 1e6, "use 0 to 100 metres")]
+    [InlineData("route.width", 1e39, "use 3 to 40 metres")]
+    [InlineData("terrain.height", 1e5, "use 0 to 300 metres")]
+    [InlineData("terrain.rim", -5, "use 0 to 300 metres")]
+    [InlineData("terrain.featureSize", 1e9, "use 1 to 4000 metres")]
+    [InlineData("time", 100000, "use at most 3600 seconds")]
+    [InlineData("time", 1e10, "not valid level data")]
+    [InlineData("look.sunIntensity", 50, "use 0 to 4")]
+    [InlineData("look.sunElevation", 120, "use -90 to 90 degrees")]
+    [InlineData("look.fogEnd", 1e39, "is too large a number; use 0 to 10000 metres")]
+    [InlineData("decorSpeed[1]", 1e5, "use -720 to 720 degrees per second")]
+    [InlineData("spawn.lift", 1e39, "is too large a number; use -50 to 200 metres")]
+    [InlineData("objects[3].height", 1e39, "is too large a number; use 0 to 200 metres")]
+    [InlineData("objects[0].spacing", 1e4, "use 0 to 500 metres")]
+    [InlineData("objects[3].offset", 1e6, "use -300 to 300 metres")]
+    [InlineData("objects[3].yaw", 1e4, "use -720 to 720 degrees")]
+    [InlineData("route.points[1][0]", 1e39, "lies outside the ground")]
+    public void ANumberOutOfItsRange_NamesFileAndField(string field, double value, string problem)
+    {
+        JsonObject level = LevelFixture.Node();
+        if (field == "decorSpeed[1]")
+        {
+            level["decorSpeed"] = new JsonArray(20, 20, 20);
+        }
+
+        Set(level, field, value);
+
+        var error = Assert.Throws<LevelDataException>(() => LevelLoader.Load("numbers.json", level.ToJsonString()));
+
+        Assert.Equal(field == "route.points[1][0]" ? "route.points[1]" : field, error.Field);
+        Assert.StartsWith($"numbers.json: {error.Field}: ", error.Message, StringComparison.Ordinal);
+        Assert.Contains(problem, error.Message, StringComparison.Ordinal);
+    }
+
+    /// <summary>Sets the number at a path such as "objects[3].height" or "route.points[1][0]".</summary>
+    private static void Set(JsonObject level, string path, double value)
+    {
+        JsonNode node = level;
+        string[] steps = path.Replace("]", "", StringComparison.Ordinal).Split('.', '[');
+        for (int i = 0; i < steps.Length - 1; i++)
+        {
+            node = int.TryParse(steps[i], out int index) ? node[index]! : node[steps[i]] ??= new JsonObject();
+        }
+
+        string last = steps[^1];
+        if (int.TryParse(last, out int at))
+        {
+            node[at] = value;
+        }
+        else
+        {
+            node[last] = value;
+        }
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData("{ \"name\": ")]
     [InlineData("[1, 2]")]

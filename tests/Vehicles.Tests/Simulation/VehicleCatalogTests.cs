@@ -34,6 +34,11 @@ public class VehicleCatalogTests : IDisposable
     [InlineData("topSpeedKmh", "2", "'topSpeedKmh'")]
     [InlineData("gearRatios", "[]", "'gearRatios'")]
     [InlineData("masss", "700", "masss")]
+    [InlineData("topSpeedKmh", "100000", "'topSpeedKmh' must lie between 5 and 600")]
+    [InlineData("gearRatios", "[3.4, 1e39]", "'gearRatios[1]' must lie between 0.1 and 20")]
+    [InlineData("gearRatios", "[1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1]", "'gearRatios' needs 1 to 12 ratios")]
+    [InlineData("brakeForce", "1e39", "'brakeForce' must lie between 0 and 1000000")]
+    [InlineData("grip", "1e39", "'grip' must lie between 0.05 and 5")]
     public void BadField_IsNamedWithItsFile(string field, string? value, string expected)
     {
         Edit(1, json =>
@@ -53,6 +58,11 @@ public class VehicleCatalogTests : IDisposable
     [InlineData("wheels", "frontZ", "-3", "'wheels.frontZ'")]
     [InlineData("suspension", "travel", "0", "'suspension.travel'")]
     [InlineData("chassis", "size", "[1, 2]", "'chassis.size'")]
+    [InlineData("chassis", "size", "[1, 1e39, 4]", "'chassis.size[1]' must lie between 0.01 and 20")]
+    [InlineData("chassis", "offset", "[0, 1e39, 0]", "'chassis.offset[1]' must lie between -10 and 10")]
+    [InlineData("wheels", "width", "1e39", "'wheels.width' must lie between 0.05 and 3")]
+    [InlineData("wheels", "mountHeight", "-1e39", "'wheels.mountHeight' must lie between -10 and 10")]
+    [InlineData("suspension", "springRate", "1e12", "'suspension.springRate' must lie between 0 and 10000000")]
     public void BadNestedField_IsNamedWithItsPath(string block, string field, string value, string expected)
     {
         Edit(0, json => json[block]![field] = JsonNode.Parse(value));

@@ -108,6 +108,10 @@ public sealed class VehicleModelTests : IDisposable
     [InlineData("colors", "{\"paint\": \"#FF0000\"}", "'colors.paint'")]
     [InlineData("parts", "[]", "'parts'")]
     [InlineData("wheelz", "1", "wheelz")]
+    [InlineData("driverEye", "[0, 1.2, 1e39]", "'driverEye' needs 3 numbers [x, y, z], each between -20 and 20")]
+    [InlineData("parts[0].stations", "[[0, 1, 0, 1], [1, 1e30, 0, 1]]", "'parts[0].stations[1]' needs 4 numbers")]
+    [InlineData("parts[0].bevel", "1e39", "'parts[0].bevel' must lie between 0 and 20")]
+    [InlineData("parts[0].rotation", "[0, 1e5, 0]", "'parts[0].rotation' needs 3 numbers [x, y, z] in degrees, each between -720 and 720")]
     public void BadModelField_IsNamedWithItsFile(string field, string value, string expected)
     {
         Directory.CreateDirectory(folder);
