@@ -12,9 +12,14 @@ internal static class SandboxCommands
 {
     private static readonly Lazy<bool> canUnshare = new(() => Succeeds("unshare", "-rm", "true"));
 
-    /// <summary>Runs the game as a user that owns nothing here (as root: setpriv to nobody; otherwise as we are).</summary>
+    /// <summary>
+    /// Runs the game as a user that owns nothing here (as root: setpriv to nobody, when nobody can reach the game's
+    /// files; otherwise as we are).
+    /// </summary>
     public static string[]? AsUnprivilegedUser =>
-        !Environment.IsPrivilegedProcess ? [] : Succeeds("setpriv", "--version") ? ["setpriv", "--reuid=65534", "--regid=65534", "--clear-groups"] : null;
+        !Environment.IsPrivilegedProcess ? []
+        : Succeeds("setpriv", "--version") && OthersCanReach(AppContext.BaseDirectory) ? ["setpriv", "--reuid=65534", "--regid=65534", "--clear-groups"]
+        : null;
 
     /// <summary>
     /// Runs the game with a fresh memory disk mounted on <paramref name="folder"/> (mount options such as "ro" or
@@ -28,7 +33,8 @@ internal static class SandboxCommands
     /// <summary>The line after which <see cref="OnPrivateDisk"/> lists the files left on the disk.</summary>
     public const string LeftOnDisk = "--- left on the disk:";
 
-    public static string Missing(string what) => $"this machine cannot run the game {what} (needs setpriv as root, or unshare -rm with user namespaces)";
+    public static string Missing(string what) =>
+        $"this machine cannot run the game {what} (needs, as root, setpriv and a checkout that other users may read; or unshare -rm with user namespaces)";
 
     /// <summary>A folder under the system's temporary folder that any user may enter.</summary>
     public static string OpenFolder()
@@ -37,6 +43,19 @@ internal static class SandboxCommands
         Directory.CreateDirectory(folder);
         File.SetUnixFileMode(folder, (UnixFileMode)0b111_101_101);
         return folder;
+    }
+
+    private static bool OthersCanReach(string folder)
+    {
+        for (DirectoryInfo? d = new(folder); d is not null; d = d.Parent)
+        {
+            if ((d.UnixFileMode & UnixFileMode.OtherExecute) == 0)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static bool Succeeds(string program, params string[] arguments)
