@@ -30,6 +30,12 @@ public sealed class VehicleController : Behaviour, ISubStepHandler
     /// <summary>Seconds of engine time that must pass between two respawns.</summary>
     public const float RespawnInterval = 3f;
 
+    /// <summary>Speed into an obstacle, in m/s, from which a hit is heard and felt (<see cref="Impacted"/>).</summary>
+    public const float HardImpactSpeed = 4f;
+
+    /// <summary>Falling speed, in m/s, from which touching down is heard and felt (<see cref="Landed"/>).</summary>
+    public const float HardLandingSpeed = 4f;
+
     private readonly Random random = new(7);
     private Rigidbody? body;
     private PhysicsWorld? world;
@@ -43,6 +49,8 @@ public sealed class VehicleController : Behaviour, ISubStepHandler
     private float nextControlsSearch;
     private float nextSurfaceSearch;
     private Vector3 lastVelocity;
+    private Vector3 velocityBeforeStep;
+    private float fallSpeed;
     private float lean;
     private float pitch;
 
@@ -136,6 +144,21 @@ public sealed class VehicleController : Behaviour, ISubStepHandler
 
     /// <summary>Clips of which one, chosen at random, plays when the nitro stops burning.</summary>
     public List<AudioClip> BlowOffClips { get; } = [];
+
+    /// <summary>Plays the crash of a hard hit and the thump of a hard landing, louder the harder they are.</summary>
+    public AudioSource? ImpactSound { get; set; }
+
+    /// <summary>The crash a hard hit plays on <see cref="ImpactSound"/>.</summary>
+    public AudioClip? ImpactClip { get; set; }
+
+    /// <summary>The thump a hard landing plays on <see cref="ImpactSound"/>.</summary>
+    public AudioClip? LandingClip { get; set; }
+
+    /// <summary>Raised after a hit of at least <see cref="HardImpactSpeed"/>, with the speed into the obstacle in m/s.</summary>
+    public event Action<VehicleController, float>? Impacted;
+
+    /// <summary>Raised when the wheels touch down falling at least <see cref="HardLandingSpeed"/>, with that speed in m/s.</summary>
+    public event Action<VehicleController, float>? Landed;
 
     /// <summary>
     /// Puts the vehicle back on its wheels: upright (pitch and roll zero, heading kept), 3 units above where it is, at
@@ -245,6 +268,92 @@ public sealed class VehicleController : Behaviour, ISubStepHandler
         simulation.SleepIfParked();
         UpdateNitro(Time.DeltaTime);
         simulation.Input = new VehicleInput(throttle, brake, steer, IsBoosting);
+        if (body is not null) WatchLanding(body.Velocity);
+    }
+
+    /// <summary>
+    /// A hit on something fixed (a tree, a rock, a wall, the barrier) glances off: the car keeps the speed it had along
+    /// the obstacle, less the harder it hit, and even head-on it is turned aside instead of stopped dead. Loose things
+    /// are left to the physics, which pushes them out of the way, and so is the ground.
+    /// </summary>
+    public override void OnCollisionEnter(Collision collision)
+    {
+        if (body is null || collision.Collider.IsTrigger) return;
+        // Driving onto something (a ramp, a bridge, the ground after a jump) is not hitting it.
+        if (collision.Normal.Y > 0.6f) return;
+        Vector3 normal = ImpactNormal(collision);
+        Vector3 before = velocityBeforeStep;
+        float into = -Vector3.Dot(before, normal);
+        if (!(into > 1f)) return;
+        // The ground itself (a mesh: hills, banks) is the tyres' and the physics' business.
+        bool fixedThing = collision.Rigidbody is null || collision.Rigidbody.Type == BodyType.Static;
+        if (fixedThing && collision.Collider is not MeshCollider) Glance(before, normal, into);
+        if (into < HardImpactSpeed) return;
+        ImpactSound?.PlayOneShot(ImpactClip, Clamp(into / 16f, 0.25f, 1f));
+        Impacted?.Invoke(this, into);
+    }
+
+    /// <summary>
+    /// The way out of the obstacle on the ground plane: from a round thing's axis, out of the box face that was hit (the
+    /// contact's own normal may be the car's face when its corner strikes), or the contact's normal.
+    /// </summary>
+    private Vector3 ImpactNormal(Collision collision)
+    {
+        Vector3 away = collision.Normal;
+        Collider other = collision.Collider;
+        if (other is RoundCollider or SphereCollider)
+        {
+            away = body!.Position - other.Transform.TransformPoint(other.Center);
+        }
+        else if (other is BoxCollider box)
+        {
+            Vector3 local = box.Transform.InverseTransformPoint(collision.Point) - box.Center;
+            Vector3 reach = Vector3.Abs(local) / Vector3.Max(box.Size * 0.5f, new Vector3(1e-3f));
+            Vector3 face = reach.X >= reach.Y && reach.X >= reach.Z ? new Vector3(MathF.Sign(local.X), 0f, 0f)
+                : reach.Z >= reach.Y ? new Vector3(0f, 0f, MathF.Sign(local.Z)) : new Vector3(0f, MathF.Sign(local.Y), 0f);
+            away = box.Transform.TransformDirection(face);
+        }
+
+        away.Y = 0f;
+        return away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : -Transform.Forward;
+    }
+
+    private void Glance(Vector3 before, Vector3 normal, float into)
+    {
+        Vector3 along = before + normal * into;
+        float speed = before.Length(), alongSpeed = along.Length();
+        float headOn = into / MathF.Max(speed, 1e-3f);
+        Vector3 side = alongSpeed > 0.05f * speed ? along / alongSpeed : SideOf(normal);
+        // A glancing blow keeps most of the speed, a head-on one most of the crash: but always some, turned aside.
+        float kept = MathF.Max(alongSpeed * (1f - 0.55f * headOn), into * 0.3f);
+        body!.Velocity = side * kept + normal * (into * 0.2f);
+        Vector3 spin = body.AngularVelocity;
+        body.AngularVelocity = new Vector3(spin.X, Math.Clamp(spin.Y, -1.5f, 1.5f), spin.Z);
+    }
+
+    /// <summary>For a dead-centre hit: off to the side the car's nose points, or its right.</summary>
+    private Vector3 SideOf(Vector3 normal)
+    {
+        Vector3 side = Vector3.Cross(Vector3.UnitY, normal);
+        return Vector3.Dot(side, Transform.Forward) >= 0f ? side : -side;
+    }
+
+    private void WatchLanding(Vector3 velocity)
+    {
+        velocityBeforeStep = velocity;
+        if (GroundedWheels == 0)
+        {
+            fallSpeed = MathF.Max(fallSpeed, -velocity.Y);
+            return;
+        }
+
+        if (fallSpeed >= HardLandingSpeed)
+        {
+            ImpactSound?.PlayOneShot(LandingClip, Clamp(fallSpeed / 12f, 0.3f, 1f));
+            Landed?.Invoke(this, fallSpeed);
+        }
+
+        fallSpeed = 0f;
     }
 
     /// <inheritdoc />
@@ -314,6 +423,7 @@ public sealed class VehicleController : Behaviour, ISubStepHandler
     private void ResetDrivingState()
     {
         lastVelocity = Vector3.Zero;
+        fallSpeed = 0f;
         lean = 0f;
         pitch = 0f;
         simulation?.Reset();

@@ -190,6 +190,9 @@ public class Rigidbody : Behaviour
     /// <summary>Wakes the body up if it sleeps.</summary>
     public void WakeUp() => JitterBody?.SetActivationState(true);
 
+    /// <summary>Puts the body to sleep from the next step: it stays exactly where it is, unmoved by gravity, until something touches it.</summary>
+    public void Sleep() => JitterBody?.SetActivationState(false);
+
     /// <summary>Adds a force, impulse, acceleration or velocity change through the centre of mass.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {

@@ -89,7 +89,8 @@ public sealed class GroundColliders : Behaviour
         IReadOnlyList<Behaviour> all = Runtime.Lifecycle.Behaviours;
         for (int i = 0; i < all.Count; i++)
         {
-            if (all[i] is Rigidbody { Type: BodyType.Dynamic } body && !body.IsDestroyed && body.GameObject.ActiveInHierarchy)
+            // Loose props sleep where they stand until something knocks them: they need no ground of their own.
+            if (all[i] is Rigidbody { Type: BodyType.Dynamic, IsSleeping: false } body && !body.IsDestroyed && body.GameObject.ActiveInHierarchy)
                 bodies.Add(body);
         }
     }

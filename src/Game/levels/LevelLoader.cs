@@ -281,9 +281,12 @@ public static class LevelLoader
                 "checkpoint" => LevelObjectKind.Checkpoint,
                 "end" => LevelObjectKind.End,
                 "patch" => LevelObjectKind.Patch,
+                "cone" => LevelObjectKind.Cone,
+                "sign" => LevelObjectKind.Sign,
+                "fence" => LevelObjectKind.Fence,
                 null => throw Error($"{field}.type", "is missing"),
                 _ => throw Error($"{field}.type", $"\"{o.Type}\" is unknown; use one of ramp, bridge, rock, tree, " +
-                    "wall, water, chasm, tnt, coins, nitro, decor, checkpoint, end, patch"),
+                    "wall, water, chasm, tnt, coins, nitro, decor, checkpoint, end, patch, cone, sign, fence"),
             };
             if (o.Tag is not null && !LevelTags.All.Contains(o.Tag))
                 throw Error($"{field}.tag", $"\"{o.Tag}\" is an unknown tag; use one of {string.Join(", ", LevelTags.All)}");
@@ -325,9 +328,9 @@ public static class LevelLoader
                     throw Error($"{field}.type", "an arena has no end point; remove it or make the file a level");
             }
             if (o.Count is > 1 && kind is not (LevelObjectKind.Coins or LevelObjectKind.Rock or LevelObjectKind.Tree
-                or LevelObjectKind.Tnt or LevelObjectKind.Nitro))
+                or LevelObjectKind.Tnt or LevelObjectKind.Nitro or LevelObjectKind.Cone))
             {
-                throw Error($"{field}.count", "only coins, rocks, trees, tnt and nitro come in rows");
+                throw Error($"{field}.count", "only coins, rocks, trees, tnt, nitro and cones come in rows");
             }
 
             return kind;

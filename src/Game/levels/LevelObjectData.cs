@@ -3,7 +3,10 @@ namespace Trailbound.Game.Levels;
 /// <summary>One placed object; which size fields apply depends on <see cref="Type"/>.</summary>
 public sealed class LevelObjectData : PlacementData
 {
-    /// <summary>ramp, bridge, rock, tree, wall, water, chasm, tnt, coins, nitro, decor, checkpoint, end, patch.</summary>
+    /// <summary>
+    /// ramp, bridge, rock, tree, wall, water, chasm, tnt, coins, nitro, decor, checkpoint, end, patch, and the props a car
+    /// knocks over: cone, sign, fence.
+    /// </summary>
     public string? Type { get; init; }
 
     /// <summary>Overrides the tag the type gives its collider; must be one of the game's tags.</summary>
@@ -15,7 +18,7 @@ public sealed class LevelObjectData : PlacementData
     public float? Depth { get; init; }
     public float? Radius { get; init; }
 
-    /// <summary>Number of items in a row (coins, trees, rocks, tnt).</summary>
+    /// <summary>Number of items in a row (coins, trees, rocks, tnt, nitro, cones).</summary>
     public int? Count { get; init; }
 
     /// <summary>Metres between items of a row, measured along the route when placed with <c>at</c>.</summary>

@@ -16,4 +16,7 @@ public enum LevelObjectKind
     Checkpoint,
     End,
     Patch,
+    Cone,
+    Sign,
+    Fence,
 }

@@ -30,6 +30,9 @@ public sealed class PropBuilder(GameObject root, LoadedLevel level, LevelMateria
             case LevelObjectKind.Nitro: Row(name, placed, Nitro); break;
             case LevelObjectKind.Coins: Coins(name, placed); break;
             case LevelObjectKind.End: End(placed); break;
+            case LevelObjectKind.Cone: Row(name, placed, Cone); break;
+            case LevelObjectKind.Sign: Row(name, placed, Sign); break;
+            case LevelObjectKind.Fence: Row(name, placed, Fence); break;
             default: throw new ArgumentOutOfRangeException(nameof(placed), placed.Kind, "built elsewhere");
         }
     }
@@ -216,6 +219,51 @@ public sealed class PropBuilder(GameObject root, LoadedLevel level, LevelMateria
         drum.Radius = 0.45f;
         drum.Height = 1.1f;
         drum.Center = new Vector3(0f, 0.55f, 0f);
+    }
+
+    /// <summary>A traffic cone: light, it flies when hit.</summary>
+    private void Cone(GameObject item, PlacedObject placed)
+    {
+        Visual(item, "Cone", PrimitiveMeshes.Cone, materials.Ramp, new Vector3(0f, 0.02f, 0f), new Vector3(0.42f, 0.72f, 0.42f));
+        Visual(item, "Stripe", PrimitiveMeshes.Cylinder, materials.White, new Vector3(0f, 0.38f, 0f), new Vector3(0.25f, 0.1f, 0.25f));
+        Visual(item, "Base", PrimitiveMeshes.Box, materials.Ramp, new Vector3(0f, 0.02f, 0f), new Vector3(0.46f, 0.04f, 0.46f));
+        SolidBox(item, new Vector3(0.4f, 0.72f, 0.4f), new Vector3(0f, 0.36f, 0f));
+        Loose(item, 3f);
+    }
+
+    /// <summary>A road sign on a post: topples when hit.</summary>
+    private void Sign(GameObject item, PlacedObject placed)
+    {
+        float h = placed.Data.Height ?? 2.2f;
+        Visual(item, "Post", PrimitiveMeshes.Box, materials.Metal, new Vector3(0f, h / 2f, 0f), new Vector3(0.1f, h, 0.1f));
+        Visual(item, "Board", PrimitiveMeshes.Box, materials.Band, new Vector3(0f, h - 0.35f, 0f), new Vector3(0.9f, 0.6f, 0.05f));
+        Visual(item, "Foot", PrimitiveMeshes.Box, materials.Metal, new Vector3(0f, 0.05f, 0f), new Vector3(0.6f, 0.1f, 0.6f));
+        SolidBox(item, new Vector3(0.6f, 0.2f, 0.6f), new Vector3(0f, 0.1f, 0f));
+        SolidBox(item.CreateChild("PostCollider"), new Vector3(0.12f, h, 0.12f), new Vector3(0f, h / 2f, 0f));
+        SolidBox(item.CreateChild("BoardCollider"), new Vector3(0.9f, 0.6f, 0.06f), new Vector3(0f, h - 0.35f, 0f));
+        Loose(item, 14f);
+    }
+
+    /// <summary>A wooden fence panel along its yaw: breaks away when hit.</summary>
+    private void Fence(GameObject item, PlacedObject placed)
+    {
+        float length = placed.Data.Length ?? 4f, h = placed.Data.Height ?? 1.1f;
+        foreach (float end in (ReadOnlySpan<float>)[-1f, 1f])
+            Visual(item, "Post", PrimitiveMeshes.Box, materials.Wood, new Vector3(0f, h / 2f, end * length / 2f), new Vector3(0.12f, h, 0.12f));
+        foreach (float rail in (ReadOnlySpan<float>)[0.35f, 0.8f])
+            Visual(item, "Rail", PrimitiveMeshes.Box, materials.Wood, new Vector3(0f, h * rail, 0f), new Vector3(0.06f, 0.14f, length));
+        Visual(item, "Foot", PrimitiveMeshes.Box, materials.Wood, new Vector3(0f, 0.04f, 0f), new Vector3(0.5f, 0.08f, length));
+        SolidBox(item, new Vector3(0.5f, h, length), new Vector3(0f, h / 2f, 0f));
+        Loose(item, 25f);
+    }
+
+    /// <summary>A prop that stands still, asleep, until something hits it, then tumbles as the physics says.</summary>
+    private static void Loose(GameObject item, float mass)
+    {
+        Rigidbody body = item.AddComponent<Rigidbody>();
+        body.Mass = mass;
+        body.Friction = 0.6f;
+        item.AddComponent<LooseProp>();
     }
 
     private void Nitro(GameObject item, PlacedObject placed)

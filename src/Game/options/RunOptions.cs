@@ -1,7 +1,6 @@
 using System.Numerics;
 using Trailbound.Engine.Core;
 using Trailbound.Engine.Input;
-using Trailbound.Engine.Physics;
 using Trailbound.Engine.Rendering;
 using Trailbound.Engine.UI;
 using Trailbound.Game.Gameplay;
@@ -22,22 +21,28 @@ public sealed class RunOptions : Behaviour
 {
     public const string ScreenshotFolder = "screenshots";
 
-    /// <summary>Falling faster than this (m/s) when the wheels touch down again shakes the camera.</summary>
-    public const float HardLandingSpeed = 6f;
-
     private GameOptions? options;
     private Action<GameOptions>? onChanged;
     private bool paletteApplied;
     private GameObject? watchedVehicle;
     private VehicleController? vehicle;
-    private Rigidbody? vehicleBody;
-    private float fallSpeed;
+    private readonly Action<VehicleController, float> onImpact;
+    private readonly Action<VehicleController, float> onLanding;
     private float shake;
-    private Vector3 shakeOffset;
+    private Vector2 shakeAngles;
     private Transform? shakenCamera;
 
-    /// <summary>The camera offset the shake added this frame (zero with shake off).</summary>
-    public Vector3 ShakeOffset => shakeOffset;
+    public RunOptions()
+    {
+        onImpact = (_, speed) => Shake(MathF.Min(2.5f, speed * 0.12f));
+        onLanding = (_, speed) => Shake(MathF.Min(1.5f, speed * 0.1f));
+    }
+
+    /// <summary>
+    /// How far the shake turned the camera this frame, in degrees (yaw, pitch); zero with shake off. The shake turns the
+    /// view rather than moving it, so it never pushes the camera into what it was kept clear of.
+    /// </summary>
+    public Vector2 ShakeAngles => shakeAngles;
 
     /// <summary>Puts the camera options on a new rig before its wall-clip guard reads the distance, and adds this component.</summary>
     public static void Attach(GameObject host, FollowCamera camera)
@@ -88,6 +93,8 @@ public sealed class RunOptions : Behaviour
         {
             options.Changed -= onChanged;
         }
+
+        Unwatch();
     }
 
     public override void Update()
@@ -138,32 +145,23 @@ public sealed class RunOptions : Behaviour
 
         TrackVehicle(manager);
         float dt = Time.UnscaledDeltaTime;
-        if (vehicle is not null && vehicleBody is not null && !manager.IsPaused)
-        {
-            if (vehicle.GroundedWheels == 0)
-            {
-                fallSpeed = MathF.Max(0f, -vehicleBody.Velocity.Y);
-            }
-            else
-            {
-                if (fallSpeed > HardLandingSpeed) shake = MathF.Max(shake, MathF.Min(0.35f, fallSpeed * 0.03f));
-                fallSpeed = 0f;
-            }
-
-            if (vehicle.IsBoosting) shake = MathF.Max(shake, 0.04f);
-        }
+        if (vehicle is { IsBoosting: true } && !manager.IsPaused) Shake(0.25f);
 
         shake *= MathF.Exp(-6f * dt);
-        if (!options.CameraShake || shake < 0.002f || manager.rccCam?.CameraObject is not { } camera)
+        if (!options.CameraShake || shake < 0.01f || manager.rccCam?.CameraObject is not { } camera)
         {
             return;
         }
 
         float t = Time.UnscaledTime;
-        shakeOffset = new Vector3(MathF.Sin(t * 37f) * shake, MathF.Sin(t * 53f + 1f) * shake * 0.6f, 0f);
-        camera.LocalPosition += shakeOffset;
+        shakeAngles = new Vector2(MathF.Sin(t * 37f) * shake, MathF.Sin(t * 53f + 1f) * shake * 0.6f);
+        const float toRadians = MathF.PI / 180f;
+        camera.LocalRotation = Quaternion.CreateFromYawPitchRoll(shakeAngles.X * toRadians, shakeAngles.Y * toRadians, 0f);
         shakenCamera = camera;
     }
+
+    /// <summary>Shakes the camera by up to <paramref name="degrees"/>, dying away over a fraction of a second.</summary>
+    private void Shake(float degrees) => shake = MathF.Max(shake, degrees);
 
     /// <summary>Recolours the nitro bar, the result stars and the level's coin and nitro pick-ups.</summary>
     public static void ApplyPalette(GameManager manager, GameOptions options)
@@ -248,21 +246,32 @@ public sealed class RunOptions : Behaviour
         }
     }
 
+    /// <summary>Hard hits and hard landings of the run's vehicle shake the camera.</summary>
     private void TrackVehicle(GameManager manager)
     {
         if (manager.VehicleObject == watchedVehicle) return;
+        Unwatch();
         watchedVehicle = manager.VehicleObject;
         vehicle = watchedVehicle?.GetComponent<VehicleController>();
-        vehicleBody = watchedVehicle?.GetComponent<Rigidbody>();
-        fallSpeed = 0f;
+        if (vehicle is null) return;
+        vehicle.Impacted += onImpact;
+        vehicle.Landed += onLanding;
     }
 
-    /// <summary>Takes last frame's shake back off, so a camera nobody else places (fixed view) does not drift.</summary>
+    private void Unwatch()
+    {
+        if (vehicle is null) return;
+        vehicle.Impacted -= onImpact;
+        vehicle.Landed -= onLanding;
+        vehicle = null;
+    }
+
+    /// <summary>Takes last frame's shake back off.</summary>
     private void RestoreCamera()
     {
-        if (shakenCamera is not null) shakenCamera.LocalPosition -= shakeOffset;
+        if (shakenCamera is not null) shakenCamera.LocalRotation = Quaternion.Identity;
         shakenCamera = null;
-        shakeOffset = Vector3.Zero;
+        shakeAngles = Vector2.Zero;
     }
 
     private static Material? PickUpMaterial(Engine.EngineRuntime runtime, string tag, string part) =>

@@ -12,6 +12,8 @@ public static class VehicleSounds
     private static readonly Lazy<AudioClip> engineClip = new(() => Make("Engine", 1.0f, EngineSample));
     private static readonly Lazy<AudioClip> skidClip = new(() => Make("Skid", 1.0f, SkidSample));
     private static readonly Lazy<AudioClip> nitroClip = new(() => Make("Nitro", 1.0f, NitroSample));
+    private static readonly Lazy<AudioClip> impactClip = new(() => Make("Impact", 0.6f, ImpactSample));
+    private static readonly Lazy<AudioClip> landingClip = new(() => Make("Landing", 0.45f, LandingSample));
     private static readonly Lazy<AudioClip[]> blowOffs = new(() =>
     [
         Make("BlowOff1", 0.35f, (t, n) => BlowOffSample(t, n, 0.35f, 1.0f)),
@@ -26,6 +28,12 @@ public static class VehicleSounds
 
     /// <summary>A loop of nitro hiss.</summary>
     public static AudioClip Nitro => nitroClip.Value;
+
+    /// <summary>A crunch over a deep thud, for a hard hit.</summary>
+    public static AudioClip Impact => impactClip.Value;
+
+    /// <summary>A low thump of the suspension bottoming out, for a hard landing.</summary>
+    public static AudioClip Landing => landingClip.Value;
 
     /// <summary>Short blow-off hisses, played when the nitro stops.</summary>
     public static IReadOnlyList<AudioClip> BlowOffClips => blowOffs.Value;
@@ -51,6 +59,19 @@ public static class VehicleSounds
         0.25f * MathF.Sin(MathF.Tau * 900f * t + 0.8f * MathF.Sin(MathF.Tau * 7f * t)) + 0.2f * noise;
 
     private static float NitroSample(float t, float noise) => 0.35f * noise + 0.05f * MathF.Sin(MathF.Tau * 120f * t);
+
+    private static float ImpactSample(float t, float noise)
+    {
+        float attack = MathF.Min(1f, t / 0.003f);
+        float thud = MathF.Sin(MathF.Tau * (70f - 30f * t) * t) * MathF.Exp(-t / 0.18f);
+        return attack * (0.55f * thud + 0.45f * noise * MathF.Exp(-t / 0.07f));
+    }
+
+    private static float LandingSample(float t, float noise)
+    {
+        float attack = MathF.Min(1f, t / 0.004f);
+        return attack * (0.7f * MathF.Sin(MathF.Tau * (55f - 25f * t) * t) * MathF.Exp(-t / 0.12f) + 0.12f * noise * MathF.Exp(-t / 0.04f));
+    }
 
     private static float BlowOffSample(float t, float noise, float length, float brightness) =>
         noise * 0.6f * brightness * MathF.Exp(-5f * t / length);

@@ -83,6 +83,9 @@ public static class VehicleTemplateFactory
         controller.SkidSound = Loop(sounds, "SkidSound", VehicleSounds.Skid, 0f);
         controller.NitroSound = Loop(sounds, "NitroSound", VehicleSounds.Nitro, 0.6f);
         controller.BlowOffClips.AddRange(VehicleSounds.BlowOffClips);
+        controller.ImpactSound = sounds.CreateChild("ImpactSound").AddComponent<AudioSource>();
+        controller.ImpactClip = VehicleSounds.Impact;
+        controller.LandingClip = VehicleSounds.Landing;
     }
 
     private static AudioSource Loop(GameObject parent, string name, AudioClip clip, float volume)

@@ -52,8 +52,9 @@ public class WorldBoundsTests(ITestOutputHelper output)
         using var stage = new LevelStage();
         stage.Spawn(LevelTemplates.Shared.FreeMode);
         float half = level.Bounds.Half;
-        // Thirty metres from the east wall, on the rim, heading straight at it at 100 km/h.
-        var start = new Vector3(half - 30f, 0f, 0f);
+        // Thirty metres from the east wall, on the rim, well clear of the trail and everything on it, heading straight
+        // at the wall at 100 km/h.
+        var start = new Vector3(half - 30f, 0f, ClearestZ(level, half - 30f));
         start.Y = level.Ground.HeightAt(start.X, start.Z) + 1.5f;
         Quaternion east = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
         GameObject car = stage.Runtime.Instantiate(Buggy(), start, east);
@@ -73,6 +74,27 @@ public class WorldBoundsTests(ITestOutputHelper output)
         }
 
         Assert.InRange(furthest, half - 3f, half);
+    }
+
+    private static float ClearestZ(LoadedLevel level, float x)
+    {
+        Vector2[] things = [.. level.Objects.SelectMany(o => o.Items).Select(p => new Vector2(p.Position.X, p.Position.Z)),
+            .. Enumerable.Range(0, level.Route.Count).Select(level.Route.FlatPoint)];
+        float best = 0f, bestClearance = -1f;
+        for (float z = -level.Bounds.Half + 30f; z <= level.Bounds.Half - 30f; z += 2f)
+        {
+            // Clear along the whole run-up to the wall, not just at the start.
+            float clearance = float.MaxValue;
+            foreach (Vector2 thing in things)
+            {
+                if (thing.X < x - 5f) continue;
+                clearance = MathF.Min(clearance, MathF.Abs(thing.Y - z));
+            }
+
+            if (clearance > bestClearance) (best, bestClearance) = (z, clearance);
+        }
+
+        return best;
     }
 
     [Fact]

@@ -162,15 +162,15 @@ public class OptionsInRunTests
 
             // Shake off: a hard landing leaves the camera still.
             run.PlaceCar(new Vector3(0f, 12f, 0f), frames: 1);
-            Vector3 largest = Vector3.Zero;
+            Vector2 largest = Vector2.Zero;
             RunOptions options = camera.GameObject.GetComponent<RunOptions>()!;
             for (int i = 0; i < 120; i++)
             {
                 p.Step();
-                if (options.ShakeOffset.Length() > largest.Length()) largest = options.ShakeOffset;
+                if (options.ShakeAngles.Length() > largest.Length()) largest = options.ShakeAngles;
             }
 
-            Assert.Equal(Vector3.Zero, largest);
+            Assert.Equal(Vector2.Zero, largest);
 
             GameOptions live = run.Runtime.Services.Get<GameOptions>();
             live.FieldOfView = 55f;
@@ -185,7 +185,7 @@ public class OptionsInRunTests
             for (int i = 0; i < 120; i++)
             {
                 p.Step();
-                if (options.ShakeOffset.Length() > largest.Length()) largest = options.ShakeOffset;
+                if (options.ShakeAngles.Length() > largest.Length()) largest = options.ShakeAngles;
             }
 
             Assert.True(largest.Length() > 0.01f, "With shake on, a hard landing should shake the camera.");
