@@ -119,6 +119,9 @@ public sealed class GameManager : Behaviour
 
     public bool IsPaused => isPaused;
 
+    /// <summary>Whether Home, Restart or Next has begun leaving the run (the scene load follows ten frames later).</summary>
+    public bool IsLeaving => isLeaving;
+
     public int TimeLeft => timeLeft;
 
     /// <summary>The seconds the run started with.</summary>

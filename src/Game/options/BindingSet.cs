@@ -4,7 +4,8 @@ namespace Trailbound.Game.Options;
 
 /// <summary>
 /// Which keys, buttons and axes trigger each driving control. The defaults are the game's own keys (W/A/S/D and the
-/// arrows, F for nitro) plus a pad layout: triggers for gas and brake, the left stick to steer, south button nitro.
+/// arrows, F for nitro, Backspace to restart) plus a pad layout: triggers for gas and brake, the left stick to steer,
+/// south button nitro, Select (Back) to restart.
 /// </summary>
 public sealed class BindingSet
 {
@@ -28,7 +29,8 @@ public sealed class BindingSet
         InputAction.Respawn => [InputBinding.OfKey(Key.R), InputBinding.OfButton(GamepadButton.North), null],
         InputAction.Pause => [InputBinding.OfKey(Key.Escape), InputBinding.OfButton(GamepadButton.Start), null],
         InputAction.CameraMode => [InputBinding.OfKey(Key.C), InputBinding.OfButton(GamepadButton.RightShoulder), null],
-        _ => [InputBinding.OfKey(Key.F12), InputBinding.OfButton(GamepadButton.Back), null],
+        InputAction.Screenshot => [InputBinding.OfKey(Key.F12), InputBinding.OfButton(GamepadButton.RightStick), null],
+        _ => [InputBinding.OfKey(Key.Backspace), InputBinding.OfButton(GamepadButton.Back), null],
     };
 
     public IReadOnlyList<InputBinding?> For(InputAction action) => bindings[action];

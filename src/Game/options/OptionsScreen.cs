@@ -124,7 +124,8 @@ public sealed class OptionsScreen : Behaviour
         InputAction.Respawn => "Respawn",
         InputAction.Pause => "Pause",
         InputAction.CameraMode => "Camera mode",
-        _ => "Screenshot",
+        InputAction.Screenshot => "Screenshot",
+        _ => "Restart",
     };
 
     public string ValueOf(string option) => option switch

@@ -9,6 +9,7 @@ using Trailbound.Game.Levels;
 using Trailbound.Game.Options;
 using Trailbound.Game.Progress;
 using Trailbound.Game.Records;
+using Trailbound.Game.TimeTrial;
 using Trailbound.Vehicles;
 using Trailbound.Vehicles.Camera;
 using Trailbound.Vehicles.Controls;
@@ -80,13 +81,14 @@ public static class GameSceneBuilder
         GameObject managerObject = scene.CreateObject("GameManager");
         var manager = managerObject.AddComponent<GameManager>();
         var records = managerObject.AddComponent<RunRecords>();
+        var restart = managerObject.AddComponent<InstantRestart>();
 
         manager.startText = UiBuilder.Label(canvas, "GameManager.startText", "", center, new Vector2(0f, 60f), new Vector2(600f, 220f), 160f, Color.White);
         manager.startText.ShadowColor = new Color(0f, 0f, 0f, 0.6f);
         BuildGameplayPanel(canvas, manager);
         BuildPausePanel(menus, manager);
-        BuildCompletePanel(menus, manager, records);
-        BuildFailPanel(menus, manager);
+        BuildCompletePanel(menus, manager, records, restart);
+        BuildFailPanel(menus, manager, restart);
         BuildLoadingPanel(menus, manager);
 
         manager.vehicles = content.Vehicles;
@@ -177,7 +179,7 @@ public static class GameSceneBuilder
         AdsPlacement.Add(panel, AdLocation.Pause);
     }
 
-    private static void BuildCompletePanel(GameObject canvas, GameManager manager, RunRecords records)
+    private static void BuildCompletePanel(GameObject canvas, GameManager manager, RunRecords records, InstantRestart restart)
     {
         GameObject panel = UiBuilder.Panel(canvas, "GameManager.missionCompletePanel", shade);
         GameObject window = UiBuilder.Box(panel, "CompleteWindow", center, Vector2.Zero, new Vector2(640f, 560f), windowColor, cornerRadius: 28f);
@@ -200,13 +202,14 @@ public static class GameSceneBuilder
         records.newRecordBadge = UiBuilder.Label(window, "RunRecords.newRecordBadge", RunRecords.NewRecordText, center, new Vector2(0f, -136f), new Vector2(400f, 36f), 30f, new Color(0.45f, 1f, 0.55f)).GameObject;
         records.newRecordBadge.SetActive(false);
         UiBuilder.Button(window, "GameManager.Home", "Home", bottomCenter, new Vector2(-200f, 40f), new Vector2(170f, 80f), red, manager.Home);
-        UiBuilder.Button(window, "GameManager.Restart", "Restart", bottomCenter, new Vector2(0f, 40f), new Vector2(170f, 80f), blue, manager.Restart);
+        Button again = UiBuilder.Button(window, "GameManager.Restart", "Restart", bottomCenter, new Vector2(0f, 40f), new Vector2(170f, 80f), blue, manager.Restart);
+        AddHoldFill(again, restart);
         UiBuilder.Button(window, "GameManager.Next", "Next", bottomCenter, new Vector2(200f, 40f), new Vector2(170f, 80f), green, manager.Next);
         manager.missionCompletePanel = panel;
         panel.SetActive(false);
     }
 
-    private static void BuildFailPanel(GameObject canvas, GameManager manager)
+    private static void BuildFailPanel(GameObject canvas, GameManager manager, InstantRestart restart)
     {
         // The headline is the first child of the panel's first child: the time-out replaces its text.
         GameObject panel = UiBuilder.Panel(canvas, "GameManager.missionFailPanel", shade);
@@ -214,9 +217,22 @@ public static class GameSceneBuilder
         UiBuilder.Label(window, "FailHeadline", "Mission Failed", topCenter, new Vector2(0f, -30f), new Vector2(560f, 90f), 58f, new Color(1f, 0.4f, 0.35f));
         manager.coinsTextEnd = UiBuilder.Label(window, "GameManager.coinsTextEnd", "", center, new Vector2(0f, 20f), new Vector2(560f, 60f), 38f, gold);
         UiBuilder.Button(window, "GameManager.Home", "Home", bottomCenter, new Vector2(-110f, 50f), new Vector2(190f, 80f), red, manager.Home);
-        UiBuilder.Button(window, "GameManager.Restart", "Restart", bottomCenter, new Vector2(110f, 50f), new Vector2(190f, 80f), blue, manager.Restart);
+        Button again = UiBuilder.Button(window, "GameManager.Restart", "Restart", bottomCenter, new Vector2(110f, 50f), new Vector2(190f, 80f), blue, manager.Restart);
+        AddHoldFill(again, restart);
         manager.missionFailPanel = panel;
         panel.SetActive(false);
+    }
+
+    /// <summary>A light bar over a result panel's Restart button that fills while the restart binding is held.</summary>
+    private static void AddHoldFill(Button button, InstantRestart restart)
+    {
+        Vector2 size = button.GetComponent<RectTransform>()!.SizeDelta;
+        GameObject bar = UiBuilder.Box(button.GameObject, "InstantRestart.holdFill", center, Vector2.Zero, size, new Color(1f, 1f, 1f, 0.35f), cornerRadius: 12f);
+        var fill = bar.GetComponent<Image>()!;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        fill.RaycastTarget = false;
+        restart.holdFills = [.. restart.holdFills, fill];
     }
 
     private static void BuildLoadingPanel(GameObject canvas, GameManager manager)

@@ -49,13 +49,14 @@ public static class OptionsScreenBuilder
         for (int row = 0; row < actions.Count; row++)
         {
             InputAction action = actions[row];
-            float y = -58f - row * 44f;
-            Text label = UiBuilder.Label(controls, $"OptionsScreen.action[{action}]", OptionsScreen.Describe(action), new Vector2(0f, 1f), new Vector2(20f, y), new Vector2(190f, 40f), 22f, muted, TextAnchor.MiddleLeft);
+            // Ten rows of controls fit above the reset button.
+            float y = -58f - row * 40f;
+            Text label = UiBuilder.Label(controls, $"OptionsScreen.action[{action}]", OptionsScreen.Describe(action), new Vector2(0f, 1f), new Vector2(20f, y), new Vector2(190f, 36f), 22f, muted, TextAnchor.MiddleLeft);
             label.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 1f);
             for (int slot = 0; slot < BindingSet.SlotsPerAction; slot++)
             {
                 int s = slot;
-                Button b = UiBuilder.Button(controls, $"OptionsScreen.StartCapture({action}, {slot})", "", new Vector2(0f, 1f), new Vector2(220f + slot * 140f, y), new Vector2(130f, 40f), slotColor, () => screen.StartCapture(action, s), fontSize: 20f);
+                Button b = UiBuilder.Button(controls, $"OptionsScreen.StartCapture({action}, {slot})", "", new Vector2(0f, 1f), new Vector2(220f + slot * 140f, y), new Vector2(130f, 36f), slotColor, () => screen.StartCapture(action, s), fontSize: 20f);
                 b.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 1f);
                 screen.slotTexts[(action, slot)] = b.GameObject.Child(0).GetComponent<Text>()!;
             }

@@ -127,7 +127,7 @@ public class OptionsInRunTests
         PressPad(run, GamepadButton.Start);
         Assert.False(run.Manager.IsPaused);
 
-        PressPad(run, GamepadButton.Back);
+        PressPad(run, GamepadButton.RightStick);
         string shots = Path.Combine(run.Runtime.DataDirectory!, RunOptions.ScreenshotFolder);
         p.Step();
         Assert.Single(Directory.GetFiles(shots, "*.png"));
