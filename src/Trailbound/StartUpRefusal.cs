@@ -1,5 +1,6 @@
 using Trailbound.Engine.Logging;
 using Trailbound.Engine.Raylib;
+using Trailbound.Game;
 
 namespace Trailbound;
 
@@ -26,8 +27,8 @@ public static class StartUpRefusal
     public static WindowOptions MessageWindowOptions() => new()
     {
         Log = new Log { WriteToConsole = false },
-        Width = MessageGame.Width,
-        Height = MessageGame.Height,
+        Width = StartUpMessageGame.Width,
+        Height = StartUpMessageGame.Height,
         Audio = false,
         OpenUrlsWithDesktop = false,
     };
@@ -38,7 +39,7 @@ public static class StartUpRefusal
         RaylibHost window;
         try
         {
-            window = new RaylibHost(new MessageGame(message), options);
+            window = new RaylibHost(new StartUpMessageGame(message), options);
         }
         catch (WindowUnavailableException)
         {

@@ -1,6 +1,9 @@
 using System.Diagnostics;
+using Trailbound.Engine.Logging;
 using Trailbound.Engine.Raylib;
 using Trailbound.Engine.Testing;
+using Trailbound.Game;
+using Trailbound.Testing;
 using Xunit;
 
 namespace Trailbound.Window.Tests;
@@ -20,12 +23,11 @@ public sealed class StartUpWindowTests
         string? pointerProblem = RealPointer.Unavailable();
         Skip.If(pointerProblem is not null, $"The real pointer cannot be driven: {pointerProblem}.");
         const string message = "the game is already running on the data folder /home/player/.local/share/trailbound. Close that copy first, or start this one on another folder with --data-dir DIR.";
-        WindowOptions options = StartUpRefusal.MessageWindowOptions();
-        using var host = new RaylibHost(new MessageGame(message), new WindowOptions
+        using var host = new RaylibHost(new StartUpMessageGame(message), new WindowOptions
         {
-            Log = options.Log,
-            Width = options.Width,
-            Height = options.Height,
+            Log = new Log { WriteToConsole = false },
+            Width = StartUpMessageGame.Width,
+            Height = StartUpMessageGame.Height,
             Audio = false,
             OpenUrlsWithDesktop = false,
             VSync = false,
@@ -55,7 +57,7 @@ public sealed class StartUpWindowTests
         try
         {
             var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (string argument in new[] { Path.Combine(AppContext.BaseDirectory, "Trailbound.dll"), "--data-dir", data, "--frames", "5" })
+            foreach (string argument in new[] { GameExecutable.Path, "--data-dir", data, "--frames", "5" })
             {
                 start.ArgumentList.Add(argument);
             }

@@ -1,6 +1,5 @@
-using Trailbound.Scripting;
 
-namespace Trailbound.Game.Tests.Scripting;
+namespace Trailbound.Scripting.Tests;
 
 public class ScriptParserTests
 {

@@ -1,6 +1,7 @@
 using System.Diagnostics;
+using Trailbound.Testing;
 
-namespace Trailbound.Game.Tests.StartUp;
+namespace Trailbound.Tests;
 
 /// <summary>
 /// The real executable run as a child process, as a player would start it from a terminal: optionally under a
@@ -21,14 +22,17 @@ internal sealed class GameProcess : IDisposable
     public int Id => process.Id;
 
     /// <summary>Starts the game; <paramref name="wrapper"/> is a command line that runs it (its last word is followed by dotnet).</summary>
-    public static GameProcess Start(IEnumerable<string> arguments, string input = "", string[]? wrapper = null, IReadOnlyDictionary<string, string>? environment = null)
+    /// <param name="workingDirectory">Where relative paths on the command line start from (the tests' own folder by default).</param>
+    public static GameProcess Start(IEnumerable<string> arguments, string input = "", string[]? wrapper = null, IReadOnlyDictionary<string, string>? environment = null,
+        string? workingDirectory = null)
     {
-        string[] command = [.. wrapper ?? [], "dotnet", Path.Combine(AppContext.BaseDirectory, "Trailbound.dll"), .. arguments];
+        string[] command = [.. wrapper ?? [], "dotnet", GameExecutable.Path, .. arguments];
         var start = new ProcessStartInfo(command[0])
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
+            WorkingDirectory = workingDirectory ?? string.Empty,
         };
         foreach (string argument in command.Skip(1))
         {
@@ -49,9 +53,9 @@ internal sealed class GameProcess : IDisposable
 
     /// <summary>Runs the game to its end: exit code, standard output and standard error.</summary>
     public static (int Code, string Output, string Errors) Run(IEnumerable<string> arguments, string input = "", string[]? wrapper = null,
-        IReadOnlyDictionary<string, string>? environment = null)
+        IReadOnlyDictionary<string, string>? environment = null, string? workingDirectory = null)
     {
-        using GameProcess game = Start(arguments, input, wrapper, environment);
+        using GameProcess game = Start(arguments, input, wrapper, environment, workingDirectory);
         return game.WaitForExit();
     }
 

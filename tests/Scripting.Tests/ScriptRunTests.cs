@@ -1,8 +1,9 @@
 using Trailbound.Engine;
-using Trailbound.Scripting;
+using Trailbound.Game;
 using Trailbound.Scripting.World;
+using Trailbound.Services.Ads;
 
-namespace Trailbound.Game.Tests.Scripting;
+namespace Trailbound.Scripting.Tests;
 
 public class ScriptRunTests
 {
@@ -122,6 +123,20 @@ public class ScriptRunTests
         Assert.StartsWith("FAIL line 2: the number of frames \"soon\"", harness.Lines[0], StringComparison.Ordinal);
         Assert.StartsWith("FAIL line 3: the scene's name is missing", harness.Lines[1], StringComparison.Ordinal);
         Assert.StartsWith("0 passed, 2 failed", harness.Lines[2], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_game_that_cannot_start_fails_line_0_and_runs_nothing()
+    {
+        var world = new ScriptedWorld(new AdsOptions());
+        using var harness = new ScriptHarness(() => new TrailboundGame { Platform = world.CreatePlatform }, world.Prepare, startScene: "nowhere");
+
+        ScriptOutcome outcome = harness.Run("frames 1\n");
+
+        Assert.Equal(2, outcome.ExitCode);
+        Assert.StartsWith("FAIL line 0: the game did not start: There is no scene \"nowhere\". Known scenes: \"splash\" (0)", harness.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("(Parameter", harness.Output, StringComparison.Ordinal);
+        Assert.EndsWith("0 passed, 1 failed", harness.Output.TrimEnd(), StringComparison.Ordinal);
     }
 
     [Fact]

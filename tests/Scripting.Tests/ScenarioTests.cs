@@ -1,9 +1,9 @@
 using System.Text.RegularExpressions;
-using Trailbound.Scripting;
+using Trailbound.Game;
 using Trailbound.Scripting.World;
 using Trailbound.Services.Ads;
 
-namespace Trailbound.Game.Tests.Scripting;
+namespace Trailbound.Scripting.Tests;
 
 /// <summary>
 /// Runs every script in the repository's scenarios/ folder against the real game, headless, each in a fresh data

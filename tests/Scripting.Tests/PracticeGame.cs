@@ -9,7 +9,7 @@ using Trailbound.Engine.Scenes;
 using Trailbound.Engine.UI;
 using Trailbound.Game.Scenes;
 
-namespace Trailbound.Game.Tests.Scripting;
+namespace Trailbound.Scripting.Tests;
 
 /// <summary>
 /// A tiny game for testing the script language on its own: a menu with a coin counter, a pause panel, a locked

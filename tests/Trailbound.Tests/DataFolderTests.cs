@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 
-namespace Trailbound.Game.Tests.StartUp;
+namespace Trailbound.Tests;
 
 /// <summary>
 /// The data folder as the real executable meets it: one copy of the game at a time holds it, and a folder that

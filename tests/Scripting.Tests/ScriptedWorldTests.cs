@@ -1,10 +1,10 @@
-using Trailbound.Scripting;
+using Trailbound.Game;
 using Trailbound.Scripting.World;
 using Trailbound.Services;
 using Trailbound.Services.Ads;
 using Trailbound.Services.Network;
 
-namespace Trailbound.Game.Tests.Scripting;
+namespace Trailbound.Scripting.Tests;
 
 /// <summary>The "platform" lines against the game's real stand-in platform, on the advert test scene.</summary>
 public class ScriptedWorldTests

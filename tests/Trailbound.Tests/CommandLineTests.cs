@@ -1,6 +1,4 @@
-using System.Diagnostics;
-
-namespace Trailbound.Game.Tests.Scripting;
+namespace Trailbound.Tests;
 
 /// <summary>The --script and --dump-store flags of the real executable, run as a player would from a terminal.</summary>
 public sealed class CommandLineTests : IDisposable
@@ -100,6 +98,15 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void A_missing_script_file_is_a_usage_error()
+    {
+        (int code, _, string errors) = Run(string.Empty, "--headless", "--script", Path.Combine(dataDirectory, "nope.txt"));
+
+        Assert.Equal(2, code);
+        Assert.Contains("cannot read the script", errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Frames_and_a_script_do_not_go_together()
     {
         (int code, _, string errors) = Run(string.Empty, "--headless", "--frames", "5", "--script", "-");
@@ -110,29 +117,6 @@ public sealed class CommandLineTests : IDisposable
 
     private static string[] Lines(string text) => text.ReplaceLineEndings("\n").Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
-    private (int Code, string Output, string Errors) Run(string input, params string[] arguments)
-    {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Trailbound.dll"));
-        start.ArgumentList.Add("--data-dir");
-        start.ArgumentList.Add(dataDirectory);
-        foreach (string argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        start.Environment["TRAILBOUND_PING_TARGET"] = "127.0.0.1";
-        using var process = Process.Start(start)!;
-        process.StandardInput.Write(input);
-        process.StandardInput.Close();
-        Task<string> output = process.StandardOutput.ReadToEndAsync();
-        Task<string> errors = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(60_000), "the game did not finish within a minute");
-        return (process.ExitCode, output.Result, errors.Result);
-    }
+    private (int Code, string Output, string Errors) Run(string input, params string[] arguments) =>
+        GameProcess.Run(["--data-dir", dataDirectory, .. arguments], input);
 }

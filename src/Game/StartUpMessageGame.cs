@@ -6,13 +6,13 @@ using Trailbound.Engine.Scenes;
 using Trailbound.Engine.UI;
 using Trailbound.Game.Scenes;
 
-namespace Trailbound;
+namespace Trailbound.Game;
 
 /// <summary>
 /// One screen that says why the game cannot start, with a Close button (Escape presses it). It keeps no
 /// files: the hosts run it without a data folder.
 /// </summary>
-public sealed class MessageGame(string message) : IGameDefinition
+public sealed class StartUpMessageGame(string message) : IGameDefinition
 {
     public const string SceneName = "message";
     public const int Width = 960;

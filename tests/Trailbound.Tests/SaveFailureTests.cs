@@ -1,6 +1,6 @@
 using Trailbound.Engine.Storage;
 
-namespace Trailbound.Game.Tests.StartUp;
+namespace Trailbound.Tests;
 
 /// <summary>
 /// Progress that cannot be written, through the real executable: a full disk and a folder that became read-only.

@@ -1,8 +1,7 @@
 using Trailbound.Engine;
 using Trailbound.Engine.Hosting;
-using Trailbound.Scripting;
 
-namespace Trailbound.Game.Tests.Scripting;
+namespace Trailbound.Scripting.Tests;
 
 /// <summary>Runs script text against a game in a fresh data folder and keeps what it printed.</summary>
 internal sealed class ScriptHarness : IDisposable

@@ -1,45 +1,25 @@
-using Trailbound.Engine.Logging;
-using Trailbound.Scripting;
+using Trailbound.Game;
+using Trailbound.Scripting.World;
+using Trailbound.Services.Ads;
 
-namespace Trailbound.Game.Tests.Scripting;
+namespace Trailbound.Scripting.Tests;
 
-public sealed class ScriptCommandTests : IDisposable
+/// <summary>The --dump-store tool: the progress of a data folder as JSON, read without touching the files.</summary>
+public sealed class StoreDumpTests : IDisposable
 {
     private readonly string dataDirectory = Directory.CreateTempSubdirectory("trailbound-command-").FullName;
 
     public void Dispose() => Directory.Delete(dataDirectory, recursive: true);
 
     [Fact]
-    public void A_missing_script_file_is_a_usage_error()
-    {
-        var errors = new StringWriter();
-
-        int code = ScriptCommand.Run(Options(), Path.Combine(dataDirectory, "nope.txt"), TextReader.Null, TextWriter.Null, errors);
-
-        Assert.Equal(2, code);
-        Assert.Contains("cannot read the script", errors.ToString(), StringComparison.Ordinal);
-    }
-
-    [Fact]
-    public void A_game_that_cannot_start_fails_line_0_and_runs_nothing()
-    {
-        var output = new StringWriter();
-
-        int code = ScriptCommand.Run(Options() with { Scene = "nowhere" }, "-", new StringReader("frames 1\n"), output, TextWriter.Null);
-
-        Assert.Equal(2, code);
-        Assert.StartsWith("FAIL line 0: the game did not start: There is no scene \"nowhere\". Known scenes: \"splash\" (0)", output.ToString(), StringComparison.Ordinal);
-        Assert.DoesNotContain("(Parameter", output.ToString(), StringComparison.Ordinal);
-        Assert.EndsWith("0 passed, 1 failed", output.ToString().TrimEnd(), StringComparison.Ordinal);
-    }
-
-    [Fact]
     public void Dump_store_prints_the_progress_of_the_data_folder_as_json()
     {
-        ScriptCommand.Run(Options(), "-", new StringReader("store set Coins int 500\nstore set Volume float 0.5\nstore set Name string \"A \\\"B\\\"\"\n"), TextWriter.Null, TextWriter.Null);
+        var world = new ScriptedWorld(new AdsOptions());
+        using var harness = new ScriptHarness(() => new TrailboundGame { Platform = world.CreatePlatform }, world.Prepare);
+        harness.Run("store set Coins int 500\nstore set Volume float 0.5\nstore set Name string \"A \\\"B\\\"\"\n");
         var output = new StringWriter();
 
-        int code = StoreDump.Run(dataDirectory, output, TextWriter.Null);
+        int code = StoreDump.Run(harness.DataDirectory, output, TextWriter.Null);
 
         Assert.Equal(0, code);
         Assert.Equal(
@@ -85,6 +65,4 @@ public sealed class ScriptCommandTests : IDisposable
         Assert.Equal(0, StoreDump.Run(dataDirectory, output, TextWriter.Null));
         Assert.Equal("{}", output.ToString().Trim());
     }
-
-    private LaunchOptions Options() => new(dataDirectory, Headless: true, Frames: null, Scene: null, LogLevel.Info);
 }

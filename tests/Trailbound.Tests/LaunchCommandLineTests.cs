@@ -1,10 +1,16 @@
-using Trailbound.Engine.Logging;
+namespace Trailbound.Tests;
 
-namespace Trailbound.Game.Tests.Launch;
-
-/// <summary>The command line as the launcher reads it: help, the version, and one clear line for every wrong flag.</summary>
-public class LaunchCommandLineTests
+/// <summary>
+/// The command line as the launcher reads it, through the built game started as a player would: help, the version,
+/// one clear line for every wrong flag, and a right one running as it says. Each test runs in its own folder, which
+/// relative paths start from and which stands in for the player's data folder.
+/// </summary>
+public sealed class LaunchCommandLineTests : IDisposable
 {
+    private readonly string folder = Directory.CreateTempSubdirectory("trailbound-launch-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
     [Theory]
     [InlineData("--frames abc", "--frames takes a whole number of frames, 0 or more, such as --frames 600 (got \"abc\")")]
     [InlineData("--frames -1", "--frames takes a whole number of frames, 0 or more")]
@@ -29,9 +35,8 @@ public class LaunchCommandLineTests
     [InlineData("--screenshots shots", "--screenshots says where a script's screenshot lines save their pictures; it goes with --script FILE")]
     public void WrongCommandLine_SaysWhatWasWrongAndExits2(string commandLine, string message)
     {
-        (LaunchOptions? options, int code, string output, string errors) = Parse(commandLine);
+        (int code, string output, string errors) = Run(commandLine);
 
-        Assert.Null(options);
         Assert.Equal(2, code);
         Assert.Empty(output);
         string first = errors.Split('\n')[0];
@@ -45,7 +50,7 @@ public class LaunchCommandLineTests
     [Fact]
     public void UnknownFlag_ShowsTheUsageAfterTheProblem()
     {
-        (_, int code, _, string errors) = Parse("--fullscreen");
+        (int code, _, string errors) = Run("--fullscreen");
 
         Assert.Equal(2, code);
         Assert.StartsWith("trailbound: there is no flag --fullscreen\n\nTrailbound, an off-road driving game.", errors.ReplaceLineEndings("\n"), StringComparison.Ordinal);
@@ -58,9 +63,8 @@ public class LaunchCommandLineTests
     [InlineData("--data-dir here --frames abc --help")]
     public void Help_PrintsTheUsageAndExits0(string commandLine)
     {
-        (LaunchOptions? options, int code, string output, string errors) = Parse(commandLine);
+        (int code, string output, string errors) = Run(commandLine);
 
-        Assert.Null(options);
         Assert.Equal(0, code);
         Assert.Empty(errors);
         Assert.StartsWith("Trailbound, an off-road driving game.", output, StringComparison.Ordinal);
@@ -73,48 +77,56 @@ public class LaunchCommandLineTests
     [Fact]
     public void Version_PrintsTheGamesVersionAndExits0()
     {
-        (LaunchOptions? options, int code, string output, _) = Parse("--headless --version");
+        (int code, string output, _) = Run("--headless --version");
 
-        Assert.Null(options);
         Assert.Equal(0, code);
         Assert.Matches(@"^Trailbound \d+\.\d+\.\d+\S*$", output.Trim());
     }
 
     [Fact]
-    public void RightCommandLine_GivesCheckedOptions()
+    public void RightCommandLine_RunsTheGameAsItSays()
     {
-        (LaunchOptions? options, int code, _, string errors) = Parse("--data-dir here --headless --frames=600 --scene game --log-level WARNING --ping-target 127.0.0.1 --ads seed=7");
+        (int code, string output, string errors) = Run("--data-dir here --headless --frames=600 --scene game --log-level INFO --ping-target 127.0.0.1 --ads seed=7");
 
         Assert.Equal(0, code);
         Assert.Empty(errors);
-        Assert.NotNull(options);
-        Assert.Equal(Path.GetFullPath("here"), options.DataDirectory);
-        Assert.True(options.Headless);
-        Assert.Equal(600, options.Frames);
-        Assert.Equal("game", options.Scene);
-        Assert.Equal(LogLevel.Warning, options.LogLevel);
-        Assert.Equal("127.0.0.1", options.PingTarget);
-        Assert.Null(options.Script);
+        string here = Path.Combine(folder, "here");
+        string log = File.ReadAllText(Path.Combine(here, "trailbound.log"));
+        Assert.Contains($"Headless run in {here}, starting in scene \"game\"", log, StringComparison.Ordinal);
+        Assert.Contains("Connectivity probe pings 127.0.0.1", log, StringComparison.Ordinal);
+        Assert.Contains("Ran 600 frames headless; the scene at the end was \"game\"", log, StringComparison.Ordinal);
+        Assert.Contains("[info] Ran 600 frames headless", output, StringComparison.Ordinal);
+
+        // A higher level keeps the lower lines out of the console and the log.
+        (code, output, errors) = Run("--data-dir quiet --headless --frames 60 --log-level WARNING");
+
+        Assert.Equal(0, code);
+        Assert.Empty(errors);
+        Assert.Empty(output);
+        Assert.DoesNotContain("[info]", File.ReadAllText(Path.Combine(folder, "quiet", "trailbound.log")), StringComparison.Ordinal);
     }
 
     [Theory]
-    [InlineData("--data-dir here --script run.script", "here/screenshots")]
-    [InlineData("--data-dir here --script - --screenshots shots", "shots")]
-    public void ScriptScreenshots_GoToTheDataFoldersScreenshotsUnlessTheFlagSaysOtherwise(string commandLine, string folder)
+    [InlineData("--data-dir here --headless --script -", "here/screenshots")]
+    [InlineData("--data-dir here --headless --script - --screenshots shots", "shots")]
+    public void ScriptScreenshots_GoToTheDataFoldersScreenshotsUnlessTheFlagSaysOtherwise(string commandLine, string shots)
     {
-        (LaunchOptions? options, _, _, string errors) = Parse(commandLine);
+        (int code, string output, string errors) = Run(commandLine, "screenshot menu.png\n");
 
+        Assert.Equal(0, code);
         Assert.Empty(errors);
-        Assert.Equal(Path.GetFullPath(folder), options!.ScreenshotFolder);
+        string picture = Path.Combine(folder, shots, "menu.png");
+        Assert.Contains($"ok line 1: screenshot menu.png -> {picture}", output, StringComparison.Ordinal);
+        Assert.True(File.Exists(picture));
     }
 
-    /// <summary>Parses a command line written as a shell would split it ('' is an empty argument).</summary>
-    private static (LaunchOptions? Options, int Code, string Output, string Errors) Parse(string commandLine)
+    /// <summary>
+    /// Runs the game on a command line written as a shell would split it ('' is an empty argument), in the test's
+    /// folder, which is also the data folder when the command line names none.
+    /// </summary>
+    private (int Code, string Output, string Errors) Run(string commandLine, string input = "")
     {
         string[] args = commandLine.Split(' ').Select(a => a == "''" ? string.Empty : a).ToArray();
-        var output = new StringWriter();
-        var errors = new StringWriter();
-        LaunchOptions? options = LaunchCommandLine.Parse(args, output, errors, out int code);
-        return (options, code, output.ToString(), errors.ToString());
+        return GameProcess.Run(args, input, environment: new Dictionary<string, string> { ["TRAILBOUND_DATA_DIR"] = folder }, workingDirectory: folder);
     }
 }

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Trailbound.Game.Tests.StartUp;
+namespace Trailbound.Tests;
 
 /// <summary>
 /// Ways to give the game a folder it really cannot write, even when the tests run as root (where permission bits

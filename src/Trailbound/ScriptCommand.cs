@@ -1,9 +1,10 @@
 using System.Text;
 using Trailbound.Engine;
 using Trailbound.Game;
+using Trailbound.Scripting;
 using Trailbound.Scripting.World;
 
-namespace Trailbound.Scripting;
+namespace Trailbound;
 
 /// <summary>The --script flag: reads the script from a file or standard input ("-") and runs it from the game's start.</summary>
 public static class ScriptCommand
