@@ -33,6 +33,7 @@ public sealed class RaylibHost : IHost, IDisposable
     private bool disposed;
     // Nothing is applied until the game sets the display (version 0 means the window options stand).
     private int displayVersion;
+    private int reportedMonitors;
 
     /// <exception cref="WindowUnavailableException">No display, or no OpenGL 3.3.</exception>
     public RaylibHost(IGameDefinition game, WindowOptions options)
@@ -133,12 +134,9 @@ public sealed class RaylibHost : IHost, IDisposable
         double now = clock.Elapsed.TotalSeconds;
         double delta = now - lastFrameStart;
         lastFrameStart = now;
+        // Window keys (fullscreen) are the game's, read from the engine's input like every other key, so a
+        // scripted run or a test can press them too.
         input.Poll();
-        if (IsKeyPressed(KeyboardKey.F11))
-        {
-            Runtime.Screen.Fullscreen = !Runtime.Screen.Fullscreen;
-        }
-
         ApplyDisplaySettings();
 
         BeginDrawing();
@@ -156,7 +154,7 @@ public sealed class RaylibHost : IHost, IDisposable
         if (display.Version != displayVersion)
         {
             displayVersion = display.Version;
-            Runtime.Screen.Fullscreen = display.BorderlessFullscreen;
+            ApplyFullscreen(display);
             if (!display.BorderlessFullscreen && display.WindowWidth > 0 && display.WindowHeight > 0
                 && (display.WindowWidth != GetScreenWidth() || display.WindowHeight != GetScreenHeight()))
             {
@@ -177,6 +175,47 @@ public sealed class RaylibHost : IHost, IDisposable
         if (IsWindowResized() && !Runtime.Screen.Fullscreen)
         {
             display.ReportWindowSize(GetScreenWidth(), GetScreenHeight());
+        }
+
+        int monitors = GetMonitorCount();
+        if (monitors != reportedMonitors)
+        {
+            reportedMonitors = monitors;
+            var names = new string[monitors];
+            for (int i = 0; i < monitors; i++)
+            {
+                names[i] = GetMonitorName_(i) is { Length: > 0 } name ? name : $"Display {i + 1}";
+            }
+
+            display.ReportMonitors(names);
+        }
+    }
+
+    /// <summary>Fullscreen goes to the chosen monitor: the window moves there first, then covers it.</summary>
+    private void ApplyFullscreen(DisplaySettings display)
+    {
+        IScreen screen = Runtime.Screen;
+        if (!display.BorderlessFullscreen)
+        {
+            screen.Fullscreen = false;
+            return;
+        }
+
+        int count = GetMonitorCount();
+        int monitor = display.FullscreenMonitor >= 0 && display.FullscreenMonitor < count ? display.FullscreenMonitor : 0;
+        if (screen.Fullscreen && GetCurrentMonitor() != monitor)
+        {
+            screen.Fullscreen = false;
+        }
+
+        if (!screen.Fullscreen)
+        {
+            if (count > 1)
+            {
+                SetWindowMonitor(monitor);
+            }
+
+            screen.Fullscreen = true;
         }
     }
 

@@ -130,7 +130,7 @@ public sealed class EngineRuntime : IDisposable
     }
 
     /// <summary>
-    /// Runs one frame. The order: input; physics steps (each: FixedUpdate, the step, contact callbacks); UI pointer
+    /// Runs one frame. The order: input (and the window keys); physics steps (each: FixedUpdate, the step, contact callbacks); UI pointer
     /// handling; Start of new behaviours, Update, then routines waiting for the next frame or for time; LateUpdate;
     /// audio and drawing; routines waiting for the end of the frame; destroyed objects removed; a requested scene load
     /// applied; the store flushed if anything changed.
@@ -139,6 +139,7 @@ public sealed class EngineRuntime : IDisposable
     {
         Time.BeginFrame(realDeltaSeconds);
         Input.BeginFrame();
+        HandleWindowKeys();
         Lifecycle.RunStarts();
 
         RunFixedSteps();
@@ -166,6 +167,18 @@ public sealed class EngineRuntime : IDisposable
 
         Time.FrameCount++;
         FrameEnded?.Invoke();
+    }
+
+    /// <summary>
+    /// F11 switches fullscreen. It is read from the engine's input, not from the window, so a script or a test presses
+    /// it like any other key; it works even while an advert holds the game's input.
+    /// </summary>
+    private void HandleWindowKeys()
+    {
+        if (Input.GetKeyDownUnblocked(Key.F11))
+        {
+            Display.ToggleFullscreen();
+        }
     }
 
     public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)

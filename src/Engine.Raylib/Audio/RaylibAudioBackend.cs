@@ -51,7 +51,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
         var voice = new SourceVoice(Upload(clip), source.Loop);
         voices[source] = voice;
-        voice.Start(source.Mute ? 0f : source.Volume, source.Pitch);
+        voice.Start(source.EffectiveVolume, source.Pitch);
     }
 
     public void Stop(AudioSource source)
@@ -69,7 +69,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             return;
         }
 
-        Upload(clip).PlayOneShot(source.Volume * volumeScale, source.Pitch);
+        Upload(clip).PlayOneShot(source.EffectiveVolume * volumeScale, source.Pitch);
     }
 
     public bool IsPlaying(AudioSource source) => voices.TryGetValue(source, out SourceVoice? voice) && voice.IsPlaying;
@@ -87,7 +87,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             AudioSource source = sources[i];
             if (voices.TryGetValue(source, out SourceVoice? voice))
             {
-                voice.Update(source.Mute ? 0f : source.Volume, source.Pitch);
+                voice.Update(source.EffectiveVolume, source.Pitch);
             }
         }
     }

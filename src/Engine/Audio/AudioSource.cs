@@ -26,6 +26,12 @@ public sealed class AudioSource : Behaviour
 
     public bool Mute { get; set; }
 
+    /// <summary>Which of the player's volume levels this source follows (effects unless set).</summary>
+    public AudioGroup Group { get; set; }
+
+    /// <summary>The volume the device plays this source at before the listener volume: its own, muted, times its group's level.</summary>
+    public float EffectiveVolume => Mute ? 0f : volume * Audio.Levels.For(Group);
+
     /// <summary>Whether the main clip is playing (one-shots do not count).</summary>
     public bool IsPlaying => Clip is not null && Audio.Backend.IsPlaying(this);
 

@@ -16,9 +16,13 @@ public sealed class AudioSystem
     {
         this.runtime = runtime;
         Backend = backend;
+        Levels = new AudioLevels(() => Backend.Update(sources, ListenerVolume));
     }
 
     public IAudioBackend Backend { get; internal set; }
+
+    /// <summary>The player's master, music and effects levels (the options), on top of everything the game sets.</summary>
+    public AudioLevels Levels { get; }
 
     /// <summary>The listener volume, 0..1, applied on top of every source.</summary>
     public float MasterVolume
@@ -34,8 +38,11 @@ public sealed class AudioSystem
         }
     }
 
-    /// <summary>What the player hears on top of every source: the master volume, or silence while the game is suspended.</summary>
-    public float ListenerVolume => runtime.Time.IsSuspended ? 0f : masterVolume;
+    /// <summary>
+    /// What the player hears on top of every source: the master volume times the player's master level, or silence
+    /// while the game is suspended.
+    /// </summary>
+    public float ListenerVolume => runtime.Time.IsSuspended ? 0f : masterVolume * Levels.Master;
 
     public IReadOnlyList<AudioSource> Sources => sources;
 
@@ -61,7 +68,7 @@ public sealed class AudioSystem
 
     internal void RecordPlayed(AudioClip clip, AudioSource source)
     {
-        float heard = source.Mute ? 0f : source.Volume * ListenerVolume;
+        float heard = source.EffectiveVolume * ListenerVolume;
         history[PlayedCount % HistoryCapacity] = new PlayedSound(clip.Name, source.GameObject.Name, runtime.Time.FrameCount, heard);
         PlayedCount++;
     }

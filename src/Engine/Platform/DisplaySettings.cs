@@ -15,6 +15,12 @@ public sealed class DisplaySettings
 
     public int WindowHeight { get; set; }
 
+    /// <summary>The monitor (0 = the first) fullscreen uses; one that is not there means the first.</summary>
+    public int FullscreenMonitor { get; set; }
+
+    /// <summary>The monitors' names as the backend last reported them (headless: one pretend monitor).</summary>
+    public IReadOnlyList<string> Monitors { get; private set; } = ["Display 1"];
+
     /// <summary>Fraction of the window's resolution the 3D view is drawn at (0.5..1); the UI stays sharp.</summary>
     public float RenderScale { get; set; } = 1f;
 
@@ -30,8 +36,22 @@ public sealed class DisplaySettings
 
     public void MarkChanged() => Version++;
 
+    /// <summary>Raised when the fullscreen key switched fullscreen (the game remembers the choice).</summary>
+    public event Action? FullscreenToggled;
+
+    /// <summary>The fullscreen key: switches between fullscreen and the window.</summary>
+    public void ToggleFullscreen()
+    {
+        BorderlessFullscreen = !BorderlessFullscreen;
+        MarkChanged();
+        FullscreenToggled?.Invoke();
+    }
+
     /// <summary>Raised by the backend when the player resized the window (width, height in pixels).</summary>
     public event Action<int, int>? WindowResized;
 
     public void ReportWindowSize(int width, int height) => WindowResized?.Invoke(width, height);
+
+    /// <summary>Called by the backend when the monitors it sees changed.</summary>
+    public void ReportMonitors(IReadOnlyList<string> names) => Monitors = names.Count > 0 ? names : ["Display 1"];
 }

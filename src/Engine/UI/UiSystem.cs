@@ -72,7 +72,7 @@ public sealed class UiSystem
         rectList.Clear();
         foreach (Canvas canvas in canvases)
         {
-            float factor = Canvas.ComputeScaleFactor(screen, canvas.ReferenceResolution) * canvas.UserScale * GlobalScale;
+            float factor = canvas.FactorFor(screen, GlobalScale);
             canvas.ScaleFactor = factor;
             canvas.Size = screen / factor;
             var root = new UiRect(0f, 0f, canvas.Size.X, canvas.Size.Y);

@@ -8,6 +8,12 @@ public sealed class GameOptions
 {
     public static readonly int[] FrameCaps = [30, 60, 120, 0];
 
+    /// <summary>The window sizes the Options screen offers (the window can still be dragged to any size).</summary>
+    public static readonly (int Width, int Height)[] WindowSizes =
+    [
+        (1024, 768), (1280, 720), (1280, 800), (1440, 900), (1600, 900), (1920, 1080), (2560, 1080), (2560, 1440),
+    ];
+
     public BindingSet Bindings { get; } = new();
 
     /// <summary>Keyboard steering speed: 1 reaches full lock in about 0.2 s; 0.5..2.</summary>
@@ -31,6 +37,9 @@ public sealed class GameOptions
 
     public int WindowHeight { get; set; }
 
+    /// <summary>The monitor (0 = the first) the game goes fullscreen on.</summary>
+    public int FullscreenMonitor { get; set; }
+
     /// <summary>Fraction of the window's resolution the 3D view is drawn at, 0.5..1.</summary>
     public float RenderScale { get; set; } = 1f;
 
@@ -50,6 +59,21 @@ public sealed class GameOptions
     /// <summary>Whether the best run's ghost drives along in levels.</summary>
     public bool Ghosts { get; set; } = true;
 
+    /// <summary>The player's master volume, 0..1, on top of the settings panel's sound on/off.</summary>
+    public float MasterVolume { get; set; } = 1f;
+
+    /// <summary>Music volume, 0..1.</summary>
+    public float MusicVolume { get; set; } = 1f;
+
+    /// <summary>Effects volume, 0..1: clicks, pick-ups, and the vehicle's engine and tyres.</summary>
+    public float EffectsVolume { get; set; } = 1f;
+
+    /// <summary>When the run shows its on-screen driving controls.</summary>
+    public OnScreenControlsMode OnScreenControls { get; set; }
+
+    /// <summary>Whether the player has seen the controls card that the first run shows.</summary>
+    public bool ControlsCardSeen { get; set; }
+
     /// <summary>Raised after the options screen changed something, so the systems that use an option apply it.</summary>
     public event Action<GameOptions>? Changed;
 
@@ -65,6 +89,20 @@ public sealed class GameOptions
         FieldOfView = ClampFloat(nameof(FieldOfView), FieldOfView, 50f, 100f, 62f, changed);
         RenderScale = ClampFloat(nameof(RenderScale), RenderScale, 0.5f, 1f, 1f, changed);
         UiScale = ClampFloat(nameof(UiScale), UiScale, 1f, 1.5f, 1f, changed);
+        MasterVolume = ClampFloat(nameof(MasterVolume), MasterVolume, 0f, 1f, 1f, changed);
+        MusicVolume = ClampFloat(nameof(MusicVolume), MusicVolume, 0f, 1f, 1f, changed);
+        EffectsVolume = ClampFloat(nameof(EffectsVolume), EffectsVolume, 0f, 1f, 1f, changed);
+        if (FullscreenMonitor is < 0 or > 15)
+        {
+            changed.Add(nameof(FullscreenMonitor));
+            FullscreenMonitor = 0;
+        }
+
+        if (!Enum.IsDefined(OnScreenControls))
+        {
+            changed.Add(nameof(OnScreenControls));
+            OnScreenControls = OnScreenControlsMode.Auto;
+        }
         if (Array.IndexOf(FrameCaps, FrameCap) < 0)
         {
             changed.Add(nameof(FrameCap));

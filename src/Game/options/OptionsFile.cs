@@ -35,10 +35,16 @@ public static class OptionsFile
         ["colorBlindPalette"] = JsonValueKind.True,
         ["uiScale"] = JsonValueKind.Number,
         ["ghosts"] = JsonValueKind.True,
+        ["masterVolume"] = JsonValueKind.Number,
+        ["musicVolume"] = JsonValueKind.Number,
+        ["effectsVolume"] = JsonValueKind.Number,
+        ["fullscreenMonitor"] = JsonValueKind.Number,
+        ["onScreenControls"] = JsonValueKind.String,
+        ["controlsCardSeen"] = JsonValueKind.True,
         ["bindings"] = JsonValueKind.Object,
     };
 
-    private static readonly HashSet<string> wholeNumbers = new(StringComparer.Ordinal) { "windowWidth", "windowHeight", "frameCap" };
+    private static readonly HashSet<string> wholeNumbers = new(StringComparer.Ordinal) { "windowWidth", "windowHeight", "frameCap", "fullscreenMonitor" };
 
     public static string PathIn(string dataDirectory) => Path.Combine(dataDirectory, FileName);
 
@@ -84,6 +90,23 @@ public static class OptionsFile
         options.ColorBlindPalette = root["colorBlindPalette"]?.GetValue<bool>() ?? options.ColorBlindPalette;
         options.UiScale = (float?)root["uiScale"]?.GetValue<double>() ?? options.UiScale;
         options.Ghosts = root["ghosts"]?.GetValue<bool>() ?? options.Ghosts;
+        options.MasterVolume = (float?)root["masterVolume"]?.GetValue<double>() ?? options.MasterVolume;
+        options.MusicVolume = (float?)root["musicVolume"]?.GetValue<double>() ?? options.MusicVolume;
+        options.EffectsVolume = (float?)root["effectsVolume"]?.GetValue<double>() ?? options.EffectsVolume;
+        options.FullscreenMonitor = root["fullscreenMonitor"]?.GetValue<int>() ?? options.FullscreenMonitor;
+        options.ControlsCardSeen = root["controlsCardSeen"]?.GetValue<bool>() ?? options.ControlsCardSeen;
+        if (root["onScreenControls"]?.GetValue<string>() is { } mode)
+        {
+            if (Enum.TryParse(mode, ignoreCase: true, out OnScreenControlsMode parsed) && Enum.IsDefined(parsed) && !int.TryParse(mode, out _))
+            {
+                options.OnScreenControls = parsed;
+            }
+            else
+            {
+                log.Warning($"Options file {path}: onScreenControls \"{mode}\" is not Auto, Always or Never; using Auto");
+            }
+        }
+
         foreach (string name in options.Clamp())
         {
             log.Warning($"Options file {path}: {name} was out of range; using the nearest allowed value");
@@ -128,6 +151,12 @@ public static class OptionsFile
             ["colorBlindPalette"] = options.ColorBlindPalette,
             ["uiScale"] = options.UiScale,
             ["ghosts"] = options.Ghosts,
+            ["masterVolume"] = options.MasterVolume,
+            ["musicVolume"] = options.MusicVolume,
+            ["effectsVolume"] = options.EffectsVolume,
+            ["fullscreenMonitor"] = options.FullscreenMonitor,
+            ["onScreenControls"] = options.OnScreenControls.ToString(),
+            ["controlsCardSeen"] = options.ControlsCardSeen,
             ["bindings"] = bindings,
         };
         try
@@ -209,6 +238,7 @@ public static class OptionsFile
         JsonValueKind.Number when wholeNumbers.Contains(name) => "a whole number",
         JsonValueKind.Number => "a number",
         JsonValueKind.True => "true or false",
+        JsonValueKind.String => "a text",
         _ => "an object",
     };
 

@@ -20,6 +20,7 @@ public static class SoundManagerBuilder
         music.Clip = SoundClips.MenuMusic;
         music.Loop = true;
         music.PlayOnAwake = true;
+        music.Group = AudioGroup.Music;
 
         AudioSource effects = root.CreateChild("SoundManager.soundsAudioSource").AddComponent<AudioSource>();
 

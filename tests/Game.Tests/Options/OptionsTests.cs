@@ -154,4 +154,69 @@ public class OptionsTests
 
         Assert.True(back < framesAt60, "centring is quicker than turning in");
     }
+
+    [Fact]
+    public void F11_GoesThroughTheGamesInput_SwitchesFullscreen_AndIsRemembered()
+    {
+        string folder = Directory.CreateTempSubdirectory("tb-options-").FullName;
+        var log = new Log { WriteToConsole = false };
+        using (var host = new HeadlessHost(new TrailboundGame(), folder, log: log))
+        {
+            host.StepFrame();
+            var player = new Engine.Testing.PlayerDriver(host);
+            player.PressKey(Key.F11);
+            Assert.True(host.Runtime.Display.BorderlessFullscreen);
+            Assert.True(host.Runtime.Services.Get<GameOptions>().BorderlessFullscreen);
+        }
+
+        Assert.True(OptionsFile.Load(OptionsFile.PathIn(folder), log).BorderlessFullscreen);
+        using (var again = new HeadlessHost(new TrailboundGame(), folder, log: log))
+        {
+            again.StepFrame();
+            Assert.True(again.Runtime.Display.BorderlessFullscreen);
+            new Engine.Testing.PlayerDriver(again).PressKey(Key.F11);
+            Assert.False(again.Runtime.Display.BorderlessFullscreen);
+        }
+
+        Assert.False(OptionsFile.Load(OptionsFile.PathIn(folder), log).BorderlessFullscreen);
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void VolumeLevels_AndTheNewDisplayChoices_SurviveARestart_AndAreAppliedAtStartUp()
+    {
+        string folder = Directory.CreateTempSubdirectory("tb-options-").FullName;
+        var log = new Log { WriteToConsole = false };
+        var options = new GameOptions { MasterVolume = 0.8f, MusicVolume = 0.25f, EffectsVolume = 0.5f, FullscreenMonitor = 1, OnScreenControls = OnScreenControlsMode.Never };
+        Assert.True(OptionsFile.Save(OptionsFile.PathIn(folder), options, log));
+
+        using var host = new HeadlessHost(new TrailboundGame(), folder, log: log);
+        host.StepFrame();
+        Engine.Audio.AudioLevels levels = host.Runtime.Audio.Levels;
+        Assert.Equal((0.8f, 0.25f, 0.5f), (levels.Master, levels.Music, levels.Effects));
+        Assert.Equal(1, host.Runtime.Display.FullscreenMonitor);
+        Assert.Equal(OnScreenControlsMode.Never, host.Runtime.Services.Get<GameOptions>().OnScreenControls);
+    }
+
+    [Theory]
+    [InlineData("{\"onScreenControls\": \"Sometimes\"}", "onScreenControls \"Sometimes\" is not Auto, Always or Never")]
+    [InlineData("{\"onScreenControls\": \"2\"}", "onScreenControls \"2\" is not Auto, Always or Never")]
+    [InlineData("{\"musicVolume\": 3}", "MusicVolume was out of range")]
+    [InlineData("{\"fullscreenMonitor\": -1}", "FullscreenMonitor was out of range")]
+    public void ANewValueOutOfRange_FallsBackAlone(string text, string warning)
+    {
+        string folder = Directory.CreateTempSubdirectory("tb-options-").FullName;
+        string path = OptionsFile.PathIn(folder);
+        File.WriteAllText(path, text);
+        var log = new Log { WriteToConsole = false };
+
+        GameOptions options = OptionsFile.Load(path, log);
+
+        Assert.Equal(OnScreenControlsMode.Auto, options.OnScreenControls);
+        Assert.InRange(options.MusicVolume, 0f, 1f);
+        Assert.Equal(0, options.FullscreenMonitor);
+        Assert.Contains(log.RecentLines(), l => l.Contains(warning, StringComparison.Ordinal));
+        Assert.True(File.Exists(path));
+        Directory.Delete(folder, recursive: true);
+    }
 }
