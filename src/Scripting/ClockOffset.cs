@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 
@@ -25,7 +26,8 @@ public static partial class ClockOffset
                     'd' => TimeSpan.FromDays(amount),
                     'h' => TimeSpan.FromHours(amount),
                     'm' => TimeSpan.FromMinutes(amount),
-                    _ => TimeSpan.FromSeconds(amount),
+                    's' => TimeSpan.FromSeconds(amount),
+                    _ => throw new UnreachableException($"the clock move pattern let the unit of \"{part.Value}\" through"),
                 };
             }
         }

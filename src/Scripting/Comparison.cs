@@ -48,7 +48,8 @@ public static class Comparison
         CompareOperator.Less => "<",
         CompareOperator.LessOrEqual => "<=",
         CompareOperator.Greater => ">",
-        _ => ">=",
+        CompareOperator.GreaterOrEqual => ">=",
+        _ => throw new ArgumentOutOfRangeException(nameof(op), op, "not a comparison"),
     };
 
     /// <summary>Compares numbers; <paramref name="tolerance"/> is relative (at least absolute near zero), 0 for whole numbers.</summary>
@@ -62,7 +63,8 @@ public static class Comparison
             CompareOperator.Less => seen < wanted && !equal,
             CompareOperator.LessOrEqual => seen < wanted || equal,
             CompareOperator.Greater => seen > wanted && !equal,
-            _ => seen > wanted || equal,
+            CompareOperator.GreaterOrEqual => seen > wanted || equal,
+            _ => throw new ArgumentOutOfRangeException(nameof(op), op, "not a comparison"),
         };
     }
 

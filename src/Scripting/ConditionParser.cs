@@ -15,14 +15,39 @@ namespace Trailbound.Scripting;
 /// </summary>
 public static class ConditionParser
 {
-    public const string Forms =
-        "\"TEXT\" (a shown label containing it), text NAME \"TEXT\", text NAME matches \"REGEX\", active NAME, inactive NAME, interactable NAME, scene NAME, " +
-        "store KEY [OP] VALUE, absent KEY, log \"TEXT\", timescale V, number NAME OP VALUE, played CLIP, " +
-        "volume master V, toast \"TEXT\", opened \"ADDRESS\", advert NETWORK KIND, or not followed by any of these";
-
     private const string OpenedLine = "[info] Open address: ";
 
+    // Every kind of expectation, in the order a problem lists them. A word is an expectation only by being here.
+    private static readonly ConditionVerb[] verbs =
+    [
+        new("text", "text NAME \"TEXT\" or text NAME matches \"REGEX\"", Text) { Listed = "text NAME \"TEXT\", text NAME matches \"REGEX\"" },
+        new("active", "active NAME", (r, _) => Active(r, shown: true)),
+        new("inactive", "inactive NAME", (r, _) => Active(r, shown: false)),
+        new("interactable", "interactable NAME", (r, _) => Interactable(r)),
+        new("scene", "scene NAME", (r, _) => Scene(r)),
+        new("store", "store KEY VALUE or store KEY OP VALUE (OP one of " + Comparison.Words + ")", Store) { Listed = "store KEY [OP] VALUE" },
+        new("absent", "absent KEY", (r, _) => Absent(r)),
+        new("log", "log \"TEXT\"", (r, _) => Log(r)),
+        new("timescale", "timescale V", Timescale),
+        new("number", "number NAME OP VALUE (OP one of " + Comparison.Words + ")", Number) { Listed = "number NAME OP VALUE" },
+        new("played", "played CLIP", (r, _) => Played(r)),
+        new("volume", "volume master V", Volume),
+        new("toast", "toast \"TEXT\"", (r, _) => Toast(r)),
+        new("opened", "opened \"ADDRESS\"", (r, _) => Opened(r)),
+        new("advert", "advert NETWORK KIND (NETWORK one of " + string.Join(", ", AdNetworkNames.All) + "; KIND interstitial, rewarded or banner)", (r, _) => Advert(r))
+        {
+            Listed = "advert NETWORK KIND",
+        },
+    ];
+
     private static readonly TimeSpan regexTimeout = TimeSpan.FromSeconds(1);
+
+    /// <summary>Every form an expectation can take, for the problems of lines that expect one.</summary>
+    public static string Forms { get; } =
+        "\"TEXT\" (a shown label containing it), " + string.Join(", ", verbs.Select(v => v.Listed ?? v.Form)) + ", or not followed by any of these";
+
+    /// <summary>The first words of the expectations, in the order a problem lists them.</summary>
+    public static IReadOnlyList<string> Words { get; } = verbs.Select(v => v.Word).ToArray();
 
     public static ScriptCondition Parse(ScriptLineReader r, ISet<string> remembered)
     {
@@ -41,37 +66,27 @@ public static class ConditionParser
 
     private static ScriptCondition ParseOne(ScriptLineReader r, ISet<string> remembered)
     {
+        ScriptCondition condition;
         if (r.Peek().Quoted)
         {
-            return Shown(r);
+            // A quoted text alone: a shown label containing it.
+            r.Form = "\"TEXT\"";
+            condition = Shown(r);
+        }
+        else
+        {
+            ConditionVerb verb = r.Choice("an expectation", verbs, v => v.Word);
+            r.Form = verb.Form;
+            condition = verb.Parse(r, remembered);
         }
 
-        string what = r.Choice("an expectation", "text", "active", "inactive", "interactable", "scene", "store", "absent", "log", "timescale", "number", "played", "volume", "toast", "opened", "advert");
-        return what switch
-        {
-            "text" => Text(r, remembered),
-            "active" => Active(r, shown: true),
-            "inactive" => Active(r, shown: false),
-            "interactable" => Interactable(r),
-            "scene" => Scene(r),
-            "store" => Store(r, remembered),
-            "absent" => Absent(r),
-            "log" => Log(r),
-            "timescale" => Timescale(r, remembered),
-            "number" => Number(r, remembered),
-            "played" => Played(r),
-            "volume" => Volume(r, remembered),
-            "toast" => Toast(r),
-            "opened" => Opened(r),
-            _ => Advert(r),
-        };
+        r.End();
+        return condition;
     }
 
     private static ScriptCondition Shown(ScriptLineReader r)
     {
-        r.Form = "\"TEXT\"";
         string text = r.Next("the text").Text;
-        r.End();
         return new ScriptCondition(
             $"a shown label containing \"{text}\"",
             s =>
@@ -83,7 +98,6 @@ public static class ConditionParser
 
     private static ScriptCondition Text(ScriptLineReader r, ISet<string> remembered)
     {
-        r.Form = "text NAME \"TEXT\" or text NAME matches \"REGEX\"";
         string name = r.Name("the object's name");
         if (r.Remaining == 2 && r.Peek() is { Quoted: false, Text: "matches" })
         {
@@ -99,7 +113,6 @@ public static class ConditionParser
                 throw r.Problem($"\"{pattern}\" is not a valid pattern ({e.Message})");
             }
 
-            r.End();
             return new ScriptCondition(
                 $"text {name} matches \"{pattern}\"",
                 s =>
@@ -110,7 +123,6 @@ public static class ConditionParser
         }
 
         ScriptValue wanted = Value(r, "the text", remembered);
-        r.End();
         return new ScriptCondition(
             $"text {name} \"{wanted}\"",
             s =>
@@ -122,9 +134,7 @@ public static class ConditionParser
 
     private static ScriptCondition Active(ScriptLineReader r, bool shown)
     {
-        r.Form = shown ? "active NAME" : "inactive NAME";
         string name = r.Name("the object's name");
-        r.End();
         return new ScriptCondition(
             $"{(shown ? "active" : "inactive")} {name}",
             s =>
@@ -136,9 +146,7 @@ public static class ConditionParser
 
     private static ScriptCondition Interactable(ScriptLineReader r)
     {
-        r.Form = "interactable NAME";
         string name = r.Name("the button's name");
-        r.End();
         return new ScriptCondition(
             $"interactable {name}",
             s =>
@@ -152,9 +160,7 @@ public static class ConditionParser
 
     private static ScriptCondition Scene(ScriptLineReader r)
     {
-        r.Form = "scene NAME";
         string name = r.Name("the scene's name");
-        r.End();
         return new ScriptCondition(
             $"scene {name}",
             s =>
@@ -166,7 +172,6 @@ public static class ConditionParser
 
     private static ScriptCondition Store(ScriptLineReader r, ISet<string> remembered)
     {
-        r.Form = "store KEY VALUE or store KEY OP VALUE (OP one of " + Comparison.Words + ")";
         string key = r.Name("the key");
         CompareOperator op = CompareOperator.Equal;
         if (r.Remaining == 2)
@@ -184,7 +189,6 @@ public static class ConditionParser
         }
 
         ScriptValue wanted = Value(r, "the value", remembered);
-        r.End();
         string shownOp = op == CompareOperator.Equal ? string.Empty : Comparison.Symbol(op) + " ";
         return new ScriptCondition(
             $"store {key} {shownOp}{wanted}",
@@ -202,9 +206,7 @@ public static class ConditionParser
 
     private static ScriptCondition Absent(ScriptLineReader r)
     {
-        r.Form = "absent KEY";
         string key = r.Name("the key");
-        r.End();
         return new ScriptCondition(
             $"absent {key}",
             s => s.Runtime.Store.TryGetEntry(key, out StoreEntry entry)
@@ -214,9 +216,7 @@ public static class ConditionParser
 
     private static ScriptCondition Log(ScriptLineReader r)
     {
-        r.Form = "log \"TEXT\"";
         string text = r.Next("the text to look for").Text;
-        r.End();
         return new ScriptCondition(
             $"log \"{text}\"",
             s =>
@@ -228,15 +228,12 @@ public static class ConditionParser
 
     private static ScriptCondition Timescale(ScriptLineReader r, ISet<string> remembered)
     {
-        r.Form = "timescale V";
         ScriptValue wanted = NumberValue(r, "the time scale", remembered, 0, 100);
-        r.End();
         return Reading("timescale", wanted, s => s.Runtime.Time.TimeScale);
     }
 
     private static ScriptCondition Number(ScriptLineReader r, ISet<string> remembered)
     {
-        r.Form = "number NAME OP VALUE (OP one of " + Comparison.Words + ")";
         string name = r.Name("the object's name");
         ScriptToken token = r.Next("the comparison");
         if (!Comparison.TryParse(token, out CompareOperator op))
@@ -245,7 +242,6 @@ public static class ConditionParser
         }
 
         ScriptValue wanted = NumberValue(r, "the number", remembered, double.MinValue, double.MaxValue);
-        r.End();
         return new ScriptCondition(
             $"number {name} {Comparison.Symbol(op)} {wanted}",
             s =>
@@ -257,9 +253,7 @@ public static class ConditionParser
 
     private static ScriptCondition Played(ScriptLineReader r)
     {
-        r.Form = "played CLIP";
         string clip = r.Name("the clip's name");
-        r.End();
         return new ScriptCondition(
             $"played {clip}",
             s =>
@@ -273,10 +267,8 @@ public static class ConditionParser
 
     private static ScriptCondition Volume(ScriptLineReader r, ISet<string> remembered)
     {
-        r.Form = "volume master V";
         r.Choice("which volume", "master");
         ScriptValue wanted = NumberValue(r, "the volume", remembered, 0, 1);
-        r.End();
         return Reading("volume master", wanted, s => s.Runtime.Audio.MasterVolume);
     }
 
@@ -291,9 +283,7 @@ public static class ConditionParser
 
     private static ScriptCondition Toast(ScriptLineReader r)
     {
-        r.Form = "toast \"TEXT\"";
         string text = r.Next("the toast's text").Text;
-        r.End();
         return new ScriptCondition(
             $"toast \"{text}\"",
             s =>
@@ -305,9 +295,7 @@ public static class ConditionParser
 
     private static ScriptCondition Opened(ScriptLineReader r)
     {
-        r.Form = "opened \"ADDRESS\"";
         string address = r.Next("the address").Text;
-        r.End();
         return new ScriptCondition(
             $"opened \"{address}\"",
             s =>
@@ -322,12 +310,10 @@ public static class ConditionParser
 
     private static ScriptCondition Advert(ScriptLineReader r)
     {
-        r.Form = "advert NETWORK KIND (NETWORK one of " + string.Join(", ", AdNetworkNames.All) + "; KIND interstitial, rewarded or banner)";
         string network = Network(r);
-        var kind = Enum.Parse<ScriptAdKind>(r.Choice("the kind of advert", "interstitial", "rewarded", "banner"), ignoreCase: true);
-        r.End();
+        ScriptAdKind kind = r.Choice("the kind of advert", Enum.GetValues<ScriptAdKind>(), ScriptParser.WordOf);
         return new ScriptCondition(
-            $"advert {network} {kind.ToString().ToLowerInvariant()}",
+            $"advert {network} {ScriptParser.WordOf(kind)}",
             s =>
             {
                 IScriptAds ads = s.World<IScriptAds>("ad networks");

@@ -43,11 +43,27 @@ public sealed class ScriptLineReader
     }
 
     /// <summary>Reads a plain word, one of the given choices (any letter case), and returns the choice.</summary>
-    public string Choice(string what, params string[] choices)
+    public string Choice(string what, params string[] choices) => Choice(what, choices, c => c);
+
+    /// <summary>
+    /// Reads a plain word naming one of the entries of a table (any letter case) and returns that entry. A word not in
+    /// the table is a problem that lists the table's words, so the table is the one place a word is known.
+    /// </summary>
+    public T Choice<T>(string what, IReadOnlyList<T> entries, Func<T, string> word)
     {
         ScriptToken token = Next(what);
-        string? match = token.Quoted ? null : choices.FirstOrDefault(c => string.Equals(c, token.Text, StringComparison.OrdinalIgnoreCase));
-        return match ?? throw Problem($"\"{token.Text}\" is not {what} ({string.Join(", ", choices)})");
+        if (!token.Quoted)
+        {
+            foreach (T entry in entries)
+            {
+                if (string.Equals(word(entry), token.Text, StringComparison.OrdinalIgnoreCase))
+                {
+                    return entry;
+                }
+            }
+        }
+
+        throw Problem($"\"{token.Text}\" is not {what} ({string.Join(", ", entries.Select(word))})");
     }
 
     /// <summary>Reads a name (an object, a store key, a clip), at most <see cref="ScriptLimits.NameCharacters"/> long.</summary>

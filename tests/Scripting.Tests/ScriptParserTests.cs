@@ -209,6 +209,11 @@ public class ScriptParserTests
         Assert.Equal("click Menu.Play", result.Program.Steps[8].Source);
         Assert.True(result.Program.Steps[0].IsAction);
         Assert.False(result.Program.Steps.Single(s => s.Source == "expect scene menu").IsAction);
+
+        // Every verb and every expectation of the language has a line here: one added to its table must be read too.
+        string[][] words = result.Program.Steps.Select(s => s.Source.Split(' ').Where(w => w != "not").ToArray()).ToArray();
+        Assert.Equal(ScriptParser.Verbs.Order(), words.Select(w => w[0]).Distinct().Order());
+        Assert.Equal(ConditionParser.Words.Order(), words.Where(w => w[0] is "expect" or "until" && !w[1].StartsWith('"')).Select(w => w[1]).Distinct().Order());
     }
 
     [Theory]
