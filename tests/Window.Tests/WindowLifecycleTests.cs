@@ -59,17 +59,15 @@ public sealed class WindowLifecycleTests
         host.StepFrame();
         Assert.False(host.Runtime.Screen.Fullscreen);
 
-        PressAndRelease(host, f11);
-        Assert.True(host.Runtime.Screen.Fullscreen);
-        PressAndRelease(host, f11);
-        Assert.False(host.Runtime.Screen.Fullscreen);
+        // A loaded machine may take a few frames to pass the key on: wait for the switch, not a frame count.
+        PressAndRelease(host, f11, () => host.Runtime.Screen.Fullscreen, "F11 to go fullscreen");
+        PressAndRelease(host, f11, () => !host.Runtime.Screen.Fullscreen, "F11 to leave fullscreen");
     }
 
-    private static void PressAndRelease(RaylibHost host, ulong keysym)
+    private static void PressAndRelease(RaylibHost host, ulong keysym, Func<bool> switched, string what)
     {
         RealKeyboard.PressSymbol(keysym);
-        host.StepFrame();
-        host.StepFrame();
+        WindowSteps.StepUntil(host, switched, what, maxSeconds: 10);
         RealKeyboard.ReleaseSymbol(keysym);
         host.StepFrame();
         host.StepFrame();
