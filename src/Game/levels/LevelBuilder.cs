@@ -39,6 +39,7 @@ public static class LevelBuilder
         root.AddComponent<LevelsInfo>().vehiclePos = spawn.Transform;
         var props = new PropBuilder(root, level, materials);
         props.StartBanner(level.Spawn);
+        props.Roadside();
 
         GameObject checkPoints = root.CreateChild("CheckPoints");
         var spinner = root.AddComponent<ObjRotate>();

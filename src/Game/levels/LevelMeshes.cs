@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Trailbound.Engine.Rendering;
 
 namespace Trailbound.Game.Levels;
@@ -17,4 +18,21 @@ public sealed class LevelMeshes
 
     public Mesh Ground { get; }
     public Mesh Road { get; }
+
+    private static readonly ConditionalWeakTable<GroundCarve, Mesh> waters = new();
+
+    /// <summary>The water of a river bed (read from the level's ground once, then shared by every spawn).</summary>
+    public static Mesh WaterOf(LoadedLevel level, GroundCarve carve)
+    {
+        lock (waters)
+        {
+            if (!waters.TryGetValue(carve, out Mesh? mesh))
+            {
+                mesh = WaterMeshes.Surface(level.Ground, carve, carve.Top - 1f, PrimitiveMeshes.ToColor(level.Look.Water));
+                waters.Add(carve, mesh);
+            }
+
+            return mesh;
+        }
+    }
 }

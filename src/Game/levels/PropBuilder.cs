@@ -9,7 +9,8 @@ namespace Trailbound.Game.Levels;
 /// <summary>
 /// Builds the placed objects of a level under its root: each object is named after its kind and number
 /// ("Ramp2", "Coins0/Coin3", "EndPoint"), carries its tag on the object that holds its collider or trigger,
-/// and draws itself from the shared unit meshes.
+/// and draws itself from meshes shared by every copy (the unit primitives, the tree, rock and marker kinds, one
+/// mesh per arch and bridge size), so the renderer can draw the copies together.
 /// </summary>
 public sealed class PropBuilder(GameObject root, LoadedLevel level, LevelMaterials materials)
 {
@@ -37,11 +38,42 @@ public sealed class PropBuilder(GameObject root, LoadedLevel level, LevelMateria
         }
     }
 
-    public static void Draw(GameObject target, Mesh mesh, Material material)
+    public static MeshRenderer Draw(GameObject target, Mesh mesh, Material material)
     {
         MeshRenderer renderer = target.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.Material = material;
+        return renderer;
+    }
+
+    /// <summary>A child drawing <paramref name="mesh"/> at a pose in its parent, with no collider.</summary>
+    private static MeshRenderer Model(GameObject parent, string name, Mesh mesh, Material material, Vector3 position,
+        Quaternion rotation, Vector3 scale)
+    {
+        GameObject child = parent.CreateChild(name);
+        child.Transform.LocalPosition = position;
+        child.Transform.LocalRotation = rotation;
+        child.Transform.LocalScale = scale;
+        return Draw(child, mesh, material);
+    }
+
+    /// <summary>A collider-only child: a solid box of <paramref name="size"/> centred at <paramref name="position"/>.</summary>
+    private static GameObject Solid(GameObject parent, string name, Vector3 position, Vector3 size)
+    {
+        GameObject child = parent.CreateChild(name);
+        child.Transform.LocalPosition = position;
+        SolidBox(child, size, Vector3.Zero);
+        return child;
+    }
+
+    /// <summary>A number from 0 to 1 fixed by a place, so a level's props vary the same way on every run.</summary>
+    private static float Scatter(Vector3 at, int salt)
+    {
+        uint h = (uint)((int)MathF.Round(at.X * 10f) * 73856093 ^ (int)MathF.Round(at.Z * 10f) * 19349663 ^ salt * 83492791);
+        h ^= h >> 13;
+        h *= 0x5bd1e995;
+        h ^= h >> 15;
+        return (h & 0xFFFF) / 65535f;
     }
 
     private static GameObject Visual(GameObject parent, string name, Mesh mesh, Material material, Vector3 position,
@@ -70,13 +102,13 @@ public sealed class PropBuilder(GameObject root, LoadedLevel level, LevelMateria
         return o;
     }
 
-    private void Row(string name, PlacedObject placed, Action<GameObject, PlacedObject> build)
+    private void Row(string name, PlacedObject placed, Action<GameObject, PlacedObject, int> build)
     {
         if (placed.Items.Count == 1)
         {
             GameObject single = Place(name, placed.Pose);
             single.Tag = placed.Tag;
-            build(single, placed);
+            build(single, placed, 0);
             return;
         }
         GameObject group = Place(name, placed.Pose);
@@ -84,7 +116,7 @@ public sealed class PropBuilder(GameObject root, LoadedLevel level, LevelMateria
         {
             GameObject item = Place("Item" + k, placed.Items[k], group);
             item.Tag = placed.Tag;
-            build(item, placed);
+            build(item, placed, k);
         }
     }
 
@@ -114,26 +146,21 @@ public sealed class PropBuilder(GameObject root, LoadedLevel level, LevelMateria
         GameObject bridge = root.CreateChild(name);
         bridge.Transform.SetPositionAndRotation((from + to) / 2f, Transform.LookRotation(span, Vector3.UnitY));
         float length = span.Length();
-        GameObject deck = Visual(bridge, "Deck", PrimitiveMeshes.Box, materials.Wood,
-            new Vector3(0f, -0.23f, 0f), new Vector3(width, 0.5f, length));
-        SolidBox(deck, Vector3.One, Vector3.Zero);
-        if (placed.Data.Rails ?? true)
+        bool rails = placed.Data.Rails ?? true;
+        Model(bridge, "Timber", BridgeMeshes.Get(length, width, rails), materials.Painted, new Vector3(0f, 0.02f, 0f), Quaternion.Identity, Vector3.One);
+        Solid(bridge, "Deck", new Vector3(0f, -0.23f, 0f), new Vector3(width, 0.5f, length));
+        if (rails)
         {
             foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
             {
-                GameObject rail = Visual(bridge, side < 0 ? "RailLeft" : "RailRight", PrimitiveMeshes.Box, materials.Metal,
-                    new Vector3(side * (width / 2f + 0.15f), 0.45f, 0f), new Vector3(0.3f, 0.9f, length));
-                SolidBox(rail, Vector3.One, Vector3.Zero);
+                Solid(bridge, side < 0 ? "RailLeft" : "RailRight", new Vector3(side * (width / 2f + 0.15f), 0.45f, 0f), new Vector3(0.3f, 0.9f, length));
             }
         }
-        for (int k = -1; k <= 1; k += 2)
-        {
-            foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
-            {
-                Visual(bridge, "Pillar", PrimitiveMeshes.Cylinder, materials.Stone,
-                    new Vector3(side * (width / 2f - 0.6f), -3.5f, k * length / 4f), new Vector3(0.9f, 6f, 0.9f));
-            }
-        }
+
+        // A warning before the drop, on the driver's right as they come up to the bridge.
+        GameObject warning = Roadside(root, name + "Warning", at - half - 9f, level.RoadWidth / 2f + 2.2f);
+        Draw(warning, MarkerMeshes.Warning, materials.Painted);
+        LooseSign(warning, MarkerMeshes.SignHeight);
     }
 
     private void Hollow(string name, PlacedObject placed, bool water)
@@ -149,8 +176,9 @@ public sealed class PropBuilder(GameObject root, LoadedLevel level, LevelMateria
         trigger.IsTrigger = true;
         if (water)
         {
-            Visual(zone, "Surface", PrimitiveMeshes.Box, materials.Water, new Vector3(0f, -1f, 0f),
-                new Vector3(carve.Width, 0.05f, carve.Length));
+            // Ripples slide across the surface; foam laps the banks.
+            Model(zone, "Surface", LevelMeshes.WaterOf(level, carve), materials.Water, new Vector3(0f, -1f, 0f),
+                Quaternion.Identity, Vector3.One).Shadows = ShadowCasting.Off;
         }
         else
         {
@@ -159,41 +187,35 @@ public sealed class PropBuilder(GameObject root, LoadedLevel level, LevelMateria
         }
     }
 
-    private void Rock(GameObject item, PlacedObject placed)
+    private void Rock(GameObject item, PlacedObject placed, int k)
     {
         float r = placed.Data.Radius ?? 1.5f;
         item.Transform.Position -= new Vector3(0f, r * 0.3f, 0f);
-        Visual(item, "Stone", PrimitiveMeshes.Sphere, materials.Rock, new Vector3(0f, r * 0.2f, 0f),
-            new Vector3(r * 2.2f, r * 1.5f, r * 1.9f));
+        Vector3 at = item.Transform.Position;
+        // Each boulder its own look, turned its own way; the collider stays the round one the car has always met.
+        Quaternion turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Scatter(at, 1) * MathF.Tau);
+        float size = 0.9f + 0.2f * Scatter(at, 2);
+        Model(item, "Stone", RockMeshes.For(k + (int)(Scatter(at, 3) * 4f)), materials.Rock, new Vector3(0f, r * 0.2f, 0f), turn,
+            new Vector3(r * 2.2f, r * 1.5f, r * 1.9f) * size);
         SphereCollider collider = item.AddComponent<SphereCollider>();
         collider.Radius = r * 0.85f;
         collider.Center = new Vector3(0f, r * 0.2f, 0f);
     }
 
-    private void Tree(GameObject item, PlacedObject placed)
+    private void Tree(GameObject item, PlacedObject placed, int k)
     {
         float h = placed.Data.Height ?? 8f;
-        switch (placed.Data.Kind)
+        Vector3 at = item.Transform.Position;
+        TreeMeshes kind = TreeMeshes.For(placed.Data.Kind, k, burnt: level.Look.TimeOfDay == "ash");
+        Quaternion turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Scatter(at, 4) * MathF.Tau);
+        Vector3 scale = new Vector3(0.9f + 0.25f * Scatter(at, 5), 1f, 0.9f + 0.25f * Scatter(at, 6)) * (h * (0.92f + 0.16f * Scatter(at, 7)));
+        Model(item, "Trunk", kind.Bark, materials.Trunk, Vector3.Zero, turn, scale);
+        if (kind.Foliage.TriangleCount > 0)
         {
-            case "pine":
-                Visual(item, "Trunk", PrimitiveMeshes.Cylinder, materials.Trunk, new Vector3(0f, h * 0.15f, 0f),
-                    new Vector3(0.5f, h * 0.3f, 0.5f));
-                Visual(item, "Crown", PrimitiveMeshes.Cone, materials.Foliage, new Vector3(0f, h * 0.18f, 0f),
-                    new Vector3(h * 0.42f, h * 0.82f, h * 0.42f));
-                break;
-            case "palm":
-                Visual(item, "Trunk", PrimitiveMeshes.Cylinder, materials.Trunk, new Vector3(0f, h * 0.45f, 0f),
-                    new Vector3(0.4f, h * 0.9f, 0.4f));
-                Visual(item, "Crown", PrimitiveMeshes.Sphere, materials.Foliage, new Vector3(0f, h * 0.9f, 0f),
-                    new Vector3(h * 0.6f, h * 0.16f, h * 0.6f));
-                break;
-            default:
-                Visual(item, "Trunk", PrimitiveMeshes.Cylinder, materials.Trunk, new Vector3(0f, h * 0.25f, 0f),
-                    new Vector3(0.55f, h * 0.5f, 0.55f));
-                Visual(item, "Crown", PrimitiveMeshes.Sphere, materials.Foliage, new Vector3(0f, h * 0.64f, 0f),
-                    new Vector3(h * 0.5f, h * 0.58f, h * 0.5f));
-                break;
+            MeshRenderer crown = Model(item, "Crown", kind.Foliage, materials.Foliage, Vector3.Zero, turn, scale);
+            crown.Lods = [new MeshLod(kind.FarFoliage, 110f)];
         }
+
         CylinderCollider trunk = item.AddComponent<CylinderCollider>();
         trunk.Radius = 0.35f;
         trunk.Height = h * 0.6f;
@@ -211,7 +233,7 @@ public sealed class PropBuilder(GameObject root, LoadedLevel level, LevelMateria
         SolidBox(wall, size, centre);
     }
 
-    private void Barrel(GameObject item, PlacedObject placed)
+    private void Barrel(GameObject item, PlacedObject placed, int k)
     {
         Visual(item, "Drum", PrimitiveMeshes.Cylinder, materials.Barrel, new Vector3(0f, 0.55f, 0f), new Vector3(0.9f, 1.1f, 0.9f));
         Visual(item, "Band", PrimitiveMeshes.Cylinder, materials.Band, new Vector3(0f, 0.75f, 0f), new Vector3(0.94f, 0.18f, 0.94f));
@@ -222,22 +244,24 @@ public sealed class PropBuilder(GameObject root, LoadedLevel level, LevelMateria
     }
 
     /// <summary>A traffic cone: light, it flies when hit.</summary>
-    private void Cone(GameObject item, PlacedObject placed)
+    private void Cone(GameObject item, PlacedObject placed, int k)
     {
-        Visual(item, "Cone", PrimitiveMeshes.Cone, materials.Ramp, new Vector3(0f, 0.02f, 0f), new Vector3(0.42f, 0.72f, 0.42f));
-        Visual(item, "Stripe", PrimitiveMeshes.Cylinder, materials.White, new Vector3(0f, 0.38f, 0f), new Vector3(0.25f, 0.1f, 0.25f));
-        Visual(item, "Base", PrimitiveMeshes.Box, materials.Ramp, new Vector3(0f, 0.02f, 0f), new Vector3(0.46f, 0.04f, 0.46f));
+        Draw(item, MarkerMeshes.Cone, materials.Painted);
         SolidBox(item, new Vector3(0.4f, 0.72f, 0.4f), new Vector3(0f, 0.36f, 0f));
         Loose(item, 3f);
     }
 
     /// <summary>A road sign on a post: topples when hit.</summary>
-    private void Sign(GameObject item, PlacedObject placed)
+    private void Sign(GameObject item, PlacedObject placed, int k)
     {
         float h = placed.Data.Height ?? 2.2f;
-        Visual(item, "Post", PrimitiveMeshes.Box, materials.Metal, new Vector3(0f, h / 2f, 0f), new Vector3(0.1f, h, 0.1f));
-        Visual(item, "Board", PrimitiveMeshes.Box, materials.Band, new Vector3(0f, h - 0.35f, 0f), new Vector3(0.9f, 0.6f, 0.05f));
-        Visual(item, "Foot", PrimitiveMeshes.Box, materials.Metal, new Vector3(0f, 0.05f, 0f), new Vector3(0.6f, 0.1f, 0.6f));
+        Draw(item, MarkerMeshes.Sign(h), materials.Painted);
+        LooseSign(item, h);
+    }
+
+    /// <summary>The colliders and body of a sign on a post, <paramref name="h"/> tall, that topples when hit.</summary>
+    private static void LooseSign(GameObject item, float h)
+    {
         SolidBox(item, new Vector3(0.6f, 0.2f, 0.6f), new Vector3(0f, 0.1f, 0f));
         SolidBox(item.CreateChild("PostCollider"), new Vector3(0.12f, h, 0.12f), new Vector3(0f, h / 2f, 0f));
         SolidBox(item.CreateChild("BoardCollider"), new Vector3(0.9f, 0.6f, 0.06f), new Vector3(0f, h - 0.35f, 0f));
@@ -245,14 +269,10 @@ public sealed class PropBuilder(GameObject root, LoadedLevel level, LevelMateria
     }
 
     /// <summary>A wooden fence panel along its yaw: breaks away when hit.</summary>
-    private void Fence(GameObject item, PlacedObject placed)
+    private void Fence(GameObject item, PlacedObject placed, int k)
     {
         float length = placed.Data.Length ?? 4f, h = placed.Data.Height ?? 1.1f;
-        foreach (float end in (ReadOnlySpan<float>)[-1f, 1f])
-            Visual(item, "Post", PrimitiveMeshes.Box, materials.Wood, new Vector3(0f, h / 2f, end * length / 2f), new Vector3(0.12f, h, 0.12f));
-        foreach (float rail in (ReadOnlySpan<float>)[0.35f, 0.8f])
-            Visual(item, "Rail", PrimitiveMeshes.Box, materials.Wood, new Vector3(0f, h * rail, 0f), new Vector3(0.06f, 0.14f, length));
-        Visual(item, "Foot", PrimitiveMeshes.Box, materials.Wood, new Vector3(0f, 0.04f, 0f), new Vector3(0.5f, 0.08f, length));
+        Draw(item, MarkerMeshes.FencePanel(length, h), materials.Painted);
         SolidBox(item, new Vector3(0.5f, h, length), new Vector3(0f, h / 2f, 0f));
         Loose(item, 25f);
     }
@@ -266,7 +286,7 @@ public sealed class PropBuilder(GameObject root, LoadedLevel level, LevelMateria
         item.AddComponent<LooseProp>();
     }
 
-    private void Nitro(GameObject item, PlacedObject placed)
+    private void Nitro(GameObject item, PlacedObject placed, int k)
     {
         Visual(item, "Canister", PrimitiveMeshes.Cylinder, materials.Nitro, Vector3.Zero, new Vector3(0.7f, 1f, 0.7f));
         Visual(item, "Glow", PrimitiveMeshes.Sphere, materials.Glow, Vector3.Zero, new Vector3(1.8f, 1.8f, 1.8f));
@@ -298,35 +318,35 @@ public sealed class PropBuilder(GameObject root, LoadedLevel level, LevelMateria
         end.Tag = placed.Tag;
         BoxCollider trigger = SolidBox(end, new Vector3(width, 6f, 3f), new Vector3(0f, 3f, 0f));
         trigger.IsTrigger = true;
-        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
-        {
-            GameObject post = Visual(end, side < 0 ? "PostLeft" : "PostRight", PrimitiveMeshes.Box, materials.White,
-                new Vector3(side * (width / 2f + 0.4f), 3.5f, 0f), new Vector3(0.6f, 7f, 0.6f));
-            SolidBox(post, Vector3.One, Vector3.Zero);
-        }
-        const int squares = 10;
-        float square = (width + 1.4f) / squares;
-        for (int k = 0; k < squares; k++)
-        {
-            for (int row = 0; row < 2; row++)
-            {
-                Visual(end, "Chequer", PrimitiveMeshes.Box, (k + row) % 2 == 0 ? materials.White : materials.Black,
-                    new Vector3(-(width + 1.4f) / 2f + (k + 0.5f) * square, 6.9f + row * 0.6f, 0f),
-                    new Vector3(square, 0.6f, 0.5f));
-            }
-        }
-        // A tall glowing column marks the finish from anywhere in the level.
-        Visual(end, "Beacon", PrimitiveMeshes.Cylinder, materials.Finish, new Vector3(0f, 45f, 0f), new Vector3(4f, 90f, 4f));
+        Arch(end, width + 0.8f, finish: true);
+        // A tall glowing column marks the finish from anywhere in the level; it rises from above the arch, so the
+        // chequered banner is never behind it.
+        Visual(end, "Beacon", PrimitiveMeshes.Cylinder, materials.Finish, new Vector3(0f, 52f, 0f), new Vector3(3f, 88f, 3f))
+            .GetComponent<MeshRenderer>()!.Shadows = ShadowCasting.Off;
     }
 
     public void StartBanner(Pose spawn)
     {
         var ahead = new Vector3(spawn.Forward.X, 0f, spawn.Forward.Y) * 6f;
         GameObject banner = Place("StartBanner", spawn with { Position = spawn.Position + ahead - new Vector3(0f, 0.5f, 0f) });
-        float half = level.RoadWidth / 2f + 0.6f;
-        Visual(banner, "PostLeft", PrimitiveMeshes.Box, materials.White, new Vector3(-half, 2.5f, 0f), new Vector3(0.4f, 5f, 0.4f));
-        Visual(banner, "PostRight", PrimitiveMeshes.Box, materials.White, new Vector3(half, 2.5f, 0f), new Vector3(0.4f, 5f, 0.4f));
-        Visual(banner, "Cloth", PrimitiveMeshes.Box, materials.Start, new Vector3(0f, 4.6f, 0f), new Vector3(half * 2f, 1f, 0.2f));
+        Arch(banner, level.RoadWidth + 1.2f, finish: false);
+    }
+
+    /// <summary>The look's arch over the road, its posts solid; the finish's has the chequered banner.</summary>
+    private void Arch(GameObject parent, float span, bool finish)
+    {
+        ArchMeshes arch = ArchMeshes.Get(materials.Style, span, finish);
+        Model(parent, "Arch", arch.Structure, materials.Painted, Vector3.Zero, Quaternion.Identity, Vector3.One);
+        if (arch.Lamps.TriangleCount > 0)
+        {
+            Model(parent, "Lamps", arch.Lamps, materials.ArchLamps, Vector3.Zero, Quaternion.Identity, Vector3.One).Shadows = ShadowCasting.Off;
+        }
+
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            float x = materials.Style.Kind == LandmarkStyle.Build.Inflatable ? side * (span / 2f + 0.6f) : side * span / 2f;
+            Solid(parent, side < 0 ? "PostLeft" : "PostRight", new Vector3(x, ArchMeshes.Height / 2f, 0f), new Vector3(0.6f, ArchMeshes.Height, 0.6f));
+        }
     }
 
     public void CheckPoint(GameObject parent, string name, Pose pose)
@@ -335,11 +355,58 @@ public sealed class PropBuilder(GameObject root, LoadedLevel level, LevelMateria
         float half = level.RoadWidth / 2f + 0.8f;
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            Visual(marker, "Pole", PrimitiveMeshes.Cylinder, materials.White, new Vector3(side * half, 1.3f, 0f),
-                new Vector3(0.12f, 2.6f, 0.12f));
-            Visual(marker, "Banner", PrimitiveMeshes.Box, materials.Flag, new Vector3(side * half, 2.2f, -0.55f),
-                new Vector3(0.06f, 0.7f, 1.1f));
+            // Feather flags either side of the road, their cloth towards the driver's side of the pole.
+            Quaternion turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, side < 0 ? 0f : MathF.PI);
+            Vector3 foot = new(side * half, -0.1f, 0f);
+            Model(marker, "Pole", MarkerMeshes.FlagPole, materials.Painted, foot, turn, Vector3.One);
+            Model(marker, "Banner", MarkerMeshes.FlagCloth, materials.Flag, foot, turn, Vector3.One);
         }
+    }
+
+    /// <summary>Chevron boards on the outside of every sharp bend, pointing the way it turns; they topple when hit, like signs.</summary>
+    public void Roadside()
+    {
+        GameObject roadside = root.CreateChild("Roadside");
+        RoutePath route = level.Route;
+        float last = -1000f;
+        float end = level.IsArena ? route.Length : level.EndAt - 20f;
+        for (float m = level.SpawnAt + 25f; m < end; m += 2f)
+        {
+            float turn = Turn(route, m);
+            if (MathF.Abs(turn) < 0.7f || m - last < 45f || MathF.Abs(Turn(route, m + 2f)) > MathF.Abs(turn))
+            {
+                continue;
+            }
+
+            // At the sharpest point of the bend and just before it, on the outside.
+            last = m;
+            bool left = turn < 0f;
+            foreach (float at in (ReadOnlySpan<float>)[m - 12f, m])
+            {
+                GameObject board = Roadside(roadside, "Chevrons", at, (left ? 1f : -1f) * (level.RoadWidth / 2f + 3f));
+                Draw(board, MarkerMeshes.Chevrons(left), materials.Painted);
+                LooseSign(board, MarkerMeshes.SignHeight);
+            }
+        }
+    }
+
+    /// <summary>A child of <paramref name="parent"/> on the ground beside the trail, facing a driver coming along it.</summary>
+    private GameObject Roadside(GameObject parent, string name, float metres, float toTheRight)
+    {
+        Vector3 p = level.Route.PointAt(metres);
+        Vector2 right = level.Route.RightAt(metres) * toTheRight;
+        var spot = new Vector3(p.X + right.X, 0f, p.Z + right.Y);
+        spot.Y = level.Ground.HeightAt(spot.X, spot.Z);
+        GameObject item = parent.CreateChild(name);
+        item.Transform.SetPositionAndRotation(spot, Quaternion.CreateFromAxisAngle(Vector3.UnitY, level.Route.HeadingDegreesAt(metres) * Degrees));
+        return item;
+    }
+
+    /// <summary>How far the trail turns over the 30 m round <paramref name="m"/>, in radians (negative to the left).</summary>
+    private static float Turn(RoutePath route, float m)
+    {
+        Vector2 a = route.DirectionAt(m - 15f), b = route.DirectionAt(m + 15f);
+        return MathF.Atan2(a.X * b.Y - a.Y * b.X, Vector2.Dot(a, b));
     }
 
     public void Decor(string name, PlacedObject placed, List<Transform> xTurn, List<Transform> yTurn, List<Transform> zTurn)
