@@ -113,14 +113,26 @@ public sealed class MeshBuilder
 
         n = Vector3.Normalize(n);
         int ia = Vertex(a, n), ib = Vertex(b, n), ic = Vertex(c, n), id = Vertex(d, n);
-        if (Vector3.DistanceSquared(a, b) > 1e-12f && Vector3.DistanceSquared(b, c) > 1e-12f)
+        // Split along the diagonal that keeps both halves facing the quad's way (a bent or dented quad has one).
+        if (Facing(a, b, c, n) < 0f || Facing(a, c, d, n) < 0f)
         {
-            Triangle(ia, ib, ic);
+            TriangleFacing(ia, ib, id, a, b, d, n);
+            TriangleFacing(ib, ic, id, b, c, d, n);
+            return;
         }
 
-        if (Vector3.DistanceSquared(c, d) > 1e-12f && Vector3.DistanceSquared(d, a) > 1e-12f)
+        TriangleFacing(ia, ib, ic, a, b, c, n);
+        TriangleFacing(ia, ic, id, a, c, d, n);
+    }
+
+    private static float Facing(Vector3 a, Vector3 b, Vector3 c, Vector3 n) => Vector3.Dot(Vector3.Cross(b - a, c - a), n);
+
+    /// <summary>A triangle of a flat quad, unless it has no area or is turned against the quad.</summary>
+    private void TriangleFacing(int ia, int ib, int ic, Vector3 a, Vector3 b, Vector3 c, Vector3 n)
+    {
+        if (Facing(a, b, c, n) > 1e-12f)
         {
-            Triangle(ia, ic, id);
+            Triangle(ia, ib, ic);
         }
     }
 

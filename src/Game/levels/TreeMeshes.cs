@@ -179,10 +179,12 @@ public sealed class TreeMeshes
 
         Vector3 crown = Spine(1f);
         bark.Color = PropShapes.Rgb(0.45f, 0.36f, 0.22f);
+        // Coconuts under the fronds.
         for (int n = 0; n < 3; n++)
         {
             float a = MathF.Tau * n / 3f;
-            PropShapes.Blob(bark, crown + new Vector3(MathF.Cos(a) * 0.03f, -0.03f, MathF.Sin(a) * 0.03f), Vector3.One, 0.022f, 0.05f, seed + n, bark.Color, bark.Color);
+            Vector3 at = crown + new Vector3(MathF.Cos(a) * 0.03f, -0.03f, MathF.Sin(a) * 0.03f);
+            bark.Tube(at - new Vector3(0f, 0.018f, 0f), at + new Vector3(0f, 0.018f, 0f), 0.02f, 0.016f, 5, capped: true);
         }
 
         var foliage = new MeshBuilder();
