@@ -3,6 +3,7 @@ using Trailbound.Engine.Hosting;
 using Trailbound.Engine.Scenes;
 using Trailbound.Game.Options;
 using Trailbound.Game.Progress;
+using Trailbound.Game.Records;
 using Trailbound.Game.Scenes;
 using Trailbound.Services;
 
@@ -44,6 +45,7 @@ public sealed class TrailboundGame : IGameDefinition
         GameOptions options = OptionsFile.Load(OptionsPath(runtime), runtime.Log, runtime.Clock);
         runtime.Services.Register(options);
         OptionsApplier.Attach(runtime, options);
+        runtime.Services.Register(TrailRecords.Load(runtime.DataDirectory, runtime.Log));
         SaveNotice.Ensure(runtime);
 
         foreach (SceneDefinition scene in Scenes)

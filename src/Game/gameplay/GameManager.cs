@@ -106,6 +106,7 @@ public sealed class GameManager : Behaviour
     // is counted once, and music halved for the stars is restored when the player leaves before the last star.
     private bool isLeaving;
     private bool playTimeCounted;
+    private GameObject? worldObject;
     private bool musicHalved;
 
     public GameManager()
@@ -138,6 +139,9 @@ public sealed class GameManager : Behaviour
 
     public GameObject? VehicleObject => vehicleObj;
 
+    /// <summary>The spawned level or arena.</summary>
+    public GameObject? World => worldObject;
+
     /// <summary>Raised when the countdown ends and the run's timer starts ("Go" has gone).</summary>
     public event Action<GameManager>? RunStarted;
 
@@ -155,7 +159,7 @@ public sealed class GameManager : Behaviour
         startCoins = Store.GetInt(ProgressKeys.Coins);
 
         Template? world = ChooseWorld();
-        GameObject? worldObject = world is null ? null : Runtime.Instantiate(world, Vector3.Zero, Quaternion.Identity);
+        worldObject = world is null ? null : Runtime.Instantiate(world, Vector3.Zero, Quaternion.Identity);
         SpawnVehicle(worldObject);
 
         if (rccCam is not null && carTransform is not null)

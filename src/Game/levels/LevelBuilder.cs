@@ -11,7 +11,8 @@ namespace Trailbound.Game.Levels;
 /// Fills a level's root object: sun and sky, ground and road with their collider and what they are made of
 /// (<see cref="LevelGround"/>), the barrier round the playable area and what puts back anything that leaves it
 /// (<see cref="WorldBounds"/>), the spawn point
-/// (<see cref="LevelsInfo"/>), checkpoints and turning decor (<see cref="ObjRotate"/>) and every placed object.
+/// (<see cref="LevelsInfo"/>), checkpoints (<see cref="CheckpointGates"/>) and turning decor (<see cref="ObjRotate"/>) and
+/// every placed object.
 /// Ground meshes come from <see cref="LevelMeshes"/>, made once per loaded level.
 /// </summary>
 public static class LevelBuilder
@@ -48,6 +49,7 @@ public static class LevelBuilder
         spinner.ySpeed = level.DecorSpeed[1];
         spinner.zSpeed = level.DecorSpeed[2];
 
+        var gates = new List<(float At, Transform Marker)>();
         var counts = new Dictionary<LevelObjectKind, int>();
         var x = new List<Transform>();
         var y = new List<Transform>();
@@ -60,7 +62,9 @@ public static class LevelBuilder
             switch (placed.Kind)
             {
                 case LevelObjectKind.Checkpoint:
-                    props.CheckPoint(checkPoints, "CheckPoint" + n, placed.Pose);
+                    GameObject marker = props.CheckPoint(checkPoints, "CheckPoint" + n, placed.Pose);
+                    Vector3 p = placed.Pose.Position;
+                    gates.Add((level.Route.MetresAt(level.Route.NearestIndex(p.X, p.Z)), marker.Transform));
                     break;
                 case LevelObjectKind.Decor:
                     props.Decor(name, placed, x, y, z);
@@ -72,6 +76,10 @@ public static class LevelBuilder
                     break;
             }
         }
+        // Splits are timed at the checkpoints in the order the trail reaches them, whatever order the file lists them in.
+        var checkpointGates = root.AddComponent<CheckpointGates>();
+        checkpointGates.gates = [.. gates.OrderBy(g => g.At).Select(g => g.Marker)];
+        checkpointGates.halfWidth = level.RoadWidth / 2f + PropBuilder.CheckPointPoleOutset;
         spinner.xRotate = [.. x];
         spinner.yRotate = [.. y];
         spinner.zRotate = [.. z];

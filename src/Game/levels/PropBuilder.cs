@@ -349,10 +349,13 @@ public sealed class PropBuilder(GameObject root, LoadedLevel level, LevelMateria
         }
     }
 
-    public void CheckPoint(GameObject parent, string name, Pose pose)
+    /// <summary>How far beyond the road's edge a checkpoint's poles stand, metres.</summary>
+    public const float CheckPointPoleOutset = 0.8f;
+
+    public GameObject CheckPoint(GameObject parent, string name, Pose pose)
     {
         GameObject marker = Place(name, pose, parent);
-        float half = level.RoadWidth / 2f + 0.8f;
+        float half = level.RoadWidth / 2f + CheckPointPoleOutset;
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             // Feather flags either side of the road, their cloth towards the driver's side of the pole.
@@ -361,6 +364,8 @@ public sealed class PropBuilder(GameObject root, LoadedLevel level, LevelMateria
             Model(marker, "Pole", MarkerMeshes.FlagPole, materials.Painted, foot, turn, Vector3.One);
             Model(marker, "Banner", MarkerMeshes.FlagCloth, materials.Flag, foot, turn, Vector3.One);
         }
+
+        return marker;
     }
 
     /// <summary>Chevron boards on the outside of every sharp bend, pointing the way it turns; they topple when hit, like signs.</summary>

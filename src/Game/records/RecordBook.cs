@@ -51,7 +51,7 @@ public static class RecordBook
     /// <summary>Records a completed run of a level: time used (rounded to the hundredth) and stars earned.</summary>
     public static RecordResult Submit(KeyValueStore store, int level, float timeUsed, int stars, Log log)
     {
-        float rounded = MathF.Round(Math.Clamp(timeUsed, 0.01f, LongestPlausibleTime) * 100f) / 100f;
+        float rounded = Hundredths(Math.Clamp(timeUsed, 0.01f, LongestPlausibleTime));
         float? previous = BestTime(store, level, log);
         bool isNew = previous is null || rounded < previous.Value;
         if (isNew)
@@ -68,6 +68,9 @@ public static class RecordBook
 
         return new RecordResult(rounded, previous, isNew ? rounded : previous!.Value, isNew, bestStars);
     }
+
+    /// <summary>A time rounded to the hundredth of a second, as records keep and show it.</summary>
+    public static float Hundredths(float seconds) => MathF.Round(seconds * 100f) / 100f;
 
     /// <summary>"1:05.32" — minutes, seconds and hundredths, as the result panel and level list show it.</summary>
     public static string FormatTime(float seconds)

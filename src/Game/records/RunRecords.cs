@@ -3,6 +3,7 @@ using Trailbound.Engine.Core;
 using Trailbound.Engine.UI;
 using Trailbound.Game.Gameplay;
 using Trailbound.Game.Options;
+using Trailbound.Game.TimeTrial;
 using Trailbound.Vehicles;
 
 namespace Trailbound.Game.Records;
@@ -18,6 +19,7 @@ public sealed class RunRecords : Behaviour
     public const string NewRecordText = "New record!";
     private readonly List<Transform> ghostWheels = new();
     private GameManager? manager;
+    private SplitTimer? splits;
     private GhostRecorder? recorder;
     private GhostPlayer? ghost;
     private double goTime;
@@ -33,6 +35,7 @@ public sealed class RunRecords : Behaviour
     public override void Start()
     {
         manager = GetComponent<GameManager>();
+        splits = GetComponent<SplitTimer>();
         if (manager is null || manager.CurrentMode != 1 || manager.VehicleObject is not { } vehicle)
         {
             return;
@@ -67,6 +70,29 @@ public sealed class RunRecords : Behaviour
         }
     }
 
+    /// <summary>
+    /// The records file follows the best time: a new best keeps its splits there; a level with no entry yet gets one
+    /// (with the best time it already had and no splits).
+    /// </summary>
+    private void KeepTrailRecord(GameManager run, RecordResult result)
+    {
+        if (Runtime.Services.TryGet<TrailRecords>() is not { } book)
+        {
+            return;
+        }
+
+        string key = RecordKey.ForLevel(run.CurrentLevel);
+        TrailRecord? old = book.Get(key);
+        if (result.IsNewBestTime)
+        {
+            book.Set(key, new TrailRecord(result.TimeUsed, [.. splits?.Splits ?? []], old?.Medal ?? Medal.None));
+        }
+        else if (old is null)
+        {
+            book.Set(key, new TrailRecord(result.BestTime, [], Medal.None));
+        }
+    }
+
     private void OnRunStarted(GameManager run)
     {
         goTime = Time.TimeAsDouble;
@@ -87,6 +113,8 @@ public sealed class RunRecords : Behaviour
         {
             int stars = run.Stars;
             RecordResult result = RecordBook.Submit(Store, run.CurrentLevel, used, stars, Log);
+            splits?.Finish(result.TimeUsed);
+            KeepTrailRecord(run, result);
             if (timeText is not null)
             {
                 timeText.Value = $"Time {RecordBook.FormatTime(result.TimeUsed)}   Best {RecordBook.FormatTime(result.BestTime)}";

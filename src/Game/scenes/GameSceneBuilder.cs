@@ -82,12 +82,13 @@ public static class GameSceneBuilder
         var manager = managerObject.AddComponent<GameManager>();
         var records = managerObject.AddComponent<RunRecords>();
         var restart = managerObject.AddComponent<InstantRestart>();
+        var splits = managerObject.AddComponent<SplitTimer>();
 
         manager.startText = UiBuilder.Label(canvas, "GameManager.startText", "", center, new Vector2(0f, 60f), new Vector2(600f, 220f), 160f, Color.White);
         manager.startText.ShadowColor = new Color(0f, 0f, 0f, 0.6f);
-        BuildGameplayPanel(canvas, manager);
+        BuildGameplayPanel(canvas, manager, splits);
         BuildPausePanel(menus, manager);
-        BuildCompletePanel(menus, manager, records, restart);
+        BuildCompletePanel(menus, manager, records, restart, splits);
         BuildFailPanel(menus, manager, restart);
         BuildLoadingPanel(menus, manager);
 
@@ -104,7 +105,7 @@ public static class GameSceneBuilder
         manager.box = box.Transform;
     }
 
-    private static void BuildGameplayPanel(GameObject canvas, GameManager manager)
+    private static void BuildGameplayPanel(GameObject canvas, GameManager manager, SplitTimer splits)
     {
         GameObject panel = canvas.CreateChild("GameManager.gameplayPanel");
         panel.AddComponent<RectTransform>().Stretch();
@@ -137,6 +138,14 @@ public static class GameSceneBuilder
         Text speed = UiBuilder.Label(panel, "Speedometer.speedText", "0", topCenter, new Vector2(195f, -20f), new Vector2(140f, 70f), 48f, Color.White, TextAnchor.MiddleRight);
         UiBuilder.Label(panel, "SpeedUnit", "km/h", topCenter, new Vector2(325f, -20f), new Vector2(80f, 70f), 24f, new Color(0.85f, 0.85f, 0.85f), TextAnchor.MiddleLeft);
         panel.AddComponent<Speedometer>().speedText = speed;
+
+        // Under the timer: the split at the checkpoint just passed, for a few seconds.
+        GameObject split = UiBuilder.Box(panel, "SplitTimer.splitPanel", topCenter, new Vector2(0f, -100f), new Vector2(440f, 52f), hudBack, cornerRadius: 14f);
+        splits.splitPanel = split;
+        splits.splitText = UiBuilder.Label(split, "SplitTimer.splitText", "", center, new Vector2(-60f, 0f), new Vector2(300f, 52f), 28f, Color.White);
+        splits.deltaText = UiBuilder.Label(split, "SplitTimer.deltaText", "", center, new Vector2(150f, 0f), new Vector2(120f, 52f), 32f, Color.White);
+        splits.deltaText.Bold = true;
+        split.SetActive(false);
 
         DrivingControls controls = DrivingControlsBuilder.Build(panel);
         RunOptions.Drive(controls);
@@ -179,16 +188,16 @@ public static class GameSceneBuilder
         AdsPlacement.Add(panel, AdLocation.Pause);
     }
 
-    private static void BuildCompletePanel(GameObject canvas, GameManager manager, RunRecords records, InstantRestart restart)
+    private static void BuildCompletePanel(GameObject canvas, GameManager manager, RunRecords records, InstantRestart restart, SplitTimer splits)
     {
         GameObject panel = UiBuilder.Panel(canvas, "GameManager.missionCompletePanel", shade);
-        GameObject window = UiBuilder.Box(panel, "CompleteWindow", center, Vector2.Zero, new Vector2(640f, 560f), windowColor, cornerRadius: 28f);
-        UiBuilder.Label(window, "CompleteTitle", "Mission Complete", topCenter, new Vector2(0f, -24f), new Vector2(600f, 80f), 54f, gold);
+        GameObject window = UiBuilder.Box(panel, "CompleteWindow", center, Vector2.Zero, new Vector2(780f, 580f), windowColor, cornerRadius: 28f);
+        UiBuilder.Label(window, "CompleteTitle", "Mission Complete", topCenter, new Vector2(0f, -24f), new Vector2(720f, 80f), 54f, gold);
 
         manager.stars = new GameObject[3];
         for (int i = 0; i < 3; i++)
         {
-            var at = new Vector2((i - 1) * 130f, i == 1 ? 130f : 110f);
+            var at = new Vector2((i - 1) * 130f, i == 1 ? 140f : 120f);
             UiBuilder.Box(window, "StarSlot" + i, center, at, new Vector2(110f, 110f), new Color(1f, 1f, 1f, 0.12f)).GetComponent<Image>()!.Sprite = StarSprite.Star;
             GameObject star = UiBuilder.Box(window, $"GameManager.stars[{i}]", center, at, new Vector2(110f, 110f), gold);
             star.GetComponent<Image>()!.Sprite = StarSprite.Star;
@@ -196,11 +205,27 @@ public static class GameSceneBuilder
             manager.stars[i] = star;
         }
 
-        manager.coinsEarnedText = UiBuilder.Label(window, "GameManager.coinsEarnedText", "", center, new Vector2(0f, 10f), new Vector2(600f, 50f), 36f, Color.White);
-        manager.coinsText = UiBuilder.Label(window, "GameManager.coinsText", "", center, new Vector2(0f, -45f), new Vector2(600f, 50f), 36f, gold);
-        records.timeText = UiBuilder.Label(window, "RunRecords.timeText", "", center, new Vector2(0f, -98f), new Vector2(600f, 40f), 28f, new Color(0.85f, 0.9f, 1f));
-        records.newRecordBadge = UiBuilder.Label(window, "RunRecords.newRecordBadge", RunRecords.NewRecordText, center, new Vector2(0f, -136f), new Vector2(400f, 36f), 30f, new Color(0.45f, 1f, 0.55f)).GameObject;
+        // Left: what the run paid and its time; right: its splits against the best run's.
+        const float left = -190f;
+        manager.coinsEarnedText = UiBuilder.Label(window, "GameManager.coinsEarnedText", "", center, new Vector2(left, 30f), new Vector2(360f, 46f), 34f, Color.White);
+        manager.coinsText = UiBuilder.Label(window, "GameManager.coinsText", "", center, new Vector2(left, -18f), new Vector2(360f, 46f), 34f, gold);
+        records.timeText = UiBuilder.Label(window, "RunRecords.timeText", "", center, new Vector2(left, -64f), new Vector2(360f, 38f), 24f, new Color(0.85f, 0.9f, 1f));
+        records.newRecordBadge = UiBuilder.Label(window, "RunRecords.newRecordBadge", RunRecords.NewRecordText, center, new Vector2(left, -100f), new Vector2(360f, 34f), 28f, new Color(0.45f, 1f, 0.55f)).GameObject;
         records.newRecordBadge.SetActive(false);
+
+        UiBuilder.Label(window, "SplitsTitle", "Splits", center, new Vector2(200f, 40f), new Vector2(320f, 30f), 24f, new Color(0.7f, 0.76f, 0.86f));
+        const int rows = 7;
+        splits.rowTexts = new Text[rows];
+        splits.rowDeltas = new Text[rows];
+        for (int i = 0; i < rows; i++)
+        {
+            float y = 8f - i * 30f;
+            splits.rowTexts[i] = UiBuilder.Label(window, $"SplitTimer.rowTexts[{i}]", "", center, new Vector2(150f, y), new Vector2(220f, 28f), 21f, Color.White, TextAnchor.MiddleLeft);
+            splits.rowDeltas[i] = UiBuilder.Label(window, $"SplitTimer.rowDeltas[{i}]", "", center, new Vector2(315f, y), new Vector2(90f, 28f), 21f, Color.White, TextAnchor.MiddleRight);
+            splits.rowTexts[i].GameObject.SetActive(false);
+            splits.rowDeltas[i].GameObject.SetActive(false);
+        }
+
         UiBuilder.Button(window, "GameManager.Home", "Home", bottomCenter, new Vector2(-200f, 40f), new Vector2(170f, 80f), red, manager.Home);
         Button again = UiBuilder.Button(window, "GameManager.Restart", "Restart", bottomCenter, new Vector2(0f, 40f), new Vector2(170f, 80f), blue, manager.Restart);
         AddHoldFill(again, restart);

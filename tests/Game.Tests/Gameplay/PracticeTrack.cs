@@ -7,8 +7,8 @@ using Trailbound.Game.Gameplay;
 namespace Trailbound.Game.Tests.Gameplay;
 
 /// <summary>
-/// A small flat track for the gameplay tests: the spawn point at the origin facing +Z, a row of coins, a nitro pick-up
-/// and the end gate ahead, a failure zone and an explosive off to the sides: known places to drive or put the car.
+/// A small flat track for the gameplay tests: the spawn point at the origin facing +Z, a row of coins, a nitro pick-up,
+/// three checkpoints and the end gate ahead, a failure zone and an explosive off to the sides: known places to drive or put the car.
 /// </summary>
 internal static class PracticeTrack
 {
@@ -18,6 +18,10 @@ internal static class PracticeTrack
     public static readonly Vector3 FailAt = new(30f, 1.5f, 0f);
     public static readonly Vector3 TntAt = new(-30f, 1f, 0f);
     public const int CoinCount = 4;
+
+    /// <summary>Checkpoint gates across the track, in the order they are reached; each is 10 m between its poles.</summary>
+    public static readonly float[] CheckpointsAtZ = [15f, 30f, 45f];
+    public const float CheckpointHalfWidth = 5f;
     public const float CoinSpacing = 6f;
 
     public static Template Template(string name) => new(name, Build);
@@ -43,6 +47,17 @@ internal static class PracticeTrack
         }
 
         coins.AddComponent<CoinsRotator>();
+
+        GameObject checkPoints = root.CreateChild("CheckPoints");
+        var gates = root.AddComponent<CheckpointGates>();
+        gates.halfWidth = CheckpointHalfWidth;
+        gates.gates = new Transform[CheckpointsAtZ.Length];
+        for (int i = 0; i < CheckpointsAtZ.Length; i++)
+        {
+            GameObject marker = checkPoints.CreateChild("CheckPoint" + i);
+            marker.Transform.LocalPosition = new Vector3(0f, 0f, CheckpointsAtZ[i]);
+            gates.gates[i] = marker.Transform;
+        }
 
         // The car starts inside the start zone, so every run touches it; it must change nothing.
         Zone(root, "StartPoint", "StartPoint", new Vector3(0f, 1.5f, 0f), new Vector3(8f, 3f, 6f), new Color(1f, 1f, 1f, 0.2f));

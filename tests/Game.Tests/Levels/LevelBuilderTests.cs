@@ -1,3 +1,4 @@
+using System.Numerics;
 using Trailbound.Engine.Core;
 using Trailbound.Engine.Physics;
 using Trailbound.Game.Gameplay;
@@ -31,6 +32,24 @@ public class LevelBuilderTests
         ObjRotate spinner = root.GetComponent<ObjRotate>()!;
         Assert.True(spinner.checkPoints!.Transform.ChildCount > 0, "checkpoints to jump to");
         Assert.NotEmpty(spinner.xRotate.Concat(spinner.yRotate).Concat(spinner.zRotate));
+
+        // Driving the trail's centre line from the start to the finish passes every checkpoint's gate, in order.
+        CheckpointGates gates = root.GetComponent<CheckpointGates>()!;
+        Assert.Equal(spinner.checkPoints.Transform.ChildCount, gates.gates.Length);
+        if (!level.IsArena)
+        {
+            var lift = new Vector3(0f, 1f, 0f);
+            Vector3 last = level.Route.PointAt(level.SpawnAt) + lift;
+            int passed = 0;
+            for (float d = level.SpawnAt + 0.5f; d <= level.EndAt && passed < gates.gates.Length; d += 0.5f)
+            {
+                Vector3 at = level.Route.PointAt(d) + lift;
+                passed += gates.Crossing(passed, last, at) is null ? 0 : 1;
+                last = at;
+            }
+
+            Assert.Equal(gates.gates.Length, passed);
+        }
 
         var colliders = new List<Collider>();
         root.GetComponentsInChildren(colliders);
