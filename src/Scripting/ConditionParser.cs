@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Trailbound.Engine.Core;
-using Trailbound.Engine.Platform;
 using Trailbound.Engine.Storage;
 using Trailbound.Engine.Testing;
 using Trailbound.Engine.UI;
@@ -15,8 +14,6 @@ namespace Trailbound.Scripting;
 /// </summary>
 public static class ConditionParser
 {
-    private const string OpenedLine = "[info] Open address: ";
-
     // Every kind of expectation, in the order a problem lists them. A word is an expectation only by being here.
     private static readonly ConditionVerb[] verbs =
     [
@@ -300,10 +297,7 @@ public static class ConditionParser
             $"opened \"{address}\"",
             s =>
             {
-                // The window only logs the addresses a script makes it open; the headless host also lists them.
-                IReadOnlyList<string> opened = s.Runtime.App is HeadlessApplication app
-                    ? app.OpenedAddresses
-                    : s.Runtime.Log.RecentLines().Where(l => l.StartsWith(OpenedLine, StringComparison.Ordinal)).Select(l => l[OpenedLine.Length..]).ToList();
+                IReadOnlyList<string> opened = s.Runtime.App.OpenedAddresses;
                 return new ConditionResult(opened.Contains(address), opened.Count == 0 ? "no address opened" : "opened " + string.Join(", ", opened.Select(Quote)));
             });
     }

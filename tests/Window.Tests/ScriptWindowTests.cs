@@ -35,6 +35,9 @@ public sealed class ScriptWindowTests
             click MainMenu.AcceptPolicy
             expect store PrivacyPolicy 1
             screenshot script-menu.png
+            click MainMenu.RateUs
+            expect opened "market://details?id=com.trailbound.offroad"
+            expect not opened "https://example.org"
             """,
             hosts,
             output,

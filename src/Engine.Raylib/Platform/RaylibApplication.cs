@@ -14,6 +14,7 @@ internal sealed class RaylibApplication : IApplicationServices
     private static readonly string[] allowedSchemes = ["http", "https", "market"];
     private readonly Log log;
     private readonly bool useDesktopOpener;
+    private readonly List<string> opened = new();
 
 
     /// <param name="useDesktopOpener">False only logs the address (tests, kiosks).</param>
@@ -26,6 +27,8 @@ internal sealed class RaylibApplication : IApplicationServices
 
     public string PackageIdentifier { get; }
 
+    public IReadOnlyList<string> OpenedAddresses => opened;
+
     public void OpenUrl(string address)
     {
         if (!Uri.TryCreate(address, UriKind.Absolute, out Uri? uri) || Array.IndexOf(allowedSchemes, uri.Scheme) < 0)
@@ -34,6 +37,7 @@ internal sealed class RaylibApplication : IApplicationServices
             return;
         }
 
+        opened.Add(address);
         this.log.Info($"Open address: {address}");
         if (!this.useDesktopOpener)
         {
