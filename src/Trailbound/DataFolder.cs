@@ -19,7 +19,9 @@ public static class DataFolder
             return Path.GetFullPath(fromEnvironment);
         }
 
-        string local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+        // Only the path: reading the command line makes no folder and cannot fail; the start-up makes it, or says
+        // in one line why it cannot (DataFolderCheck).
+        string local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
         if (string.IsNullOrEmpty(local))
         {
             local = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");

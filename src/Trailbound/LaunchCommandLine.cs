@@ -69,43 +69,32 @@ public static class LaunchCommandLine
     }
 
     /// <summary>
-    /// Reads the arguments. Returns the options to run with, or null when the program is to exit with
-    /// <paramref name="exitCode"/> (after help or the version on <paramref name="output"/>, or the problem on
-    /// <paramref name="errors"/>).
+    /// Reads the arguments into the options to run with, or into what to print instead (help, the version, or the
+    /// one line that says what was wrong, followed by the usage for an unknown flag). It prints nothing itself and
+    /// throws for no argument: every wrong one is a refusal.
     /// </summary>
-    public static LaunchOptions? Parse(IReadOnlyList<string> args, TextWriter output, TextWriter errors, out int exitCode)
+    public static LaunchRequest Parse(IReadOnlyList<string> args)
     {
-        exitCode = 0;
         if (args.Any(a => a is "--help" or "-h" or "-?"))
         {
-            output.Write(Usage);
-            return null;
+            return LaunchRequest.Print(Usage);
         }
 
         if (args.Contains("--version"))
         {
-            output.WriteLine(Version);
-            return null;
+            return LaunchRequest.Print(Version + Environment.NewLine);
         }
 
-        exitCode = Refused;
         var values = new Dictionary<string, string?>(StringComparer.Ordinal);
         LaunchOptions? options = null;
         string? problem = Read(args, values, out bool showUsage) ?? Check(values, out options);
-        if (problem is not null)
+        if (problem is null)
         {
-            errors.WriteLine($"trailbound: {problem}");
-            if (showUsage)
-            {
-                errors.WriteLine();
-                errors.Write(Usage);
-            }
-
-            return null;
+            return LaunchRequest.Run(options!);
         }
 
-        exitCode = 0;
-        return options;
+        string refusal = $"trailbound: {problem}{Environment.NewLine}";
+        return LaunchRequest.Refuse(showUsage ? refusal + Environment.NewLine + Usage : refusal);
     }
 
     /// <summary>Splits the arguments into flags and their values; a flag's value is the next argument or follows '='.</summary>

@@ -7,10 +7,11 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        LaunchOptions? options = LaunchCommandLine.Parse(args, Console.Out, Console.Error, out int exitCode);
-        if (options is null)
+        LaunchRequest request = LaunchCommandLine.Parse(args);
+        if (request.Options is not { } options)
         {
-            return exitCode;
+            (request.IsRefused ? Console.Error : Console.Out).Write(request.Text);
+            return request.ExitCode;
         }
 
         if (options.DumpStore)

@@ -47,6 +47,24 @@ public sealed class LaunchCommandLineTests : IDisposable
         Assert.DoesNotContain("Run with --headless", errors, StringComparison.Ordinal);
     }
 
+    [SkippableFact]
+    public void DefaultDataFolderThatCannotBeMade_IsOneLineNotACrash()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "The user's data folder follows XDG_DATA_HOME only on Linux.");
+
+        // No --data-dir and no TRAILBOUND_DATA_DIR: the folder is the user's data folder, here inside a file.
+        string file = Path.Combine(folder, "notes.txt");
+        File.WriteAllText(file, "mine");
+        var environment = new Dictionary<string, string> { ["TRAILBOUND_DATA_DIR"] = string.Empty, ["XDG_DATA_HOME"] = file };
+
+        (int code, string output, string errors) = GameProcess.Run(["--headless", "--frames", "1"], environment: environment, workingDirectory: folder);
+
+        Assert.Equal(2, code);
+        Assert.Empty(output);
+        Assert.Equal($"trailbound: cannot use the data folder {Path.Combine(file, "trailbound")}: {file} is a file, so no folder can be made inside it. " +
+            "Choose another folder with --data-dir DIR (or TRAILBOUND_DATA_DIR).", errors.Trim());
+    }
+
     [Fact]
     public void UnknownFlag_ShowsTheUsageAfterTheProblem()
     {
