@@ -24,7 +24,7 @@ public partial class ScenarioTests
 
     [Theory]
     [MemberData(nameof(Scenarios))]
-    public void The_scenario_passes(string name)
+    public void Scenario_Passes(string name)
     {
         string script = File.ReadAllText(Path.Combine(ScenarioFolder(), name));
         Match start = StartScene().Match(script);

@@ -50,7 +50,7 @@ public class ScriptParserTests
     [InlineData("screenshot", "the file name is missing")]
     [InlineData("expect text A \"unclosed", "the quote at column 15 is never closed")]
     [InlineData("jump 3", "\"jump\" is not the first word (frames, seconds, until")]
-    public void A_malformed_line_says_what_was_wrong_and_what_was_expected(string line, string message) => AssertProblem(line, message);
+    public void MalformedLine_SaysWhatWasWrongAndWhatWasExpected(string line, string message) => AssertProblem(line, message);
 
     [Theory]
     [InlineData("screenshot /tmp/menu.png", "\"/tmp/menu.png\" is an absolute path; a script saves its pictures only inside its screenshot folder")]
@@ -138,7 +138,7 @@ public class ScriptParserTests
     }
 
     [Fact]
-    public void Every_verb_of_the_language_reads()
+    public void EveryVerbAndExpectation_Reads()
     {
         const string script = """
             # a comment line, then a blank one
@@ -222,13 +222,13 @@ public class ScriptParserTests
     [InlineData("expect text A \"say \\\"hi\\\"\"", "expect|text|A|\"say \\\"hi\\\"\"")]
     [InlineData("expect text Coin#2 \"\"", "expect|text|Coin#2|\"\"")]
     [InlineData("   # only a comment", "")]
-    public void Words_are_split_at_spaces_with_quotes_kept_together_and_comments_dropped(string line, string words)
+    public void Words_SplitAtSpaces_KeepQuotesTogether_AndDropComments(string line, string words)
     {
         Assert.Equal(words, string.Join('|', ScriptTokenizer.Split(line)));
     }
 
     [Fact]
-    public void A_value_taken_from_two_remembered_values_needs_both_remembered_first()
+    public void ValueFromTwoRememberedValues_NeedsBothRememberedFirst()
     {
         ScriptParseResult result = ScriptParser.Parse("remember a store A\nexpect store Coins $a-$b\nremember b store B\n");
 
@@ -248,7 +248,7 @@ public class ScriptParserTests
     }
 
     [Fact]
-    public void Every_malformed_line_is_reported_at_once()
+    public void MalformedLines_AreAllReportedAtOnce()
     {
         ScriptParseResult result = ScriptParser.Parse("frames 1\nframes x\nclick A\nkey press Nope\n");
 

@@ -8,7 +8,7 @@ namespace Trailbound.Scripting.Tests;
 public class ScriptRunTests
 {
     [Fact]
-    public void A_script_plays_the_game_and_checks_what_the_player_sees()
+    public void Script_PlaysTheGameAndChecksWhatThePlayerSees()
     {
         using var harness = new ScriptHarness();
         ScriptOutcome outcome = harness.Run("""
@@ -71,7 +71,7 @@ public class ScriptRunTests
     [InlineData("expect toast \"Thanks\"", "no simulated toasts in this build")]
     [InlineData("expect \"Resume\"", "expected a shown label containing \"Resume\", got none")]
     [InlineData("expect advert AdMob interstitial", "no simulated ad networks in this build")]
-    public void A_failed_expectation_says_what_was_expected_and_what_was_seen(string line, string message)
+    public void FailedExpectation_SaysWhatWasExpectedAndWhatWasSeen(string line, string message)
     {
         using var harness = new ScriptHarness();
         ScriptOutcome outcome = harness.Run($"frames 1\n{line}\nexpect scene menu\n");
@@ -92,7 +92,7 @@ public class ScriptRunTests
     [InlineData("platform clock +25h", "no simulated daily-reward clock in this build")]
     [InlineData("platform ads AdMob ready true", "no simulated ad networks in this build")]
     [InlineData("platform reachable false", "no simulated network in this build")]
-    public void A_failed_action_stops_the_run(string line, string message)
+    public void FailedAction_StopsTheRun(string line, string message)
     {
         using var harness = new ScriptHarness();
         ScriptOutcome outcome = harness.Run($"frames 1\n{line}\nexpect scene menu\nexpect scene menu\n");
@@ -104,7 +104,7 @@ public class ScriptRunTests
     }
 
     [Fact]
-    public void Click_takes_the_shown_one_of_two_objects_with_the_same_name()
+    public void Click_TakesTheShownOneOfTwoSameNamedObjects()
     {
         using var harness = new ScriptHarness();
 
@@ -112,7 +112,7 @@ public class ScriptRunTests
     }
 
     [Fact]
-    public void A_malformed_script_runs_nothing()
+    public void MalformedScript_RunsNothing()
     {
         using var harness = new ScriptHarness();
         ScriptOutcome outcome = harness.Run("store set Coins int 5\nframes soon\nexpect scene\n");
@@ -126,7 +126,7 @@ public class ScriptRunTests
     }
 
     [Fact]
-    public void A_game_that_cannot_start_fails_line_0_and_runs_nothing()
+    public void GameThatCannotStart_FailsLine0AndRunsNothing()
     {
         var world = new ScriptedWorld(new AdsOptions());
         using var harness = new ScriptHarness(() => new TrailboundGame { Platform = world.CreatePlatform }, world.Prepare, startScene: "nowhere");
@@ -140,7 +140,7 @@ public class ScriptRunTests
     }
 
     [Fact]
-    public void Relaunch_restarts_the_game_on_the_same_progress()
+    public void Relaunch_RestartsTheGameOnTheSameProgress()
     {
         using var harness = new ScriptHarness();
         ScriptOutcome outcome = harness.Run("""
@@ -180,7 +180,7 @@ public class ScriptRunTests
     }
 
     [Fact]
-    public void Played_looks_only_at_sounds_since_the_last_check_and_until_can_wait_for_one()
+    public void Played_LooksOnlyAtSoundsSinceTheLastCheck_AndUntilCanWaitForOne()
     {
         using var harness = new ScriptHarness();
         ScriptOutcome outcome = harness.Run("""
@@ -197,7 +197,7 @@ public class ScriptRunTests
     }
 
     [Fact]
-    public void Seeding_the_store_writes_each_kind_and_delete_removes()
+    public void StoreLines_WriteEachKind_AndDeleteRemoves()
     {
         using var harness = new ScriptHarness();
         ScriptOutcome outcome = harness.Run("""
@@ -224,7 +224,7 @@ public class ScriptRunTests
     }
 
     [Fact]
-    public void A_remembered_text_cannot_take_a_number_added()
+    public void RememberedText_CannotTakeANumberAdded()
     {
         using var harness = new ScriptHarness();
         harness.Run("store set Player string Ann\nremember p store Player\nexpect store Player $p+1\n");
@@ -233,7 +233,7 @@ public class ScriptRunTests
     }
 
     [Fact]
-    public void Dump_ui_lists_names_states_and_texts()
+    public void DumpUi_ListsNamesStatesAndTexts()
     {
         using var harness = new ScriptHarness();
         harness.Run("frames 1\ndump ui\n");
@@ -285,7 +285,7 @@ public class ScriptRunTests
     }
 
     [Fact]
-    public void Platform_verbs_reach_the_simulated_world_the_build_registered()
+    public void PlatformLines_ReachTheSimulatedWorldTheBuildRegistered()
     {
         var world = new FakeWorld();
         using var harness = new ScriptHarness(prepare: world.Register);

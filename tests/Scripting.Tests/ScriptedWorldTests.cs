@@ -10,7 +10,7 @@ namespace Trailbound.Scripting.Tests;
 public class ScriptedWorldTests
 {
     [Fact]
-    public void Rewarded_results_and_readiness_set_by_a_script_reach_the_game_and_outlive_a_relaunch()
+    public void RewardedResultsAndReadiness_ReachTheGame_AndOutliveARelaunch()
     {
         var world = new ScriptedWorld(new AdsOptions());
         using var harness = new ScriptHarness(() => new TrailboundGame { Platform = world.CreatePlatform }, startScene: "AdsTest");
@@ -38,7 +38,7 @@ public class ScriptedWorldTests
     }
 
     [Fact]
-    public void AppLovin_events_from_a_script_reach_the_game_and_other_networks_have_none()
+    public void AppLovinEvents_ReachTheGame_AndOtherNetworksHaveNone()
     {
         var world = new ScriptedWorld(new AdsOptions());
         using var harness = new ScriptHarness(() => new TrailboundGame { Platform = world.CreatePlatform }, startScene: "AdsTest");
@@ -56,7 +56,7 @@ public class ScriptedWorldTests
     }
 
     [Fact]
-    public void Network_settings_outlive_a_relaunch()
+    public void NetworkSettings_OutliveARelaunch()
     {
         var world = new ScriptedWorld(new AdsOptions());
         var platforms = new List<SimulatedPlatform>();

@@ -12,7 +12,7 @@ public sealed class StoreDumpTests : IDisposable
     public void Dispose() => Directory.Delete(dataDirectory, recursive: true);
 
     [Fact]
-    public void Dump_store_prints_the_progress_of_the_data_folder_as_json()
+    public void DumpStore_PrintsTheDataFoldersProgressAsJson()
     {
         var world = new ScriptedWorld(new AdsOptions());
         using var harness = new ScriptHarness(() => new TrailboundGame { Platform = world.CreatePlatform }, world.Prepare);
@@ -43,7 +43,7 @@ public sealed class StoreDumpTests : IDisposable
     }
 
     [Fact]
-    public void Dump_store_reports_a_damaged_file_and_leaves_it_where_it_is()
+    public void DumpStore_ReportsADamagedFile_AndLeavesItWhereItIs()
     {
         string path = Path.Combine(dataDirectory, "progress.json");
         File.WriteAllText(path, "{ not json");
@@ -58,7 +58,7 @@ public sealed class StoreDumpTests : IDisposable
     }
 
     [Fact]
-    public void Dump_store_of_a_fresh_folder_is_empty()
+    public void DumpStore_OfAFreshFolder_IsEmpty()
     {
         var output = new StringWriter();
 

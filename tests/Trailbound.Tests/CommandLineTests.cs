@@ -8,7 +8,7 @@ public sealed class CommandLineTests : IDisposable
     public void Dispose() => Directory.Delete(dataDirectory, recursive: true);
 
     [Fact]
-    public void A_script_on_standard_input_runs_headless_and_the_store_can_be_dumped_afterwards()
+    public void ScriptOnStandardInput_RunsHeadless_AndTheStoreDumpsAfterwards()
     {
         (int code, string output, _) = Run("store set Coins int 42\nframes 1\nexpect scene splash\n", "--headless", "--script", "-");
 
@@ -24,7 +24,7 @@ public sealed class CommandLineTests : IDisposable
     [Theory]
     [InlineData("expect scene home\n", 1, "0 passed, 1 failed")]
     [InlineData("frames many\n", 2, "FAIL line 1: the number of frames \"many\" is not a whole number; expected frames N")]
-    public void A_failing_or_broken_script_exits_non_zero(string script, int exitCode, string shown)
+    public void FailingOrBrokenScript_ExitsNonZero(string script, int exitCode, string shown)
     {
         (int code, string output, _) = Run(script, "--headless", "--script", "-");
 
@@ -98,7 +98,7 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_script_file_is_a_usage_error()
+    public void MissingScriptFile_IsAUsageError()
     {
         (int code, _, string errors) = Run(string.Empty, "--headless", "--script", Path.Combine(dataDirectory, "nope.txt"));
 
@@ -107,7 +107,7 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void Frames_and_a_script_do_not_go_together()
+    public void FramesAndAScript_DoNotGoTogether()
     {
         (int code, _, string errors) = Run(string.Empty, "--headless", "--frames", "5", "--script", "-");
 

@@ -17,7 +17,7 @@ public sealed class ScriptWindowTests
     public ScriptWindowTests(VirtualDisplay display) => this.display = display;
 
     [SkippableFact]
-    public void A_script_in_the_window_reaches_the_menu_and_saves_what_it_shows()
+    public void ScriptInTheWindow_ReachesTheMenu_SavesWhatItShows_AndOpensTheStorePage()
     {
         Skip.If(display.SkipReason is not null, display.SkipReason);
         string shot = WindowSteps.Shot("script-menu.png");
