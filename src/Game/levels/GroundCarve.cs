@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Trailbound.Game.Levels;
 
 /// <summary>
-/// A rectangular hollow pressed into the ground (a river bed or a drop-off). <see cref="GroundArea.Length"/> runs along
+/// A rectangular hollow pressed into the ground (a river bed or a drop-off; soft: a ford or a mud pit). <see cref="GroundArea.Length"/> runs along
 /// the yaw direction, <see cref="GroundArea.Width"/> across it; the banks slope down over the first few metres.
 /// </summary>
 public sealed record GroundCarve(Vector2 Center, float YawDegrees, float Length, float Width, float Depth)
@@ -13,4 +13,7 @@ public sealed record GroundCarve(Vector2 Center, float YawDegrees, float Length,
     public float Top { get; set; }
 
     public float Bank => MathF.Min(4f, MathF.Min(Length, Width) / 4f);
+
+    /// <summary>A ford or a mud pit: driven through, not a failure zone, and its banks keep the ground's colour.</summary>
+    public bool Soft { get; init; }
 }

@@ -96,49 +96,95 @@ public static class GroundMeshBuilder
         return color;
     }
 
-    /// <summary>The road surface: a strip following the trail with light edge lines, just above the ground.</summary>
+    /// <summary>
+    /// The road surface: a strip following the trail with light edge lines, just above the ground it lies on (so it
+    /// dips through fords and mud pits and rides over crests with it). Stretches of relief draw their own surface and
+    /// bridges their decks, so the strip leaves them out; over crests and jumps its rows are closer, to follow the lip.
+    /// </summary>
     public static MeshArrays Ribbon(LoadedLevel level)
     {
         RoutePath route = level.Route;
         LevelLook look = level.Look;
         float half = level.RoadWidth / 2f;
         float[] across = [-half, -half + 0.35f, -half + 0.4f, half - 0.4f, half - 0.35f, half];
-        LevelColor[] shade = [look.RoadEdge, look.RoadEdge, look.Road, look.Road, look.RoadEdge, look.RoadEdge];
-        const float spacing = 2f;
-        int rows = (int)(route.Length / spacing) + 1;
-        var positions = new Vector3[rows * across.Length];
+        bool[] edge = [true, true, false, false, true, true];
+        List<(float From, float To)> gaps = [.. level.Shape.Details.Select(d => (d.From, d.To)),
+            .. level.Features.Where(f => f.Kind == LevelObjectKind.Bridge).Select(f => (f.From, f.To))];
+        List<(float From, float To)> fine = [.. level.Features
+            .Where(f => f.Kind is LevelObjectKind.Jump or LevelObjectKind.Crest).Select(f => (f.From, f.To))];
+        List<float> rows = RowPositions(route.Length, gaps, fine);
+
+        var positions = new Vector3[rows.Count * across.Length];
         var normals = new Vector3[positions.Length];
         var colors = new LevelColor[positions.Length];
-        for (int r = 0; r < rows; r++)
+        for (int r = 0; r < rows.Count; r++)
         {
-            float s = MathF.Min(r * spacing, route.Length);
+            float s = rows[r];
             Vector3 centre = route.PointAt(s);
-            Vector3 ahead = route.PointAt(s + 1f) - route.PointAt(s - 1f);
             Vector2 right = route.RightAt(s);
             Vector3 right3 = new(right.X, 0f, right.Y);
-            Vector3 normal = Vector3.Normalize(Vector3.Cross(right3, ahead));
-            if (normal.Y < 0f) normal = -normal;
+            LevelColor road = SurfaceShade(level.Surfaces.TrailAt(route.IndexAt(s)), level);
             for (int a = 0; a < across.Length; a++)
             {
                 int v = r * across.Length + a;
-                positions[v] = centre + right3 * across[a] + Vector3.UnitY * RibbonLift;
-                normals[v] = normal;
-                colors[v] = WithPatches(level, shade[a], positions[v]);
+                Vector3 p = centre + right3 * across[a];
+                positions[v] = new Vector3(p.X, level.Ground.HeightAt(p.X, p.Z) + RibbonLift, p.Z);
+                colors[v] = WithPatches(level, edge[a] ? look.RoadEdge : road, positions[v]);
             }
         }
 
-        var indices = new int[(rows - 1) * (across.Length - 1) * 6];
-        int k = 0;
-        for (int r = 0; r + 1 < rows; r++)
+        var indices = new List<int>((rows.Count - 1) * (across.Length - 1) * 6);
+        for (int r = 0; r + 1 < rows.Count; r++)
         {
+            float middle = (rows[r] + rows[r + 1]) / 2f;
+            if (gaps.Exists(g => middle > g.From && middle < g.To)) continue;
             for (int a = 0; a + 1 < across.Length; a++)
             {
                 int v0 = r * across.Length + a, v1 = v0 + 1, v2 = v0 + across.Length, v3 = v2 + 1;
                 // Right is −X when heading +Z, so (v0, v1, v2) turns counter-clockwise seen from above.
-                indices[k++] = v0; indices[k++] = v1; indices[k++] = v2;
-                indices[k++] = v1; indices[k++] = v3; indices[k++] = v2;
+                indices.AddRange([v0, v1, v2, v1, v3, v2]);
             }
         }
-        return new MeshArrays(positions, normals, colors, indices);
+
+        for (int r = 0; r < rows.Count; r++)
+        {
+            int back = Math.Max(r - 1, 0), ahead = Math.Min(r + 1, rows.Count - 1);
+            for (int a = 0; a < across.Length; a++)
+            {
+                Vector3 along = positions[ahead * across.Length + a] - positions[back * across.Length + a];
+                Vector3 side = positions[r * across.Length + across.Length - 1] - positions[r * across.Length];
+                Vector3 n = Vector3.Cross(side, along);
+                if (n.Y < 0f) n = -n;
+                normals[r * across.Length + a] = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+            }
+        }
+
+        return new MeshArrays(positions, normals, colors, [.. indices]);
     }
+
+    /// <summary>Metres along the trail of the ribbon's rows: every 2 m (1 m in fine stretches) and at every gap's ends.</summary>
+    private static List<float> RowPositions(float length, List<(float From, float To)> gaps, List<(float From, float To)> fine)
+    {
+        var rows = new List<float>();
+        for (float s = 0f; s < length;)
+        {
+            rows.Add(s);
+            float step = fine.Exists(f => s >= f.From && s < f.To) ? 1f : 2f;
+            float next = s + step;
+            foreach ((float from, float to) in gaps)
+            {
+                if (from > s && from < next) next = from;
+                if (to > s && to < next) next = to;
+            }
+
+            s = next;
+        }
+
+        rows.Add(length);
+        return rows;
+    }
+
+    /// <summary>The trail's colour where it is made of <paramref name="surface"/>.</summary>
+    private static LevelColor SurfaceShade(GroundSurface surface, LoadedLevel level) =>
+        surface == level.Surfaces.Trail ? level.Look.Road : level.Look.Road.Lerp(SurfaceColor(surface, level.Look), 0.6f);
 }

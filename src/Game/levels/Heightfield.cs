@@ -16,6 +16,8 @@ public sealed class Heightfield
         Heights = new float[(cells + 1) * (cells + 1)];
         RoadDistance = new float[Heights.Length];
         Array.Fill(RoadDistance, float.MaxValue);
+        NearestSample = new int[Heights.Length];
+        Array.Fill(NearestSample, -1);
         Carved = new bool[Heights.Length];
     }
 
@@ -28,6 +30,9 @@ public sealed class Heightfield
 
     /// <summary>Distance in metres from each vertex to the trail's centre line (for colouring the ground).</summary>
     public float[] RoadDistance { get; }
+
+    /// <summary>Index of the route sample nearest each vertex near the trail (-1 far from it).</summary>
+    public int[] NearestSample { get; }
 
     /// <summary>Vertices lowered by water or a chasm.</summary>
     public bool[] Carved { get; }

@@ -28,7 +28,9 @@ public static class LevelBuilder
         colliders.Setup(meshes.Ground, level.Ground);
         // The car's first metres must be solid before any body has moved.
         colliders.EnsureAround(level.Spawn.Position);
-        root.AddComponent<LevelGround>().Setup(level.Surfaces, SurfaceTable.Shared, ground.Transform);
+        var features = new FeatureBuilder(root, level, materials);
+        GameObject relief = features.Relief(meshes.Relief);
+        root.AddComponent<LevelGround>().Setup(level.Surfaces, SurfaceTable.Shared, ground.Transform, relief.Transform);
         Barrier(root, level.Bounds);
         root.AddComponent<WorldBounds>().Setup(level, colliders);
         Surroundings(root, level, materials);
@@ -71,6 +73,12 @@ public static class LevelBuilder
                     break;
                 case LevelObjectKind.Patch:
                     break; // the ground is coloured by what it is made of
+                case LevelObjectKind.Arrow:
+                    features.Arrow(name, placed);
+                    break;
+                case >= LevelObjectKind.Climb and <= LevelObjectKind.Tunnel:
+                    features.Add(name, placed, level.Features.First(f => f.Field == placed.Field));
+                    break;
                 default:
                     props.Add(name, placed);
                     break;

@@ -7,23 +7,26 @@ using Trailbound.Vehicles.Surfaces;
 namespace Trailbound.Game.Levels;
 
 /// <summary>
-/// On a level's root: tells the vehicles what they drive on. The ground's own chunks answer from the level's surface
-/// map (trail, natural ground, patches); everything built on it (bridges, ramps, rocks) is hard going, like the road.
+/// On a level's root: tells the vehicles what they drive on. The ground's own chunks and the relief laid on the trail
+/// answer from the level's surface map (trail, natural ground, patches); everything built on it (bridges, ramps,
+/// rocks) is hard going, like the road.
 /// </summary>
 public sealed class LevelGround : Behaviour, ISurfaceSource
 {
     private LevelSurfaceMap map = null!;
     private SurfaceTable table = null!;
     private Transform ground = null!;
+    private Transform? relief;
     private RigidBody? lastBody;
     private bool lastWasGround;
 
     /// <summary>Set by the level builder before the object wakes up.</summary>
-    public void Setup(LevelSurfaceMap surfaces, SurfaceTable surfaceTable, Transform groundObject)
+    public void Setup(LevelSurfaceMap surfaces, SurfaceTable surfaceTable, Transform groundObject, Transform? reliefObject = null)
     {
         map = surfaces;
         table = surfaceTable;
         ground = groundObject;
+        relief = reliefObject;
     }
 
     /// <inheritdoc />
@@ -33,7 +36,8 @@ public sealed class LevelGround : Behaviour, ISurfaceSource
         {
             // Wheels mostly stay on one body from step to step, so the owner is looked up only when it changes.
             lastBody = body;
-            lastWasGround = body is null || (body.Tag is Collider collider && collider.Transform.Parent == ground);
+            lastWasGround = body is null || (body.Tag is Collider collider
+                && (collider.Transform.Parent == ground || (relief is not null && collider.Transform.Parent == relief)));
         }
 
         return table[lastWasGround ? map.At(point.X, point.Z) : GroundSurface.Road];

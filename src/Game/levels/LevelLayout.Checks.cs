@@ -9,6 +9,11 @@ internal sealed partial class LevelLayout
 {
     private const int MaxTimeSeconds = 3600;
 
+    /// <summary>Every object type a level file may use, for messages.</summary>
+    private static string TypeNames => "ramp, bridge, rock, tree, wall, water, chasm, tnt, coins, nitro, decor, checkpoint, " +
+        "end, patch, cone, sign, fence, " + string.Join(", ", Enum.GetValues<LevelObjectKind>()
+            .Where(k => k >= LevelObjectKind.Climb).Select(TrailFeature.NameOf));
+
     /// <summary>Name, kind and time; true for an arena (no end point, no time of its own).</summary>
     private bool CheckHeader()
     {
@@ -157,8 +162,10 @@ internal sealed partial class LevelLayout
             "sign" => LevelObjectKind.Sign,
             "fence" => LevelObjectKind.Fence,
             null => throw Error($"{field}.type", "is missing"),
-            _ => throw Error($"{field}.type", $"\"{o.Type}\" is unknown; use one of ramp, bridge, rock, tree, " +
-                "wall, water, chasm, tnt, coins, nitro, decor, checkpoint, end, patch, cone, sign, fence"),
+            _ => Enum.TryParse(o.Type, ignoreCase: true, out LevelObjectKind named) && o.Type == TrailFeature.NameOf(named)
+                && named >= LevelObjectKind.Climb
+                ? named
+                : throw Error($"{field}.type", $"\"{o.Type}\" is unknown; use one of {TypeNames}"),
         };
         if (o.Tag is not null && !LevelTags.All.Contains(o.Tag))
             throw Error($"{field}.tag", $"\"{o.Tag}\" is an unknown tag; use one of {string.Join(", ", LevelTags.All)}");
@@ -168,6 +175,12 @@ internal sealed partial class LevelLayout
         Positive(o.Depth, $"{field}.depth", 200f);
         Positive(o.Radius, $"{field}.radius", 100f);
         Positive(o.Spacing, $"{field}.spacing", 500f);
+        Positive(o.Top, $"{field}.top", 1000f);
+        Positive(o.Descent, $"{field}.descent", 1000f);
+        Positive(o.Spread, $"{field}.spread", 1000f);
+        Positive(o.Clear, $"{field}.clear", 500f);
+        if (o.Rise is float rise) InRange(rise, $"{field}.rise", -300f, 300f, "metres");
+        if (o.Density is float density) InRange(density, $"{field}.density", 0.01f, 200f, "items per 1000 m²");
         if (o.Count is < 1 or > 200) throw Error($"{field}.count", $"is {o.Count}; use 1 to 200");
         if (o.Color is not null && !LevelColor.TryParse(o.Color, out _))
             throw Error($"{field}.color", $"\"{o.Color}\" is not a colour; write it as \"#rrggbb\"");

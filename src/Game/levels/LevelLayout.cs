@@ -1,3 +1,5 @@
+using Trailbound.Vehicles.Surfaces;
+
 namespace Trailbound.Game.Levels;
 
 /// <summary>
@@ -27,17 +29,25 @@ internal sealed partial class LevelLayout(string file, LevelData data)
         SurfaceKinds surfaceKinds = CheckSurfaces(data.Surfaces);
         List<LevelObjectData> objects = data.Objects ?? [];
         LevelObjectKind[] kinds = CheckObjects(objects, arena);
+        (TrailShape shape, List<TrailFeature> features, List<(GroundCarve Carve, int Owner)> soft) =
+            LayOutFeatures(objects, kinds, surfaceKinds);
 
         List<(GroundCarve Carve, int Owner)> carves = CarveHollows(objects, kinds);
-        ground = TerrainGenerator.Generate(terrain, routeData, route, carves.ConvertAll(c => c.Carve));
+        ground = TerrainGenerator.Generate(terrain, routeData, route, [.. carves.Select(c => c.Carve), .. soft.Select(c => c.Carve)], shape);
         CheckCrossings(objects, kinds, carves);
         LevelBounds bounds = CheckBounds(data.Bounds ?? new BoundsData());
         List<SurfacePatch> patches = SurfacePatches(objects, kinds);
+        foreach ((GroundCarve carve, int owner) in soft)
+        {
+            GroundSurface surface = kinds[owner] == LevelObjectKind.Ford ? GroundSurface.ShallowWater : GroundSurface.Mud;
+            patches.Add(new SurfacePatch(carve.Center, carve.YawDegrees, carve.Length, carve.Width, surface));
+        }
 
         Pose spawn = Place(spawnData, "spawn", 0.5f);
         float spawnAt = spawnData.At ?? MetresAlongRoute(spawn);
-        List<PlacedObject> placed = PlaceObjects(objects, kinds, carves);
+        List<PlacedObject> placed = PlaceObjects(objects, kinds, [.. carves, .. soft]);
         float endAt = EndPointAt(placed, arena);
+        CheckFeaturesClear(features, spawnAt, endAt, arena);
         float[] decorSpeed = CheckDecorSpeed();
 
         return new LoadedLevel
@@ -50,7 +60,7 @@ internal sealed partial class LevelLayout(string file, LevelData data)
             Look = look,
             Route = route,
             Ground = ground,
-            Surfaces = new LevelSurfaceMap(ground, surfaceKinds, routeData.Width, patches),
+            Surfaces = new LevelSurfaceMap(ground, surfaceKinds, routeData.Width, patches, shape.Surface),
             Bounds = bounds,
             Carves = carves.ConvertAll(c => c.Carve),
             Spawn = spawn,
@@ -59,6 +69,8 @@ internal sealed partial class LevelLayout(string file, LevelData data)
             RoadWidth = routeData.Width,
             DecorSpeed = decorSpeed,
             Objects = placed,
+            Features = features,
+            Shape = shape,
         };
     }
 }

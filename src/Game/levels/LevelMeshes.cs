@@ -14,6 +14,12 @@ public sealed class LevelMeshes
         MeshArrays road = GroundMeshBuilder.Ribbon(level);
         Road = new Mesh(level.Name + " road", road.Positions, road.Normals, road.Indices,
             PrimitiveMeshes.ToColors(road.Colors));
+        Relief = [.. TrailReliefMeshes.Pieces(level).Select((piece, i) =>
+        {
+            MeshArrays drawn = TrailReliefMeshes.Raised(piece);
+            return (new Mesh($"{level.Name} relief {i}", drawn.Positions, drawn.Normals, drawn.Indices,
+                PrimitiveMeshes.ToColors(drawn.Colors)), piece);
+        })];
     }
 
     public Mesh Ground { get; }
@@ -35,4 +41,7 @@ public sealed class LevelMeshes
             return mesh;
         }
     }
+
+    /// <summary>The pieces of relief laid on the trail: the drawn mesh and the solid one under it.</summary>
+    public IReadOnlyList<(Mesh Drawn, MeshArrays Solid)> Relief { get; }
 }

@@ -19,4 +19,26 @@ public enum LevelObjectKind
     Cone,
     Sign,
     Fence,
+
+    // Terrain features along the trail (see TrailFeature).
+    Climb,
+    Crest,
+    Jump,
+    Bumps,
+    Washboard,
+    Ruts,
+    Ford,
+    Mud,
+    Rocky,
+    Switchbacks,
+    Ridge,
+    Cutting,
+    Tunnel,
+
+    // Scenery.
+    Forest,
+    Rockfield,
+    Landmark,
+    Posts,
+    Arrow,
 }

@@ -4,7 +4,7 @@ namespace Trailbound.Game.Levels;
 
 /// <summary>
 /// What every point of a level's ground is made of: inside a patch its surface; on the trail (within half the road's
-/// width of the centre line, from the trail mask) the trail's surface; otherwise the natural ground of the nearest grid
+/// width of the centre line, from the trail mask) the trail's surface there (rock over a rocky stretch); otherwise the natural ground of the nearest grid
 /// vertex (its steep slopes and hollows told apart when the level names surfaces for them). Cheap enough to ask per
 /// wheel per physics substep.
 /// </summary>
@@ -13,12 +13,16 @@ public sealed class LevelSurfaceMap
     private readonly Heightfield field;
     private readonly GroundSurface[] natural;
     private readonly SurfacePatch[] patches;
+    private readonly GroundSurface[]? trailBySample;
     private readonly float halfRoad;
 
-    public LevelSurfaceMap(Heightfield field, SurfaceKinds kinds, float roadWidth, IReadOnlyList<SurfacePatch> patches)
+    public LevelSurfaceMap(Heightfield field, SurfaceKinds kinds, float roadWidth, IReadOnlyList<SurfacePatch> patches,
+        GroundSurface[]? trailBySample = null)
     {
         this.field = field;
         this.patches = [.. patches];
+        // Only kept when some stretch differs from the rest, so a plain trail answers without the look-up.
+        if (trailBySample is not null && Array.Exists(trailBySample, s => s != kinds.Trail)) this.trailBySample = trailBySample;
         Trail = kinds.Trail;
         Ground = kinds.Ground;
         halfRoad = roadWidth / 2f;
@@ -55,9 +59,18 @@ public sealed class LevelSurfaceMap
             if (patches[i].Inset(x, z) > 0f) return patches[i].Surface;
         }
 
-        if (field.RoadDistanceAt(x, z) < halfRoad) return Trail;
-        return natural[field.NearestVertex(x, z)];
+        int vertex = field.NearestVertex(x, z);
+        if (field.RoadDistanceAt(x, z) < halfRoad)
+        {
+            int sample = trailBySample is null ? -1 : field.NearestSample[vertex];
+            return sample >= 0 ? trailBySample![sample] : Trail;
+        }
+
+        return natural[vertex];
     }
+
+    /// <summary>The trail's surface at a route sample.</summary>
+    public GroundSurface TrailAt(int sample) => trailBySample?[sample] ?? Trail;
 
     /// <summary>The natural ground at a grid vertex (no trail, no patches): for colouring the ground.</summary>
     public GroundSurface NaturalAt(int vertex) => natural[vertex];

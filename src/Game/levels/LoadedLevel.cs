@@ -31,5 +31,14 @@ public sealed class LoadedLevel
     public required float[] DecorSpeed { get; init; }
     public required IReadOnlyList<PlacedObject> Objects { get; init; }
 
+    /// <summary>The terrain features along the trail (bridges included), in file order.</summary>
+    public required IReadOnlyList<TrailFeature> Features { get; init; }
+
+    /// <summary>How the features shape the trail and the land beside it, and the fine relief laid on it.</summary>
+    public required TrailShape Shape { get; init; }
+
     public IEnumerable<PlacedObject> OfKind(LevelObjectKind kind) => Objects.Where(o => o.Kind == kind);
+
+    /// <summary>The different kinds of terrain feature the level has.</summary>
+    public IReadOnlySet<LevelObjectKind> FeatureKinds => Features.Select(f => f.Kind).ToHashSet();
 }

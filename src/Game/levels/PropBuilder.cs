@@ -278,7 +278,7 @@ public sealed class PropBuilder(GameObject root, LoadedLevel level, LevelMateria
     }
 
     /// <summary>A prop that stands still, asleep, until something hits it, then tumbles as the physics says.</summary>
-    private static void Loose(GameObject item, float mass)
+    internal static void Loose(GameObject item, float mass)
     {
         Rigidbody body = item.AddComponent<Rigidbody>();
         body.Mass = mass;

@@ -3,14 +3,17 @@ using System.Numerics;
 namespace Trailbound.Game.Levels;
 
 /// <summary>
-/// Builds a level's ground: fractal hills from the seed, a raised rim, the trail pressed flat into it on a
-/// gentle height profile, then river beds and drop-offs carved out. Touches each grid vertex a few times only.
+/// Builds a level's ground: fractal hills from the seed, a raised rim, the trail on a gentle height profile that the
+/// terrain features raise and lower (climbs, crests, jumps), the land beside it shaped by them (hillsides, cutting
+/// walls, ridge drops), the trail pressed flat into it, then river beds, fords, mud pits and drop-offs carved out.
+/// Touches each grid vertex a few times only.
 /// </summary>
 public static class TerrainGenerator
 {
     public static Heightfield Generate(TerrainData terrain, RouteData routeData, RoutePath route,
-        IReadOnlyList<GroundCarve> carves)
+        IReadOnlyList<GroundCarve> carves, TrailShape? shape = null)
     {
+        shape ??= new TrailShape(route.Count, Vehicles.Surfaces.GroundSurface.Road, routeData.Shoulder);
         var field = new Heightfield(terrain.Size, terrain.Cells);
         var noise = new ValueNoise(terrain.Seed);
         int stride = terrain.Cells + 1;
@@ -24,7 +27,10 @@ public static class TerrainGenerator
         }
 
         RoadProfile(terrain, routeData, route, noise);
-        PressTrail(field, routeData, route);
+        float[] road = route.Heights;
+        for (int i = 0; i < road.Length; i++) road[i] += shape.RoadOffset[i];
+        if (shape.HasLandforms) Landforms(field, routeData, route, shape);
+        PressTrail(field, routeData, route, shape);
         foreach (GroundCarve carve in carves)
             Carve(field, carve);
         return field;
@@ -83,14 +89,55 @@ public static class TerrainGenerator
         }
     }
 
-    private static void PressTrail(Heightfield field, RouteData routeData, RoutePath route)
+    /// <summary>
+    /// Raises or lowers the land beside the trail by the features' ground offsets: each vertex takes the offsets of
+    /// the trail samples around it, the nearest weighing most, each faded out over its own spread. Between two legs
+    /// of a switchback at different heights that makes a hillside; beside a cutting, its walls; beside a ridge, drops.
+    /// </summary>
+    private static void Landforms(Heightfield field, RouteData routeData, RoutePath route, TrailShape shape)
+    {
+        float flat = routeData.Width / 2f + field.CellSize;
+        int stride = field.Cells + 1;
+        var sum = new float[field.Heights.Length];
+        var weight = new float[field.Heights.Length];
+        for (int i = 0; i < route.Count; i += 2)
+        {
+            float spread = shape.Spread[i], offset = shape.GroundOffset[i];
+            Vector2 p = route.FlatPoint(i);
+            int window = (int)MathF.Ceiling(spread / field.CellSize);
+            int cx = (int)MathF.Round((p.X - field.Origin) / field.CellSize);
+            int cz = (int)MathF.Round((p.Y - field.Origin) / field.CellSize);
+            for (int iz = Math.Max(0, cz - window); iz <= Math.Min(field.Cells, cz + window); iz++)
+            {
+                float dz = field.Origin + iz * field.CellSize - p.Y;
+                for (int ix = Math.Max(0, cx - window); ix <= Math.Min(field.Cells, cx + window); ix++)
+                {
+                    float dx = field.Origin + ix * field.CellSize - p.X;
+                    float d2 = dx * dx + dz * dz;
+                    if (d2 >= spread * spread) continue;
+                    // Inverse fourth power: the nearest stretch of trail decides, farther ones only blend in.
+                    float w = 1f / ((d2 + 4f) * (d2 + 4f));
+                    int v = iz * stride + ix;
+                    weight[v] += w;
+                    if (offset != 0f) sum[v] += w * offset * SmoothStep(spread, MathF.Min(flat, spread * 0.5f), MathF.Sqrt(d2));
+                }
+            }
+        }
+
+        for (int v = 0; v < field.Heights.Length; v++)
+        {
+            if (weight[v] > 0f) field.Heights[v] += sum[v] / weight[v];
+        }
+    }
+
+    private static void PressTrail(Heightfield field, RouteData routeData, RoutePath route, TrailShape shape)
     {
         float halfWidth = routeData.Width / 2f;
         // A whole cell beyond the road edge stays flat, so no grid triangle tilts up into the marked surface.
         float flat = halfWidth + field.CellSize;
-        float reach = flat + routeData.Shoulder;
+        float reach = flat + shape.Shoulder.Max();
         int stride = field.Cells + 1;
-        var nearest = new int[field.Heights.Length];
+        int[] nearest = field.NearestSample;
         int window = (int)MathF.Ceiling(reach / field.CellSize);
         for (int i = 0; i < route.Count; i++)
         {
@@ -114,7 +161,7 @@ public static class TerrainGenerator
         {
             float d = field.RoadDistance[v];
             if (d > reach) continue;
-            float t = SmoothStep(flat, reach, d);
+            float t = SmoothStep(flat, flat + shape.Shoulder[nearest[v]], d);
             float road = route.HeightAtIndex(nearest[v]);
             field.Heights[v] = road + (field.Heights[v] - road) * t;
         }
@@ -139,7 +186,7 @@ public static class TerrainGenerator
                 int v = iz * stride + ix;
                 float floor = carve.Top - carve.Depth * SmoothStep(0f, carve.Bank, inset);
                 if (floor < field.Heights[v]) field.Heights[v] = floor;
-                field.Carved[v] = true;
+                field.Carved[v] |= !carve.Soft;
             }
         }
     }
