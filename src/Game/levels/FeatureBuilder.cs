@@ -81,63 +81,26 @@ public sealed class FeatureBuilder(GameObject root, LoadedLevel level, LevelMate
     /// <summary>Degrees from heading <paramref name="a"/> to <paramref name="b"/>, positive turning right.</summary>
     private static float SignedTurn(Vector2 a, Vector2 b) => -MathF.Atan2(a.X * b.Y - a.Y * b.X, Vector2.Dot(a, b)) * 180f / MathF.PI;
 
-    private static void MarkerSign(GameObject sign, string direction)
+    /// <summary>A board of chevrons for a turn, else a sign with its arrow ahead; it topples when hit, like every sign.</summary>
+    private void MarkerSign(GameObject sign, string direction)
     {
-        PropBuilder.Draw(sign, TrailSignMeshes.Sign(direction), TrailSignMeshes.Material);
-        BoxCollider foot = sign.AddComponent<BoxCollider>();
-        foot.Size = new Vector3(0.5f, 0.2f, 0.5f);
-        foot.Center = new Vector3(0f, 0.1f, 0f);
-        BoxCollider post = sign.CreateChild("PostCollider").AddComponent<BoxCollider>();
-        post.Size = new Vector3(0.12f, TrailSignMeshes.Height, 0.12f);
-        post.Center = new Vector3(0f, TrailSignMeshes.Height / 2f, 0f);
-        PropBuilder.Loose(sign, 12f);
+        Mesh board = direction switch
+        {
+            "left" => MarkerMeshes.Chevrons(left: true),
+            "right" => MarkerMeshes.Chevrons(left: false),
+            _ => MarkerMeshes.Sign(MarkerMeshes.SignHeight),
+        };
+        PropBuilder.Draw(sign, board, materials.Painted);
+        PropBuilder.LooseSign(sign, MarkerMeshes.SignHeight);
     }
 
-    /// <summary>The water of a ford: a surface just under the banks' rim, only where the river bed lies below it.</summary>
+    /// <summary>The water of a ford: a surface just under the banks' rim, clear over the shallows.</summary>
     private void FordWater(string name, GroundCarve carve)
     {
-        float level0 = carve.Top - 0.12f;
-        const float step = 2f;
-        int across = Math.Max(2, (int)MathF.Ceiling(carve.Width / step) + 1);
-        int along = Math.Max(2, (int)MathF.Ceiling(carve.Length / step) + 1);
-        float yaw = carve.YawDegrees * MathF.PI / 180f;
-        Vector2 forward = new(MathF.Sin(yaw), MathF.Cos(yaw));
-        Vector2 side = new(forward.Y, -forward.X);
-        var builder = new MeshBuilder();
-        var below = new bool[across * along];
-        var index = new int[across * along];
-        for (int j = 0; j < along; j++)
-        {
-            for (int i = 0; i < across; i++)
-            {
-                Vector2 p = carve.Center + side * (-carve.Width / 2f + i * carve.Width / (across - 1))
-                    + forward * (-carve.Length / 2f + j * carve.Length / (along - 1));
-                below[j * across + i] = level.Ground.HeightAt(p.X, p.Y) < level0 - 0.02f;
-                index[j * across + i] = builder.Vertex(new Vector3(p.X, level0, p.Y), Vector3.UnitY);
-            }
-        }
-
-        for (int j = 0; j + 1 < along; j++)
-        {
-            for (int i = 0; i + 1 < across; i++)
-            {
-                int a = j * across + i, b = a + 1, c = a + across, d = c + 1;
-                if (!(below[a] || below[b] || below[c] || below[d])) continue;
-                AddUpQuad(builder, index[a], index[b], index[d], index[c]);
-            }
-        }
-
-        if (builder.TriangleCount == 0) return;
         GameObject water = root.CreateChild(name);
-        PropBuilder.Draw(water, builder.ToMesh(level.Name + " " + name), materials.Water);
-        water.GetComponent<MeshRenderer>()!.Shadows = ShadowCasting.Off;
-    }
-
-    /// <summary>A quad facing up whichever way its corners happen to run.</summary>
-    private static void AddUpQuad(MeshBuilder builder, int a, int b, int c, int d)
-    {
-        builder.Triangle(a, b, c);
-        builder.Triangle(a, c, d);
+        water.Transform.SetPositionAndRotation(new Vector3(carve.Center.X, carve.Top - 0.12f, carve.Center.Y),
+            new Pose(Vector3.Zero, carve.YawDegrees).Rotation);
+        PropBuilder.Draw(water, LevelMeshes.WaterOf(level, carve, carve.Top - 0.12f), materials.Water).Shadows = ShadowCasting.Off;
     }
 
     /// <summary>

@@ -27,14 +27,17 @@ public sealed class LevelMeshes
 
     private static readonly ConditionalWeakTable<GroundCarve, Mesh> waters = new();
 
-    /// <summary>The water of a river bed (read from the level's ground once, then shared by every spawn).</summary>
-    public static Mesh WaterOf(LoadedLevel level, GroundCarve carve)
+    /// <summary>
+    /// The water of a river bed, a metre under its rim unless <paramref name="surface"/> says otherwise (read from the
+    /// level's ground once, then shared by every spawn).
+    /// </summary>
+    public static Mesh WaterOf(LoadedLevel level, GroundCarve carve, float? surface = null)
     {
         lock (waters)
         {
             if (!waters.TryGetValue(carve, out Mesh? mesh))
             {
-                mesh = WaterMeshes.Surface(level.Ground, carve, carve.Top - 1f, PrimitiveMeshes.ToColor(level.Look.Water));
+                mesh = WaterMeshes.Surface(level.Ground, carve, surface ?? carve.Top - 1f, PrimitiveMeshes.ToColor(level.Look.Water));
                 waters.Add(carve, mesh);
             }
 

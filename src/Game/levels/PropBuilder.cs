@@ -260,7 +260,7 @@ public sealed class PropBuilder(GameObject root, LoadedLevel level, LevelMateria
     }
 
     /// <summary>The colliders and body of a sign on a post, <paramref name="h"/> tall, that topples when hit.</summary>
-    private static void LooseSign(GameObject item, float h)
+    internal static void LooseSign(GameObject item, float h)
     {
         SolidBox(item, new Vector3(0.6f, 0.2f, 0.6f), new Vector3(0f, 0.1f, 0f));
         SolidBox(item.CreateChild("PostCollider"), new Vector3(0.12f, h, 0.12f), new Vector3(0f, h / 2f, 0f));
