@@ -40,7 +40,7 @@ public sealed class FeatureBuilder(GameObject root, LoadedLevel level, LevelMate
                 FordWater(name, placed.Carve!);
                 break;
             case LevelObjectKind.Tunnel:
-                Tunnel(name, feature.From + LevelLayout.TunnelApproach, feature.To - LevelLayout.TunnelApproach);
+                Tunnel(name, feature.From + TrailFeature.TunnelApproach, feature.To - TrailFeature.TunnelApproach);
                 break;
             case LevelObjectKind.Crest:
                 Warning(name, feature, (feature.From + feature.To) / 2f);
@@ -113,7 +113,7 @@ public sealed class FeatureBuilder(GameObject root, LoadedLevel level, LevelMate
         float halfRoad = level.RoadWidth / 2f;
         float radius = halfRoad + 1.3f;
         const float wall = 2.2f;
-        float rise = LevelLayout.TunnelBore - wall;
+        float rise = TrailFeature.TunnelBore - wall;
         Vector2[] inner = VaultProfile(radius, wall, rise);
         Vector2[] outer = VaultProfile(radius + 0.9f, wall, rise + 0.9f);
         int rows = Math.Max(2, (int)MathF.Ceiling((to - from) / 2f) + 1);
@@ -182,7 +182,7 @@ public sealed class FeatureBuilder(GameObject root, LoadedLevel level, LevelMate
         Vector2[] outer, float radius, float outward, LevelColor stone)
     {
         Vector3 At(Vector2 p, float push) => frame.Origin + frame.Right * p.X + Vector3.UnitY * p.Y + frame.Forward * push;
-        float faceHalf = radius + 3f, faceTop = LevelLayout.TunnelBore + 2.5f;
+        float faceHalf = radius + 3f, faceTop = TrailFeature.TunnelBore + 2.5f;
         drawn.Color = Rgb(stone);
         for (int k = 0; k + 1 < inner.Length; k++)
         {

@@ -16,12 +16,6 @@ internal sealed partial class LevelLayout
     /// </summary>
     public const float MaxFeatureGrade = 0.5f;
 
-    /// <summary>A tunnel's bore: metres from the road to the crown of its vault.</summary>
-    public const float TunnelBore = 7.5f;
-
-    /// <summary>Metres of cutting in front of each portal of a tunnel, where its walls rise to their height.</summary>
-    public const float TunnelApproach = 15f;
-
     /// <summary>Metres of trail after the spawn point and before the end gate that stay free of features.</summary>
     private const float ClearStart = 25f;
 
@@ -181,10 +175,10 @@ internal sealed partial class LevelLayout
                 break;
             default:
                 length = Number(o.Length, 50f, $"{field}.length", 15f, 300f, "metres");
-                offset = Number(o.Height, 13f, $"{field}.height", TunnelBore + 1.5f, 60f, "metres");
+                offset = Number(o.Height, 13f, $"{field}.height", TrailFeature.TunnelBore + 1.5f, 60f, "metres");
                 spread = Number(o.Spread, 60f, $"{field}.spread", halfRoad + 10f, 200f, "metres");
                 shoulder = 2f;
-                approach = TunnelApproach;
+                approach = TrailFeature.TunnelApproach;
                 break;
         }
 

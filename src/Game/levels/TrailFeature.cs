@@ -7,6 +7,12 @@ namespace Trailbound.Game.Levels;
 /// </summary>
 public sealed record TrailFeature(LevelObjectKind Kind, float From, float To, string Field)
 {
+    /// <summary>A tunnel's bore: metres from the road to the crown of its vault.</summary>
+    public const float TunnelBore = 7.5f;
+
+    /// <summary>Metres of cutting in front of each portal of a tunnel, where its walls rise to their height.</summary>
+    public const float TunnelApproach = 15f;
+
     /// <summary>The kinds that shape the trail (a bridge over water or a drop-off counts too).</summary>
     public static bool IsFeature(LevelObjectKind kind) =>
         kind is >= LevelObjectKind.Climb and <= LevelObjectKind.Tunnel or LevelObjectKind.Bridge;
