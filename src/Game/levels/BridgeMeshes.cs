@@ -66,12 +66,12 @@ public static class BridgeMeshes
                 for (int i = 0; i < posts; i++)
                 {
                     builder.Transform = Matrix4x4.CreateTranslation(x, 0.42f, -half + 0.1f + (length - 0.2f) * i / (posts - 1));
-                    builder.Box(new Vector3(0.2f, 1.0f, 0.2f), 0.02f);
+                    builder.Box(new Vector3(0.2f, 1.0f, 0.2f));
                 }
 
                 builder.Color = plank;
                 builder.Transform = Matrix4x4.CreateTranslation(x, 0.95f, 0f);
-                builder.Box(new Vector3(0.16f, 0.14f, length), 0.02f);
+                builder.Box(new Vector3(0.16f, 0.14f, length));
                 builder.Transform = Matrix4x4.CreateTranslation(x, 0.5f, 0f);
                 builder.Box(new Vector3(0.1f, 0.1f, length));
             }
@@ -85,7 +85,7 @@ public static class BridgeMeshes
             foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
             {
                 builder.Transform = Matrix4x4.CreateRotationZ(side * 0.06f) * Matrix4x4.CreateTranslation(side * (width / 2f - 0.45f), -4.2f, z);
-                builder.Box(new Vector3(0.32f, 7.6f, 0.32f), 0.03f);
+                builder.Box(new Vector3(0.32f, 7.6f, 0.32f));
             }
 
             builder.Transform = Matrix4x4.CreateTranslation(0f, -0.75f, z);

@@ -213,7 +213,7 @@ public sealed class PropBuilder(GameObject root, LoadedLevel level, LevelMateria
         if (kind.Foliage.TriangleCount > 0)
         {
             MeshRenderer crown = Model(item, "Crown", kind.Foliage, materials.Foliage, Vector3.Zero, turn, scale);
-            crown.Lods = [new MeshLod(kind.FarFoliage, 110f)];
+            crown.Lods = [new MeshLod(kind.FarFoliage, 75f)];
         }
 
         CylinderCollider trunk = item.AddComponent<CylinderCollider>();

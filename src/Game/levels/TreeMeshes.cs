@@ -129,12 +129,12 @@ public sealed class TreeMeshes
         var foliage = new MeshBuilder();
         Color32 top = PropShapes.Grey(1f), bottom = PropShapes.Grey(0.45f);
         PropShapes.Blob(foliage, new Vector3(0f, 0.7f, 0f), new Vector3(1f, 0.85f, 1f), 0.22f, 0.12f, seed, top, bottom);
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < 3; i++)
         {
-            float a = MathF.Tau * i / 4f + (float)random.NextDouble() * 0.6f;
-            var at = new Vector3(MathF.Cos(a) * 0.17f, 0.55f + 0.1f * (float)random.NextDouble(), MathF.Sin(a) * 0.17f);
+            float a = MathF.Tau * i / 3f + (float)random.NextDouble() * 0.6f;
+            var at = new Vector3(MathF.Cos(a) * 0.18f, 0.55f + 0.1f * (float)random.NextDouble(), MathF.Sin(a) * 0.18f);
             bark.Tube(new Vector3(0f, 0.36f, 0f), at * new Vector3(0.8f, 1f, 0.8f), 0.022f, 0.01f, 5, capped: false);
-            float size = 0.15f + 0.04f * (float)random.NextDouble();
+            float size = 0.16f + 0.04f * (float)random.NextDouble();
             PropShapes.Blob(foliage, at, new Vector3(1f, 0.8f, 1f), size, 0.14f, seed * 7 + i, top, bottom);
         }
 
@@ -170,25 +170,20 @@ public sealed class TreeMeshes
         var random = new Random(seed);
         var bark = new MeshBuilder();
         Vector3 Spine(float t) => new(0.12f * t * t, t * 0.92f, 0f);
-        for (int i = 0; i < 7; i++)
+        for (int i = 0; i < 5; i++)
         {
-            float t0 = i / 7f, t1 = (i + 1) / 7f;
+            float t0 = i / 5f, t1 = (i + 1) / 5f;
             bark.Color = i % 2 == 0 ? barkDark : barkLight;
-            bark.Tube(Spine(t0) - new Vector3(0f, i == 0 ? 0.05f : 0f, 0f), Spine(t1), 0.032f - t0 * 0.01f, 0.026f - t0 * 0.01f, 6, capped: false);
+            bark.Tube(Spine(t0) - new Vector3(0f, i == 0 ? 0.05f : 0f, 0f), Spine(t1), 0.032f - t0 * 0.01f, 0.026f - t0 * 0.01f, 5, capped: false);
         }
 
         Vector3 crown = Spine(1f);
         bark.Color = PropShapes.Rgb(0.45f, 0.36f, 0.22f);
-        // Coconuts under the fronds.
-        for (int n = 0; n < 3; n++)
-        {
-            float a = MathF.Tau * n / 3f;
-            Vector3 at = crown + new Vector3(MathF.Cos(a) * 0.03f, -0.03f, MathF.Sin(a) * 0.03f);
-            bark.Tube(at - new Vector3(0f, 0.018f, 0f), at + new Vector3(0f, 0.018f, 0f), 0.02f, 0.016f, 5, capped: true);
-        }
+        // A knot of coconuts under the fronds.
+        bark.Tube(crown - new Vector3(0f, 0.07f, 0f), crown, 0.045f, 0.03f, 5, capped: true);
 
         var foliage = new MeshBuilder();
-        const int fronds = 8, sections = 4;
+        const int fronds = 7, sections = 3;
         for (int f = 0; f < fronds; f++)
         {
             float heading = MathF.Tau * f / fronds + 0.3f * (float)random.NextDouble();
