@@ -4,6 +4,7 @@ using Trailbound.Engine.Rendering;
 using Trailbound.Engine.Scenes;
 using Trailbound.Game.Frontend;
 using Trailbound.Game.Gameplay;
+using Trailbound.Game.Levels;
 using Trailbound.Game.Progression;
 
 namespace Trailbound.Game.Scenes;
@@ -26,10 +27,11 @@ public static class HomeShowroom
         SceneEnvironment sky = scene.Environment;
         sky.SkyTop = new Color(0.16f, 0.24f, 0.45f);
         sky.SkyHorizon = new Color(0.96f, 0.66f, 0.42f);
-        sky.FogColor = new Color(0.78f, 0.58f, 0.48f);
-        sky.FogStart = 40f;
-        sky.FogEnd = 190f;
-        sky.AmbientColor = new Color(0.42f, 0.4f, 0.5f);
+        sky.FogColor = new Color(0.8f, 0.6f, 0.5f);
+        // Haze only far out, so the hills round the plateau show their shape and their light.
+        sky.FogStart = 90f;
+        sky.FogEnd = 360f;
+        sky.AmbientColor = new Color(0.46f, 0.44f, 0.52f);
 
         GameObject root = scene.CreateObject("Showroom");
         GameObject sun = root.CreateChild("Showroom.sun");
@@ -53,7 +55,8 @@ public static class HomeShowroom
         orbit.focus = activePos + new Vector3(0f, 0.6f, 0f);
 
         float half = (HillGrid - 1) * HillCell / 2f;
-        Part(root, "Showroom.hills", Hills(), new Material(Color.White) { UseVertexColors = true }, new Vector3(-half, 0f, -half));
+        Part(root, "Showroom.hills", Hills(), new Material(Color.White) { UseVertexColors = true, Roughness = 0.9f, Specular = 0.05f }, new Vector3(-half, 0f, -half));
+        Woods(root.CreateChild("Showroom.woods"));
         Part(root, "Showroom.plinth", Mesh.Cylinder(3.6f, activePos.Y - 0.1f, 48), new Material(new Color(0.22f, 0.23f, 0.26f)), new Vector3(activePos.X, (activePos.Y - 0.1f) / 2f, activePos.Z));
         Part(root, "Showroom.turntable", Mesh.Cylinder(2.9f, 0.1f, 48), new Material(new Color(0.36f, 0.37f, 0.4f)), activePos - new Vector3(0f, 0.05f, 0f));
         Part(root, "Showroom.ring", Mesh.Cylinder(3.0f, 0.06f, 48), new Material(new Color(1f, 0.7f, 0.25f)) { Emission = new Color(0.6f, 0.35f, 0.05f) }, activePos - new Vector3(0f, 0.075f, 0f));
@@ -83,7 +86,20 @@ public static class HomeShowroom
         renderer.Material = material;
     }
 
-    /// <summary>Flat ground round the plateau rising into rolling hills towards the edges, grass to rock by height.</summary>
+    /// <summary>Ground height of the hills at (x, z) from the turntable: flat round the plateau, rolling further out.</summary>
+    private static float HillHeight(float wx, float wz)
+    {
+        float distance = MathF.Sqrt(wx * wx + wz * wz);
+        float rise = Math.Clamp((distance - 40f) / 100f, 0f, 1f);
+        float roll = (MathF.Sin(wx * 0.045f) * MathF.Cos(wz * 0.05f) + 0.5f * MathF.Sin((wx + wz) * 0.09f)) * 0.5f + 0.5f;
+        float ripple = 0.6f * MathF.Sin(wx * 0.21f + 1.3f) * MathF.Cos(wz * 0.17f);
+        return rise * rise * (10f + 26f * roll) + rise * ripple;
+    }
+
+    /// <summary>
+    /// The hills: grass in lighter and darker patches low down, turning to dry grass and then rock with height and
+    /// on the steep faces, so they read as ground under the evening light rather than one flat colour.
+    /// </summary>
     private static Mesh Hills()
     {
         var heights = new float[HillGrid, HillGrid];
@@ -93,19 +109,73 @@ public static class HomeShowroom
         {
             for (int x = 0; x < HillGrid; x++)
             {
-                float wx = x * HillCell - half, wz = z * HillCell - half;
-                float distance = MathF.Sqrt(wx * wx + wz * wz);
-                float rise = Math.Clamp((distance - 40f) / 100f, 0f, 1f);
-                float roll = (MathF.Sin(wx * 0.045f) * MathF.Cos(wz * 0.05f) + 0.5f * MathF.Sin((wx + wz) * 0.09f)) * 0.5f + 0.5f;
-                float h = rise * rise * (10f + 26f * roll);
-                heights[z, x] = h;
-                float t = Math.Clamp(h / 34f, 0f, 1f);
-                var grass = new Color(0.32f, 0.42f, 0.22f);
-                var rock = new Color(0.55f, 0.47f, 0.4f);
-                colors[z, x] = new Color(grass.R + (rock.R - grass.R) * t, grass.G + (rock.G - grass.G) * t, grass.B + (rock.B - grass.B) * t).ToColor32();
+                heights[z, x] = HillHeight(x * HillCell - half, z * HillCell - half);
+            }
+        }
+
+        var grass = new Color(0.3f, 0.42f, 0.2f);
+        var meadow = new Color(0.42f, 0.5f, 0.24f);
+        var dry = new Color(0.56f, 0.5f, 0.32f);
+        var rock = new Color(0.5f, 0.44f, 0.4f);
+        for (int z = 0; z < HillGrid; z++)
+        {
+            for (int x = 0; x < HillGrid; x++)
+            {
+                float wx = x * HillCell - half, wz = z * HillCell - half, h = heights[z, x];
+                float dx = heights[z, Math.Min(x + 1, HillGrid - 1)] - heights[z, Math.Max(x - 1, 0)];
+                float dz = heights[Math.Min(z + 1, HillGrid - 1), x] - heights[Math.Max(z - 1, 0), x];
+                float steep = Math.Clamp((MathF.Sqrt(dx * dx + dz * dz) / (2f * HillCell) - 0.35f) * 2.5f, 0f, 1f);
+                float patch = 0.5f + 0.5f * MathF.Sin(wx * 0.13f + MathF.Cos(wz * 0.11f) * 2f) * MathF.Cos(wz * 0.09f - wx * 0.03f);
+                Color ground = Color.Lerp(grass, meadow, patch);
+                ground = Color.Lerp(ground, dry, Math.Clamp((h - 14f) / 16f, 0f, 1f));
+                ground = Color.Lerp(ground, rock, MathF.Max(steep, Math.Clamp((h - 28f) / 8f, 0f, 1f)));
+                colors[z, x] = ground.ToColor32();
             }
         }
 
         return Mesh.Heightmap(heights, HillCell, colors);
+    }
+
+    /// <summary>Stands of trees and a few boulders on the lower hills, the game's own props, each kind one shared mesh.</summary>
+    private static void Woods(GameObject woods)
+    {
+        var bark = new Material(Color.White) { UseVertexColors = true, Roughness = 0.9f, Specular = 0.05f };
+        var leaves = new Material(new Color(0.22f, 0.4f, 0.2f)) { UseVertexColors = true, Roughness = 0.8f, Specular = 0.08f };
+        var stone = new Material(new Color(0.52f, 0.47f, 0.43f)) { UseVertexColors = true, Roughness = 0.85f, Specular = 0.12f };
+        var random = new Random(12);
+        for (int stand = 0; stand < 9; stand++)
+        {
+            float heading = MathF.Tau * stand / 9f + (float)random.NextDouble() * 0.5f;
+            float distance = 55f + 40f * (float)random.NextDouble();
+            for (int t = 0; t < 5; t++)
+            {
+                float a = heading + ((float)random.NextDouble() - 0.5f) * 0.25f, d = distance + ((float)random.NextDouble() - 0.5f) * 18f;
+                float x = MathF.Sin(a) * d, z = MathF.Cos(a) * d;
+                TreeMeshes kind = TreeMeshes.For(stand % 3 == 0 ? null : "pine", t, burnt: false);
+                float height = 7f + 5f * (float)random.NextDouble();
+                var at = new Vector3(x, HillHeight(x, z) - 0.3f, z);
+                Quaternion turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)random.NextDouble() * MathF.Tau);
+                Place(woods, "Tree", kind.Bark, bark, at, turn, height);
+                Place(woods, "Crown", kind.Foliage, leaves, at, turn, height);
+            }
+        }
+
+        for (int r = 0; r < 12; r++)
+        {
+            float a = MathF.Tau * r / 12f + 0.2f, d = 45f + 30f * (float)random.NextDouble();
+            float x = MathF.Sin(a) * d, z = MathF.Cos(a) * d, size = 1.5f + 2f * (float)random.NextDouble();
+            Quaternion turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)random.NextDouble() * MathF.Tau);
+            Place(woods, "Rock", RockMeshes.For(r), stone, new Vector3(x, HillHeight(x, z) - size * 0.2f, z), turn, size);
+        }
+    }
+
+    private static void Place(GameObject parent, string name, Mesh mesh, Material material, Vector3 at, Quaternion turn, float scale)
+    {
+        GameObject part = parent.CreateChild(name);
+        part.Transform.SetPositionAndRotation(at, turn);
+        part.Transform.LocalScale = new Vector3(scale);
+        var renderer = part.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = material;
     }
 }
