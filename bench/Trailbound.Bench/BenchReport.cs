@@ -3,8 +3,11 @@ using System.Diagnostics;
 namespace Trailbound.Bench;
 
 /// <summary>Collects and prints a benchmark's figures, one per line, as "name: value unit".</summary>
-public sealed class BenchReport
+public sealed class BenchReport(IReadOnlySet<string>? flags = null)
 {
+    /// <summary>The "--" words of the command line (e.g. "--write").</summary>
+    public IReadOnlySet<string> Flags { get; } = flags ?? new HashSet<string>();
+
     public void Figure(string name, double value, string unit) =>
         Console.WriteLine($"  {name}: {value.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)} {unit}");
 

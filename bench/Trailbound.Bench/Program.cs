@@ -4,7 +4,7 @@ namespace Trailbound.Bench;
 
 /// <summary>
 /// The benchmark harness: `dotnet run -c Release --project bench/Trailbound.Bench -- [NAME...]` runs the named
-/// benches (all when none is named) and prints their figures. Every run sets the ping target to loopback.
+/// benches (all but the tools when none is named) and prints their figures. Every run sets the ping target to loopback.
 /// </summary>
 internal static class Program
 {
@@ -16,6 +16,9 @@ internal static class Program
             .Select(t => (IBench)Activator.CreateInstance(t)!)
             .OrderBy(b => b.Name, StringComparer.Ordinal)
             .ToList();
+        // Words starting with "--" are flags for the benches that take them (trail-records --write).
+        var flags = args.Where(a => a.StartsWith("--", StringComparison.Ordinal)).ToHashSet(StringComparer.Ordinal);
+        args = [.. args.Where(a => !flags.Contains(a))];
         var unknown = args.Where(a => benches.All(b => b.Name != a)).ToList();
         if (unknown.Count > 0)
         {
@@ -23,10 +26,11 @@ internal static class Program
             return 2;
         }
 
-        foreach (IBench bench in benches.Where(b => args.Length == 0 || args.Contains(b.Name)))
+        // A tool that rewrites content runs only when named.
+        foreach (IBench bench in benches.Where(b => args.Length == 0 ? !b.IsTool : args.Contains(b.Name)))
         {
             Console.WriteLine($"{bench.Name}:");
-            bench.Run(new BenchReport());
+            bench.Run(new BenchReport(flags));
         }
 
         return 0;

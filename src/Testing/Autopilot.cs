@@ -17,6 +17,9 @@ public sealed class Autopilot : Behaviour
     /// <summary>The route to follow; set before the vehicle's first physics step.</summary>
     public RouteFollower? Follower { get; set; }
 
+    /// <summary>Share of the tyres' grip the plan uses in bends (above 1 drives harder than the careful default).</summary>
+    public float GripScale { get; set; } = 1f;
+
     public override void Awake()
     {
         controller = GetComponent<VehicleController>();
@@ -37,7 +40,7 @@ public sealed class Autopilot : Behaviour
         var tuning = controller.Tuning;
         float grip = controller.Simulation is { } car ? (car.Wheels[0].Surface.Grip + car.Wheels[1].Surface.Grip) / 2f : 1f;
         Follower.MaxSteerDegrees = tuning.SteerLimitDegrees(MathF.Abs(speed), grip);
-        Follower.CornerGrip = RouteFollower.RoadCornerGrip * grip;
+        Follower.CornerGrip = RouteFollower.RoadCornerGrip * grip * GripScale;
         Follower.Wheelbase = tuning.FrontAxleZ - tuning.RearAxleZ;
 
         DrivingCommand command = Follower.Step(body.Position, forward, up, body.Velocity, Time.DeltaTime);

@@ -18,8 +18,10 @@ public static class AutopilotRun
     /// <summary>Game time per headless frame; the physics still steps at its fixed 1/120 s.</summary>
     public const double FrameSeconds = 1.0 / 30.0;
 
-    public static AutopilotResult Drive(LoadedLevel level, Template levelTemplate, Template vehicle, float seconds)
+    /// <param name="plan">How hard to drive; the careful default when null.</param>
+    public static AutopilotResult Drive(LoadedLevel level, Template levelTemplate, Template vehicle, float seconds, SpeedPlan? plan = null)
     {
+        plan ??= SpeedPlan.Careful;
         using var runtime = new EngineRuntime(new EngineOptions
         {
             Log = new Engine.Logging.Log { WriteToConsole = false },
@@ -31,11 +33,13 @@ public static class AutopilotRun
         GameObject car = runtime.Instantiate(vehicle, spawn.Position, spawn.Rotation);
         var recorder = car.AddComponent<ContactRecorder>();
         float end = level.IsArena ? level.Route.Length : level.EndAt;
-        var follower = new RouteFollower(level.Route, level.SpawnAt, end);
+        var follower = new RouteFollower(level.Route, level.SpawnAt, end) { TopSpeed = plan.TopSpeed, Braking = plan.Braking };
         // Barrel radius and half the car's width, and room for the line to wander in bends.
         follower.Avoid(level.OfKind(LevelObjectKind.Tnt).SelectMany(o => o.Items)
             .Select(p => new Vector2(p.Position.X, p.Position.Z)), 3.6f);
-        car.AddComponent<Autopilot>().Follower = follower;
+        var autopilot = car.AddComponent<Autopilot>();
+        autopilot.Follower = follower;
+        autopilot.GripScale = plan.GripScale;
 
         int frames = (int)Math.Ceiling(seconds / FrameSeconds);
         double start = runtime.Time.TimeAsDouble;

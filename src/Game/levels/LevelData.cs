@@ -12,6 +12,12 @@ public sealed class LevelData
     /// <summary>Time limit in whole seconds; required for levels, unused by arenas.</summary>
     public int? Time { get; init; }
 
+    /// <summary>
+    /// Seconds of the level's trail record, the hardest medal: the time of an expert run, written by the bench's
+    /// trail-records tool. Optional; only for levels, below the time limit.
+    /// </summary>
+    public float? TrailRecord { get; init; }
+
     public LookData? Look { get; init; }
 
     public TerrainData? Terrain { get; init; }

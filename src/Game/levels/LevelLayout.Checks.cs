@@ -31,6 +31,14 @@ internal sealed partial class LevelLayout
             throw Error("time", $"is {data.Time}; the time limit must be a positive number of seconds");
         if (data.Time is > MaxTimeSeconds)
             throw Error("time", $"is {data.Time}; use at most {MaxTimeSeconds} seconds");
+        if (data.TrailRecord is not null && arena)
+            throw Error("trailRecord", "is for levels; an arena has no time to beat");
+        if (data.TrailRecord is { } seconds && (!float.IsFinite(seconds) || seconds <= 0f || seconds >= data.Time))
+        {
+            throw Error("trailRecord", string.Create(CultureInfo.InvariantCulture,
+                $"is {seconds}; the trail record must be a number of seconds above 0 and below the time limit ({data.Time})"));
+        }
+
         return arena;
     }
 

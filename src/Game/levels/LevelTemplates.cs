@@ -17,6 +17,7 @@ public sealed class LevelTemplates
         Catalog = catalog;
         Levels = [.. catalog.Levels.Select((level, i) => For(level, $"Level{i:00}"))];
         LevelTimes = catalog.LevelTimes();
+        TrailRecordTimes = [.. catalog.Levels.Select(l => l.TrailRecord)];
         FreeMode = For(catalog.FreeMode, "FreeMode");
         CoinsMode = For(catalog.CoinsMode, "CoinsMode");
     }
@@ -24,6 +25,9 @@ public sealed class LevelTemplates
     public LevelCatalog Catalog { get; }
     public Template[] Levels { get; }
     public int[] LevelTimes { get; }
+
+    /// <summary>Each level's trail-record time in seconds, or null.</summary>
+    public float?[] TrailRecordTimes { get; }
     public Template FreeMode { get; }
     public Template CoinsMode { get; }
 

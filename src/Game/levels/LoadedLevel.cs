@@ -11,6 +11,9 @@ public sealed class LoadedLevel
     /// <summary>Time limit in seconds (0 for arenas, whose timer the mode decides).</summary>
     public required int Time { get; init; }
 
+    /// <summary>The trail record's time in seconds, or null when the level has none.</summary>
+    public float? TrailRecord => Data.TrailRecord;
+
     public required LevelLook Look { get; init; }
     public required RoutePath Route { get; init; }
     public required Heightfield Ground { get; init; }

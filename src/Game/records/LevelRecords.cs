@@ -6,7 +6,8 @@ namespace Trailbound.Game.Records;
 
 /// <summary>
 /// Shows each level's records on its level button every time the level selection is shown: the best time in place
-/// of the "Level" caption, and the most stars earned above the number. Levels without a record keep the caption.
+/// of the "Level" caption, the most stars earned above the number, and the row of medals (bronze, silver, gold, trail
+/// record) with those won lit. Levels without a record keep the caption.
 /// </summary>
 public sealed class LevelRecords : Behaviour
 {
@@ -15,8 +16,12 @@ public sealed class LevelRecords : Behaviour
     public Text?[] captions = new Text?[ProgressKeys.LevelCount];
     public GameObject[][] stars = new GameObject[ProgressKeys.LevelCount][];
 
+    /// <summary>Per level, one disc per medal of <see cref="MedalLook.Ladder"/>.</summary>
+    public Image[][] medals = new Image[ProgressKeys.LevelCount][];
+
     public override void OnEnable()
     {
+        TrailRecords? book = Runtime.Services.TryGet<TrailRecords>();
         for (int level = 0; level < captions.Length; level++)
         {
             float? best = RecordBook.BestTime(Store, level, Log);
@@ -31,6 +36,15 @@ public sealed class LevelRecords : Behaviour
                 for (int s = 0; s < row.Length; s++)
                 {
                     row[s].SetActive(s < earned);
+                }
+            }
+
+            Medal won = book?.Get(RecordKey.ForLevel(level))?.Medal ?? Medal.None;
+            if (medals[level] is { } discs)
+            {
+                for (int m = 0; m < discs.Length; m++)
+                {
+                    MedalLook.Paint(discs[m], MedalLook.Ladder[m], won >= MedalLook.Ladder[m]);
                 }
             }
         }

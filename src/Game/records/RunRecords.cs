@@ -30,6 +30,14 @@ public sealed class RunRecords : Behaviour
     /// <summary>On the completion panel: shown when the run beat the best time.</summary>
     public GameObject? newRecordBadge;
 
+    /// <summary>On the completion panel: the medal this run won, as a disc and its name, and the next one to go for.</summary>
+    public Image? medalDisc;
+    public Text? medalText;
+    public Text? medalTargetText;
+
+    /// <summary>Each level's trail-record time (scene data, from the level files), indexed by level number.</summary>
+    public float?[] trailRecordTimes = [];
+
     public GhostPlayer? Ghost => ghost;
 
     public override void Start()
@@ -83,13 +91,40 @@ public sealed class RunRecords : Behaviour
 
         string key = RecordKey.ForLevel(run.CurrentLevel);
         TrailRecord? old = book.Get(key);
+        MedalTimes times = MedalTimes.For(run.TimeLimit, run.CurrentLevel < trailRecordTimes.Length ? trailRecordTimes[run.CurrentLevel] : null);
+        Medal won = times.Earned(result.TimeUsed);
+        ShowMedal(won, times);
+        Medal best = (Medal)Math.Max((int)won, (int)(old?.Medal ?? Medal.None));
         if (result.IsNewBestTime)
         {
-            book.Set(key, new TrailRecord(result.TimeUsed, [.. splits?.Splits ?? []], old?.Medal ?? Medal.None));
+            book.Set(key, new TrailRecord(result.TimeUsed, [.. splits?.Splits ?? []], best));
         }
-        else if (old is null)
+        else if (old is null || best != old.Medal)
         {
-            book.Set(key, new TrailRecord(result.BestTime, [], Medal.None));
+            book.Set(key, new TrailRecord(old?.BestTime ?? result.BestTime, old?.Splits ?? [], best));
+        }
+    }
+
+    /// <summary>"Gold" in gold beside its disc, and under it the next medal's time ("Trail record: 0:41.20").</summary>
+    private void ShowMedal(Medal won, MedalTimes times)
+    {
+        if (medalDisc is not null)
+        {
+            MedalLook.Paint(medalDisc, won, won != Medal.None);
+        }
+
+        if (medalText is not null)
+        {
+            medalText.Value = won == Medal.None ? MedalLook.NameOf(won) : MedalLook.NameOf(won) + " medal";
+            medalText.Color = won == Medal.None ? Color.White : MedalLook.ColorOf(won);
+        }
+
+        if (medalTargetText is not null)
+        {
+            Medal next = MedalLook.Ladder.FirstOrDefault(m => m > won && times.TimeOf(m) is not null);
+            medalTargetText.Value = next == Medal.None
+                ? "The hardest medal of the level"
+                : $"{MedalLook.NameOf(next)}: {RecordBook.FormatTime(times.TimeOf(next)!.Value)}";
         }
     }
 

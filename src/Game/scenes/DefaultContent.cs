@@ -36,6 +36,7 @@ public static class DefaultContent
             Vehicles = Vehicles(),
             Levels = levels.Levels,
             LevelTimes = levels.LevelTimes,
+            TrailRecordTimes = levels.TrailRecordTimes,
             FreeMode = levels.FreeMode,
             CoinsMode = levels.CoinsMode,
         };

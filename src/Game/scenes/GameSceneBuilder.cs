@@ -95,6 +95,7 @@ public static class GameSceneBuilder
         manager.vehicles = content.Vehicles;
         manager.levels = content.Levels;
         manager.levelTime = content.LevelTimes;
+        records.trailRecordTimes = content.TrailRecordTimes;
         manager.freeModePrefab = content.FreeMode;
         manager.coinsModePrefab = content.CoinsMode;
         manager.adsCallerEnd = adsCallerEnd;
@@ -191,7 +192,7 @@ public static class GameSceneBuilder
     private static void BuildCompletePanel(GameObject canvas, GameManager manager, RunRecords records, InstantRestart restart, SplitTimer splits)
     {
         GameObject panel = UiBuilder.Panel(canvas, "GameManager.missionCompletePanel", shade);
-        GameObject window = UiBuilder.Box(panel, "CompleteWindow", center, Vector2.Zero, new Vector2(780f, 580f), windowColor, cornerRadius: 28f);
+        GameObject window = UiBuilder.Box(panel, "CompleteWindow", center, Vector2.Zero, new Vector2(780f, 640f), windowColor, cornerRadius: 28f);
         UiBuilder.Label(window, "CompleteTitle", "Mission Complete", topCenter, new Vector2(0f, -24f), new Vector2(720f, 80f), 54f, gold);
 
         manager.stars = new GameObject[3];
@@ -207,11 +208,14 @@ public static class GameSceneBuilder
 
         // Left: what the run paid and its time; right: its splits against the best run's.
         const float left = -190f;
-        manager.coinsEarnedText = UiBuilder.Label(window, "GameManager.coinsEarnedText", "", center, new Vector2(left, 30f), new Vector2(360f, 46f), 34f, Color.White);
-        manager.coinsText = UiBuilder.Label(window, "GameManager.coinsText", "", center, new Vector2(left, -18f), new Vector2(360f, 46f), 34f, gold);
-        records.timeText = UiBuilder.Label(window, "RunRecords.timeText", "", center, new Vector2(left, -64f), new Vector2(360f, 38f), 24f, new Color(0.85f, 0.9f, 1f));
-        records.newRecordBadge = UiBuilder.Label(window, "RunRecords.newRecordBadge", RunRecords.NewRecordText, center, new Vector2(left, -100f), new Vector2(360f, 34f), 28f, new Color(0.45f, 1f, 0.55f)).GameObject;
+        manager.coinsEarnedText = UiBuilder.Label(window, "GameManager.coinsEarnedText", "", center, new Vector2(left, 20f), new Vector2(360f, 44f), 34f, Color.White);
+        manager.coinsText = UiBuilder.Label(window, "GameManager.coinsText", "", center, new Vector2(left, -24f), new Vector2(360f, 44f), 34f, gold);
+        records.timeText = UiBuilder.Label(window, "RunRecords.timeText", "", center, new Vector2(left, -66f), new Vector2(360f, 36f), 24f, new Color(0.85f, 0.9f, 1f));
+        records.newRecordBadge = UiBuilder.Label(window, "RunRecords.newRecordBadge", RunRecords.NewRecordText, center, new Vector2(left, -100f), new Vector2(360f, 32f), 28f, new Color(0.45f, 1f, 0.55f)).GameObject;
         records.newRecordBadge.SetActive(false);
+        records.medalDisc = UiBuilder.Box(window, "RunRecords.medalDisc", center, new Vector2(left - 135f, -136f), new Vector2(30f, 30f), MedalLook.Unwon, cornerRadius: 15f).GetComponent<Image>()!;
+        records.medalText = UiBuilder.Label(window, "RunRecords.medalText", "", center, new Vector2(left + 30f, -136f), new Vector2(280f, 34f), 26f, Color.White, TextAnchor.MiddleLeft);
+        records.medalTargetText = UiBuilder.Label(window, "RunRecords.medalTargetText", "", center, new Vector2(left, -168f), new Vector2(360f, 28f), 20f, new Color(0.7f, 0.76f, 0.86f));
 
         UiBuilder.Label(window, "SplitsTitle", "Splits", center, new Vector2(200f, 40f), new Vector2(320f, 30f), 24f, new Color(0.7f, 0.76f, 0.86f));
         const int rows = 7;

@@ -15,6 +15,9 @@ public sealed class GameSceneContent
 
     public required int[] LevelTimes { get; init; }
 
+    /// <summary>Each level's trail-record time in seconds (null where the level has none), indexed like the levels.</summary>
+    public float?[] TrailRecordTimes { get; init; } = [];
+
     public required Template FreeMode { get; init; }
 
     public required Template CoinsMode { get; init; }

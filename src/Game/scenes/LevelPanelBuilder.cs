@@ -68,6 +68,17 @@ public static class LevelPanelBuilder
             records.stars[level][s] = star;
         }
 
+        // The medals won on the level, in a row above the best time.
+        GameObject medalRow = UiBuilder.Box(open, name + ".medals", Bottom, new Vector2(0f, 47f), new Vector2(88f, 16f), Color.Clear);
+        medalRow.GetComponent<Image>()!.RaycastTarget = false;
+        records.medals[level] = new Image[MedalLook.Ladder.Count];
+        for (int m = 0; m < MedalLook.Ladder.Count; m++)
+        {
+            Image disc = UiBuilder.Box(medalRow, $"{name}.medals[{m}]", Center, new Vector2((m - 1.5f) * 22f, 0f), new Vector2(16f, 16f), MedalLook.Unwon, cornerRadius: 8f).GetComponent<Image>()!;
+            disc.RaycastTarget = false;
+            records.medals[level][m] = disc;
+        }
+
         GameObject locked = UiBuilder.Box(button.GameObject, name + ".locked", Center, Vector2.Zero, size, new Color(0.05f, 0.06f, 0.09f, 0.82f), cornerRadius: 18f);
         locked.GetComponent<Image>()!.RaycastTarget = false;
         Image shackle = UiBuilder.Box(locked, name + ".shackle", Center, new Vector2(0f, 22f), new Vector2(44f, 44f), Color.Clear, cornerRadius: 20f).GetComponent<Image>()!;

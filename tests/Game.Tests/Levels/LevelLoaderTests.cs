@@ -97,6 +97,8 @@ public class LevelLoaderTests
     [InlineData("terrain.featureSize", 1e9, "use 1 to 4000 metres")]
     [InlineData("time", 100000, "use at most 3600 seconds")]
     [InlineData("time", 1e10, "not valid level data")]
+    [InlineData("trailRecord", 0, "above 0 and below the time limit (60)")]
+    [InlineData("trailRecord", 75.5, "is 75.5; the trail record must be")]
     [InlineData("look.sunIntensity", 50, "use 0 to 4")]
     [InlineData("look.sunElevation", 120, "use -90 to 90 degrees")]
     [InlineData("look.fogEnd", 1e39, "is too large a number; use 0 to 10000 metres")]
