@@ -88,6 +88,9 @@ public sealed class RaylibHost : IHost, IDisposable
     /// <summary>The world renderer (the benchmark and tests read draw counts and the camera).</summary>
     internal Rendering.WorldRenderer World => renderer.World;
 
+    /// <summary>The renderer (the bench turns the UI off for some frames).</summary>
+    internal RaylibRenderer Renderer => renderer;
+
     /// <summary>True once the player closed the window or the game asked to quit.</summary>
     public bool ShouldClose => WindowShouldClose() || Runtime.QuitRequested;
 

@@ -80,6 +80,9 @@ public sealed class EngineRuntime : IDisposable
 
     public GameTime Time { get; }
 
+    /// <summary>How long each stage of the last frame took (benches read it).</summary>
+    public FrameTimings Timings { get; } = new();
+
     public InputState Input { get; }
 
     public ObjectLifecycle Lifecycle { get; }
@@ -137,22 +140,29 @@ public sealed class EngineRuntime : IDisposable
     /// </summary>
     public void RunFrame(double realDeltaSeconds)
     {
+        Timings.BeginFrame();
         Time.BeginFrame(realDeltaSeconds);
         Input.BeginFrame();
         HandleWindowKeys();
         Lifecycle.RunStarts();
 
         RunFixedSteps();
+        Timings.Lap(FrameStage.Physics);
 
         Ui.ProcessPointer();
+        Timings.Lap(FrameStage.Pointer);
         Lifecycle.RunStarts();
         Lifecycle.RunUpdate();
         Routines.ResumeAfterUpdate();
         Lifecycle.RunStarts();
+        Timings.Lap(FrameStage.Update);
         Lifecycle.RunLateUpdate();
+        Timings.Lap(FrameStage.LateUpdate);
 
         Audio.Update();
+        Timings.Lap(FrameStage.Audio);
         Ui.Layout();
+        Timings.Lap(FrameStage.Layout);
         Renderer?.Render(this);
 
         InEndOfFrame = true;
@@ -160,11 +170,13 @@ public sealed class EngineRuntime : IDisposable
         InEndOfFrame = false;
         Lifecycle.ProcessDestroys();
         Scenes.ApplyPendingLoad();
+        Timings.Lap(FrameStage.EndOfFrame);
         if (Store.IsDirty)
         {
             Store.Flush();
         }
 
+        Timings.Lap(FrameStage.Save);
         Time.FrameCount++;
         FrameEnded?.Invoke();
     }

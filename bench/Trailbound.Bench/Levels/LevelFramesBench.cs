@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
+using Trailbound.Engine;
 using Trailbound.Engine.Raylib;
+using Trailbound.Engine.Timing;
 using Trailbound.Game;
 using Trailbound.Game.Gameplay;
 using Trailbound.Game.Levels;
@@ -9,11 +12,15 @@ using Trailbound.Testing;
 namespace Trailbound.Bench.Levels;
 
 /// <summary>
-/// One level of the real "game" scene in a window at one quality level, driven by the autopilot from the end of the
-/// countdown: median, p99 and worst whole frame (present included) and bytes allocated per frame. The level, the
-/// quality level and the frame count come from TRAILBOUND_BENCH_LEVEL (15), TRAILBOUND_BENCH_QUALITY (1) and
-/// TRAILBOUND_BENCH_FRAMES (600). It ends with one machine-readable "RESULT" line, so the quality-cost bench can run
-/// it as a child process of this build and of an older one (this file builds against both) and compare them.
+/// Levels of the real "game" scene in a window (HUD, particles, sounds off, and from the second run on the ghost of the
+/// first), each driven by the autopilot from the end of the countdown to the end gate: median, p99 and worst whole
+/// frame (present included), frames over twice the median, bytes allocated per frame on the main thread (every frame
+/// counts: ground chunks and coin pick-ups included), the UI's share of the frame, and the frames where a coin was
+/// picked up (its save is handed to the writer thread) or new ground colliders were made. Every run is reported, the
+/// first (cold: the level's first load in the process) too.
+/// TRAILBOUND_BENCH_LEVELS ("0,15,29", or TRAILBOUND_BENCH_LEVEL for one), TRAILBOUND_BENCH_QUALITY (1),
+/// TRAILBOUND_BENCH_RUNS (2) and TRAILBOUND_BENCH_FRAMES (0: the whole drive; else that many frames) choose what runs.
+/// Each drive ends with one machine-readable "RESULT" line.
 /// </summary>
 public sealed class LevelFramesBench : IBench
 {
@@ -27,9 +34,12 @@ public sealed class LevelFramesBench : IBench
             return;
         }
 
-        int level = Setting("TRAILBOUND_BENCH_LEVEL", 15);
+        string levelList = Environment.GetEnvironmentVariable("TRAILBOUND_BENCH_LEVELS")
+            ?? Environment.GetEnvironmentVariable("TRAILBOUND_BENCH_LEVEL") ?? "0,15,29";
+        int[] levels = [.. levelList.Split(',').Select(l => int.Parse(l, CultureInfo.InvariantCulture))];
         int quality = Setting("TRAILBOUND_BENCH_QUALITY", 1);
-        int frames = Setting("TRAILBOUND_BENCH_FRAMES", 600);
+        int runs = Setting("TRAILBOUND_BENCH_RUNS", 2);
+        int frameLimit = Setting("TRAILBOUND_BENCH_FRAMES", 0);
         string dataDir = Directory.CreateTempSubdirectory("trailbound-bench-").FullName;
         try
         {
@@ -45,47 +55,108 @@ public sealed class LevelFramesBench : IBench
                 BeforeStart = runtime =>
                 {
                     runtime.Store.SetInt("Mode", 1);
-                    runtime.Store.SetInt("CurrentLevel", level);
+                    runtime.Store.SetInt("CurrentLevel", levels[0]);
                     runtime.Store.SetInt("LevelsUnlocked", 29);
                     runtime.Quality.SetQualityLevel(quality);
                 },
             };
             using var host = new RaylibHost(new TrailboundGame(), options);
-            while (GameManager.instance is not { } manager || manager.gameplayPanel is null || !manager.gameplayPanel.ActiveSelf)
+            for (int run = 0; run < runs; run++)
             {
-                host.StepFrame();
-            }
+                foreach (int level in levels)
+                {
+                    if (run > 0 || level != levels[0])
+                    {
+                        host.Runtime.Store.SetInt("CurrentLevel", level);
+                        host.Runtime.Scenes.LoadImmediately(TrailboundGame.GameScene);
+                    }
 
-            LoadedLevel loaded = LevelTemplates.Shared.Catalog.Levels[level];
-            GameManager.instance!.VehicleObject!.AddComponent<Autopilot>().Follower = new RouteFollower(loaded.Route, loaded.SpawnAt, loaded.EndAt);
-            for (int i = 0; i < 120; i++)
-            {
-                host.StepFrame();
+                    Drive(host, level, quality, run == 0 ? "cold" : $"run {run + 1}", frameLimit, report);
+                }
             }
-
-            var times = new double[frames];
-            long bytes = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < frames; i++)
-            {
-                long start = Stopwatch.GetTimestamp();
-                host.StepFrame();
-                times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            }
-
-            double perFrame = (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)frames;
-            Array.Sort(times);
-            double median = times[frames / 2], p99 = times[(int)(frames * 0.99)], worst = times[^1];
-            report.Figure($"level {level} at quality {quality}: median frame", median, "ms");
-            report.Figure($"level {level} at quality {quality}: p99 frame", p99, "ms");
-            report.Figure($"level {level} at quality {quality}: worst frame", worst, "ms");
-            report.Figure($"level {level} at quality {quality}: allocated per frame", perFrame, "bytes");
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"RESULT level={level} quality={quality} median={median:0.###} p99={p99:0.###} worst={worst:0.###} bytes={perFrame:0.#}"));
         }
         finally
         {
             Directory.Delete(dataDir, recursive: true);
         }
+    }
+
+    private static void Drive(RaylibHost host, int level, int quality, string run, int frameLimit, BenchReport report)
+    {
+        EngineRuntime runtime = host.Runtime;
+        while (GameManager.instance is not { } starting || starting.gameplayPanel is null || !starting.gameplayPanel.ActiveSelf)
+        {
+            host.StepFrame();
+        }
+
+        GameManager manager = GameManager.instance!;
+        LoadedLevel loaded = LevelTemplates.Shared.Catalog.Levels[level];
+        var follower = new RouteFollower(loaded.Route, loaded.SpawnAt, loaded.EndAt);
+        // Barrel radius and half the car's width, as the level tests drive.
+        follower.Avoid(loaded.OfKind(LevelObjectKind.Tnt).SelectMany(o => o.Items).Select(p => new Vector2(p.Position.X, p.Position.Z)), 3.6f);
+        manager.VehicleObject!.AddComponent<Autopilot>().Follower = follower;
+        GroundColliders? ground = runtime.FindObjectOfType<GroundColliders>();
+        bool ghost = manager.GetComponent<Game.Records.RunRecords>()?.Ghost is not null;
+
+        var frames = new FrameSeries();
+        var bytes = new FrameSeries();
+        var ui = new FrameSeries();
+        var coinFrames = new FrameSeries();
+        var coinSaves = new FrameSeries();
+        var coinBytes = new FrameSeries();
+        var chunkFrames = new FrameSeries();
+        var chunkBytes = new FrameSeries();
+        var stages = Enum.GetValues<FrameStage>().Select(_ => new FrameSeries()).ToArray();
+        int maxFrames = frameLimit > 0 ? frameLimit : int.MaxValue;
+        double wallLimit = (manager.TimeLimit > 0 ? manager.TimeLimit : 300) + 30;
+        var wall = Stopwatch.StartNew();
+        while (!manager.IsGameOver && frames.Count < maxFrames && wall.Elapsed.TotalSeconds < wallLimit)
+        {
+            int coins = runtime.Store.GetInt("Coins");
+            int chunks = ground?.ChunkCount ?? 0;
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            host.StepFrame();
+            double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            long frameBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            frames.Add(ms);
+            bytes.Add(frameBytes);
+            ui.Add(runtime.Timings.UiMilliseconds);
+            foreach (FrameStage stage in Enum.GetValues<FrameStage>())
+            {
+                stages[(int)stage].Add(runtime.Timings[stage]);
+            }
+
+            if (runtime.Store.GetInt("Coins") != coins)
+            {
+                coinFrames.Add(ms);
+                coinSaves.Add(runtime.Timings[FrameStage.Save]);
+                coinBytes.Add(frameBytes);
+            }
+
+            if ((ground?.ChunkCount ?? 0) != chunks)
+            {
+                chunkFrames.Add(ms);
+                chunkBytes.Add(frameBytes);
+            }
+        }
+
+        string name = $"level {level} ({run}{(ghost ? ", ghost" : "")})";
+        report.Figure($"{name}: frames driven", frames.Count, manager.IsGameOver ? "(to the end gate)" : "(stopped before the end)");
+        report.Figure($"{name}: median frame", frames.Median, "ms");
+        report.Figure($"{name}: p99 frame", frames.P99, "ms");
+        report.Figure($"{name}: worst frame", frames.Worst, "ms");
+        report.Figure($"{name}: frames over 2x the median", frames.CountAbove(2 * frames.Median), "");
+        report.Figure($"{name}: allocated per frame", bytes.Mean, "bytes");
+        report.Figure($"{name}: frames that allocated", bytes.CountAbove(0), $"of {frames.Count} (worst {bytes.Worst:0} bytes)");
+        report.Figure($"{name}: UI pass median", ui.Median, "ms");
+        report.Figure($"{name}: UI pass p99", ui.P99, "ms");
+        report.Figure($"{name}: coin frames", coinFrames.Count, $"(median {coinFrames.Median:0.##} ms, worst {coinFrames.Worst:0.##} ms, save stage worst {coinSaves.Worst:0.###} ms, {coinBytes.Sum:0} bytes in all)");
+        report.Figure($"{name}: ground chunk frames", chunkFrames.Count, $"(median {chunkFrames.Median:0.##} ms, worst {chunkFrames.Worst:0.##} ms, {chunkBytes.Mean:0} bytes each)");
+        Console.WriteLine("  " + name + ": stage medians " + string.Join(", ",
+            Enum.GetValues<FrameStage>().Select(s => string.Create(CultureInfo.InvariantCulture, $"{s} {stages[(int)s].Median:0.###}"))));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"RESULT level={level} quality={quality} median={frames.Median:0.###} p99={frames.P99:0.###} worst={frames.Worst:0.###} bytes={bytes.Mean:0.#} ui={ui.Median:0.###} run={run.Replace(' ', '-')}"));
     }
 
     private static int Setting(string name, int fallback) =>

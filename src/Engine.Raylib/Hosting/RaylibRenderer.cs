@@ -1,8 +1,10 @@
+using Raylib_cs;
 using Trailbound.Engine.Platform;
 using Trailbound.Engine.Raylib.Capture;
 using Trailbound.Engine.Raylib.Rendering;
 using Trailbound.Engine.Raylib.Text;
 using Trailbound.Engine.Raylib.Ui;
+using Trailbound.Engine.Timing;
 
 namespace Trailbound.Engine.Raylib.Hosting;
 
@@ -29,6 +31,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     public WorldRenderer World => world;
 
+    /// <summary>Whether the UI is drawn (the bench leaves it out of every other frame to find its whole cost).</summary>
+    public bool DrawUi { get; set; } = true;
+
     /// <summary>The quality level's profile with the player's render scale on top (made only when either changes).</summary>
     private QualityProfile Profile(int level, float renderScale)
     {
@@ -48,13 +53,22 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         int width = GetScreenWidth();
         int height = GetScreenHeight();
         QualityProfile quality = Profile(runtime.Quality.Level, runtime.Display.RenderScale);
+        // The UI leaves culling off for the rest of the frame (its batch is drawn at the swap).
+        Rlgl.EnableBackfaceCulling();
         world.Draw(runtime, width, height, quality);
-        ui.Draw(runtime.Ui, height);
+        runtime.Timings.Lap(FrameStage.WorldDraw);
+        if (DrawUi)
+        {
+            ui.Draw(runtime.Ui, height);
+        }
+
         if (runtime.Display.ShowFps)
         {
             // Under the timer, where no control sits.
             DrawFPS(width / 2 - 40, 104);
         }
+
+        runtime.Timings.Lap(FrameStage.UiDraw);
 
         this.capture.WritePending();
     }

@@ -34,20 +34,21 @@ internal sealed class UiRenderer
             return;
         }
 
-        // Mirrored or rotated elements flip their winding; the UI has no back faces to hide.
-        Rlgl.DrawRenderBatchActive();
+        // Mirrored or rotated elements flip their winding; the UI has no back faces to hide. No flush is needed first:
+        // the world's 3D pass ended with EndMode3D (which flushes), and what it left in the batch is flat. Nor after:
+        // the batch goes out with the buffer swap, so the UI is built while the world is still being rasterized, and
+        // the renderer turns culling on again before the next 3D pass.
         Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < drawList.Count; i++)
         {
             Graphic graphic = drawList[i];
-            if (!graphic.IsActiveAndEnabled || graphic.RectTransform is not { } rect
-                || graphic.GameObject.GetComponentInParent<Canvas>() is not { } canvas)
+            if (!graphic.IsActiveAndEnabled || graphic.RectTransform is not { } rect || graphic.Canvas is not { } canvas)
             {
                 continue;
             }
 
             var space = new UiSpace(rect, canvas.ScaleFactor, screenHeight);
-            EngineColor tint = graphic.GetComponent<Button>()?.Tint ?? EngineColor.White;
+            EngineColor tint = graphic.Button?.Tint ?? EngineColor.White;
             switch (graphic)
             {
                 case EngineImage image:
@@ -58,9 +59,6 @@ internal sealed class UiRenderer
                     break;
             }
         }
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
     }
 
     private void DrawImage(EngineImage image, UiSpace space, EngineColor tint)

@@ -48,6 +48,9 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>Grows whenever a component is added or removed, so a lookup kept from an earlier frame knows it still holds.</summary>
+    public int ComponentsVersion { get; private set; }
+
     public GameObject? Parent => Transform.Parent?.GameObject;
 
     public GameObject CreateChild(string name)
@@ -84,6 +87,7 @@ public sealed class GameObject
 
         component.Attach(this);
         components.Add(component);
+        ComponentsVersion++;
         Runtime.Lifecycle.OnComponentAdded(component);
         return component;
     }
@@ -192,7 +196,11 @@ public sealed class GameObject
         return Transform.GetChild(index).GameObject;
     }
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        ComponentsVersion++;
+    }
 
     internal void OnParentChanged(Transform? oldParent)
     {

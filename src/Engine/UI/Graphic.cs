@@ -12,6 +12,9 @@ public abstract class Graphic : Behaviour
     private readonly List<BaseMeshEffect> effects = new();
     private Color color = Color.White;
     private UiRect builtRect;
+    private int partsVersion = -1;
+    private RectTransform? rectTransform;
+    private Button? button;
 
     public Color Color
     {
@@ -37,7 +40,28 @@ public abstract class Graphic : Behaviour
     /// <summary>How many times the vertices were rebuilt (tests check that a frame without change rebuilds nothing).</summary>
     public int RebuildCount { get; private set; }
 
-    public RectTransform? RectTransform => GetComponent<RectTransform>();
+    /// <summary>The rectangle this graphic fills (looked up again only when its object's components change).</summary>
+    public RectTransform? RectTransform
+    {
+        get
+        {
+            RefreshParts();
+            return rectTransform;
+        }
+    }
+
+    /// <summary>The button on this graphic's own object (its tint colours the graphic), or null.</summary>
+    public Button? Button
+    {
+        get
+        {
+            RefreshParts();
+            return button;
+        }
+    }
+
+    /// <summary>The canvas this graphic was last laid out on (its pixels per unit place it on screen).</summary>
+    public Canvas? Canvas { get; internal set; }
 
     public void SetVerticesDirty() => VerticesDirty = true;
 
@@ -73,6 +97,18 @@ public abstract class Graphic : Behaviour
         }
 
         RebuildCount++;
+    }
+
+    private void RefreshParts()
+    {
+        if (partsVersion == GameObject.ComponentsVersion)
+        {
+            return;
+        }
+
+        partsVersion = GameObject.ComponentsVersion;
+        rectTransform = GetComponent<RectTransform>();
+        button = GetComponent<Button>();
     }
 
     /// <summary>Fills the vertex list for the graphic's own rectangle (relative to its pivot).</summary>

@@ -76,7 +76,7 @@ public sealed class UiSystem
             canvas.ScaleFactor = factor;
             canvas.Size = screen / factor;
             var root = new UiRect(0f, 0f, canvas.Size.X, canvas.Size.Y);
-            LayoutChildren(canvas.GameObject, root, Vector2.Zero, 1f, factor);
+            LayoutChildren(canvas, canvas.GameObject, root, Vector2.Zero, 1f);
         }
 
         foreach (Graphic g in drawList)
@@ -154,7 +154,7 @@ public sealed class UiSystem
     {
         foreach (Graphic g in drawList)
         {
-            if (g.GetComponent<Button>() is not { } b)
+            if (g.Button is not { } b)
             {
                 continue;
             }
@@ -187,7 +187,7 @@ public sealed class UiSystem
         }
     }
 
-    private void LayoutChildren(GameObject parent, UiRect parentLocal, Vector2 origin, float scale, float pixelsPerUnit)
+    private void LayoutChildren(Canvas canvas, GameObject parent, UiRect parentLocal, Vector2 origin, float scale)
     {
         var children = parent.Transform.Children;
         for (int i = 0; i < children.Count; i++)
@@ -205,14 +205,15 @@ public sealed class UiSystem
             }
 
             rect.Layout(parentLocal, origin, scale);
-            rect.ScreenRect = rect.Rect.Scaled(pixelsPerUnit);
+            rect.ScreenRect = rect.Rect.Scaled(canvas.ScaleFactor);
             rectList.Add(rect);
             if (child.GetComponent<Graphic>() is { IsActiveAndEnabled: true } graphic)
             {
+                graphic.Canvas = canvas;
                 drawList.Add(graphic);
             }
 
-            LayoutChildren(child, rect.LocalRect, rect.Origin, rect.Scale, pixelsPerUnit);
+            LayoutChildren(canvas, child, rect.LocalRect, rect.Origin, rect.Scale);
         }
     }
 }

@@ -27,7 +27,7 @@ public sealed class GroundColliders : Behaviour
     private int chunksPerSide;
     private int stepsToRefresh;
 
-    public int ChunkCount => made.Count(m => m);
+    public int ChunkCount { get; private set; }
 
     /// <summary>Set by the level builder before the object wakes up.</summary>
     public void Setup(Mesh groundMesh, Heightfield heightfield)
@@ -98,6 +98,7 @@ public sealed class GroundColliders : Behaviour
     private void Make(int cx, int cz)
     {
         made[cz * chunksPerSide + cx] = true;
+        ChunkCount++;
         int ix0 = cx * ChunkCells, iz0 = cz * ChunkCells;
         int ix1 = Math.Min(ix0 + ChunkCells, field.Cells), iz1 = Math.Min(iz0 + ChunkCells, field.Cells);
         int side = ix1 - ix0 + 1;
