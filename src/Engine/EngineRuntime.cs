@@ -136,7 +136,7 @@ public sealed class EngineRuntime : IDisposable
     /// Runs one frame. The order: input (and the window keys); physics steps (each: FixedUpdate, the step, contact callbacks); UI pointer
     /// handling; Start of new behaviours, Update, then routines waiting for the next frame or for time; LateUpdate;
     /// audio and drawing; routines waiting for the end of the frame; destroyed objects removed; a requested scene load
-    /// applied; the store flushed if anything changed.
+    /// applied; the store's changes handed to its writer thread.
     /// </summary>
     public void RunFrame(double realDeltaSeconds)
     {
@@ -171,10 +171,7 @@ public sealed class EngineRuntime : IDisposable
         Lifecycle.ProcessDestroys();
         Scenes.ApplyPendingLoad();
         Timings.Lap(FrameStage.EndOfFrame);
-        if (Store.IsDirty)
-        {
-            Store.Flush();
-        }
+        Store.SaveInBackground();
 
         Timings.Lap(FrameStage.Save);
         Time.FrameCount++;
@@ -280,6 +277,8 @@ public sealed class EngineRuntime : IDisposable
         {
             Log.Error("Progress could not be saved before exit");
         }
+
+        Store.Dispose();
 
         Log.Dispose();
         if (Current == this)

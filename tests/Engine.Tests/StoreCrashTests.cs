@@ -7,11 +7,14 @@ namespace Trailbound.Engine.Tests;
 public class StoreCrashTests
 {
     /// <summary>
-    /// A child process writes a growing counter and flushes in a loop, saying after each flush which value is on disk.
-    /// Killing it at any moment must leave a store that loads and holds at least the last value it reported.
+    /// A child process writes a growing counter and saves in a loop, saying after each save which value is on disk.
+    /// Killing it at any moment must leave a store that loads and holds at least the last value it reported, whether
+    /// it wrote on its own thread (as at exit) or through the store's writer thread (as every frame does).
     /// </summary>
-    [Fact]
-    public void KilledWhileWriting_NeverLeavesAnUnreadableOrOlderStore()
+    [Theory]
+    [InlineData("flush")]
+    [InlineData("background")]
+    public void KilledWhileWriting_NeverLeavesAnUnreadableOrOlderStore(string mode)
     {
         string writer = Path.Combine(AppContext.BaseDirectory, "StoreWriter.dll");
         Assert.True(File.Exists(writer), $"missing {writer}");
@@ -20,7 +23,7 @@ public class StoreCrashTests
         {
             using var folder = new TempFolder();
             string path = folder.File("progress.json");
-            var start = new ProcessStartInfo("dotnet", $"\"{writer}\" \"{path}\"") { RedirectStandardOutput = true, UseShellExecute = false };
+            var start = new ProcessStartInfo("dotnet", $"\"{writer}\" \"{path}\" {mode}") { RedirectStandardOutput = true, UseShellExecute = false };
             using var child = Process.Start(start)!;
             int lastFlushed = -1;
             int target = 20 + random.Next(200);

@@ -150,4 +150,97 @@ public class StoreTests
         Assert.Equal(["progress.json"], Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName));
         Assert.Equal(1, new KeyValueStore(path, QuietLog()).GetInt("Coins"));
     }
+
+    [Fact]
+    public void ABackgroundSave_WritesTheFile_AndChangesMadeDuringItGoOutWithTheNext()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("progress.json");
+        using var store = new KeyValueStore(path, QuietLog());
+        store.SetInt("Coins", 50);
+        store.SaveInBackground();
+        // Picked up while the first write may still run: kept, and not lost when that write ends.
+        store.SetInt("Coins", 100);
+        store.SaveInBackground();
+        store.WaitForSave();
+        store.SaveInBackground();
+        store.WaitForSave();
+
+        Assert.False(store.IsDirty);
+        Assert.Null(store.LastWriteError);
+        Assert.Equal(100, new KeyValueStore(path, QuietLog()).GetInt("Coins"));
+    }
+
+    [Fact]
+    public void AFailedBackgroundSave_IsReported_AndRetriedOnceItsDelayHasPassed()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("progress.json");
+        var clock = new ManualClock();
+        var log = QuietLog();
+        using var store = new KeyValueStore(path, log, clock);
+        string blocker = Directory.CreateDirectory(path + ".tmp").FullName;
+        store.SetInt("Coins", 7);
+
+        store.SaveInBackground();
+        store.WaitForSave();
+        Assert.Equal("no permission to write in the folder", store.LastWriteError);
+        Assert.True(store.IsDirty);
+        Assert.Contains(log.RecentLines(), l => l.Contains("Could not save progress", StringComparison.Ordinal));
+
+        // Nothing is tried again before the retry is due, however many frames end.
+        Directory.Delete(blocker);
+        store.SaveInBackground();
+        store.WaitForSave();
+        Assert.False(File.Exists(path));
+
+        clock.Advance(TimeSpan.FromSeconds(1));
+        store.SaveInBackground();
+        store.WaitForSave();
+        Assert.Null(store.LastWriteError);
+        Assert.Equal(7, new KeyValueStore(path, QuietLog()).GetInt("Coins"));
+    }
+
+    [Fact]
+    public void HandingASaveToTheWriterThread_AllocatesNothingOnTheGamesThread()
+    {
+        using var folder = new TempFolder();
+        using var store = new KeyValueStore(folder.File("progress.json"), QuietLog());
+        for (int i = 0; i < 50; i++)
+        {
+            store.SetInt($"Level{i}", i);
+        }
+
+        for (int round = 0; round < 3; round++)
+        {
+            store.SetInt("Coins", round);
+            store.SaveInBackground();
+            store.WaitForSave();
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int round = 0; round < 20; round++)
+        {
+            store.SetInt("Coins", 100 + round);
+            store.SaveInBackground();
+            store.WaitForSave();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(store.IsDirty);
+    }
+
+    [Fact]
+    public void ASaveUnderWayAtExit_IsFinished_AndTheLastChangesWritten()
+    {
+        using var folder = new TempFolder();
+        var runtime = new EngineRuntime(new EngineOptions { DataDirectory = folder.Path, Log = QuietLog() });
+        runtime.Store.SetInt("Coins", 10);
+        runtime.RunFrame(1.0 / 60.0);
+        runtime.Store.SetInt("Coins", 20);
+        runtime.Dispose();
+
+        Assert.Equal(20, new KeyValueStore(folder.File(EngineRuntime.StoreFileName), QuietLog()).GetInt("Coins"));
+        Assert.False(File.Exists(folder.File(EngineRuntime.StoreFileName + ".tmp")));
+    }
 }

@@ -2,13 +2,27 @@ using Trailbound.Engine.Logging;
 using Trailbound.Engine.Storage;
 
 // Writes an ever-growing counter to a progress store as fast as it can, printing each value once it is on disk,
-// so a test can kill it at random moments and check what survives.
+// so a test can kill it at random moments and check what survives. "background" hands every save to the store's
+// writer thread, as the frame loop does; otherwise each save is written on this thread, as at exit.
 var store = new KeyValueStore(args[0], new Log { WriteToConsole = false });
+bool background = args.Length > 1 && args[1] == "background";
 store.SetString("Padding", new string('x', 4096));
 for (int i = 0; ; i++)
 {
     store.SetInt("Counter", i);
-    if (store.Flush(force: true))
+    bool saved;
+    if (background)
+    {
+        store.SaveInBackground();
+        store.WaitForSave();
+        saved = !store.IsDirty;
+    }
+    else
+    {
+        saved = store.Flush(force: true);
+    }
+
+    if (saved)
     {
         Console.WriteLine(i);
     }

@@ -23,7 +23,15 @@ public sealed class HeadlessHost : IHost, IDisposable
 
     public double FrameTime { get; }
 
-    public void StepFrame() => Runtime.RunFrame(FrameTime);
+    /// <summary>
+    /// One frame. A save the frame handed to the store's writer thread is waited for, so every frame ends with the
+    /// file as the window's would be a moment later, and what a test sees never depends on how fast the disk is.
+    /// </summary>
+    public void StepFrame()
+    {
+        Runtime.RunFrame(FrameTime);
+        Runtime.Store.WaitForSave();
+    }
 
     public void Dispose() => Runtime.Dispose();
 }

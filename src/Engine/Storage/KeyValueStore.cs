@@ -5,18 +5,24 @@ namespace Trailbound.Engine.Storage;
 /// <summary>
 /// The persistent key/value store that holds the player's progress: integer, float and string entries under
 /// case-sensitive keys. Reads of an absent key, or of a key holding another kind, return the default.
-/// Changes are kept in memory and written to the file by <see cref="Flush"/>, which the frame loop calls at the end
-/// of every frame that changed something, and once more at exit.
+/// Changes are kept in memory. At the end of every frame that changed something the frame loop calls
+/// <see cref="SaveInBackground"/>, which hands a copy to the store's writer thread; <see cref="Flush"/> writes at once
+/// (at exit, and wherever the file must hold every change before going on). Only one thread uses a store.
 /// </summary>
-public sealed class KeyValueStore
+public sealed class KeyValueStore : IDisposable
 {
     private static readonly TimeSpan maxRetryDelay = TimeSpan.FromSeconds(30);
     private readonly Dictionary<string, StoreEntry> entries;
     private readonly StoreFile? file;
+    private readonly StoreSaver? saver;
     private readonly Log log;
     private readonly TimeProvider clock;
     private DateTimeOffset nextRetry = DateTimeOffset.MinValue;
     private TimeSpan retryDelay = TimeSpan.FromSeconds(1);
+
+    // Every change counts up; the file holds every change up to the saved count.
+    private long changes;
+    private long savedChanges;
 
     /// <summary>A store kept in memory only (nothing is written).</summary>
     public KeyValueStore(Log log)
@@ -34,12 +40,13 @@ public sealed class KeyValueStore
         this.clock = clock ?? TimeProvider.System;
         file = new StoreFile(path, this.clock);
         entries = file.Load(log);
+        saver = new StoreSaver(file);
     }
 
     public string? FilePath => file?.FilePath;
 
-    /// <summary>Whether there are changes not yet written to the file.</summary>
-    public bool IsDirty { get; private set; }
+    /// <summary>Whether there are changes the file does not hold yet (a save under way counts until it is done).</summary>
+    public bool IsDirty => changes != savedChanges;
 
     /// <summary>Whether the last attempt to write the file failed (it is retried).</summary>
     public bool LastWriteFailed => LastWriteError is not null;
@@ -73,48 +80,97 @@ public sealed class KeyValueStore
     {
         if (entries.Remove(key))
         {
-            IsDirty = true;
+            changes++;
         }
     }
 
     /// <summary>
-    /// Writes pending changes. A failed write (full disk, read-only folder) is logged and retried later with a growing
-    /// delay; it never throws. Returns whether the file now holds every change.
+    /// Hands the changes to the writer thread, which writes the file while the game goes on; the outcome is taken in
+    /// by a later call (or <see cref="Flush"/>). Does nothing while a write is under way (the next call after it hands
+    /// over everything changed meanwhile) or while a failed write waits for its retry. Allocates nothing.
+    /// </summary>
+    public void SaveInBackground()
+    {
+        TakeOutcome();
+        if (!IsDirty || saver is null || clock.GetUtcNow() < nextRetry)
+        {
+            return;
+        }
+
+        saver.TryHandOver(entries, changes);
+    }
+
+    /// <summary>Waits for a write handed to the writer thread to finish and takes in its outcome.</summary>
+    public void WaitForSave()
+    {
+        saver?.Wait();
+        TakeOutcome();
+    }
+
+    /// <summary>
+    /// Writes pending changes now, on this thread (after any write under way on the writer thread). A failed write
+    /// (full disk, read-only folder) is logged and retried later with a growing delay; it never throws. Returns whether
+    /// the file now holds every change.
     /// </summary>
     public bool Flush(bool force = false)
     {
+        WaitForSave();
         if (!IsDirty || file is null)
         {
             return !IsDirty || file is null;
         }
 
-        DateTimeOffset now = clock.GetUtcNow();
-        if (!force && now < nextRetry)
+        if (!force && clock.GetUtcNow() < nextRetry)
         {
             return false;
         }
 
+        long version = changes;
+        Exception? problem = null;
         try
         {
             file.Save(entries);
-            IsDirty = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e;
+        }
+
+        Record(version, problem);
+        return problem is null && !IsDirty;
+    }
+
+    /// <summary>Waits for a write under way and ends the writer thread (the engine flushes first).</summary>
+    public void Dispose() => saver?.Dispose();
+
+    private void TakeOutcome()
+    {
+        if (saver is not null && saver.TryTakeOutcome(out long version, out Exception? problem))
+        {
+            Record(version, problem);
+        }
+    }
+
+    /// <summary>Takes in how a write of the changes up to <paramref name="version"/> went.</summary>
+    private void Record(long version, Exception? problem)
+    {
+        if (problem is null)
+        {
+            savedChanges = Math.Max(savedChanges, version);
             if (LastWriteFailed)
             {
-                log.Info($"Progress saved to {file.FilePath} again");
+                log.Info($"Progress saved to {file!.FilePath} again");
             }
 
             LastWriteError = null;
             retryDelay = TimeSpan.FromSeconds(1);
-            return true;
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"Could not save progress to {file.FilePath} ({e.Message}); will retry in {retryDelay.TotalSeconds:0} s. Free some disk space or check the folder's permissions.");
-            LastWriteError = FileProblem.Describe(e);
-            nextRetry = now + retryDelay;
-            retryDelay = retryDelay * 2 > maxRetryDelay ? maxRetryDelay : retryDelay * 2;
-            return false;
-        }
+
+        log.Error($"Could not save progress to {file!.FilePath} ({problem.Message}); will retry in {retryDelay.TotalSeconds:0} s. Free some disk space or check the folder's permissions.");
+        LastWriteError = FileProblem.Describe(problem);
+        nextRetry = clock.GetUtcNow() + retryDelay;
+        retryDelay = retryDelay * 2 > maxRetryDelay ? maxRetryDelay : retryDelay * 2;
     }
 
     private void Set(string key, StoreEntry entry)
@@ -126,6 +182,6 @@ public sealed class KeyValueStore
         }
 
         entries[key] = entry;
-        IsDirty = true;
+        changes++;
     }
 }

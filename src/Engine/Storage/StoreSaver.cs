@@ -1,0 +1,166 @@
+using System.Runtime.ExceptionServices;
+
+namespace Trailbound.Engine.Storage;
+
+/// <summary>
+/// The store's writer thread: the frame hands it a copy of the entries, and it writes the file (temporary file, flush
+/// to disk, rename) while the game goes on, so a save never stalls a frame. One write at a time: while one runs, the
+/// store keeps its newer changes and hands them over once the thread is free again. The copy lives in a dictionary
+/// kept from save to save, so handing over allocates nothing. Only the thread that owns the store calls it.
+/// </summary>
+internal sealed class StoreSaver : IDisposable
+{
+    private readonly StoreFile file;
+    private readonly Dictionary<string, StoreEntry> snapshot = new(StringComparer.Ordinal);
+    private readonly object gate = new();
+    private Thread? thread;
+    private bool handedOver;
+    private bool writing;
+    private bool finished;
+    private bool stopping;
+    private long snapshotVersion;
+    private Exception? failure;
+
+    public StoreSaver(StoreFile file)
+    {
+        this.file = file;
+    }
+
+    /// <summary>Whether a copy is waiting for the thread or being written.</summary>
+    public bool IsBusy
+    {
+        get
+        {
+            lock (gate)
+            {
+                return handedOver || writing;
+            }
+        }
+    }
+
+    /// <summary>Copies the entries and wakes the thread to write them; false (nothing done) while it is busy.</summary>
+    /// <param name="version">The store's change count the copy holds, handed back with the outcome.</param>
+    public bool TryHandOver(Dictionary<string, StoreEntry> entries, long version)
+    {
+        lock (gate)
+        {
+            if (handedOver || writing || finished)
+            {
+                return false;
+            }
+
+            snapshot.Clear();
+            foreach (KeyValuePair<string, StoreEntry> entry in entries)
+            {
+                snapshot.Add(entry.Key, entry.Value);
+            }
+
+            snapshotVersion = version;
+            handedOver = true;
+            thread ??= Start();
+            Monitor.Pulse(gate);
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// The outcome of a finished write, once: the version it saved and null, or the version and why it failed
+    /// (an I/O or permission problem). False while nothing has finished since the last call. A fault that is not a file
+    /// problem is thrown here, on the store's thread, as it would have been by a write made there.
+    /// </summary>
+    public bool TryTakeOutcome(out long version, out Exception? problem)
+    {
+        lock (gate)
+        {
+            version = snapshotVersion;
+            problem = failure;
+            if (!finished)
+            {
+                return false;
+            }
+
+            finished = false;
+            failure = null;
+        }
+
+        if (problem is not (null or IOException or UnauthorizedAccessException))
+        {
+            ExceptionDispatchInfo.Throw(problem);
+        }
+
+        return true;
+    }
+
+    /// <summary>Blocks until the write handed over (if any) is done.</summary>
+    public void Wait()
+    {
+        lock (gate)
+        {
+            while (handedOver || writing)
+            {
+                Monitor.Wait(gate);
+            }
+        }
+    }
+
+    /// <summary>Finishes the write under way and ends the thread.</summary>
+    public void Dispose()
+    {
+        Thread? running;
+        lock (gate)
+        {
+            stopping = true;
+            running = thread;
+            Monitor.PulseAll(gate);
+        }
+
+        running?.Join();
+    }
+
+    private Thread Start()
+    {
+        var started = new Thread(Run) { IsBackground = true, Name = "Progress saver" };
+        started.Start();
+        return started;
+    }
+
+    private void Run()
+    {
+        while (true)
+        {
+            lock (gate)
+            {
+                while (!handedOver && !stopping)
+                {
+                    Monitor.Wait(gate);
+                }
+
+                if (!handedOver)
+                {
+                    return;
+                }
+
+                handedOver = false;
+                writing = true;
+            }
+
+            Exception? problem = null;
+            try
+            {
+                file.Save(snapshot);
+            }
+            catch (Exception e)
+            {
+                problem = e;
+            }
+
+            lock (gate)
+            {
+                writing = false;
+                finished = true;
+                failure = problem;
+                Monitor.PulseAll(gate);
+            }
+        }
+    }
+}
