@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trailbound.Engine.Core;
 using Trailbound.Game.Gameplay;
-using Trailbound.Vehicles.Tests.Physics;
+using Trailbound.Engine.Tests.Physics;
 using Xunit;
 
 namespace Trailbound.Vehicles.Tests.Gameplay;

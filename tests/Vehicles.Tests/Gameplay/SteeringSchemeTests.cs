@@ -3,7 +3,7 @@ using Trailbound.Engine.Core;
 using Trailbound.Engine.Input;
 using Trailbound.Engine.UI;
 using Trailbound.Vehicles.Controls;
-using Trailbound.Vehicles.Tests.Physics;
+using Trailbound.Engine.Tests.Physics;
 using Xunit;
 
 namespace Trailbound.Vehicles.Tests.Gameplay;

@@ -3,7 +3,7 @@ using Trailbound.Engine.Core;
 using Trailbound.Engine.Physics;
 using Trailbound.Game.Gameplay;
 using Trailbound.Vehicles.Camera;
-using Trailbound.Vehicles.Tests.Physics;
+using Trailbound.Engine.Tests.Physics;
 using Xunit;
 
 namespace Trailbound.Vehicles.Tests.Gameplay;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Trailbound.Engine.Physics;
-using Trailbound.Vehicles.Tests.Physics;
+using Trailbound.Engine.Tests.Physics;
 using Xunit;
 
 namespace Trailbound.Vehicles.Tests.Vehicles;

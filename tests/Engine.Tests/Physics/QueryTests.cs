@@ -1,9 +1,8 @@
 using System.Numerics;
 using Trailbound.Engine.Core;
 using Trailbound.Engine.Physics;
-using Xunit;
 
-namespace Trailbound.Vehicles.Tests.Physics;
+namespace Trailbound.Engine.Tests.Physics;
 
 public class QueryTests
 {

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Trailbound.Engine.Physics;
-using Xunit;
 
-namespace Trailbound.Vehicles.Tests.Physics;
+namespace Trailbound.Engine.Tests.Physics;
 
 public class RigidbodyTests
 {

@@ -1,10 +1,9 @@
 using System.Numerics;
-using Trailbound.Engine;
 using Trailbound.Engine.Core;
 using Trailbound.Engine.Physics;
 using Trailbound.Engine.Scenes;
 
-namespace Trailbound.Vehicles.Tests.Physics;
+namespace Trailbound.Engine.Tests.Physics;
 
 /// <summary>An engine runtime with one empty scene, stepped at 60 frames a second, for physics tests.</summary>
 internal sealed class PhysicsStage : IDisposable
