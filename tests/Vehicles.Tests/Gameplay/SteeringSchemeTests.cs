@@ -1,9 +1,9 @@
 using System.Numerics;
 using Trailbound.Engine.Core;
 using Trailbound.Engine.Input;
+using Trailbound.Engine.Tests.Physics;
 using Trailbound.Engine.UI;
 using Trailbound.Vehicles.Controls;
-using Trailbound.Engine.Tests.Physics;
 using Xunit;
 
 namespace Trailbound.Vehicles.Tests.Gameplay;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trailbound.Engine.Core;
-using Trailbound.Vehicles.Templates;
 using Trailbound.Engine.Tests.Physics;
+using Trailbound.Vehicles.Templates;
 using Trailbound.Vehicles.Tests.Simulation;
 
 namespace Trailbound.Vehicles.Tests.Vehicles;

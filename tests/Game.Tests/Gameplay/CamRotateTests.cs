@@ -1,10 +1,9 @@
 using System.Numerics;
 using Trailbound.Engine.Core;
-using Trailbound.Game.Gameplay;
 using Trailbound.Engine.Tests.Physics;
-using Xunit;
+using Trailbound.Game.Gameplay;
 
-namespace Trailbound.Vehicles.Tests.Gameplay;
+namespace Trailbound.Game.Tests.Gameplay;
 
 public class CamRotateTests
 {

@@ -1,13 +1,12 @@
 using Trailbound.Engine.Core;
 using Trailbound.Engine.Input;
-using Trailbound.Game.Gameplay;
-using Trailbound.Vehicles.Controls;
 using Trailbound.Engine.Tests.Physics;
-using Xunit;
+using Trailbound.Game.Gameplay;
+using Trailbound.Vehicles;
+using Trailbound.Vehicles.Controls;
 
-namespace Trailbound.Vehicles.Tests.Gameplay;
+namespace Trailbound.Game.Tests.Gameplay;
 
-[Collection(SteeringCollection.Name)]
 public class RCCButtonsTests
 {
     private sealed class Rig

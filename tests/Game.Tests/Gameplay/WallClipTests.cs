@@ -1,12 +1,11 @@
 using System.Numerics;
 using Trailbound.Engine.Core;
 using Trailbound.Engine.Physics;
+using Trailbound.Engine.Tests.Physics;
 using Trailbound.Game.Gameplay;
 using Trailbound.Vehicles.Camera;
-using Trailbound.Engine.Tests.Physics;
-using Xunit;
 
-namespace Trailbound.Vehicles.Tests.Gameplay;
+namespace Trailbound.Game.Tests.Gameplay;
 
 public class WallClipTests
 {
