@@ -1,7 +1,6 @@
-using Trailbound.Services;
 using Trailbound.Services.Ads;
 
-namespace Trailbound.Game.Tests.Ads;
+namespace Trailbound.Services.Tests.Ads;
 
 public class SimulatedNetworksTests
 {

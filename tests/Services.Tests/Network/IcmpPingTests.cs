@@ -1,6 +1,6 @@
 using Trailbound.Services.Network;
 
-namespace Trailbound.Game.Tests.Ads;
+namespace Trailbound.Services.Tests.Network;
 
 public class IcmpPingTests
 {

@@ -1,6 +1,6 @@
 using Trailbound.Services.Notifications;
 
-namespace Trailbound.Game.Tests.Ads;
+namespace Trailbound.Services.Tests.Notifications;
 
 public class ToastQueueTests
 {

@@ -1,6 +1,6 @@
 using Trailbound.Engine.Logging;
 
-namespace Trailbound.Game.Tests.Ads;
+namespace Trailbound.Services.Tests;
 
 /// <summary>A quiet engine log for service tests.</summary>
 internal static class ServicesTestLog

@@ -1,6 +1,6 @@
 using Trailbound.Services.Config;
 
-namespace Trailbound.Game.Tests.Ads;
+namespace Trailbound.Services.Tests.Config;
 
 public sealed class FileRemoteConfigTests : IDisposable
 {

@@ -1,6 +1,6 @@
 using Trailbound.Services.Ads;
 
-namespace Trailbound.Game.Tests.Ads;
+namespace Trailbound.Services.Tests.Ads;
 
 public class AdsOptionsTests
 {
