@@ -2,7 +2,6 @@ using Trailbound.Engine;
 using Trailbound.Engine.Input;
 using Trailbound.Engine.Raylib;
 using Trailbound.Engine.Testing;
-using Trailbound.Engine.UI;
 using Trailbound.Game;
 using Trailbound.Services;
 using Trailbound.Services.Ads;
@@ -69,17 +68,17 @@ public sealed class MenuWindowTests
 
         runtime.Store.SetInt("Achievement4Available", 1);
         runtime.Store.SetInt("Achievement2Claimed", 1);
-        Click(host, runtime, "AchievementsManager.Open");
+        Click(host, "AchievementsManager.Open");
         Step(host, 20);
         Capture(host, shots[3]);
         Press(host, Key.Escape);
 
-        Click(host, runtime, "MainMenu.OpenSettings");
+        Click(host, "MainMenu.OpenSettings");
         Step(host, 20);
         Capture(host, shots[4]);
         Press(host, Key.Escape);
 
-        Click(host, runtime, "DailyRewards.Open");
+        Click(host, "DailyRewards.Open");
         Step(host, 20);
         Capture(host, shots[5]);
         Press(host, Key.Escape);
@@ -99,12 +98,6 @@ public sealed class MenuWindowTests
     }
 
     private static bool Active(EngineRuntime runtime, string name) => ObjectFinder.Find(runtime, name).ActiveInHierarchy;
-
-    private static void Click(RaylibHost host, EngineRuntime runtime, string name)
-    {
-        runtime.Ui.Click(ObjectFinder.Find(runtime, name).GetComponent<Button>()!);
-        Step(host, 2);
-    }
 
     private static void Press(RaylibHost host, Key key)
     {
