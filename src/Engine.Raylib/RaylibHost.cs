@@ -15,7 +15,8 @@ namespace Trailbound.Engine.Raylib;
 /// <summary>
 /// Runs the game in a real window: opens it (resizable, 1280x720, vsync and a frame cap), fills the engine's
 /// platform seams with raylib's (screen, renderer, input, audio, capture, opener), and steps frames with the
-/// real clock until the window closes or the game quits. Disposing flushes the progress store and closes it all.
+/// real clock (or one fixed frame time each, see <see cref="WindowOptions.FixedFrameTime"/>) until the window closes
+/// or the game quits. Disposing flushes the progress store and closes it all.
 /// </summary>
 public sealed class RaylibHost : IHost, IDisposable
 {
@@ -29,6 +30,7 @@ public sealed class RaylibHost : IHost, IDisposable
     private readonly RaylibInput input;
     private readonly GameFont font;
     private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly bool fixedFrameTime;
     private double lastFrameStart;
     private bool disposed;
     // Nothing is applied until the game sets the display (version 0 means the window options stand).
@@ -41,6 +43,7 @@ public sealed class RaylibHost : IHost, IDisposable
         Log log = options.Log ?? new Log();
         OpenWindow(options);
         FrameTime = options.FrameCap > 0 ? 1.0 / options.FrameCap : 1.0 / 60.0;
+        fixedFrameTime = options.FixedFrameTime;
         try
         {
             string assets = options.AssetsFolder ?? Path.Combine(AppContext.BaseDirectory, "Assets");
@@ -143,7 +146,7 @@ public sealed class RaylibHost : IHost, IDisposable
         ApplyDisplaySettings();
 
         BeginDrawing();
-        Runtime.RunFrame(delta);
+        Runtime.RunFrame(fixedFrameTime ? FrameTime : delta);
         EndDrawing();
     }
 

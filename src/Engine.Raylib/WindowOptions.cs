@@ -26,6 +26,12 @@ public sealed class WindowOptions
 
     public bool VSync { get; init; } = true;
 
+    /// <summary>
+    /// True: every frame moves the game on by exactly one frame at the cap (1/60 s), however long it really took, so
+    /// a scripted run plays frame for frame as it does headless, even on a busy machine. False: the real time passes.
+    /// </summary>
+    public bool FixedFrameTime { get; init; }
+
     /// <summary>4x multisampling of the window (the high quality level draws the world straight into it).</summary>
     public bool Multisampling { get; init; } = true;
 

@@ -7,7 +7,8 @@ namespace Trailbound.Scripting;
 
 /// <summary>
 /// Starts the game in its window for a scripted run, so a person can watch it and screenshots show real pictures.
-/// Addresses are only logged, never handed to a browser. Closing the window ends the script at the next frame.
+/// Each frame is one 1/60 s of game time, as headless, so "seconds 4" is four seconds of play however busy the
+/// machine is. Addresses are only logged, never handed to a browser. Closing the window ends the script at the next frame.
 /// </summary>
 public sealed class WindowScriptHosts : IScriptHostFactory
 {
@@ -37,6 +38,7 @@ public sealed class WindowScriptHosts : IScriptHostFactory
             StartScene = startScene,
             Log = log,
             OpenUrlsWithDesktop = false,
+            FixedFrameTime = true,
             BeforeStart = runtime =>
             {
                 prepare?.Invoke(runtime);

@@ -1,3 +1,4 @@
+using Trailbound.Engine.Hosting;
 using Trailbound.Engine.Logging;
 using Trailbound.Game;
 using Trailbound.Scripting;
@@ -53,6 +54,30 @@ public sealed class ScriptWindowTests
         finally
         {
             UnloadImage(image);
+        }
+    }
+
+    [SkippableFact]
+    public void ScriptInTheWindow_PlaysOneSixtiethOfASecondAFrame_HoweverLongTheFramesTake()
+    {
+        Skip.If(display.SkipReason is not null, display.SkipReason);
+        var world = new ScriptedWorld(new AdsOptions());
+        var hosts = new WindowScriptHosts(() => new TrailboundGame { Platform = world.CreatePlatform }, TestWindow.Options().DataDirectory!, null, LogLevel.Info, world.Prepare);
+        IHost host = hosts.Start();
+        try
+        {
+            // Real frames never take exactly 1/60 s (the first one waits for the menu to be built); the game moves on by
+            // 1/60 s each all the same, so "seconds 2" is two seconds of play, as headless.
+            for (int frame = 0; frame < 120; frame++)
+            {
+                host.StepFrame();
+            }
+
+            Assert.Equal(2.0, host.Runtime.Time.UnscaledTimeAsDouble, 9);
+        }
+        finally
+        {
+            (host as IDisposable)?.Dispose();
         }
     }
 }
