@@ -1,6 +1,7 @@
 using Trailbound.Engine;
 using Trailbound.Engine.Raylib;
 using Trailbound.Engine.Testing;
+using Trailbound.Engine.UI;
 using Trailbound.Game;
 using Trailbound.Services;
 using Trailbound.Services.Ads;
@@ -31,8 +32,8 @@ public sealed class GarageWindowTests
         using var host = new RaylibHost(game, options);
         EngineRuntime runtime = host.Runtime;
         StepFor(host, 1.5);
-        Click(host, "MainMenu.Play");
-        Click(host, "MainMenu.SelectMode(0)");
+        Click(host, runtime, "MainMenu.Play");
+        Click(host, runtime, "MainMenu.SelectMode(0)");
 
         float[]? previous = null;
         for (int vehicle = 0; vehicle < Vehicles; vehicle++)
@@ -54,7 +55,7 @@ public sealed class GarageWindowTests
             previous = turntable;
             if (vehicle < Vehicles - 1)
             {
-                Click(host, "VehicleSelection.nextButton");
+                Click(host, runtime, "VehicleSelection.nextButton");
             }
         }
     }
@@ -70,5 +71,11 @@ public sealed class GarageWindowTests
     {
         float mean = values.Average();
         return MathF.Sqrt(values.Average(v => (v - mean) * (v - mean)));
+    }
+
+    private static void Click(RaylibHost host, EngineRuntime runtime, string name)
+    {
+        runtime.Ui.Click(ObjectFinder.Find(runtime, name).GetComponent<Button>()!);
+        Step(host, 2);
     }
 }

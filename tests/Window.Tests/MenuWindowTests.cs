@@ -2,6 +2,7 @@ using Trailbound.Engine;
 using Trailbound.Engine.Input;
 using Trailbound.Engine.Raylib;
 using Trailbound.Engine.Testing;
+using Trailbound.Engine.UI;
 using Trailbound.Game;
 using Trailbound.Services;
 using Trailbound.Services.Ads;
@@ -42,10 +43,9 @@ public sealed class MenuWindowTests
         Press(host, Key.Enter);
         Assert.True(Active(runtime, "MainMenu.vehicleSelectionPanel"));
 
-        // In the garage: Right to the store button, Down to Continue, Up to the next arrow, Enter: vehicle 1, for sale.
+        // In the garage: Right to the store button, Down to the next arrow under it, Enter: vehicle 1, for sale.
         Press(host, Key.Right);
         Press(host, Key.Down);
-        Press(host, Key.Up);
         Assert.Equal("VehicleSelection.nextButton", runtime.Ui.Focused?.GameObject.Name);
         Press(host, Key.Enter);
         Step(host, 120);
@@ -68,17 +68,17 @@ public sealed class MenuWindowTests
 
         runtime.Store.SetInt("Achievement4Available", 1);
         runtime.Store.SetInt("Achievement2Claimed", 1);
-        Click(host, "AchievementsManager.Open");
+        Click(host, runtime, "AchievementsManager.Open");
         Step(host, 20);
         Capture(host, shots[3]);
         Press(host, Key.Escape);
 
-        Click(host, "MainMenu.OpenSettings");
+        Click(host, runtime, "MainMenu.OpenSettings");
         Step(host, 20);
         Capture(host, shots[4]);
         Press(host, Key.Escape);
 
-        Click(host, "DailyRewards.Open");
+        Click(host, runtime, "DailyRewards.Open");
         Step(host, 20);
         Capture(host, shots[5]);
         Press(host, Key.Escape);
@@ -98,6 +98,12 @@ public sealed class MenuWindowTests
     }
 
     private static bool Active(EngineRuntime runtime, string name) => ObjectFinder.Find(runtime, name).ActiveInHierarchy;
+
+    private static void Click(RaylibHost host, EngineRuntime runtime, string name)
+    {
+        runtime.Ui.Click(ObjectFinder.Find(runtime, name).GetComponent<Button>()!);
+        Step(host, 2);
+    }
 
     private static void Press(RaylibHost host, Key key)
     {

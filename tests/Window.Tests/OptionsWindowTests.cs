@@ -30,6 +30,7 @@ public sealed class OptionsWindowTests
             player.Step(10);
             player.Click("MainMenu.OpenSettings");
             player.Click("OptionsScreen.Open");
+            player.Click("OptionsScreen.ShowTab(Display)");
             player.Click("OptionsScreen.Step(Render scale, -1)");
             player.Step(5);
             Assert.Equal("90 %", player.Text("OptionsScreen.value[Render scale]"));

@@ -90,20 +90,6 @@ internal sealed class PropShowcaseGame : IGameDefinition
             yield return ("rocks", rock - toward * 9f + new Vector3(0f, 2.5f, 0f), rock);
         }
 
-        foreach ((LevelObjectKind kind, string name, float back, float up) in new (LevelObjectKind, string, float, float)[]
-            { (LevelObjectKind.Ramp, "ramp", 14f, 3f), (LevelObjectKind.Tnt, "barrels", 7f, 1.8f), (LevelObjectKind.Decor, "decor", 30f, 6f) })
-        {
-            if (Level.OfKind(kind).FirstOrDefault() is { } thing)
-            {
-                Vector3 at = thing.Items[0].Position;
-                Vector3 from = route.PointAt((thing.Data.At ?? 0f) - back);
-                Vector3 toward = new Vector3(at.X - from.X, 0f, at.Z - from.Z);
-                toward = toward.LengthSquared() > 1e-4f ? Vector3.Normalize(toward) : Vector3.UnitZ;
-                float lift = kind == LevelObjectKind.Decor ? (thing.Data.Height ?? 10f) * 0.6f : 0.5f;
-                yield return (name, at - toward * back + new Vector3(0f, up, 0f), at + new Vector3(0f, lift, 0f));
-            }
-        }
-
         if (Level.OfKind(LevelObjectKind.Water).FirstOrDefault() is { Carve: { } carve })
         {
             var centre = new Vector3(carve.Center.X, carve.Top - 1f, carve.Center.Y);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Trailbound.Engine.Raylib;
-using Trailbound.Engine.Testing;
 using Trailbound.Engine.UI;
 using Trailbound.Game.Gameplay;
 using Xunit;
@@ -55,13 +54,6 @@ internal static class WindowSteps
     /// <summary>Steps until the run's countdown has ended and the driving display shows.</summary>
     public static void StepUntilRunStarts(RaylibHost host) =>
         StepUntil(host, () => GameManager.instance?.gameplayPanel?.ActiveSelf == true, "the countdown to end");
-
-    /// <summary>Clicks the button named <paramref name="name"/> through the UI's own click, then lets two frames run.</summary>
-    public static void Click(RaylibHost host, string name)
-    {
-        host.Runtime.Ui.Click(ObjectFinder.Find(host.Runtime, name).GetComponent<Button>()!);
-        Step(host, 2);
-    }
 
     /// <summary>Clicks a button with the X server's real pointer (see <see cref="RealPointer"/>), two frames a step.</summary>
     public static void RealClick(RaylibHost host, Button button)

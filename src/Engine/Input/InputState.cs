@@ -26,6 +26,7 @@ public sealed class InputState
     private readonly bool[] padDown = new bool[buttonCount];
     private readonly bool[] padUp = new bool[buttonCount];
     private readonly float[] axes = new float[axisCount];
+    private readonly float[] axesLastFrame = new float[axisCount];
     private readonly (Key Key, bool Pressed)[] keyQueue = new (Key, bool)[MaxQueued];
     private readonly (int Button, bool Pressed)[] pointerQueue = new (int, bool)[MaxQueued];
     private readonly (GamepadButton Button, bool Pressed)[] padQueue = new (GamepadButton, bool)[MaxQueued];
@@ -39,6 +40,7 @@ public sealed class InputState
     private Vector2 lastMouseTouchPosition;
     private float pendingScroll;
     private bool mouseTouchActive;
+    private int frames;
 
     public Vector2 PointerPosition { get; private set; }
 
@@ -51,6 +53,15 @@ public sealed class InputState
     public bool PointerPresent { get; set; } = true;
 
     public bool GamepadConnected { get; set; }
+
+    /// <summary>
+    /// The device the player last pressed something on: a key, a pad button or a deliberate stick or trigger movement,
+    /// or a pointer button or touch. Pointer movement alone does not count. The keyboard until anything is pressed.
+    /// </summary>
+    public InputDevice LastDevice { get; private set; }
+
+    /// <summary>The frame count of <see cref="BeginFrame"/> calls in which <see cref="LastDevice"/> last changed.</summary>
+    public int LastDeviceChangedFrame { get; private set; }
 
     /// <summary>The current touches, the mouse's primary button first (finger 0) while it is held.</summary>
     public IReadOnlyList<Touch> Touches => touches;
@@ -172,12 +183,61 @@ public sealed class InputState
             Apply(padHeld, padDown, padUp, (int)button, pressed);
         }
 
+        NoteDevice();
         keyQueued = pointerQueued = padQueued = 0;
         PointerDelta = pendingPointer - PointerPosition;
         PointerPosition = pendingPointer;
         ScrollDelta = pendingScroll;
         pendingScroll = 0f;
         UpdateTouches();
+        frames++;
+    }
+
+    /// <summary>Which device this frame's events came from (the last kind wins when several were used at once).</summary>
+    private void NoteDevice()
+    {
+        for (int i = 0; i < keyQueued; i++)
+        {
+            if (keyQueue[i].Pressed)
+            {
+                SetDevice(InputDevice.Keyboard);
+            }
+        }
+
+        bool padUsed = false;
+        for (int i = 0; i < padQueued; i++)
+        {
+            padUsed |= padQueue[i].Pressed;
+        }
+
+        for (int i = 0; i < axes.Length; i++)
+        {
+            // A stick or trigger pushed well away from where it was: a player, not drift.
+            padUsed |= MathF.Abs(axes[i]) > 0.5f && MathF.Abs(axes[i] - axesLastFrame[i]) > 0.2f;
+            axesLastFrame[i] = axes[i];
+        }
+
+        if (padUsed)
+        {
+            SetDevice(InputDevice.Gamepad);
+        }
+
+        for (int i = 0; i < pointerQueued; i++)
+        {
+            if (pointerQueue[i].Pressed)
+            {
+                SetDevice(InputDevice.Pointer);
+            }
+        }
+    }
+
+    private void SetDevice(InputDevice device)
+    {
+        if (device != LastDevice)
+        {
+            LastDevice = device;
+            LastDeviceChangedFrame = frames;
+        }
     }
 
     /// <summary>Releases everything (the window lost focus): no key stays stuck down.</summary>
@@ -249,6 +309,7 @@ public sealed class InputState
             if (previous < 0)
             {
                 touches.Add(t with { Phase = TouchPhase.Began, DeltaPosition = Vector2.Zero });
+                SetDevice(InputDevice.Pointer);
             }
             else
             {

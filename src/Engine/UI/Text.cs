@@ -18,6 +18,7 @@ public sealed class Text : Graphic
     private TextAnchor alignment = TextAnchor.MiddleCenter;
     private bool bold;
     private bool wrap;
+    private bool shrinkToFit;
 
     public Text()
     {
@@ -83,6 +84,23 @@ public sealed class Text : Graphic
         }
     }
 
+    /// <summary>
+    /// A one-line text too wide for its box is drawn smaller until it fits (down to half its size): for numbers and
+    /// names whose length is not known when the screen is made, such as a coin balance.
+    /// </summary>
+    public bool ShrinkToFit
+    {
+        get => shrinkToFit;
+        set
+        {
+            shrinkToFit = value;
+            SetVerticesDirty();
+        }
+    }
+
+    /// <summary>The size the text was last laid out at (smaller than <see cref="FontSize"/> when shrunk to fit).</summary>
+    public float LaidOutSize { get; private set; }
+
     /// <summary>A drop shadow drawn under the glyphs (alpha 0 = none).</summary>
     public Color ShadowColor { get; set; } = Color.Clear;
 
@@ -102,12 +120,24 @@ public sealed class Text : Graphic
     protected override void Populate(List<UiVertex> output, UiRect localRect, IFontMetrics font)
     {
         glyphs.Clear();
+        LaidOutSize = fontSize;
         if (value.Length == 0)
         {
             return;
         }
 
-        float lineHeight = font.LineHeight(fontSize);
+        float size = fontSize;
+        if (shrinkToFit && !wrap && localRect.Width > 0f)
+        {
+            float width = MeasureRange(0, value.Length, font, size);
+            if (width > localRect.Width)
+            {
+                size = MathF.Max(fontSize * 0.5f, fontSize * localRect.Width / width);
+            }
+        }
+
+        LaidOutSize = size;
+        float lineHeight = font.LineHeight(size);
         var lines = BreakLines(localRect.Width, font);
         float blockHeight = lines.Count * lineHeight;
         float top = alignment switch
@@ -120,7 +150,7 @@ public sealed class Text : Graphic
         for (int li = 0; li < lines.Count; li++)
         {
             var (start, length) = lines[li];
-            float width = MeasureRange(start, length, font);
+            float width = MeasureRange(start, length, font, size);
             float x = alignment switch
             {
                 TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => localRect.X,
@@ -128,12 +158,12 @@ public sealed class Text : Graphic
                 _ => localRect.X + (localRect.Width - width) * 0.5f,
             };
             float lineTop = top - li * lineHeight;
-            float glyphTop = lineTop - (lineHeight - fontSize) * 0.5f;
-            float glyphBottom = glyphTop - fontSize;
+            float glyphTop = lineTop - (lineHeight - size) * 0.5f;
+            float glyphBottom = glyphTop - size;
             for (int i = start; i < start + length; i++)
             {
                 char ch = value[i];
-                float advance = font.Advance(ch, fontSize);
+                float advance = font.Advance(ch, size);
                 if (!char.IsWhiteSpace(ch))
                 {
                     output.Add(new UiVertex(new Vector3(x, glyphBottom, 0f), c, new Vector2(0f, 1f)));
@@ -149,14 +179,16 @@ public sealed class Text : Graphic
     }
 
     /// <summary>Width of the text on one line at the current size.</summary>
-    public float MeasureWidth(IFontMetrics font) => MeasureRange(0, value.Length, font);
+    public float MeasureWidth(IFontMetrics font) => MeasureRange(0, value.Length, font, fontSize);
 
-    private float MeasureRange(int start, int length, IFontMetrics font)
+    private float MeasureRange(int start, int length, IFontMetrics font) => MeasureRange(start, length, font, fontSize);
+
+    private float MeasureRange(int start, int length, IFontMetrics font, float size)
     {
         float w = 0f;
         for (int i = start; i < start + length; i++)
         {
-            w += font.Advance(value[i], fontSize);
+            w += font.Advance(value[i], size);
         }
 
         return w;

@@ -151,13 +151,13 @@ public sealed class UiNavigation
             }
 
             // Buttons in line with this one (their spans overlap across the direction) come first, nearest first;
-            // then the others by gap plus double the sideways distance; a button lying more sideways than ahead
-            // only when nothing else is there.
+            // then the others by gap plus double the sideways distance; an out-of-line button lying more sideways
+            // than ahead only when nothing else is there (a small button under a wide one still reaches it).
             float across = MathF.Abs(Cross(offset, direction));
             float sideways = SidewaysGap(from, to, direction);
             float score = Gap(from, to, direction) + 2f * sideways + 0.01f * across
                 + (sideways > 0f ? OutOfLinePenalty : 0f)
-                + (along < 0.5f * across ? OffAxisPenalty : 0f);
+                + (sideways > 0f && along < 0.5f * across ? OffAxisPenalty : 0f);
             if (score < bestScore)
             {
                 bestScore = score;

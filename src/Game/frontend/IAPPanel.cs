@@ -4,6 +4,7 @@ using Trailbound.Engine.UI;
 using Trailbound.Game.Progress;
 using Trailbound.Services;
 using Trailbound.Services.Ads;
+using Trailbound.Services.Notifications;
 
 namespace Trailbound.Game.Frontend;
 
@@ -125,6 +126,13 @@ public sealed class IAPPanel : Behaviour
         ShowCounts();
     }
 
+    /// <summary>The toast after a pack paid out.</summary>
+    public static string PaidText(int coins) => "+" + coins.ToString(CultureInfo.InvariantCulture) + " coins added to your balance";
+
+    /// <summary>The toast after a counted video that did not pay yet.</summary>
+    public static string CountedText(int count, int target) =>
+        "Video " + count.ToString(CultureInfo.InvariantCulture) + " of " + target.ToString(CultureInfo.InvariantCulture) + " counted";
+
     /// <summary>Hides the store panel (no click sound).</summary>
     public void Back() => GameObject.SetActive(false);
 
@@ -145,6 +153,10 @@ public sealed class IAPPanel : Behaviour
             count = 0;
             Pay(coins);
         }
+        else
+        {
+            Toast(CountedText(count, target));
+        }
 
         return count;
     }
@@ -154,7 +166,12 @@ public sealed class IAPPanel : Behaviour
         // Re-read the balance so coins earned elsewhere since the panel opened are kept.
         int balance = ProgressStore.AddCoins(Store, coins);
         coinsText?.SetNumber(balance);
+
+        // Beyond the balance changing, say what the video paid.
+        Toast(PaidText(coins));
     }
+
+    private void Toast(string text) => PlatformServices.Of(Runtime).Toast.Show(text, ToastLength.Short);
 
     private void ShowCounts()
     {

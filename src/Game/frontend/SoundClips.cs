@@ -17,6 +17,7 @@ public static class SoundClips
     private static readonly Lazy<AudioClip> explosion = new(() => MakeExplosion());
     private static readonly Lazy<AudioClip> purchase = new(() => Make("purchase", 0.6f, PurchaseSample));
     private static readonly Lazy<AudioClip> menuMusic = new(() => MakeMusic());
+    private static readonly Lazy<AudioClip> warningBeep = new(() => Make("warningBeep", 0.16f, WarningBeepSample));
 
     /// <summary>A short, dry tick for buttons.</summary>
     public static AudioClip ButtonClick => click.Value;
@@ -35,6 +36,9 @@ public static class SoundClips
 
     /// <summary>A quick till-like double blip with a shimmer.</summary>
     public static AudioClip Purchase => purchase.Value;
+
+    /// <summary>A short high beep, once a second in a run's last ten seconds.</summary>
+    public static AudioClip WarningBeep => warningBeep.Value;
 
     /// <summary>Eight bars of a relaxed loop (bass, chords and a lead), seamless when looped.</summary>
     public static AudioClip MenuMusic => menuMusic.Value;
@@ -70,6 +74,8 @@ public static class SoundClips
         x = (x >> 22) ^ x;
         return x / (float)uint.MaxValue * 2f - 1f;
     }
+
+    private static float WarningBeepSample(float t) => 0.45f * Pluck(t, 0.05f, 0.003f) * (0.8f * Sine(1320f, t) + 0.2f * Sine(2640f, t));
 
     private static float ClickSample(float t)
     {

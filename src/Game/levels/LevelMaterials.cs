@@ -16,6 +16,7 @@ public sealed class LevelMaterials
         Foliage = new Material(PrimitiveMeshes.ToColor(look.Foliage)) { UseVertexColors = true, Roughness = 0.8f, Specular = 0.08f };
         Trunk = new Material(Color.White) { UseVertexColors = true, Roughness = 0.9f, Specular = 0.05f };
         Wood = Solid(new LevelColor(150, 105, 62));
+        Ramp = Solid(new LevelColor(230, 140, 40));
         Stone = Solid(look.Rock.Lerp(new LevelColor(200, 190, 170), 0.4f));
         // The water's colour and its foam are in the surface's vertex colours.
         Water = new Material(Color.White)
@@ -32,6 +33,7 @@ public sealed class LevelMaterials
             Water.Emission = PrimitiveMeshes.ToColor(look.Water) * new Color(0.7f, 0.5f, 0.4f);
             Water.TextureScroll = new System.Numerics.Vector2(0.004f, 0.007f);
         }
+        Barrel = Solid(new LevelColor(200, 30, 25));
         Band = Solid(new LevelColor(250, 210, 40));
         Coin = new Material(RunPalette.Standard.Coin) { Emission = RunPalette.Standard.CoinGlow };
         Nitro = new Material(RunPalette.Standard.NitroPickUp) { Emission = RunPalette.Standard.NitroGlow };
@@ -56,8 +58,10 @@ public sealed class LevelMaterials
     public Material Foliage { get; }
     public Material Trunk { get; }
     public Material Wood { get; }
+    public Material Ramp { get; }
     public Material Stone { get; }
     public Material Water { get; }
+    public Material Barrel { get; }
     public Material Band { get; }
     public Material Coin { get; }
     public Material Nitro { get; }

@@ -129,7 +129,7 @@ public sealed class PropBuilder(GameObject root, LoadedLevel level, LevelMateria
         Quaternion tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -pitch);
         Vector3 normal = Vector3.Transform(Vector3.UnitY, tilt);
         float slope = MathF.Sqrt(length * length + height * height);
-        GameObject plank = Visual(ramp, "Plank", TrackMeshes.RampDeck, materials.Painted,
+        GameObject plank = Visual(ramp, "Plank", PrimitiveMeshes.Box, materials.Ramp,
             new Vector3(0f, height / 2f, 0f) - normal * (thickness / 2f), new Vector3(width, thickness, slope), tilt);
         SolidBox(plank, Vector3.One, Vector3.Zero);
         GameObject support = Visual(ramp, "Support", PrimitiveMeshes.Box, materials.Wood,
@@ -235,8 +235,8 @@ public sealed class PropBuilder(GameObject root, LoadedLevel level, LevelMateria
 
     private void Barrel(GameObject item, PlacedObject placed, int k)
     {
-        Model(item, "Drum", TrackMeshes.Barrel, materials.Painted, Vector3.Zero,
-            Quaternion.CreateFromAxisAngle(Vector3.UnitY, Scatter(item.Transform.Position, 8) * MathF.Tau), Vector3.One);
+        Visual(item, "Drum", PrimitiveMeshes.Cylinder, materials.Barrel, new Vector3(0f, 0.55f, 0f), new Vector3(0.9f, 1.1f, 0.9f));
+        Visual(item, "Band", PrimitiveMeshes.Cylinder, materials.Band, new Vector3(0f, 0.75f, 0f), new Vector3(0.94f, 0.18f, 0.94f));
         CylinderCollider drum = item.AddComponent<CylinderCollider>();
         drum.Radius = 0.45f;
         drum.Height = 1.1f;
@@ -422,14 +422,20 @@ public sealed class PropBuilder(GameObject root, LoadedLevel level, LevelMateria
         {
             case "windmill":
                 {
-                    Model(decor, "Tower", DecorMeshes.WindmillTower, materials.Painted, Vector3.Zero, Quaternion.Identity, new Vector3(h));
+                    Visual(decor, "Tower", PrimitiveMeshes.Cylinder, materials.White, new Vector3(0f, h / 2f, 0f), new Vector3(2.2f, h, 2.2f));
                     CylinderCollider tower = decor.AddComponent<CylinderCollider>();
                     tower.Radius = 1.1f;
                     tower.Height = h;
                     tower.Center = new Vector3(0f, h / 2f, 0f);
                     GameObject rotor = decor.CreateChild("Rotor");
                     rotor.Transform.LocalPosition = new Vector3(0f, h, 1.3f);
-                    Model(rotor, "Sails", DecorMeshes.WindmillSails, materials.Painted, Vector3.Zero, Quaternion.Identity, new Vector3(h));
+                    Visual(rotor, "Hub", PrimitiveMeshes.Sphere, materials.Metal, Vector3.Zero, new Vector3(0.9f, 0.9f, 0.9f));
+                    for (int k = 0; k < 4; k++)
+                    {
+                        Quaternion turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, k * 90f * Degrees);
+                        Visual(rotor, "Blade" + k, PrimitiveMeshes.Box, materials.Wood,
+                            Vector3.Transform(new Vector3(0f, h * 0.22f, 0f), turn), new Vector3(0.8f, h * 0.42f, 0.12f), turn);
+                    }
                     zTurn.Add(rotor.Transform);
                     break;
                 }

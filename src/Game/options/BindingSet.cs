@@ -35,15 +35,49 @@ public sealed class BindingSet
 
     public IReadOnlyList<InputBinding?> For(InputAction action) => bindings[action];
 
+    /// <summary>Goes up with every change, so what shows the bindings (the prompts) knows when to look again.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The first of the action's bindings that a device answers to (keys for the keyboard, buttons before sticks for a pad).</summary>
+    public InputBinding? First(InputAction action, InputDevice device)
+    {
+        InputBinding?[] slots = bindings[action];
+        if (device == InputDevice.Gamepad)
+        {
+            return Find(slots, BindingKind.GamepadButton) ?? Find(slots, BindingKind.GamepadAxis);
+        }
+
+        return Find(slots, BindingKind.Key);
+    }
+
     public void ResetToDefaults()
     {
         foreach (InputAction action in Actions)
         {
             bindings[action] = Defaults(action);
         }
+
+        Version++;
     }
 
-    public void ResetToDefaults(InputAction action) => bindings[action] = Defaults(action);
+    public void ResetToDefaults(InputAction action)
+    {
+        bindings[action] = Defaults(action);
+        Version++;
+    }
+
+    private static InputBinding? Find(InputBinding?[] slots, BindingKind kind)
+    {
+        foreach (InputBinding? slot in slots)
+        {
+            if (slot is { } b && b.Kind == kind)
+            {
+                return b;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>Puts a binding in a slot; returns the other actions that already use the same binding (a conflict).</summary>
     public List<InputAction> Bind(InputAction action, int slot, InputBinding? binding)
@@ -61,6 +95,7 @@ public sealed class BindingSet
         }
 
         bindings[action][Math.Clamp(slot, 0, SlotsPerAction - 1)] = binding;
+        Version++;
         return conflicts;
     }
 

@@ -6,9 +6,11 @@ using Trailbound.Game.Frontend;
 namespace Trailbound.Game.Options;
 
 /// <summary>
-/// The Options screen: rebinding of every driving control (three slots each, "press a key" capture, conflict warnings,
-/// reset to defaults), steering sensitivity, camera, display and accessibility values. Every change is applied at once
-/// and saved to the options file. Works with the mouse, the keyboard alone and a gamepad alone.
+/// The Options screen, on four tabs: Controls (rebinding of every driving control, three slots each, with "press a key"
+/// capture, conflict warnings and reset to defaults; the on-screen controls; steering sensitivity), Audio (master,
+/// music and effects volume), Display (window size, fullscreen and its monitor, render scale, frame cap, vsync, FPS
+/// counter, UI scale) and Camera (distance, height, field of view, shake, colour-blind palette, ghosts). Every change
+/// is applied at once and saved to the options file. Works with the mouse, the keyboard alone and a gamepad alone.
 /// </summary>
 public sealed class OptionsScreen : Behaviour
 {
@@ -23,9 +25,70 @@ public sealed class OptionsScreen : Behaviour
     public readonly Dictionary<(InputAction, int), Text> slotTexts = new();
     public readonly Dictionary<string, Text> valueTexts = new();
 
+    /// <summary>The volume sliders' fills, by option.</summary>
+    public readonly Dictionary<string, Image> sliderFills = new();
+
+    /// <summary>The tabs' pages and their buttons, in tab order.</summary>
+    public GameObject[] pages = [];
+    public Button[] tabButtons = [];
+
+    public static readonly string[] TabNames = ["Controls", "Audio", "Display", "Camera"];
+
+    /// <summary>The tab shown (kept while the screen is closed and opened again).</summary>
+    public int Tab { get; private set; }
+
+    /// <summary>Shows one tab's page and marks its button.</summary>
+    public void ShowTab(int tab)
+    {
+        CancelCapture();
+        Tab = Math.Clamp(tab, 0, Math.Max(0, pages.Length - 1));
+        for (int i = 0; i < pages.Length; i++)
+        {
+            pages[i].SetActive(i == Tab);
+        }
+
+        for (int i = 0; i < tabButtons.Length; i++)
+        {
+            if (tabButtons[i].GetComponent<Image>() is { } look)
+            {
+                look.Color = i == Tab ? SelectedTabColor : TabColor;
+            }
+        }
+    }
+
+    public static readonly Color TabColor = new(0.16f, 0.2f, 0.27f);
+    public static readonly Color SelectedTabColor = new(0.85f, 0.55f, 0.15f);
+
+    /// <summary>Sets a volume (0..1, to the nearest 5 %) and applies it at once; saved now or, while dragging, when let go.</summary>
+    public void SetLevel(string option, float value, bool save = true)
+    {
+        float level = MathF.Round(Math.Clamp(value, 0f, 1f) * 20f) / 20f;
+        switch (option)
+        {
+            case "Master volume": options.MasterVolume = level; break;
+            case "Music volume": options.MusicVolume = level; break;
+            case "Effects volume": options.EffectsVolume = level; break;
+            default: return;
+        }
+
+        if (save)
+        {
+            Changed($"{option}: {ValueOf(option)}");
+        }
+        else
+        {
+            Refresh();
+            options.NotifyChanged();
+        }
+    }
+
+    /// <summary>Saves what a slider drag changed.</summary>
+    public void CommitLevel(string option) => Changed($"{option}: {ValueOf(option)}");
+
     public void Open()
     {
         GameObject.SetActive(true);
+        ShowTab(Tab);
         Refresh();
         SoundManager.instance?.PlayOneShotClip(SoundManager.instance.buttonClickClip);
     }
@@ -68,6 +131,17 @@ public sealed class OptionsScreen : Behaviour
             case "Field of view": options.FieldOfView += 5f * direction; break;
             case "Render scale": options.RenderScale += 0.1f * direction; break;
             case "UI scale": options.UiScale += 0.1f * direction; break;
+            case "Master volume": SetLevel(option, options.MasterVolume + 0.1f * direction); return;
+            case "Music volume": SetLevel(option, options.MusicVolume + 0.1f * direction); return;
+            case "Effects volume": SetLevel(option, options.EffectsVolume + 0.1f * direction); return;
+            case "Window size": StepWindowSize(direction); break;
+            case "Fullscreen monitor":
+                int monitors = Math.Max(1, Runtime.Display.Monitors.Count);
+                options.FullscreenMonitor = ((options.FullscreenMonitor + direction) % monitors + monitors) % monitors;
+                break;
+            case "On-screen controls":
+                options.OnScreenControls = (OnScreenControlsMode)(((int)options.OnScreenControls + direction + 3) % 3);
+                break;
             case "Frame cap":
                 int at = Array.IndexOf(GameOptions.FrameCaps, options.FrameCap);
                 options.FrameCap = GameOptions.FrameCaps[(at + direction + GameOptions.FrameCaps.Length) % GameOptions.FrameCaps.Length];
@@ -143,8 +217,59 @@ public sealed class OptionsScreen : Behaviour
         "Show FPS" => OnOff(options.ShowFps),
         "Colour-blind palette" => OnOff(options.ColorBlindPalette),
         "Ghosts" => OnOff(options.Ghosts),
+        "Master volume" => Percent(options.MasterVolume),
+        "Music volume" => Percent(options.MusicVolume),
+        "Effects volume" => Percent(options.EffectsVolume),
+        "Window size" => WindowSizeText(),
+        "Fullscreen monitor" => MonitorText(),
+        "On-screen controls" => options.OnScreenControls.ToString(),
         _ => "",
     };
+
+    private static string Percent(float level) => (level * 100f).ToString("0", CultureInfo.InvariantCulture) + " %";
+
+    private string WindowSizeText()
+    {
+        if (options.WindowWidth <= 0 || options.WindowHeight <= 0)
+        {
+            return "1280 × 720";
+        }
+
+        string size = options.WindowWidth.ToString(CultureInfo.InvariantCulture) + " × " + options.WindowHeight.ToString(CultureInfo.InvariantCulture);
+        return Array.IndexOf(GameOptions.WindowSizes, (options.WindowWidth, options.WindowHeight)) >= 0 ? size : size + " (dragged)";
+    }
+
+    private string MonitorText()
+    {
+        IReadOnlyList<string> monitors = Runtime.Display.Monitors;
+        int at = Math.Clamp(options.FullscreenMonitor, 0, Math.Max(0, monitors.Count - 1));
+        return (at + 1).ToString(CultureInfo.InvariantCulture) + ": " + (monitors.Count > 0 ? monitors[at] : "Display 1");
+    }
+
+    /// <summary>The next (or previous) preset size from the window's present one; the window follows at once.</summary>
+    private void StepWindowSize(int direction)
+    {
+        var sizes = GameOptions.WindowSizes;
+        int width = options.WindowWidth > 0 ? options.WindowWidth : 1280, height = options.WindowHeight > 0 ? options.WindowHeight : 720;
+        int at = Array.IndexOf(sizes, (width, height));
+        int next;
+        if (at >= 0)
+        {
+            next = ((at + direction) % sizes.Length + sizes.Length) % sizes.Length;
+        }
+        else
+        {
+            // A size the window was dragged to: the nearest preset above or below it.
+            int area = width * height;
+            next = direction > 0 ? Array.FindIndex(sizes, s => s.Width * s.Height > area) : Array.FindLastIndex(sizes, s => s.Width * s.Height < area);
+            if (next < 0)
+            {
+                next = direction > 0 ? 0 : sizes.Length - 1;
+            }
+        }
+
+        (options.WindowWidth, options.WindowHeight) = sizes[next];
+    }
 
     public void Refresh()
     {
@@ -156,6 +281,16 @@ public sealed class OptionsScreen : Behaviour
         foreach (var (option, text) in valueTexts)
         {
             Show(text, ValueOf(option));
+        }
+
+        foreach (var (option, fill) in sliderFills)
+        {
+            fill.FillAmount = option switch
+            {
+                "Master volume" => options.MasterVolume,
+                "Music volume" => options.MusicVolume,
+                _ => options.EffectsVolume,
+            };
         }
     }
 

@@ -35,11 +35,12 @@ public sealed class SaveNotice : Behaviour
         runtime.Lifecycle.BeginBatch();
         try
         {
-            GameObject canvas = UiBuilder.Canvas(runtime.Scenes.Persistent, ObjectName, PlatformOverlay.CanvasSortOrder + 1);
+            // On the in-run display's scale, just below its top zones (coins, timer and splits, buttons and speed),
+            // so it covers none of them at any window shape or UI scale; 820 wide fits the smallest canvas.
+            GameObject canvas = UiBuilder.Canvas(runtime.Scenes.Persistent, ObjectName, PlatformOverlay.CanvasSortOrder + 1, fullUiScale: true);
             canvas.AddComponent<RectTransform>().Stretch();
             SaveNotice notice = canvas.AddComponent<SaveNotice>();
-            // Below the run's top row (coins, nitro, timer, speed), clear of the buttons in the corners.
-            notice.panel = UiBuilder.Box(canvas, "SaveNotice.panel", MenuStyle.Top, new Vector2(0f, -150f), new Vector2(820f, 48f),
+            notice.panel = UiBuilder.Box(canvas, "SaveNotice.panel", MenuStyle.Top, new Vector2(0f, -172f), new Vector2(820f, 48f),
                 new Color(0.62f, 0.12f, 0.1f, 0.92f), cornerRadius: 12f);
             notice.panel.GetComponent<Image>()!.RaycastTarget = false;
             notice.text = UiBuilder.Label(notice.panel, "SaveNotice.text", string.Empty, MenuStyle.Center, Vector2.Zero, new Vector2(796f, 48f), 22f, Color.White);

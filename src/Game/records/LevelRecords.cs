@@ -6,12 +6,12 @@ namespace Trailbound.Game.Records;
 
 /// <summary>
 /// Shows each level's records on its level button every time the level selection is shown: the best time in place
-/// of the "Level" caption, the most stars earned above the number, and the row of medals (bronze, silver, gold, trail
-/// record) with those won lit. Levels without a record keep the caption.
+/// of the "No time yet" caption, the most stars earned, and the row of medals (bronze, silver, gold, trail record)
+/// with those won lit. Levels without a record keep the caption.
 /// </summary>
 public sealed class LevelRecords : Behaviour
 {
-    public const string NoRecordCaption = "Level";
+    public const string NoRecordCaption = "No time yet";
 
     public Text?[] captions = new Text?[ProgressKeys.LevelCount];
     public GameObject[][] stars = new GameObject[ProgressKeys.LevelCount][];

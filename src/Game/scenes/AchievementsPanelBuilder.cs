@@ -24,9 +24,9 @@ public static class AchievementsPanelBuilder
     {
         GameObject panel = Overlay(canvas, "AchievementsManager.achievementsPanel");
         manager.achievementsPanel = panel;
-        GameObject card = CardBox(panel, "AchievementsManager.card", Center, new Vector2(0f, -10f), new Vector2(980f, 660f));
-        Title(card, "AchievementsManager.title", "Achievements", Top, new Vector2(0f, -52f), 50f, 700f);
-        Button(card, "AchievementsManager.Close", "Back", TopLeft, new Vector2(28f, -28f), new Vector2(170f, 60f), CardLight, manager.Close, 28f, cancel: true);
+        GameObject card = CardBox(panel, "AchievementsManager.card", Center, ScreenLayout.SafeCentre, new Vector2(960f, 490f));
+        Title(card, "AchievementsManager.title", "Achievements", Top, new Vector2(0f, -16f), 46f, 560f);
+        Button(card, "AchievementsManager.Close", "Back", TopLeft, new Vector2(24f, -22f), new Vector2(150f, 52f), CardLight, manager.Close, 26f, cancel: true);
 
         manager.achievements = new Achievements[entries.Length + 1];
         manager.achievements[0] = new Achievements();
@@ -41,18 +41,19 @@ public static class AchievementsPanelBuilder
     private static Achievements Entry(GameObject card, AchievementsManager manager, int n, (string Title, string About, int Reward) entry)
     {
         string name = $"AchievementsManager.achievements[{n}]";
-        float y = 190f - (n - 1) * 84f;
-        GameObject row = UiBuilder.Box(card, name, Center, new Vector2(0f, y - 40f), new Vector2(920f, 74f), CardLight, cornerRadius: 16f);
+        const float rowHeight = 58f, pitch = 64f;
+        float y = -90f - (n - 1) * pitch;
+        GameObject row = UiBuilder.Box(card, name, Top, new Vector2(0f, y), new Vector2(910f, rowHeight), CardLight, cornerRadius: 14f);
         row.GetComponent<Image>()!.RaycastTarget = false;
-        UiBuilder.Label(row, name + ".title", entry.Title, Left, new Vector2(24f, 14f), new Vector2(420f, 36f), 30f, Ink, TextAnchor.MiddleLeft).Bold = true;
-        UiBuilder.Label(row, name + ".about", entry.About, Left, new Vector2(24f, -18f), new Vector2(460f, 30f), 22f, MutedInk, TextAnchor.MiddleLeft);
-        Text reward = UiBuilder.Label(row, name + ".rewardText", "+" + entry.Reward.ToString(CultureInfo.InvariantCulture), Center, new Vector2(140f, 0f), new Vector2(200f, 50f), 32f, Gold);
+        UiBuilder.Label(row, name + ".title", entry.Title, Left, new Vector2(22f, 9f), new Vector2(420f, 30f), 23f, Ink, TextAnchor.MiddleLeft).Bold = true;
+        UiBuilder.Label(row, name + ".about", entry.About, Left, new Vector2(22f, -14f), new Vector2(460f, 24f), 18f, MutedInk, TextAnchor.MiddleLeft);
+        Text reward = UiBuilder.Label(row, name + ".rewardText", "+" + entry.Reward.ToString(CultureInfo.InvariantCulture), Center, new Vector2(150f, 0f), new Vector2(180f, 44f), 30f, Gold);
         reward.Bold = true;
 
-        Button claim = Button(row, name + ".claimButton", "Claim", Right, new Vector2(-16f, 0f), new Vector2(180f, 58f), Primary, () => manager.ClaimAchievement(n), 28f);
-        GameObject claimed = UiBuilder.Box(row, name + ".claimedImage", Right, new Vector2(-16f, 0f), new Vector2(180f, 58f), new Color(0.1f, 0.3f, 0.18f), cornerRadius: 16f);
+        Button claim = Button(row, name + ".claimButton", "Claim", Right, new Vector2(-12f, 0f), new Vector2(170f, 46f), Primary, () => manager.ClaimAchievement(n), 26f);
+        GameObject claimed = UiBuilder.Box(row, name + ".claimedImage", Right, new Vector2(-12f, 0f), new Vector2(170f, 46f), new Color(0.1f, 0.3f, 0.18f), cornerRadius: 14f);
         claimed.GetComponent<Image>()!.RaycastTarget = false;
-        UiBuilder.Label(claimed, name + ".claimedText", "Claimed", Center, Vector2.Zero, new Vector2(180f, 58f), 28f, new Color(0.6f, 0.95f, 0.7f));
+        UiBuilder.Label(claimed, name + ".claimedText", "Claimed", Center, Vector2.Zero, new Vector2(170f, 46f), 26f, new Color(0.6f, 0.95f, 0.7f));
         claim.GameObject.SetActive(false);
         claimed.SetActive(false);
         return new Achievements { claimButton = claim.GameObject, claimedImage = claimed, reward = entry.Reward };

@@ -23,11 +23,11 @@ public static class AdsTestSceneBuilder
         AdsTest_Tov controller = scene.CreateObject("AdsTest_Tov").AddComponent<AdsTest_Tov>();
 
         GameObject mainMenu = UiBuilder.Panel(canvas, "AdsTest_Tov.MainMenuPannel", panelColor);
-        UiBuilder.Label(mainMenu, "AdsTest.mainMenuTitle", "Ads test: main menu", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(900f, 70f), 48f, Color.White);
+        UiBuilder.Label(mainMenu, "AdsTest.mainMenuTitle", "Ads test: main menu", new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(900f, 60f), 42f, Color.White);
         AdsPlacement.Add(mainMenu, AdLocation.MainMenu);
 
         GameObject selection = UiBuilder.Panel(canvas, "AdsTest_Tov.selectionPannel", new Color(0.16f, 0.2f, 0.14f));
-        UiBuilder.Label(selection, "AdsTest.selectionTitle", "Ads test: selection", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(900f, 70f), 48f, Color.White);
+        UiBuilder.Label(selection, "AdsTest.selectionTitle", "Ads test: selection", new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(900f, 60f), 42f, Color.White);
         AdsPlacement.Add(selection, AdLocation.Selection);
         selection.SetActive(false);
 
@@ -36,9 +36,9 @@ public static class AdsTestSceneBuilder
 
         GameObject bar = canvas.CreateChild("AdsTest.navigation");
         bar.AddComponent<Engine.UI.RectTransform>().Stretch();
-        UiBuilder.Button(bar, "AdsTest_Tov.BtnMainMenu", "Main menu", new Vector2(0.5f, 1f), new Vector2(-300f, -150f), new Vector2(260f, 64f), buttonColor, controller.BtnMainMenu);
-        UiBuilder.Button(bar, "AdsTest_Tov.BtnSelection", "Selection", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(260f, 64f), buttonColor, controller.BtnSelection);
-        UiBuilder.Button(bar, "AdsTest_Tov.BtnGamePlay", "Game play", new Vector2(0.5f, 1f), new Vector2(300f, -150f), new Vector2(260f, 64f), buttonColor, controller.BtnGamePlay);
+        UiBuilder.Button(bar, "AdsTest_Tov.BtnMainMenu", "Main menu", new Vector2(0.5f, 1f), new Vector2(-290f, -94f), new Vector2(260f, 56f), buttonColor, controller.BtnMainMenu);
+        UiBuilder.Button(bar, "AdsTest_Tov.BtnSelection", "Selection", new Vector2(0.5f, 1f), new Vector2(0f, -94f), new Vector2(260f, 56f), buttonColor, controller.BtnSelection);
+        UiBuilder.Button(bar, "AdsTest_Tov.BtnGamePlay", "Game play", new Vector2(0.5f, 1f), new Vector2(290f, -94f), new Vector2(260f, 56f), buttonColor, controller.BtnGamePlay);
 
         BuildFront(scene, bar);
     }
@@ -72,14 +72,14 @@ public static class AdsTestSceneBuilder
         {
             int row = i / columns;
             int column = i % columns;
-            var position = new Vector2(-465f + column * 310f, -260f - row * 84f);
-            UiBuilder.Button(bar, "ShowAds_Tov." + actions[i].Name, actions[i].Caption, new Vector2(0.5f, 1f), position, new Vector2(290f, 64f), frontColor, actions[i].Action, fontSize: 24f);
+            var position = new Vector2((column - (columns - 1) / 2f) * 236f, -172f - row * 66f);
+            UiBuilder.Button(bar, "ShowAds_Tov." + actions[i].Name, actions[i].Caption, new Vector2(0.5f, 1f), position, new Vector2(220f, 56f), frontColor, actions[i].Action, fontSize: 18f);
         }
 
-        GameObject simple = UiBuilder.Box(bar, "ShowAds_Tov.simple", new Vector2(0f, 0f), new Vector2(20f, 20f), new Vector2(240f, 60f), new Color(0.6f, 0.3f, 0.2f), 10f);
+        GameObject simple = UiBuilder.Box(bar, "ShowAds_Tov.simple", new Vector2(0f, 0f), new Vector2(20f, ScreenLayout.AboveBanner), new Vector2(240f, 60f), new Color(0.6f, 0.3f, 0.2f), 10f);
         UiBuilder.Label(simple, "ShowAds_Tov.simple.label", "simple", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220f, 50f), 26f, Color.White);
         simple.SetActive(false);
-        GameObject rewarded = UiBuilder.Box(bar, "ShowAds_Tov.rewarded", new Vector2(1f, 0f), new Vector2(-20f, 20f), new Vector2(240f, 60f), new Color(0.2f, 0.5f, 0.3f), 10f);
+        GameObject rewarded = UiBuilder.Box(bar, "ShowAds_Tov.rewarded", new Vector2(1f, 0f), new Vector2(-20f, ScreenLayout.AboveBanner), new Vector2(240f, 60f), new Color(0.2f, 0.5f, 0.3f), 10f);
         UiBuilder.Label(rewarded, "ShowAds_Tov.rewarded.label", "rewarded", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220f, 50f), 26f, Color.White);
         rewarded.SetActive(false);
         front.simple = simple;

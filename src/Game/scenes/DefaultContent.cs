@@ -4,7 +4,6 @@ using Trailbound.Engine.Physics;
 using Trailbound.Engine.Rendering;
 using Trailbound.Game.Gameplay;
 using Trailbound.Game.Levels;
-using Trailbound.Vehicles.Models;
 using Trailbound.Vehicles.Simulation;
 using Trailbound.Vehicles.Surfaces;
 using Trailbound.Vehicles.Templates;
@@ -44,9 +43,6 @@ public static class DefaultContent
         return content;
     }
 
-    private static readonly Material charred = new(new Color(0.11f, 0.09f, 0.08f)) { Roughness = 0.95f, Specular = 0.02f };
-    private static readonly Material scorchedMetal = new(new Color(0.2f, 0.18f, 0.17f)) { Roughness = 0.7f, Specular = 0.15f };
-
     /// <summary>The ten vehicles as the game drives them.</summary>
     public static Template[] Vehicles()
     {
@@ -61,7 +57,7 @@ public static class DefaultContent
         {
             VehicleDefinition definition = catalog.Definitions[i];
             Template package = VehicleTemplateFactory.Create(definition);
-            Template wreck = Wreck(definition);
+            Template wreck = Wreck(definition.Tuning);
             templates[i] = new Template(package.Name, root =>
             {
                 package.Build(root);
@@ -74,32 +70,18 @@ public static class DefaultContent
         return vehicles;
     }
 
-    /// <summary>
-    /// What an explosion leaves of a vehicle: its own body burnt black (no glass, no lamps, no wheels) on a light shell
-    /// of its chassis's size, whose first child carries the body.
-    /// </summary>
-    private static Template Wreck(VehicleDefinition definition) => new("Wreck", root =>
+    /// <summary>What an explosion leaves of a vehicle: a charred shell of its size, whose first child carries the body.</summary>
+    private static Template Wreck(VehicleTuning chassis) => new("Wreck", root =>
     {
-        VehicleTuning chassis = definition.Tuning;
         GameObject shell = root.CreateChild("Shell");
         shell.Transform.LocalPosition = chassis.ChassisOffset;
 
         // Light, so the blast's one-step push visibly throws it.
         shell.AddComponent<Rigidbody>().Mass = 4f;
         shell.AddComponent<BoxCollider>().Size = chassis.ChassisSize;
-        GameObject burnt = shell.CreateChild("Burnt");
-        burnt.Transform.LocalPosition = -chassis.ChassisOffset;
-        foreach ((VehicleSurface surface, Mesh mesh) in VehicleLook.Of(definition).Model.Body)
-        {
-            if (surface is VehicleSurface.Glass or VehicleSurface.Light or VehicleSurface.Tail or VehicleSurface.Amber)
-            {
-                continue;
-            }
-
-            var renderer = burnt.CreateChild(surface.ToString()).AddComponent<MeshRenderer>();
-            renderer.Mesh = mesh;
-            renderer.Material = surface is VehicleSurface.Chrome or VehicleSurface.Metal or VehicleSurface.Rim ? scorchedMetal : charred;
-        }
+        var renderer = shell.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.Box(chassis.ChassisSize);
+        renderer.Material = new Material(new Color(0.12f, 0.1f, 0.09f));
 
         GameObject smoke = shell.CreateChild("Smoke");
         smoke.Transform.LocalPosition = new Vector3(0f, chassis.ChassisSize.Y, 0f);

@@ -10,9 +10,7 @@ using Trailbound.Game.Options;
 using Trailbound.Game.Progress;
 using Trailbound.Game.Records;
 using Trailbound.Game.TimeTrial;
-using Trailbound.Vehicles;
 using Trailbound.Vehicles.Camera;
-using Trailbound.Vehicles.Controls;
 using Trailbound.Vehicles.Templates;
 
 namespace Trailbound.Game.Scenes;
@@ -75,7 +73,7 @@ public static class GameSceneBuilder
 
         // The in-run display is left out of keyboard navigation (the arrows drive the car); the pause, result and
         // loading panels sit on a canvas above it whose buttons the arrows, Tab and Enter reach.
-        GameObject canvas = UiBuilder.Canvas(scene, "Game.canvas");
+        GameObject canvas = UiBuilder.Canvas(scene, "Game.canvas", fullUiScale: true);
         GameObject menus = UiBuilder.Canvas(scene, "Game.menus", sortOrder: 1);
         menus.GetComponent<Canvas>()!.KeyboardNavigation = true;
         GameObject managerObject = scene.CreateObject("GameManager");
@@ -86,11 +84,12 @@ public static class GameSceneBuilder
 
         manager.startText = UiBuilder.Label(canvas, "GameManager.startText", "", center, new Vector2(0f, 60f), new Vector2(600f, 220f), 160f, Color.White);
         manager.startText.ShadowColor = new Color(0f, 0f, 0f, 0.6f);
-        BuildGameplayPanel(canvas, manager, splits);
+        HudBuilder.Build(canvas, manager, splits);
         BuildPausePanel(menus, manager);
         BuildCompletePanel(menus, manager, records, restart, splits);
         BuildFailPanel(menus, manager, restart);
         BuildLoadingPanel(menus, manager);
+        ControlsCardBuilder.Build(menus);
 
         manager.vehicles = content.Vehicles;
         manager.levels = content.Levels;
@@ -104,61 +103,6 @@ public static class GameSceneBuilder
         manager.psNitro = psNitro;
         manager.confettiPatricle = confetti;
         manager.box = box.Transform;
-    }
-
-    private static void BuildGameplayPanel(GameObject canvas, GameManager manager, SplitTimer splits)
-    {
-        GameObject panel = canvas.CreateChild("GameManager.gameplayPanel");
-        panel.AddComponent<RectTransform>().Stretch();
-        manager.gameplayPanel = panel;
-
-        UiBuilder.Box(panel, "TimerBack", topCenter, new Vector2(0f, -20f), new Vector2(220f, 70f), hudBack, cornerRadius: 16f);
-        manager.timerText = UiBuilder.Label(panel, "GameManager.timerText", "", topCenter, new Vector2(0f, -20f), new Vector2(220f, 70f), 44f, Color.White);
-
-        UiBuilder.Box(panel, "CoinsBack", topLeft, new Vector2(20f, -20f), new Vector2(240f, 60f), hudBack, cornerRadius: 16f);
-        UiBuilder.Box(panel, "CoinIcon", topLeft, new Vector2(32f, -30f), new Vector2(40f, 40f), gold, cornerRadius: 20f);
-        manager.coinsTextGameplay = UiBuilder.Label(panel, "GameManager.coinsTextGameplay", "0", topLeft, new Vector2(84f, -20f), new Vector2(170f, 60f), 34f, Color.White, TextAnchor.MiddleLeft);
-
-        // The bar, its backing and its label in one group, so a vehicle without nitro can hide the whole gauge.
-        GameObject gauge = panel.CreateChild("NitroGauge");
-        gauge.AddComponent<RectTransform>().Stretch();
-        UiBuilder.Box(gauge, "NitroBack", topLeft, new Vector2(20f, -96f), new Vector2(240f, 26f), hudBack, cornerRadius: 8f);
-        GameObject bar = UiBuilder.Box(gauge, "GameManager.nitroBar", topLeft, new Vector2(24f, -100f), new Vector2(232f, 18f), RunPalette.Standard.NitroBar, cornerRadius: 6f);
-        var nitroBar = bar.GetComponent<Image>()!;
-        nitroBar.FillMethod = FillMethod.Horizontal;
-        nitroBar.FillAmount = 1f;
-        nitroBar.RaycastTarget = false;
-        manager.nitroBar = nitroBar;
-        UiBuilder.Label(gauge, "NitroLabel", "NITRO", topLeft, new Vector2(24f, -124f), new Vector2(232f, 24f), 18f, new Color(0.8f, 0.9f, 1f), TextAnchor.MiddleLeft);
-
-        UiBuilder.Button(panel, "GameManager.Pause", "II", topRight, new Vector2(-20f, -20f), new Vector2(80f, 80f), blue, manager.Pause, fontSize: 36f);
-        UiBuilder.Button(panel, "GameManager.RespawnCar", "Reset", topRight, new Vector2(-120f, -20f), new Vector2(120f, 80f), accent, manager.RespawnCar, fontSize: 28f);
-
-        // At the top, beside the timer: the bottom centre belongs to the car and the advert banner.
-        UiBuilder.Box(panel, "SpeedBack", topCenter, new Vector2(250f, -20f), new Vector2(220f, 70f), hudBack, cornerRadius: 18f);
-        Text speed = UiBuilder.Label(panel, "Speedometer.speedText", "0", topCenter, new Vector2(195f, -20f), new Vector2(140f, 70f), 48f, Color.White, TextAnchor.MiddleRight);
-        UiBuilder.Label(panel, "SpeedUnit", "km/h", topCenter, new Vector2(325f, -20f), new Vector2(80f, 70f), 24f, new Color(0.85f, 0.85f, 0.85f), TextAnchor.MiddleLeft);
-        panel.AddComponent<Speedometer>().speedText = speed;
-
-        // Under the timer: the split at the checkpoint just passed, for a few seconds.
-        GameObject split = UiBuilder.Box(panel, "SplitTimer.splitPanel", topCenter, new Vector2(0f, -100f), new Vector2(440f, 52f), hudBack, cornerRadius: 14f);
-        splits.splitPanel = split;
-        splits.splitText = UiBuilder.Label(split, "SplitTimer.splitText", "", center, new Vector2(-60f, 0f), new Vector2(300f, 52f), 28f, Color.White);
-        splits.deltaText = UiBuilder.Label(split, "SplitTimer.deltaText", "", center, new Vector2(150f, 0f), new Vector2(120f, 52f), 32f, Color.White);
-        splits.deltaText.Bold = true;
-        split.SetActive(false);
-
-        DrivingControls controls = DrivingControlsBuilder.Build(panel);
-        RunOptions.Drive(controls);
-        var keys = panel.AddComponent<RCCButtons>();
-        keys.raceButton = controls.gasButton;
-        keys.brakeButton = controls.brakeButton;
-        keys.leftButton = controls.leftButton;
-        keys.rightButton = controls.rightButton;
-        keys.nitroButton = controls.nitroButton;
-        keys.rcc_Settings = VehicleSettings.Instance;
-
-        panel.SetActive(false);
     }
 
     /// <summary>The shipped levels and vehicles; when their files are damaged the player goes back to the menu.</summary>
@@ -176,14 +120,21 @@ public static class GameSceneBuilder
         }
     }
 
+    /// <summary>Paused: Resume, Restart and Home on the left, the prompts for the run's keys (or pad buttons) on the right.</summary>
     private static void BuildPausePanel(GameObject canvas, GameManager manager)
     {
         GameObject panel = UiBuilder.Panel(canvas, "GameManager.pausePanel", shade);
-        GameObject window = UiBuilder.Box(panel, "PauseWindow", center, Vector2.Zero, new Vector2(520f, 460f), windowColor, cornerRadius: 28f);
-        UiBuilder.Label(window, "PauseTitle", "Paused", topCenter, new Vector2(0f, -30f), new Vector2(480f, 80f), 56f, Color.White);
-        UiBuilder.Button(window, "GameManager.Resume", "Resume", center, new Vector2(0f, 40f), new Vector2(320f, 80f), green, manager.Resume);
-        UiBuilder.Button(window, "GameManager.Restart", "Restart", center, new Vector2(0f, -60f), new Vector2(320f, 80f), blue, manager.Restart);
-        UiBuilder.Button(window, "GameManager.Home", "Home", center, new Vector2(0f, -160f), new Vector2(320f, 80f), red, manager.Home);
+        GameObject window = UiBuilder.Box(panel, "PauseWindow", center, ScreenLayout.SafeCentre, new Vector2(700f, 400f), windowColor, cornerRadius: 28f);
+        UiBuilder.Label(window, "PauseTitle", "Paused", topCenter, new Vector2(0f, -24f), new Vector2(480f, 72f), 52f, Color.White).Bold = true;
+        var buttonSize = new Vector2(290f, 66f);
+        UiBuilder.Button(window, "GameManager.Resume", "Resume", center, new Vector2(-165f, 28f), buttonSize, green, manager.Resume);
+        UiBuilder.Button(window, "GameManager.Restart", "Restart", center, new Vector2(-165f, -52f), buttonSize, blue, manager.Restart);
+        UiBuilder.Button(window, "GameManager.Home", "Home", center, new Vector2(-165f, -132f), buttonSize, red, manager.Home);
+
+        GameObject keys = UiBuilder.Box(window, "PauseWindow.controls", center, new Vector2(170f, -52f), new Vector2(300f, 226f), new Color(0f, 0f, 0f, 0.25f), cornerRadius: 18f);
+        UiBuilder.Label(keys, "PauseWindow.controlsTitle", "Controls", topCenter, new Vector2(0f, -10f), new Vector2(260f, 34f), 24f, new Color(0.75f, 0.8f, 0.9f));
+        ControlPrompts prompts = HudBuilder.Prompts(keys, "PausePrompts", list: true);
+        prompts.GetComponent<RectTransform>()!.Place(topCenter, new Vector2(0f, -48f), new Vector2(260f, 160f));
         manager.pausePanel = panel;
         panel.SetActive(false);
         AdsPlacement.Add(panel, AdLocation.Pause);
@@ -192,15 +143,17 @@ public static class GameSceneBuilder
     private static void BuildCompletePanel(GameObject canvas, GameManager manager, RunRecords records, InstantRestart restart, SplitTimer splits)
     {
         GameObject panel = UiBuilder.Panel(canvas, "GameManager.missionCompletePanel", shade);
-        GameObject window = UiBuilder.Box(panel, "CompleteWindow", center, Vector2.Zero, new Vector2(780f, 640f), windowColor, cornerRadius: 28f);
-        UiBuilder.Label(window, "CompleteTitle", "Mission Complete", topCenter, new Vector2(0f, -24f), new Vector2(720f, 80f), 54f, gold);
+        // Sized for the smallest menu canvas above the banner strip: stars at the top, what the run paid and its time
+        // and medal on the left, its splits on the right, the buttons along the bottom.
+        GameObject window = UiBuilder.Box(panel, "CompleteWindow", center, ScreenLayout.SafeCentre, new Vector2(780f, 496f), windowColor, cornerRadius: 28f);
+        UiBuilder.Label(window, "CompleteTitle", "Mission Complete", topCenter, new Vector2(0f, -18f), new Vector2(720f, 64f), 44f, gold).Bold = true;
 
         manager.stars = new GameObject[3];
         for (int i = 0; i < 3; i++)
         {
-            var at = new Vector2((i - 1) * 130f, i == 1 ? 140f : 120f);
-            UiBuilder.Box(window, "StarSlot" + i, center, at, new Vector2(110f, 110f), new Color(1f, 1f, 1f, 0.12f)).GetComponent<Image>()!.Sprite = StarSprite.Star;
-            GameObject star = UiBuilder.Box(window, $"GameManager.stars[{i}]", center, at, new Vector2(110f, 110f), gold);
+            var at = new Vector2((i - 1) * 106f, i == 1 ? 118f : 106f);
+            UiBuilder.Box(window, "StarSlot" + i, center, at, new Vector2(88f, 88f), new Color(1f, 1f, 1f, 0.12f)).GetComponent<Image>()!.Sprite = StarSprite.Star;
+            GameObject star = UiBuilder.Box(window, $"GameManager.stars[{i}]", center, at, new Vector2(88f, 88f), gold);
             star.GetComponent<Image>()!.Sprite = StarSprite.Star;
             star.SetActive(false);
             manager.stars[i] = star;
@@ -208,32 +161,39 @@ public static class GameSceneBuilder
 
         // Left: what the run paid and its time; right: its splits against the best run's.
         const float left = -190f;
-        manager.coinsEarnedText = UiBuilder.Label(window, "GameManager.coinsEarnedText", "", center, new Vector2(left, 20f), new Vector2(360f, 44f), 34f, Color.White);
-        manager.coinsText = UiBuilder.Label(window, "GameManager.coinsText", "", center, new Vector2(left, -24f), new Vector2(360f, 44f), 34f, gold);
-        records.timeText = UiBuilder.Label(window, "RunRecords.timeText", "", center, new Vector2(left, -66f), new Vector2(360f, 36f), 24f, new Color(0.85f, 0.9f, 1f));
-        records.newRecordBadge = UiBuilder.Label(window, "RunRecords.newRecordBadge", RunRecords.NewRecordText, center, new Vector2(left, -100f), new Vector2(360f, 32f), 28f, new Color(0.45f, 1f, 0.55f)).GameObject;
+        manager.coinsEarnedText = UiBuilder.Label(window, "GameManager.coinsEarnedText", "", center, new Vector2(left, 36f), new Vector2(360f, 40f), 30f, Color.White);
+        manager.coinsEarnedText.ShrinkToFit = true;
+        manager.coinsText = UiBuilder.Label(window, "GameManager.coinsText", "", center, new Vector2(left, -2f), new Vector2(360f, 40f), 30f, gold);
+        manager.coinsText.ShrinkToFit = true;
+        records.timeText = UiBuilder.Label(window, "RunRecords.timeText", "", center, new Vector2(left, -38f), new Vector2(360f, 30f), 22f, new Color(0.85f, 0.9f, 1f));
+        records.timeText.ShrinkToFit = true;
+        records.newRecordBadge = UiBuilder.Label(window, "RunRecords.newRecordBadge", RunRecords.NewRecordText, center, new Vector2(left, -68f), new Vector2(360f, 28f), 24f, new Color(0.45f, 1f, 0.55f)).GameObject;
         records.newRecordBadge.SetActive(false);
-        records.medalDisc = UiBuilder.Box(window, "RunRecords.medalDisc", center, new Vector2(left - 135f, -136f), new Vector2(30f, 30f), MedalLook.Unwon, cornerRadius: 15f).GetComponent<Image>()!;
-        records.medalText = UiBuilder.Label(window, "RunRecords.medalText", "", center, new Vector2(left + 30f, -136f), new Vector2(280f, 34f), 26f, Color.White, TextAnchor.MiddleLeft);
-        records.medalTargetText = UiBuilder.Label(window, "RunRecords.medalTargetText", "", center, new Vector2(left, -168f), new Vector2(360f, 28f), 20f, new Color(0.7f, 0.76f, 0.86f));
+        records.medalDisc = UiBuilder.Box(window, "RunRecords.medalDisc", center, new Vector2(left - 135f, -100f), new Vector2(28f, 28f), MedalLook.Unwon, cornerRadius: 14f).GetComponent<Image>()!;
+        records.medalText = UiBuilder.Label(window, "RunRecords.medalText", "", center, new Vector2(left + 30f, -100f), new Vector2(280f, 30f), 24f, Color.White, TextAnchor.MiddleLeft);
+        records.medalText.ShrinkToFit = true;
+        records.medalTargetText = UiBuilder.Label(window, "RunRecords.medalTargetText", "", center, new Vector2(left, -128f), new Vector2(360f, 24f), 18f, new Color(0.7f, 0.76f, 0.86f));
+        records.medalTargetText.ShrinkToFit = true;
 
-        UiBuilder.Label(window, "SplitsTitle", "Splits", center, new Vector2(200f, 40f), new Vector2(320f, 30f), 24f, new Color(0.7f, 0.76f, 0.86f));
+        UiBuilder.Label(window, "SplitsTitle", "Splits", center, new Vector2(200f, 38f), new Vector2(320f, 28f), 22f, new Color(0.7f, 0.76f, 0.86f));
         const int rows = 7;
         splits.rowTexts = new Text[rows];
         splits.rowDeltas = new Text[rows];
         for (int i = 0; i < rows; i++)
         {
-            float y = 8f - i * 30f;
-            splits.rowTexts[i] = UiBuilder.Label(window, $"SplitTimer.rowTexts[{i}]", "", center, new Vector2(150f, y), new Vector2(220f, 28f), 21f, Color.White, TextAnchor.MiddleLeft);
-            splits.rowDeltas[i] = UiBuilder.Label(window, $"SplitTimer.rowDeltas[{i}]", "", center, new Vector2(315f, y), new Vector2(90f, 28f), 21f, Color.White, TextAnchor.MiddleRight);
+            float y = 10f - i * 26f;
+            splits.rowTexts[i] = UiBuilder.Label(window, $"SplitTimer.rowTexts[{i}]", "", center, new Vector2(150f, y), new Vector2(220f, 24f), 19f, Color.White, TextAnchor.MiddleLeft);
+            splits.rowTexts[i].ShrinkToFit = true;
+            splits.rowDeltas[i] = UiBuilder.Label(window, $"SplitTimer.rowDeltas[{i}]", "", center, new Vector2(315f, y), new Vector2(90f, 24f), 19f, Color.White, TextAnchor.MiddleRight);
+            splits.rowDeltas[i].ShrinkToFit = true;
             splits.rowTexts[i].GameObject.SetActive(false);
             splits.rowDeltas[i].GameObject.SetActive(false);
         }
 
-        UiBuilder.Button(window, "GameManager.Home", "Home", bottomCenter, new Vector2(-200f, 40f), new Vector2(170f, 80f), red, manager.Home);
-        Button again = UiBuilder.Button(window, "GameManager.Restart", "Restart", bottomCenter, new Vector2(0f, 40f), new Vector2(170f, 80f), blue, manager.Restart);
+        UiBuilder.Button(window, "GameManager.Home", "Home", bottomCenter, new Vector2(-200f, 22f), new Vector2(170f, 64f), red, manager.Home);
+        Button again = UiBuilder.Button(window, "GameManager.Restart", "Restart", bottomCenter, new Vector2(0f, 22f), new Vector2(170f, 64f), blue, manager.Restart);
         AddHoldFill(again, restart);
-        UiBuilder.Button(window, "GameManager.Next", "Next", bottomCenter, new Vector2(200f, 40f), new Vector2(170f, 80f), green, manager.Next);
+        UiBuilder.Button(window, "GameManager.Next", "Next", bottomCenter, new Vector2(200f, 22f), new Vector2(170f, 64f), green, manager.Next);
         manager.missionCompletePanel = panel;
         panel.SetActive(false);
     }
@@ -242,7 +202,7 @@ public static class GameSceneBuilder
     {
         // The headline is the first child of the panel's first child: the time-out replaces its text.
         GameObject panel = UiBuilder.Panel(canvas, "GameManager.missionFailPanel", shade);
-        GameObject window = UiBuilder.Box(panel, "FailWindow", center, Vector2.Zero, new Vector2(600f, 440f), windowColor, cornerRadius: 28f);
+        GameObject window = UiBuilder.Box(panel, "FailWindow", center, ScreenLayout.SafeCentre, new Vector2(600f, 440f), windowColor, cornerRadius: 28f);
         UiBuilder.Label(window, "FailHeadline", "Mission Failed", topCenter, new Vector2(0f, -30f), new Vector2(560f, 90f), 58f, new Color(1f, 0.4f, 0.35f));
         manager.coinsTextEnd = UiBuilder.Label(window, "GameManager.coinsTextEnd", "", center, new Vector2(0f, 20f), new Vector2(560f, 60f), 38f, gold);
         UiBuilder.Button(window, "GameManager.Home", "Home", bottomCenter, new Vector2(-110f, 50f), new Vector2(190f, 80f), red, manager.Home);

@@ -72,85 +72,106 @@ public static class HomeSceneBuilder
         AdsPlacement.Add(levelPanel, AdLocation.Selection);
     }
 
+    /// <summary>
+    /// The main menu: a dark column down the left edge with the title and the buttons, the showroom to its right and
+    /// the coin balance in the top right corner. The column's buttons end well above the banner strip on the
+    /// smallest menu canvas (576 units tall).
+    /// </summary>
     private static GameObject BuildMainPanel(GameObject canvas, MainMenu menu, AchievementsManager achievements, DailyRewards daily)
     {
         GameObject panel = Layer(canvas, "MainMenu.mainPanel");
-        // A dark column down the left edge, full height, with the showroom to its right.
         GameObject column = panel.CreateChild("MainMenu.column");
         var columnRect = column.AddComponent<RectTransform>();
         columnRect.AnchorMin = new Vector2(0f, 0f);
         columnRect.AnchorMax = new Vector2(0f, 1f);
         columnRect.Pivot = new Vector2(0f, 0.5f);
-        columnRect.SizeDelta = new Vector2(480f, 0f);
+        columnRect.SizeDelta = new Vector2(460f, 0f);
         column.AddComponent<Image>().Color = new Color(0.03f, 0.05f, 0.09f, 0.72f);
 
-        Text title = Title(column, "MainMenu.title", "TRAILBOUND", Top, new Vector2(0f, -70f), 62f, 460f);
+        Text title = Title(column, "MainMenu.title", "TRAILBOUND", Top, new Vector2(0f, -22f), 56f, 440f);
         TextGradient.AddTo(title, new Color32(255, 240, 150, 255), new Color32(235, 130, 25, 255));
-        Caption(column, "MainMenu.tagline", "Off-road driving", Top, new Vector2(0f, -138f), new Vector2(440f, 34f), 24f);
+        Caption(column, "MainMenu.tagline", "Off-road driving", Top, new Vector2(0f, -100f), new Vector2(420f, 30f), 22f);
 
-        var size = new Vector2(380f, 58f);
-        float y = -180f;
-        Button(column, "MainMenu.Play", "Play", Top, new Vector2(0f, y), new Vector2(380f, 84f), Primary, menu.Play, 44f);
-        y -= 92f;
-        Button dailyButton = Button(column, "DailyRewards.Open", "Daily Reward", Top, new Vector2(0f, y), size, Secondary, daily.Open);
+        const float width = 380f, height = 48f, step = 56f;
+        var size = new Vector2(width, height);
+        float y = -136f;
+        Button(column, "MainMenu.Play", "Play", Top, new Vector2(0f, y), new Vector2(width, 76f), Primary, menu.Play, 42f);
+        y -= 86f;
+        Button dailyButton = Button(column, "DailyRewards.Open", "Daily Reward", Top, new Vector2(0f, y), size, Secondary, daily.Open, 28f);
         daily.badge = Badge(dailyButton.GameObject, "DailyRewards.badge", TopRight, new Vector2(-4f, -4f));
-        y -= 68f;
-        Button achievementsButton = Button(column, "AchievementsManager.Open", "Achievements", Top, new Vector2(0f, y), size, Secondary, achievements.Open);
+        y -= step;
+        Button achievementsButton = Button(column, "AchievementsManager.Open", "Achievements", Top, new Vector2(0f, y), size, Secondary, achievements.Open, 28f);
         achievements.notification = Badge(achievementsButton.GameObject, "AchievementsManager.notification", TopRight, new Vector2(-4f, -4f));
-        y -= 68f;
-        Button(column, "MainMenu.OpenStore", "Store", Top, new Vector2(0f, y), size, Secondary, menu.OpenStore);
-        y -= 68f;
-        Button(column, "MainMenu.OpenSettings", "Settings", Top, new Vector2(0f, y), size, Secondary, menu.OpenSettings);
-        y -= 68f;
-        var half = new Vector2(185f, 54f);
-        Button(column, "MainMenu.RateUs", "Rate Us", Top, new Vector2(-97.5f, y), half, CardLight, menu.RateUs, 26f);
-        Button(column, "MainMenu.MoreGame", "More Games", Top, new Vector2(97.5f, y), half, CardLight, menu.MoreGame, 26f);
-        y -= 64f;
-        Button(column, "MainMenu.Quit", "Quit", Top, new Vector2(0f, y), new Vector2(380f, 54f), Danger, menu.Quit, 28f, cancel: true);
+        y -= step;
+        Button(column, "MainMenu.OpenStore", "Store", Top, new Vector2(0f, y), size, Secondary, menu.OpenStore, 28f);
+        y -= step;
+        Button(column, "MainMenu.OpenSettings", "Settings", Top, new Vector2(0f, y), size, Secondary, menu.OpenSettings, 28f);
+        y -= step;
+
+        // The last row: three small buttons side by side.
+        var small = new Vector2(0f, 44f);
+        Button(column, "MainMenu.RateUs", "Rate Us", Top, new Vector2(-130f, y), small with { X = 120f }, CardLight, menu.RateUs, 22f);
+        Button(column, "MainMenu.MoreGame", "More Games", Top, new Vector2(15f, y), small with { X = 150f }, CardLight, menu.MoreGame, 22f);
+        Button(column, "MainMenu.Quit", "Quit", Top, new Vector2(145f, y), small with { X = 90f }, Danger, menu.Quit, 22f, cancel: true);
 
         menu.coinsText = CoinCounter(panel, "MainMenu.coinsText", TopRight, new Vector2(-30f, -30f));
         return panel;
     }
 
-    /// <summary>A pill with a coin and the balance; returns the balance label.</summary>
+    /// <summary>A pill with a coin and the balance (room for the largest balance there can be); returns the balance label.</summary>
     public static Text CoinCounter(GameObject parent, string textName, Vector2 anchor, Vector2 position)
     {
-        GameObject pill = UiBuilder.Box(parent, textName + "Box", anchor, position, new Vector2(240f, 64f), new Color(0.05f, 0.07f, 0.11f, 0.85f), cornerRadius: 32f);
+        GameObject pill = UiBuilder.Box(parent, textName + "Box", anchor, position, new Vector2(280f, 64f), new Color(0.05f, 0.07f, 0.11f, 0.85f), cornerRadius: 32f);
         pill.GetComponent<Image>()!.RaycastTarget = false;
         GameObject coin = UiBuilder.Box(pill, textName + "Icon", Left, new Vector2(14f, 0f), new Vector2(40f, 40f), Gold, cornerRadius: 20f);
         coin.GetComponent<Image>()!.OutlineWidth = 4f;
         coin.GetComponent<Image>()!.OutlineColor = new Color(0.8f, 0.55f, 0.1f);
-        Text balance = UiBuilder.Label(pill, textName, "0", Right, new Vector2(-22f, 0f), new Vector2(170f, 56f), 36f, Ink, TextAnchor.MiddleRight);
+        Text balance = UiBuilder.Label(pill, textName, "0", Right, new Vector2(-20f, 0f), new Vector2(196f, 56f), 34f, Ink, TextAnchor.MiddleRight);
         balance.Bold = true;
+        balance.ShrinkToFit = true;
         return balance;
     }
 
     private static GameObject BuildModePanel(GameObject canvas, MainMenu menu)
     {
         GameObject panel = Overlay(canvas, "MainMenu.modePanel");
-        Title(panel, "MainMenu.modeTitle", "Choose a Mode", Top, new Vector2(0f, -90f));
-        ModeCard(panel, "MainMenu.SelectMode(0)", "Free Mode", "Roam the hills with no clock", -390f, Secondary, () => menu.SelectMode(0));
+        Title(panel, "MainMenu.modeTitle", "Choose a Mode", Top, new Vector2(0f, -36f), 54f);
+        ModeCard(panel, "MainMenu.SelectMode(0)", "Free Mode", "Roam the hills for 2:30", -320f, Secondary, () => menu.SelectMode(0));
         ModeCard(panel, "MainMenu.SelectMode(1)", "Levels Mode", "30 timed missions", 0f, Primary, () => menu.SelectMode(1));
 
-        // The coins-mode button: child 0 is the lock marker, child 1 the hint that the daily reward of day 4 hides.
-        Button coinsMode = PlainButton(panel, "MainMenu.coinsMode", Center, new Vector2(390f, -10f), new Vector2(340f, 300f), Accent, () => menu.SelectMode(2));
-        GameObject lockMarker = UiBuilder.Box(coinsMode.GameObject, "MainMenu.coinsMode.lock", Top, new Vector2(0f, -28f), new Vector2(150f, 44f), new Color(0.1f, 0.1f, 0.12f, 0.9f), cornerRadius: 22f);
+        // The coins-mode button: child 0 is the lock marker, child 1 the hint that the daily reward of day 4 hides
+        // (and that shows only while the lock does, so an unlocked button never keeps it).
+        Button coinsMode = PlainButton(panel, "MainMenu.coinsMode", Center, ModeCardCentre(320f), modeCardSize, Accent, () => menu.SelectMode(2));
+        GameObject lockMarker = UiBuilder.Box(coinsMode.GameObject, "MainMenu.coinsMode.lock", Top, new Vector2(0f, -20f), new Vector2(150f, 40f), new Color(0.1f, 0.1f, 0.12f, 0.9f), cornerRadius: 20f);
         lockMarker.GetComponent<Image>()!.RaycastTarget = false;
-        UiBuilder.Label(lockMarker, "MainMenu.coinsMode.lockText", "LOCKED", Center, Vector2.Zero, new Vector2(150f, 44f), 24f, Gold).Bold = true;
-        Caption(coinsMode.GameObject, "MainMenu.coinsMode.hint", "Unlocked by the day 4 daily reward", Bottom, new Vector2(0f, 36f), new Vector2(300f, 60f), 22f, Ink);
-        Title(coinsMode.GameObject, "MainMenu.coinsMode.label", "Coins Mode", Center, new Vector2(0f, 30f), 40f, 320f);
-        Caption(coinsMode.GameObject, "MainMenu.coinsMode.about", "Race the clock for coins", Center, new Vector2(0f, -30f), new Vector2(300f, 60f), 24f, Ink);
+        UiBuilder.Label(lockMarker, "MainMenu.coinsMode.lockText", "LOCKED", Center, Vector2.Zero, new Vector2(150f, 40f), 22f, Gold).Bold = true;
+        GameObject hint = Layer(coinsMode.GameObject, "MainMenu.coinsMode.hint");
+        LockHint lockHint = hint.AddComponent<LockHint>();
+        lockHint.lockMarker = lockMarker;
+        lockHint.content = Caption(hint, "MainMenu.coinsMode.hintText", "Unlocked by the day 4 daily reward", Bottom, new Vector2(0f, 16f), new Vector2(260f, 50f), 19f, Ink).GameObject;
+        ModeCaptions(coinsMode.GameObject, "MainMenu.coinsMode", "Coins Mode", "Race the clock for coins");
         menu.coinsMode = coinsMode;
 
-        Button(panel, "MainMenu.BackFromModeSelection", "Back", BottomLeft, new Vector2(130f, 70f), new Vector2(200f, 64f), CardLight, menu.BackFromModeSelection, cancel: true);
+        // Made after the cards, so the focus starts on the first card.
+        Button(panel, "MainMenu.BackFromModeSelection", "Back", TopLeft, new Vector2(30f, -34f), new Vector2(170f, 58f), CardLight, menu.BackFromModeSelection, 28f, cancel: true);
         return panel;
     }
 
+    private static readonly Vector2 modeCardSize = new(300f, 280f);
+
+    /// <summary>The cards stand in the middle of the room between the title and the banner strip.</summary>
+    private static Vector2 ModeCardCentre(float x) => new(x, ScreenLayout.SafeCentre.Y - 14f);
+
     private static void ModeCard(GameObject panel, string name, string caption, string about, float x, Color color, Action onClick)
     {
-        Button card = PlainButton(panel, name, Center, new Vector2(x, -10f), new Vector2(340f, 300f), color, onClick);
-        Title(card.GameObject, name + ".label", caption, Center, new Vector2(0f, 30f), 40f, 320f);
-        Caption(card.GameObject, name + ".about", about, Center, new Vector2(0f, -30f), new Vector2(300f, 60f), 24f, Ink);
+        Button card = PlainButton(panel, name, Center, ModeCardCentre(x), modeCardSize, color, onClick);
+        ModeCaptions(card.GameObject, name, caption, about);
+    }
+
+    private static void ModeCaptions(GameObject card, string name, string caption, string about)
+    {
+        Title(card, name + ".label", caption, Center, new Vector2(0f, 40f), 38f, 280f);
+        Caption(card, name + ".about", about, Center, new Vector2(0f, -22f), new Vector2(260f, 60f), 23f, Ink);
     }
 
     private static GameObject BuildStorePanel(GameObject canvas)
@@ -173,7 +194,7 @@ public static class HomeSceneBuilder
     private static GameObject BuildQuitPanel(GameObject canvas, MainMenu menu)
     {
         GameObject panel = Overlay(canvas, "MainMenu.quitPanel");
-        GameObject card = CardBox(panel, "MainMenu.quitCard", Center, Vector2.Zero, new Vector2(560f, 300f));
+        GameObject card = CardBox(panel, "MainMenu.quitCard", Center, ScreenLayout.SafeCentre, new Vector2(560f, 300f));
         Title(card, "MainMenu.quitTitle", "Quit the game?", Top, new Vector2(0f, -80f), 48f, 520f);
         Button(card, "MainMenu.QuitYes", "Yes", Bottom, new Vector2(-125f, 70f), new Vector2(220f, 72f), Danger, menu.QuitYes);
         Button(card, "MainMenu.QuitNo", "No", Bottom, new Vector2(125f, 70f), new Vector2(220f, 72f), Primary, menu.QuitNo, cancel: true);
@@ -184,14 +205,14 @@ public static class HomeSceneBuilder
     {
         GameObject panel = Overlay(canvas, "VehicleSelection.loadingPanel", new Color(0.03f, 0.04f, 0.07f, 1f));
         Title(panel, "VehicleSelection.loadingText", "Loading...", Center, Vector2.Zero, 64f);
-        Caption(panel, "VehicleSelection.loadingTip", "Tip: keep the nitro for the steep climbs", Bottom, new Vector2(0f, 80f), new Vector2(900f, 50f), 28f);
+        Caption(panel, "VehicleSelection.loadingTip", "Tip: keep the nitro for the steep climbs", Bottom, new Vector2(0f, ScreenLayout.AboveBanner + 10f), new Vector2(900f, 50f), 28f);
         return panel;
     }
 
     private static GameObject BuildPolicyPanel(GameObject canvas, MainMenu menu)
     {
         GameObject panel = Overlay(canvas, "MainMenu.policyPanel", new Color(0.02f, 0.03f, 0.05f, 0.85f));
-        GameObject card = CardBox(panel, "MainMenu.policyCard", Center, Vector2.Zero, new Vector2(820f, 480f));
+        GameObject card = CardBox(panel, "MainMenu.policyCard", Center, ScreenLayout.SafeCentre, new Vector2(820f, 470f));
         Title(card, "MainMenu.policyTitle", "Privacy Policy", Top, new Vector2(0f, -70f), 50f, 760f);
         Caption(card, "MainMenu.policyText",
             "Trailbound keeps your progress on this computer. The game shows adverts, and the advert networks may use an advertising identifier to choose them. Accept to play; Decline closes the game.",

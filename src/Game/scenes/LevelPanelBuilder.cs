@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Trailbound.Engine.Core;
 using Trailbound.Engine.UI;
+using Trailbound.Game.Levels;
 using Trailbound.Game.Progress;
 using Trailbound.Game.Progression;
 using Trailbound.Game.Records;
@@ -9,23 +10,42 @@ using static Trailbound.Game.Scenes.MenuStyle;
 
 namespace Trailbound.Game.Scenes;
 
-/// <summary>The level selection: three pages of ten level buttons, page arrows and Back.</summary>
+/// <summary>
+/// The level selection: three pages of ten level buttons (two rows of five), page arrows at the sides and Back. Each
+/// open button shows, top to bottom: a picture strip with the level's number, its name, its best time, the stars
+/// earned and the medals won. The grid stands between the title and the banner strip on the smallest menu
+/// canvas (1024x576).
+/// </summary>
 public static class LevelPanelBuilder
 {
     public const int LevelsPerPage = 10;
     private const int Columns = 5;
 
+    /// <summary>A level button's size; the grid's pitch adds <see cref="Gap"/>.</summary>
+    public static readonly Vector2 ButtonSize = new(154f, 192f);
+    private const float Gap = 12f;
+
+    /// <summary>The picture strip at the top of an open button (a level thumbnail goes there).</summary>
+    public static readonly Vector2 ThumbnailSize = new(142f, 62f);
+
+    /// <summary>The row of medals at the bottom of an open button.</summary>
+    public static readonly Vector2 MedalRowSize = new(142f, 22f);
+
     public static void Build(GameObject panel, LevelSelection levels, GameObject garagePanel, GameObject loadingPanel)
     {
         levels.vehicleSelectionPanel = garagePanel;
         levels.loadingPanel = loadingPanel;
-        Title(panel, "LevelSelection.title", "Select Level", Top, new Vector2(0f, -64f), 56f);
-        Button(panel, "LevelSelection.Back", "Back", TopLeft, new Vector2(130f, -60f), new Vector2(200f, 64f), CardLight, levels.Back, cancel: true);
+        Title(panel, "LevelSelection.title", "Select Level", Top, new Vector2(0f, -22f), 50f, 500f);
+        Button(panel, "LevelSelection.Back", "Back", TopLeft, new Vector2(30f, -34f), new Vector2(170f, 58f), CardLight, levels.Back, 28f, cancel: true);
 
+        IReadOnlyList<string> names = LevelNames.Shipped(panel.Runtime.Log);
         int pageCount = (ProgressKeys.LevelCount + LevelsPerPage - 1) / LevelsPerPage;
         levels.panels = new GameObject[pageCount];
         levels.levelButtons = new Button[ProgressKeys.LevelCount];
         var records = panel.AddComponent<LevelRecords>();
+
+        // The grid's centre sits halfway between the title's foot and the banner strip's top.
+        float gridCentre = (ScreenLayout.AboveBanner - 96f) / 2f;
         for (int p = 0; p < pageCount; p++)
         {
             GameObject page = Layer(panel, $"LevelSelection.panels[{p}]");
@@ -34,33 +54,49 @@ public static class LevelPanelBuilder
             {
                 int level = p * LevelsPerPage + k;
                 int column = k % Columns, row = k / Columns;
-                var position = new Vector2((column - (Columns - 1) / 2f) * 190f, 70f - row * 190f);
-                levels.levelButtons[level] = LevelButton(page, levels, records, level, position);
+                var position = new Vector2((column - (Columns - 1) / 2f) * (ButtonSize.X + Gap), gridCentre + (0.5f - row) * (ButtonSize.Y + Gap));
+                string name = level < names.Count ? names[level] : LevelNames.Fallback(level);
+                levels.levelButtons[level] = LevelButton(page, levels, records, level, name, position);
             }
 
             page.SetActive(p == levels.panelsCount);
         }
 
-        Button(panel, "LevelSelection.Left", "<", Left, new Vector2(40f, -25f), new Vector2(96f, 120f), Secondary, levels.Left, 64f);
-        Button(panel, "LevelSelection.Right", ">", Right, new Vector2(-40f, -25f), new Vector2(96f, 120f), Secondary, levels.Right, 64f);
+        var arrow = new Vector2(72f, 110f);
+        Button(panel, "LevelSelection.Left", "<", Left, new Vector2(14f, gridCentre), arrow, Secondary, levels.Left, 56f);
+        Button(panel, "LevelSelection.Right", ">", Right, new Vector2(-14f, gridCentre), arrow, Secondary, levels.Right, 56f);
     }
 
-    /// <summary>A level button: child 0 is its open look (the number), child 1 its locked look.</summary>
-    private static Button LevelButton(GameObject page, LevelSelection levels, LevelRecords records, int level, Vector2 position)
+    /// <summary>A level button: child 0 is its open look, child 1 its locked look.</summary>
+    private static Button LevelButton(GameObject page, LevelSelection levels, LevelRecords records, int level, string levelName, Vector2 position)
     {
         string name = $"LevelSelection.levelButtons[{level}]";
-        var size = new Vector2(160f, 160f);
-        Button button = PlainButton(page, name, Center, position, size, Secondary, () => levels.SelectLevel(level), scales: false);
+        Button button = PlainButton(page, name, Center, position, ButtonSize, Secondary, () => levels.SelectLevel(level), scales: false);
 
         GameObject open = Layer(button.GameObject, name + ".open");
-        Text number = UiBuilder.Label(open, name + ".number", (level + 1).ToString(CultureInfo.InvariantCulture), Center, new Vector2(0f, 12f), new Vector2(150f, 90f), 64f, Ink);
+        GameObject thumbnail = UiBuilder.Box(open, name + ".thumbnail", Top, new Vector2(0f, -6f), ThumbnailSize, new Color(0.05f, 0.08f, 0.13f, 0.55f), cornerRadius: 12f);
+        thumbnail.GetComponent<Image>()!.RaycastTarget = false;
+        GameObject badge = UiBuilder.Box(thumbnail, name + ".badge", TopLeft, new Vector2(6f, -6f), new Vector2(40f, 40f), new Color(0.03f, 0.05f, 0.09f, 0.85f), cornerRadius: 20f);
+        badge.GetComponent<Image>()!.RaycastTarget = false;
+        Text number = UiBuilder.Label(badge, name + ".number", (level + 1).ToString(CultureInfo.InvariantCulture), Center, Vector2.Zero, new Vector2(40f, 40f), 24f, Ink);
         number.Bold = true;
-        number.ShadowColor = Shadow;
-        records.captions[level] = UiBuilder.Label(open, name + ".caption", LevelRecords.NoRecordCaption, Bottom, new Vector2(0f, 18f), new Vector2(150f, 36f), 24f, MutedInk);
+
+        Text title = UiBuilder.Label(open, name + ".name", levelName, Top, new Vector2(0f, -72f), new Vector2(142f, 28f), 20f, Ink);
+        title.Bold = true;
+        title.ShrinkToFit = true;
+        Text best = UiBuilder.Label(open, name + ".caption", LevelRecords.NoRecordCaption, Top, new Vector2(0f, -100f), new Vector2(142f, 24f), 18f, MutedInk);
+        records.captions[level] = best;
+
+        GameObject starRow = UiBuilder.Box(open, name + ".stars", Top, new Vector2(0f, -128f), new Vector2(96f, 26f), Color.Clear);
+        starRow.GetComponent<Image>()!.RaycastTarget = false;
         records.stars[level] = new GameObject[3];
         for (int s = 0; s < 3; s++)
         {
-            GameObject star = UiBuilder.Box(open, $"{name}.bestStars[{s}]", Top, new Vector2((s - 1) * 28f, -12f), new Vector2(24f, 24f), Gold);
+            GameObject slot = UiBuilder.Box(starRow, $"{name}.starSlots[{s}]", Center, new Vector2((s - 1) * 30f, 0f), new Vector2(26f, 26f), new Color(1f, 1f, 1f, 0.14f));
+            Image slotImage = slot.GetComponent<Image>()!;
+            slotImage.Sprite = StarSprite.Star;
+            slotImage.RaycastTarget = false;
+            GameObject star = UiBuilder.Box(slot, $"{name}.bestStars[{s}]", Center, Vector2.Zero, new Vector2(26f, 26f), Gold);
             Image image = star.GetComponent<Image>()!;
             image.Sprite = StarSprite.Star;
             image.RaycastTarget = false;
@@ -68,25 +104,26 @@ public static class LevelPanelBuilder
             records.stars[level][s] = star;
         }
 
-        // The medals won on the level, in a row above the best time.
-        GameObject medalRow = UiBuilder.Box(open, name + ".medals", Bottom, new Vector2(0f, 47f), new Vector2(88f, 16f), Color.Clear);
+        // The medals won on the level (bronze, silver, gold, trail record), lit when won.
+        GameObject medalRow = UiBuilder.Box(open, name + ".medals", Bottom, new Vector2(0f, 8f), MedalRowSize, Color.Clear);
         medalRow.GetComponent<Image>()!.RaycastTarget = false;
         records.medals[level] = new Image[MedalLook.Ladder.Count];
         for (int m = 0; m < MedalLook.Ladder.Count; m++)
         {
-            Image disc = UiBuilder.Box(medalRow, $"{name}.medals[{m}]", Center, new Vector2((m - 1.5f) * 22f, 0f), new Vector2(16f, 16f), MedalLook.Unwon, cornerRadius: 8f).GetComponent<Image>()!;
+            Image disc = UiBuilder.Box(medalRow, $"{name}.medals[{m}]", Center, new Vector2((m - (MedalLook.Ladder.Count - 1) / 2f) * 26f, 0f), new Vector2(18f, 18f), MedalLook.Unwon, cornerRadius: 9f).GetComponent<Image>()!;
             disc.RaycastTarget = false;
             records.medals[level][m] = disc;
         }
 
+        Vector2 size = ButtonSize;
         GameObject locked = UiBuilder.Box(button.GameObject, name + ".locked", Center, Vector2.Zero, size, new Color(0.05f, 0.06f, 0.09f, 0.82f), cornerRadius: 18f);
         locked.GetComponent<Image>()!.RaycastTarget = false;
-        Image shackle = UiBuilder.Box(locked, name + ".shackle", Center, new Vector2(0f, 22f), new Vector2(44f, 44f), Color.Clear, cornerRadius: 20f).GetComponent<Image>()!;
+        Image shackle = UiBuilder.Box(locked, name + ".shackle", Center, new Vector2(0f, 30f), new Vector2(44f, 44f), Color.Clear, cornerRadius: 20f).GetComponent<Image>()!;
         shackle.OutlineWidth = 7f;
         shackle.OutlineColor = MutedInk;
         shackle.RaycastTarget = false;
-        UiBuilder.Box(locked, name + ".padlock", Center, new Vector2(0f, -10f), new Vector2(66f, 50f), MutedInk, cornerRadius: 8f).GetComponent<Image>()!.RaycastTarget = false;
-        UiBuilder.Label(locked, name + ".lockedCaption", "Locked", Bottom, new Vector2(0f, 16f), new Vector2(150f, 32f), 22f, MutedInk);
+        UiBuilder.Box(locked, name + ".padlock", Center, new Vector2(0f, -2f), new Vector2(66f, 50f), MutedInk, cornerRadius: 8f).GetComponent<Image>()!.RaycastTarget = false;
+        UiBuilder.Label(locked, name + ".lockedCaption", "Locked", Bottom, new Vector2(0f, 18f), new Vector2(142f, 32f), 22f, MutedInk);
         locked.SetActive(false);
         return button;
     }

@@ -12,9 +12,12 @@ namespace Trailbound.Game.Scenes;
 /// </summary>
 public static class StorePanelBuilder
 {
-    private const float CardWidth = 270f;
-    private const float CardHeight = 410f;
-    private const float CardSpacing = 300f;
+    private const float CardWidth = 228f;
+    private const float CardHeight = 316f;
+    private const float CardSpacing = 242f;
+
+    /// <summary>Where the cards' row starts below the top, over the header and the two lines under it.</summary>
+    private const float CardsTop = 170f;
 
     private static readonly Color backdrop = new(0.07f, 0.09f, 0.14f);
     private static readonly Color headerColor = new(0.1f, 0.13f, 0.2f);
@@ -49,29 +52,35 @@ public static class StorePanelBuilder
         var panel = storePanel.AddComponent<IAPPanel>();
         BuildHeader(storePanel, panel);
 
-        UiBuilder.Label(storePanel, "IAPPanel.subtitle", "Watch a video, earn coins", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(1000f, 40f), 28f, softText);
+        // The two lines under the header: what the store does, and that counted videos are never lost.
+        UiBuilder.Label(storePanel, "IAPPanel.subtitle", "Watch a video, earn coins", new Vector2(0.5f, 1f), new Vector2(0f, -106f), new Vector2(900f, 34f), 26f, softText);
+        UiBuilder.Label(storePanel, "IAPPanel.footer", "Counted videos are kept until their pack pays out.", new Vector2(0.5f, 1f), new Vector2(0f, -138f), new Vector2(900f, 28f), 19f, softText);
         for (int i = 0; i < packs.Length; i++)
         {
             BuildCard(storePanel, panel, packs[i], (i - 1.5f) * CardSpacing);
         }
-
-        UiBuilder.Label(storePanel, "IAPPanel.footer", "Counted videos are kept until their pack pays out.", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(1000f, 36f), 22f, softText);
     }
 
     private static void BuildHeader(GameObject storePanel, IAPPanel panel)
     {
-        UiBuilder.Box(storePanel, "IAPPanel.header", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1280f, 120f), headerColor);
+        // The header band spans the whole width, however wide the window.
+        GameObject header = UiBuilder.Box(storePanel, "IAPPanel.header", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 96f), headerColor);
+        RectTransform headerRect = header.GetComponent<RectTransform>()!;
+        headerRect.AnchorMin = new Vector2(0f, 1f);
+        headerRect.AnchorMax = new Vector2(1f, 1f);
+        headerRect.Pivot = new Vector2(0.5f, 1f);
 
-        UiBuilder.Button(storePanel, "IAPPanel.Back", "Back", new Vector2(0f, 1f), new Vector2(30f, -25f), new Vector2(170f, 70f), backColor, panel.Back);
+        UiBuilder.Button(storePanel, "IAPPanel.Back", "Back", new Vector2(0f, 1f), new Vector2(30f, -20f), new Vector2(150f, 56f), backColor, panel.Back, 28f);
 
-        Text title = UiBuilder.Label(storePanel, "IAPPanel.title", "Store", new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(600f, 100f), 76f, Color.White);
+        Text title = UiBuilder.Label(storePanel, "IAPPanel.title", "Store", new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(400f, 84f), 64f, Color.White);
         title.Bold = true;
         TextGradient.AddTo(title, new Color32(255, 240, 150, 255), new Color32(235, 130, 25, 255));
 
-        GameObject balance = UiBuilder.Box(storePanel, "IAPPanel.balance", new Vector2(1f, 1f), new Vector2(-30f, -25f), new Vector2(300f, 70f), cardColor, cornerRadius: 35f);
-        Coin(balance, "IAPPanel.balance.coin", new Vector2(0f, 0.5f), new Vector2(14f, 0f), 46f);
-        Text coins = UiBuilder.Label(balance, "IAPPanel.coinsText", "0", new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(210f, 60f), 44f, Color.White, TextAnchor.MiddleRight);
+        GameObject balance = UiBuilder.Box(storePanel, "IAPPanel.balance", new Vector2(1f, 1f), new Vector2(-30f, -16f), new Vector2(290f, 64f), cardColor, cornerRadius: 32f);
+        Coin(balance, "IAPPanel.balance.coin", new Vector2(0f, 0.5f), new Vector2(12f, 0f), 42f);
+        Text coins = UiBuilder.Label(balance, "IAPPanel.coinsText", "0", new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(208f, 56f), 38f, Color.White, TextAnchor.MiddleRight);
         coins.Bold = true;
+        coins.ShrinkToFit = true;
         TextGradient.AddTo(coins, new Color32(255, 255, 255, 255), new Color32(250, 190, 60, 255));
         panel.coinsText = coins;
     }
@@ -79,16 +88,21 @@ public static class StorePanelBuilder
     private static void BuildCard(GameObject storePanel, IAPPanel panel, Pack pack, float x)
     {
         string name = "IAPPanel.pack" + pack.Number;
-        GameObject card = UiBuilder.Box(storePanel, name, new Vector2(0.5f, 0.5f), new Vector2(x, -45f), new Vector2(CardWidth, CardHeight), cardColor, cornerRadius: 22f);
+        // Centred between the lines under the header and the banner strip, whatever the canvas's height.
+        float centre = (ScreenLayout.AboveBanner - CardsTop) / 2f;
+        GameObject card = UiBuilder.Box(storePanel, name, new Vector2(0.5f, 0.5f), new Vector2(x, centre), new Vector2(CardWidth, CardHeight), cardColor, cornerRadius: 20f);
+        var top = new Vector2(0.5f, 1f);
 
-        GameObject band = UiBuilder.Box(card, name + ".band", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(CardWidth, 64f), pack.Accent, cornerRadius: 22f);
-        UiBuilder.Label(band, name + ".name", pack.Title, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(CardWidth - 20f, 50f), 30f, Color.White).Bold = true;
+        GameObject band = UiBuilder.Box(card, name + ".band", top, Vector2.Zero, new Vector2(CardWidth, 52f), pack.Accent, cornerRadius: 20f);
+        Text title = UiBuilder.Label(band, name + ".name", pack.Title, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(CardWidth - 20f, 44f), 25f, Color.White);
+        title.Bold = true;
+        title.ShrinkToFit = true;
 
-        Coin(card, name + ".coin", new Vector2(0.5f, 1f), new Vector2(0f, -73f), 64f);
-        Text amount = UiBuilder.Label(card, name + ".coins", pack.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(CardWidth - 20f, 64f), 58f, coinGold);
+        Coin(card, name + ".coin", top, new Vector2(0f, -60f), 44f);
+        Text amount = UiBuilder.Label(card, name + ".coins", pack.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture), top, new Vector2(0f, -104f), new Vector2(CardWidth - 20f, 50f), 42f, coinGold);
         amount.Bold = true;
-        UiBuilder.Label(card, name + ".unit", "coins", new Vector2(0.5f, 0.5f), new Vector2(0f, -18f), new Vector2(CardWidth - 20f, 30f), 24f, softText);
-        UiBuilder.Label(card, name + ".terms", pack.Terms, new Vector2(0.5f, 0.5f), new Vector2(0f, -52f), new Vector2(CardWidth - 20f, 32f), 26f, Color.White);
+        UiBuilder.Label(card, name + ".unit", "coins", top, new Vector2(0f, -152f), new Vector2(CardWidth - 20f, 24f), 19f, softText);
+        UiBuilder.Label(card, name + ".terms", pack.Terms, top, new Vector2(0f, -176f), new Vector2(CardWidth - 20f, 28f), 22f, Color.White);
 
         // Progress: the count so far (the panel's progress label) and how many the pack needs.
         Text count;
@@ -121,24 +135,25 @@ public static class StorePanelBuilder
             3 => panel.RewardCoinPack3,
             _ => panel.RewardCoinPack4,
         };
-        UiBuilder.Button(card, "IAPPanel.RewardCoinPack" + pack.Number, "Watch video", new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(CardWidth - 40f, 62f), pack.Accent, watch, 28f);
+        UiBuilder.Button(card, "IAPPanel.RewardCoinPack" + pack.Number, "Watch video", new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(CardWidth - 36f, 50f), pack.Accent, watch, 25f);
     }
 
     /// <summary>"n / target videos": the number is its own label so the panel can update it alone.</summary>
     private static Text ProgressRow(GameObject card, string countName, string cardName, string suffix)
     {
-        const float y = -88f;
-        Text count = UiBuilder.Label(card, countName, "0", new Vector2(0.5f, 0.5f), new Vector2(-85f, y), new Vector2(60f, 32f), 26f, Color.White, TextAnchor.MiddleRight);
+        const float y = -208f;
+        Text count = UiBuilder.Label(card, countName, "0", new Vector2(0.5f, 1f), new Vector2(-72f, y), new Vector2(48f, 28f), 22f, Color.White, TextAnchor.MiddleRight);
         count.Bold = true;
-        UiBuilder.Label(card, cardName + ".needed", suffix, new Vector2(0.5f, 0.5f), new Vector2(30f, y), new Vector2(170f, 32f), 24f, softText, TextAnchor.MiddleLeft);
+        count.ShrinkToFit = true;
+        UiBuilder.Label(card, cardName + ".needed", suffix, new Vector2(0.5f, 1f), new Vector2(26f, y), new Vector2(148f, 28f), 20f, softText, TextAnchor.MiddleLeft);
         return count;
     }
 
     private static Image Bar(GameObject card, string cardName, Color accent)
     {
-        const float y = -114f;
-        UiBuilder.Box(card, cardName + ".track", new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(CardWidth - 50f, 14f), trackColor, cornerRadius: 7f);
-        Image fill = UiBuilder.Box(card, cardName + ".bar", new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(CardWidth - 50f, 14f), accent, cornerRadius: 7f).GetComponent<Image>()!;
+        const float y = -240f;
+        UiBuilder.Box(card, cardName + ".track", new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(CardWidth - 44f, 12f), trackColor, cornerRadius: 6f);
+        Image fill = UiBuilder.Box(card, cardName + ".bar", new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(CardWidth - 44f, 12f), accent, cornerRadius: 6f).GetComponent<Image>()!;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         return fill;

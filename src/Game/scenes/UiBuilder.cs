@@ -8,10 +8,16 @@ namespace Trailbound.Game.Scenes;
 /// <summary>Small helpers the scene builders share to make canvases, panels, labels and buttons.</summary>
 public static class UiBuilder
 {
-    public static GameObject Canvas(Scene scene, string name, int sortOrder = 0)
+    /// <summary>
+    /// A canvas for menus (the UI scale stops at <see cref="ScreenLayout.MenuMinimumSize"/>), or with
+    /// <paramref name="fullUiScale"/> one that takes the whole UI scale (the in-run display).
+    /// </summary>
+    public static GameObject Canvas(Scene scene, string name, int sortOrder = 0, bool fullUiScale = false)
     {
         GameObject o = scene.CreateObject(name);
-        o.AddComponent<Canvas>().SortOrder = sortOrder;
+        Canvas canvas = o.AddComponent<Canvas>();
+        canvas.SortOrder = sortOrder;
+        canvas.MinimumSize = fullUiScale ? Vector2.Zero : ScreenLayout.MenuMinimumSize;
         return o;
     }
 

@@ -198,6 +198,9 @@ public sealed class PlatformOverlay : Behaviour
     {
         Canvas canvas = GameObject.AddComponent<Canvas>();
         canvas.SortOrder = CanvasSortOrder;
+
+        // Adverts and toasts are the platform's: their size does not follow the game's UI scale.
+        canvas.FollowsUiScale = false;
         GameObject.AddComponent<RectTransform>().Stretch();
 
         for (int i = 0; i < BannerSlots; i++)

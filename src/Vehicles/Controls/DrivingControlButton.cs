@@ -17,10 +17,10 @@ public sealed class DrivingControlButton : Behaviour
     private int finger = -1;
 
     /// <summary>Colour of the control's image while held and while not.</summary>
-    public Color PressedColor { get; set; } = new(1f, 1f, 1f, 0.75f);
+    public Color PressedColor { get; set; } = new(0.95f, 0.62f, 0.16f, 0.75f);
 
     /// <inheritdoc cref="PressedColor"/>
-    public Color ReleasedColor { get; set; } = new(1f, 1f, 1f, 0.35f);
+    public Color ReleasedColor { get; set; } = new(0.05f, 0.07f, 0.1f, 0.45f);
 
     /// <inheritdoc />
     public override void Update()

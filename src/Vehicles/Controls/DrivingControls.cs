@@ -36,6 +36,12 @@ public sealed class DrivingControls : Behaviour
     /// <summary>Tuning of tilt and button steering (the process-wide one unless a test swaps it).</summary>
     public VehicleSettings Settings { get; set; } = VehicleSettings.Instance;
 
+    /// <summary>
+    /// Whether the controls are drawn and take touches. Hidden controls still drive: the keyboard mapping writes their
+    /// pressed flags and the pad and the tilt still steer.
+    /// </summary>
+    public bool Visible { get; set; } = true;
+
     /// <summary>Bound pad input (the game's rebindable controls); null uses the fixed pad layout and the plain button easing.</summary>
     public IDrivingInputSource? InputSource { get; set; }
 
@@ -128,10 +134,18 @@ public sealed class DrivingControls : Behaviour
 
     private void ShowScheme(bool wheelScheme, bool tiltScheme)
     {
-        if (steeringWheel is not null && steeringWheel.GameObject.ActiveSelf != wheelScheme) steeringWheel.GameObject.SetActive(wheelScheme);
-        bool buttons = !wheelScheme && !tiltScheme;
-        if (leftButton is not null && leftButton.GameObject.ActiveSelf != buttons) leftButton.GameObject.SetActive(buttons);
-        if (rightButton is not null && rightButton.GameObject.ActiveSelf != buttons) rightButton.GameObject.SetActive(buttons);
+        bool buttons = Visible && !wheelScheme && !tiltScheme;
+        Show(steeringWheel?.GameObject, Visible && wheelScheme);
+        Show(leftButton?.GameObject, buttons);
+        Show(rightButton?.GameObject, buttons);
+        Show(gasButton?.GameObject, Visible);
+        Show(brakeButton?.GameObject, Visible);
+        Show(nitroButton?.GameObject, Visible);
+    }
+
+    private static void Show(GameObject? control, bool shown)
+    {
+        if (control is not null && control.ActiveSelf != shown) control.SetActive(shown);
     }
 
     private static bool Held(DrivingControlButton? button) => button is not null && button.pressed;

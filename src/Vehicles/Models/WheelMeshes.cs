@@ -35,22 +35,24 @@ public static class WheelMeshes
         float outer = radius, groove = radius * (1f - tread.Depth), rim = radius * tread.RimFraction;
         float edge = width * TreadHalf;
 
-        // Sidewalls: one band from the rim bead out to the shoulder, its normals turned down at the bead and up at the
-        // shoulder, so it shades round like a bulging tyre wall at half the triangles of a curved profile.
+        // Sidewalls: a bulging profile from the rim bead out to the shoulder, smooth round the tyre.
+        ReadOnlySpan<Vector2> profile = [new(width * 0.40f, rim), new(width * 0.5f, rim + (groove - rim) * 0.6f), new(edge, groove)];
         foreach (float side in (ReadOnlySpan<float>)[1f, -1f])
         {
-            var bead = new Vector2(width * 0.42f * side, rim);
-            var shoulder = new Vector2(edge * side, groove);
-            var beadNormal = Vector2.Normalize(new Vector2(side, -0.45f));
-            var shoulderNormal = Vector2.Normalize(new Vector2(side, 0.75f));
-            for (int s = 0; s < segments; s++)
+            for (int p = 0; p < profile.Length - 1; p++)
             {
-                float a0 = Angle(s, segments), a1 = Angle(s + 1, segments);
-                builder.SmoothQuad(
-                    Ring(bead.X, bead.Y, a0), RingNormal(beadNormal, a0),
-                    Ring(shoulder.X, shoulder.Y, a0), RingNormal(shoulderNormal, a0),
-                    Ring(shoulder.X, shoulder.Y, a1), RingNormal(shoulderNormal, a1),
-                    Ring(bead.X, bead.Y, a1), RingNormal(beadNormal, a1));
+                Vector2 a = profile[p] * new Vector2(side, 1f), b = profile[p + 1] * new Vector2(side, 1f);
+                Vector2 along = b - a;
+                var n2 = Vector2.Normalize(new Vector2(along.Y, -along.X) * side);
+                for (int s = 0; s < segments; s++)
+                {
+                    float a0 = Angle(s, segments), a1 = Angle(s + 1, segments);
+                    builder.SmoothQuad(
+                        Ring(a.X, a.Y, a0), RingNormal(n2, a0),
+                        Ring(b.X, b.Y, a0), RingNormal(n2, a0),
+                        Ring(b.X, b.Y, a1), RingNormal(n2, a1),
+                        Ring(a.X, a.Y, a1), RingNormal(n2, a1));
+                }
             }
         }
 
@@ -99,7 +101,7 @@ public static class WheelMeshes
     {
         var builder = new MeshBuilder();
         float rim = radius * tread.RimFraction;
-        float lipInner = rim * 0.86f, front = width * 0.42f, face = width * (style == "dish" ? 0.30f : 0.22f);
+        float lipInner = rim * 0.86f, front = width * 0.40f, face = width * (style == "dish" ? 0.30f : 0.22f);
         const int sides = 16;
 
         // The lip: a flat ring at the tyre's bead, then the barrel going in to the wheel's face.

@@ -116,7 +116,9 @@ public sealed class DailyRewardTests
         Assert.Equal("1250", player.Text("MainMenu.coinsText"));
         Assert.False(player.Button("DailyRewards.claimButton").Interactable);
         Assert.True(player.IsActive("DailyRewards.dayCards[0].claimed"));
-        Assert.Equal("Next reward in 24 h 00 min", player.Text("DailyRewards.statusText"));
+        // The disabled button says when the next claim opens.
+        Assert.Equal("Opens in 24 h 00 min", player.Text("DailyRewards.claimButton"));
+        Assert.Equal("Claimed for today. Day 2 comes next.", player.Text("DailyRewards.statusText"));
         session.Runtime.FindObjectOfType<DailyRewards>()!.Claim();
         Assert.Equal(1250, session.Store.GetInt(ProgressKeys.Coins));
 
@@ -124,6 +126,7 @@ public sealed class DailyRewardTests
         player.StepSeconds(1.1);
         Assert.True(player.IsActive("DailyRewards.badge"));
         Assert.True(player.Button("DailyRewards.claimButton").Interactable);
+        Assert.Equal("Claim", player.Text("DailyRewards.claimButton"));
         player.Click("DailyRewards.claimButton");
         Assert.Equal(1, session.Store.GetInt(ProgressKeys.Vehicle(6)));
         Assert.Equal(1250, session.Store.GetInt(ProgressKeys.Coins));

@@ -15,11 +15,18 @@ public sealed class KeyboardAndGamepadTests
 
         player.PressKey(Key.Down);
         Assert.Equal("MainMenu.Play", Focused());
-        foreach (string expected in new[] { "DailyRewards.Open", "AchievementsManager.Open", "MainMenu.OpenStore", "MainMenu.OpenSettings", "MainMenu.RateUs", "MainMenu.Quit" })
+        foreach (string expected in new[] { "DailyRewards.Open", "AchievementsManager.Open", "MainMenu.OpenStore", "MainMenu.OpenSettings", "MainMenu.MoreGame" })
         {
             player.PressKey(Key.Down);
             Assert.Equal(expected, Focused());
         }
+
+        // The last row holds three buttons side by side.
+        player.PressKey(Key.Left);
+        Assert.Equal("MainMenu.RateUs", Focused());
+        player.PressKey(Key.Right);
+        player.PressKey(Key.Right);
+        Assert.Equal("MainMenu.Quit", Focused());
 
         // Each side screen opens with Enter and closes with Escape, and the focus comes back to its button.
         foreach (var (button, panel) in new[]
@@ -30,8 +37,9 @@ public sealed class KeyboardAndGamepadTests
             ("DailyRewards.Open", "DailyRewards.panel"),
         })
         {
-            while (Focused() != button)
+            for (int presses = 0; Focused() != button; presses++)
             {
+                Assert.True(presses < 10, $"Up never reached {button}; the focus is on {Focused()}");
                 player.PressKey(Key.Up);
             }
 
@@ -48,8 +56,9 @@ public sealed class KeyboardAndGamepadTests
         player.PressKey(Key.Escape);
         Assert.False(player.IsActive("MainMenu.quitPanel"));
 
-        while (Focused() != "MainMenu.Play")
+        for (int presses = 0; Focused() != "MainMenu.Play"; presses++)
         {
+            Assert.True(presses < 10, $"Up never reached Play; the focus is on {Focused()}");
             player.PressKey(Key.Up);
         }
 
@@ -64,6 +73,8 @@ public sealed class KeyboardAndGamepadTests
         Assert.Equal("VehicleSelection.Back", Focused());
         player.PressKey(Key.Right);
         Assert.Equal("VehicleSelection.OpenStore", Focused());
+        player.PressKey(Key.Down);
+        Assert.Equal("VehicleSelection.nextButton", Focused());
         player.PressKey(Key.Down);
         Assert.Equal("VehicleSelection.selectButton", Focused());
         player.PressKey(Key.Up);
@@ -81,8 +92,11 @@ public sealed class KeyboardAndGamepadTests
         Assert.True(player.IsActive("VehicleSelection.levelSelectionPanel"));
         session.SettleAnimations();
 
+        // Under Back stands the left page arrow; the first level is beside it.
         Assert.Equal("LevelSelection.Back", Focused());
         player.PressKey(Key.Down);
+        Assert.Equal("LevelSelection.Left", Focused());
+        player.PressKey(Key.Right);
         Assert.Equal("LevelSelection.levelButtons[0]", Focused());
         player.PressKey(Key.Enter);
         Assert.Equal(0, session.Store.GetInt(ProgressKeys.CurrentLevel));

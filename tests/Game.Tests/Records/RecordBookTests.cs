@@ -115,6 +115,7 @@ public class LevelRecordsDisplayTests
         session.Player.Click("MainMenu.OpenSettings");
         session.Player.Click("OptionsScreen.Open");
         Assert.True(session.Player.IsActive("OptionsScreen"));
+        session.Player.Click("OptionsScreen.ShowTab(Camera)");
         session.Player.Click("OptionsScreen.Step(Ghosts, 1)");
         Assert.Equal("Off", session.Player.Text("OptionsScreen.Step(Ghosts, 1)"));
         Assert.False(session.Player.Runtime.Services.Get<Trailbound.Game.Options.GameOptions>().Ghosts);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Trailbound.Engine.Rendering;
-using Trailbound.Engine.Testing;
 using Trailbound.Vehicles.Models;
 using Trailbound.Vehicles.Simulation;
 using Trailbound.Vehicles.Templates;
@@ -38,7 +37,7 @@ public sealed class VehicleModelTests : IDisposable
         Assert.Contains(model.Body, b => b.Surface == VehicleSurface.Tail);
         foreach (Mesh mesh in model.Body.Select(b => b.Mesh).Append(model.Tyre).Append(model.Rim))
         {
-            Assert.Null(MeshFacing.Problem(mesh));
+            AssertFacesOutwards(mesh);
         }
     }
 
@@ -149,5 +148,22 @@ public sealed class VehicleModelTests : IDisposable
         Assert.Equal("plain shell", model.Style);
         Assert.Contains(model.Body, b => b.Surface == VehicleSurface.Paint);
         Assert.True(model.Tyre.TriangleCount > 100);
+    }
+
+    /// <summary>Every triangle's winding (counter-clockwise from outside) agrees with the normals it is lit by.</summary>
+    private static void AssertFacesOutwards(Mesh mesh)
+    {
+        for (int t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            int a = mesh.Indices[t], b = mesh.Indices[t + 1], c = mesh.Indices[t + 2];
+            Vector3 face = Vector3.Cross(mesh.Vertices[b] - mesh.Vertices[a], mesh.Vertices[c] - mesh.Vertices[a]);
+            if (face.LengthSquared() < 1e-12f)
+            {
+                continue;
+            }
+
+            Vector3 lit = mesh.Normals[a] + mesh.Normals[b] + mesh.Normals[c];
+            Assert.True(Vector3.Dot(face, lit) > 0f, $"{mesh.Name}: triangle {t / 3} is wound against its normals (it would be culled from outside)");
+        }
     }
 }

@@ -18,6 +18,9 @@ public sealed class DailyRewards : Behaviour
     public GameObject? panel;
     public Button? claimButton;
     public Text? statusText;
+
+    /// <summary>The claim button's caption: "Claim", or when the next claim opens while it cannot be pressed.</summary>
+    public Text? claimLabel;
     public Image[] dayCards = [];
     public GameObject[] claimedMarks = [];
     public GameObject? badge;
@@ -150,16 +153,29 @@ public sealed class DailyRewards : Behaviour
             {
                 statusText.Value = $"Day {status.ClaimableDay} reward is ready!";
             }
+
+            if (claimLabel is not null)
+            {
+                claimLabel.Value = ClaimCaption;
+            }
         }
         else
         {
+            if (statusText is not null)
+            {
+                statusText.Value = $"Claimed for today. Day {next} comes next.";
+            }
+
             ShowWaitingTime();
         }
     }
 
+    public const string ClaimCaption = "Claim";
+
+    /// <summary>The disabled claim button says when it opens ("Opens in 5 h 07 min"), to the minute.</summary>
     private void ShowWaitingTime()
     {
-        if (statusText is null || status.ClaimableDay != 0)
+        if (claimLabel is null || status.ClaimableDay != 0)
         {
             return;
         }
@@ -169,7 +185,7 @@ public sealed class DailyRewards : Behaviour
         if (minutes != shownMinutes)
         {
             shownMinutes = minutes;
-            statusText.Value = $"Next reward in {minutes / 60} h {minutes % 60:00} min";
+            claimLabel.Value = $"Opens in {minutes / 60} h {minutes % 60:00} min";
         }
     }
 }

@@ -1,0 +1,198 @@
+using System.Numerics;
+using Trailbound.Engine.Core;
+using Trailbound.Engine.Input;
+using Trailbound.Engine.UI;
+using Trailbound.Game.Options;
+using Trailbound.Vehicles.Controls;
+
+namespace Trailbound.Game.Gameplay;
+
+/// <summary>
+/// Shows the player's current bindings for a few actions (nitro, respawn, camera, pause) as glyphs with captions:
+/// keys while the keyboard was used last, pad buttons once the pad was (the pointer changes nothing). It looks again
+/// when the bindings change. As the run's strip it sits centred above the banner strip, in one row, or in two when the
+/// on-screen controls leave too little room between them; as a list (the pause panel) one under another.
+/// It lays itself out only when something changed, so a steady frame costs a few comparisons.
+/// </summary>
+public sealed class ControlPrompts : Behaviour
+{
+    public const float GlyphHeight = 30f;
+    public const float RowGap = 6f;
+    public const float EntryGap = 18f;
+    public const float Padding = 10f;
+    private const float GlyphToCaption = 7f;
+
+    public InputAction[] actions = [];
+
+    /// <summary>Per action: the entry holding its glyph and caption.</summary>
+    public RectTransform[] entries = [];
+    public Image[] glyphs = [];
+    public Text[] glyphTexts = [];
+    public Text[] captions = [];
+
+    /// <summary>One under another (the pause panel) instead of a strip.</summary>
+    public bool list;
+
+    /// <summary>The run's on-screen controls, which the strip keeps clear of.</summary>
+    public DrivingControls? controls;
+
+    private GameOptions? options;
+    private InputDevice shownDevice = InputDevice.Keyboard;
+    private int shownVersion = -1;
+    private float shownRoom = -1f;
+    private bool laidOut;
+
+    /// <summary>Which kind of glyphs show: the keyboard's or the pad's.</summary>
+    public InputDevice Device => shownDevice;
+
+    public override void Awake() => options = Runtime.Services.TryGet<GameOptions>();
+
+    public override void OnEnable() => laidOut = false;
+
+    public override void LateUpdate()
+    {
+        BindingSet bindings = options?.Bindings ?? DefaultBindings;
+        InputDevice device = Input.LastDevice == InputDevice.Pointer ? shownDevice : Input.LastDevice;
+        float room = list ? 0f : Room();
+        if (laidOut && device == shownDevice && bindings.Version == shownVersion && room == shownRoom)
+        {
+            return;
+        }
+
+        laidOut = true;
+        shownDevice = device;
+        shownVersion = bindings.Version;
+        shownRoom = room;
+        Show(bindings);
+    }
+
+    private static BindingSet DefaultBindings { get; } = new();
+
+    private void Show(BindingSet bindings)
+    {
+        IFontMetrics font = Runtime.Ui.FontMetrics;
+        Span<float> widths = stackalloc float[actions.Length];
+        int shown = 0;
+        float total = 0f, widest = 0f;
+        for (int i = 0; i < actions.Length; i++)
+        {
+            InputBinding? binding = bindings.First(actions[i], shownDevice);
+            entries[i].GameObject.SetActive(binding is not null);
+            if (binding is not { } b)
+            {
+                continue;
+            }
+
+            float glyphWidth = ShowGlyph(glyphs[i], glyphTexts[i], b, font, Vector2.Zero);
+            float captionWidth = captions[i].MeasureWidth(font) + 2f;
+            captions[i].RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(glyphWidth + GlyphToCaption, 0f), new Vector2(captionWidth, GlyphHeight));
+            widths[i] = glyphWidth + GlyphToCaption + captionWidth;
+            total += widths[i] + (shown > 0 ? EntryGap : 0f);
+            widest = MathF.Max(widest, widths[i]);
+            shown++;
+        }
+
+        if (list)
+        {
+            Arrange(widths, columns: 1, widest);
+        }
+        else
+        {
+            // One row when it fits between the on-screen controls, else two.
+            Arrange(widths, total + 2f * Padding <= shownRoom ? actions.Length : 2, widest);
+        }
+    }
+
+    /// <summary>Dresses a glyph box and its label for a binding, left-aligned at a position of its parent; returns its width.</summary>
+    public static float ShowGlyph(Image glyph, Text label, InputBinding binding, IFontMetrics font, Vector2 position)
+    {
+        label.Value = BindingGlyph.Label(binding);
+        label.Color = BindingGlyph.Ink(binding);
+        glyph.Color = BindingGlyph.Fill(binding);
+        bool round = BindingGlyph.IsRound(binding);
+        float width = round ? GlyphHeight : MathF.Max(GlyphHeight, label.MeasureWidth(font) + 14f);
+        glyph.CornerRadius = round ? GlyphHeight / 2f : 7f;
+        glyph.RectTransform!.Place(new Vector2(0f, 0.5f), position, new Vector2(width, GlyphHeight));
+        return width;
+    }
+
+    /// <summary>Places the shown entries in rows of <paramref name="columns"/>, each column as wide as its widest entry.</summary>
+    private void Arrange(Span<float> widths, int columns, float widest)
+    {
+        Span<float> columnWidths = stackalloc float[Math.Max(columns, 1)];
+        int k = 0;
+        for (int i = 0; i < actions.Length; i++)
+        {
+            if (entries[i].GameObject.ActiveSelf)
+            {
+                columnWidths[k % columns] = MathF.Max(columnWidths[k % columns], columns == 1 ? widest : widths[i]);
+                k++;
+            }
+        }
+
+        int rows = (k + columns - 1) / columns;
+        float width = 0f;
+        for (int c = 0; c < Math.Min(columns, k); c++)
+        {
+            width += columnWidths[c] + (c > 0 ? EntryGap : 0f);
+        }
+
+        float height = rows * GlyphHeight + Math.Max(0, rows - 1) * RowGap;
+        RectTransform rect = GetComponent<RectTransform>()!;
+        rect.SizeDelta = new Vector2(width + 2f * Padding, height + 2f * Padding);
+        k = 0;
+        for (int i = 0; i < actions.Length; i++)
+        {
+            if (!entries[i].GameObject.ActiveSelf)
+            {
+                continue;
+            }
+
+            int row = k / columns, column = k % columns;
+            float x = Padding;
+            for (int c = 0; c < column; c++)
+            {
+                x += columnWidths[c] + EntryGap;
+            }
+
+            float y = -Padding - row * (GlyphHeight + RowGap);
+            entries[i].Place(new Vector2(0f, 1f), new Vector2(x, y), new Vector2(columnWidths[column], GlyphHeight));
+            k++;
+        }
+    }
+
+    /// <summary>The width free between the on-screen controls that stand at the strip's height (the canvas width without them).</summary>
+    private float Room()
+    {
+        if (GameObject.GetComponentInParent<Canvas>() is not { } canvas)
+        {
+            return float.MaxValue;
+        }
+
+        float width = canvas.Size.X;
+        if (controls is null || !controls.Visible)
+        {
+            return width;
+        }
+
+        float left = 0f, right = width;
+        foreach (GameObject? control in (ReadOnlySpan<GameObject?>)[controls.leftButton?.GameObject, controls.rightButton?.GameObject, controls.steeringWheel?.GameObject])
+        {
+            if (control is { ActiveInHierarchy: true } && control.GetComponent<RectTransform>() is { } r)
+            {
+                left = MathF.Max(left, r.Rect.Max.X);
+            }
+        }
+
+        foreach (GameObject? control in (ReadOnlySpan<GameObject?>)[controls.gasButton?.GameObject, controls.brakeButton?.GameObject, controls.nitroButton?.GameObject])
+        {
+            if (control is { ActiveInHierarchy: true } && control.GetComponent<RectTransform>() is { } r)
+            {
+                right = MathF.Min(right, r.Rect.X);
+            }
+        }
+
+        float half = MathF.Min(width / 2f - left, right - width / 2f) - DrivingControlsBuilder.Gap;
+        return MathF.Max(0f, 2f * half);
+    }
+}
