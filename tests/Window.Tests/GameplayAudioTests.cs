@@ -17,7 +17,7 @@ public sealed class GameplayAudioTests
     [InlineData(1, 1f, "run-music-and-coin.wav", 0.01, 1.0)]
     [InlineData(1, 0f, "run-coin-only.wav", 0.003, 1.0)]
     [InlineData(0, 1f, "run-sound-off.wav", 0.0, 0.0005)]
-    public void A_runs_countdown_and_coin_are_heard_and_sound_off_is_silent(int sound, float music, string file, double minRms, double maxRms)
+    public void RunCountdownAndCoin_AreHeard_AndSoundOffIsSilent(int sound, float music, string file, double minRms, double maxRms)
     {
         Skip.If(display.SkipReason is not null, display.SkipReason);
         string? recorder = AudioCaptureTests.FindRecorder();

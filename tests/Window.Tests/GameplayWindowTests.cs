@@ -18,7 +18,7 @@ public sealed class GameplayWindowTests
     public GameplayWindowTests(VirtualDisplay display) => this.display = display;
 
     [SkippableFact]
-    public void A_run_draws_its_display_mid_run_and_the_completion_panel_with_its_stars()
+    public void Run_DrawsItsDisplayMidRun_AndTheCompletionPanelWithItsStars()
     {
         Skip.If(display.SkipReason is not null, display.SkipReason);
         string hudShot = Shot("gameplay-hud.png");
@@ -59,7 +59,7 @@ public sealed class GameplayWindowTests
     }
 
     [SkippableFact]
-    public void A_run_is_played_with_the_real_keyboard_from_the_countdown_to_the_next_level()
+    public void Run_IsPlayedWithTheRealKeyboard_FromTheCountdownToTheNextLevel()
     {
         Skip.If(display.SkipReason is not null, display.SkipReason);
         string? keyboardProblem = RealPointer.Unavailable();

@@ -13,7 +13,7 @@ public sealed class VehicleWindowTests
     public VehicleWindowTests(VirtualDisplay display) => this.display = display;
 
     [SkippableFact]
-    public void A_vehicle_on_terrain_is_drawn_from_the_follow_camera()
+    public void VehicleOnTerrain_IsDrawnFromTheFollowCamera()
     {
         Skip.If(display.SkipReason is not null, display.SkipReason);
         string shot = Shot("vehicle-follow-camera.png");

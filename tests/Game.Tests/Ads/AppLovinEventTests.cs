@@ -34,7 +34,7 @@ public sealed class AppLovinEventTests : IDisposable
     [InlineData("REWARDAPPROVEDINFO|10", 1f)]
     [InlineData("REWARDAPPROVEDINFO|ten|Coins", 0f)]
     [InlineData("REWARDAPPROVEDINFO", 0f)]
-    public void A_damaged_approval_pays_nothing_and_is_logged(string ev, float volumeAfter)
+    public void DamagedApproval_PaysNothing_AndIsLogged(string ev, float volumeAfter)
     {
         var lines = harness.LinesFromNow();
         harness.Runtime.Audio.MasterVolume = 0f;
@@ -47,7 +47,7 @@ public sealed class AppLovinEventTests : IDisposable
     }
 
     [Fact]
-    public void A_repeated_approval_for_one_video_is_paid_once()
+    public void RepeatedApprovalForOneVideo_IsPaidOnce()
     {
         var lines = harness.LinesFromNow();
         harness.Platform.AppLovin.Send("VIDEOBEGAN");
@@ -129,7 +129,7 @@ public sealed class AppLovinEventTests : IDisposable
     }
 
     [Fact]
-    public void A_video_watched_in_the_overlay_reaches_the_relay_once()
+    public void VideoWatchedInTheOverlay_ReachesTheRelayOnce()
     {
         var lines = harness.LinesFromNow();
         harness.Driver.Click("ShowAds_Tov.ShowAppLovinRewarded");

@@ -16,7 +16,7 @@ public sealed class ConnectivityProbeTests : IDisposable
     [InlineData(119, true)]
     [InlineData(120, false)]
     [InlineData(900, false)]
-    public void A_reply_counts_up_to_119_ms(int roundTrip, bool expected)
+    public void Reply_CountsUpTo119Ms(int roundTrip, bool expected)
     {
         harness.Ping.RoundTripMilliseconds = roundTrip;
         harness.Ping.ReplyAfterSeconds = 0.05; // the reply arrives well inside the time-out either way
@@ -42,7 +42,7 @@ public sealed class ConnectivityProbeTests : IDisposable
     }
 
     [Fact]
-    public void A_second_request_while_busy_is_dropped_and_the_next_after_it_runs()
+    public void SecondRequestWhileBusy_IsDropped_AndTheNextAfterItRuns()
     {
         var second = new List<bool>();
         Probe.CheckInternetConnection((ok, _) => results.Add(ok));
@@ -59,7 +59,7 @@ public sealed class ConnectivityProbeTests : IDisposable
     }
 
     [Fact]
-    public void A_callback_may_start_the_next_probe_at_once()
+    public void Callback_MayStartTheNextProbeAtOnce()
     {
         Probe.CheckInternetConnection((first, _) =>
         {
@@ -86,7 +86,7 @@ public sealed class ConnectivityProbeTests : IDisposable
     }
 
     [Fact]
-    public void A_ping_that_ends_without_a_reply_is_a_failure()
+    public void PingWithoutAReply_IsAFailure()
     {
         // Reported done with no round trip (-1), as a ping that the system gave up on.
         harness.Ping.RoundTripMilliseconds = -1;
@@ -98,7 +98,7 @@ public sealed class ConnectivityProbeTests : IDisposable
     }
 
     [Fact]
-    public void A_probe_cut_short_by_disabling_its_object_does_not_stay_busy()
+    public void ProbeCutShortByDisablingItsObject_DoesNotStayBusy()
     {
         harness.Ping.NeverReplies = true;
         Probe.CheckInternetConnection((ok, _) => results.Add(ok));

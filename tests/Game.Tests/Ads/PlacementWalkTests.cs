@@ -63,7 +63,7 @@ public sealed class PlacementWalkTests : IDisposable
     [Theory]
     [InlineData(7)]
     [InlineData(-1)]
-    public void A_number_outside_the_networks_ends_the_walk_there(int priority)
+    public void NumberOutsideTheNetworks_EndsTheWalkThere(int priority)
     {
         var h = Start(ready: AdNetwork.UnityAds, $$"""{ "AdPriority1": {{priority}}, "AdPriority4": 2, "CB_promotion": true }""");
 
@@ -109,7 +109,7 @@ public sealed class PlacementWalkTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_probe_runs_only_the_AdMob_attempt_and_the_walk_behind_it()
+    public void FailedProbe_RunsOnlyTheAdMobAttempt_AndTheWalkBehindIt()
     {
         var h = Start(ready: null, ChartboostOn);
         h.Ping.RoundTripMilliseconds = 300;
@@ -156,7 +156,7 @@ public sealed class PlacementWalkTests : IDisposable
     }
 
     [Fact]
-    public void A_selection_placement_first_lets_the_first_main_menu_placement_show()
+    public void SelectionPlacementFirst_LetsTheFirstMainMenuPlacementShow()
     {
         var h = Start(ready: AdNetwork.Chartboost, ChartboostOn, cache: [AdsCaller_Tov.MainMenuEnd]);
 
@@ -239,7 +239,7 @@ public sealed class PlacementWalkTests : IDisposable
     }
 
     [Fact]
-    public void A_failing_attempt_logs_its_message_and_ends_the_walk()
+    public void FailingAttempt_LogsItsMessage_AndEndsTheWalk()
     {
         var h = Start(ready: AdNetwork.UnityAds, ChartboostOn);
         AdMob_Tov.interstitial = null; // as if the AdMob client had not started

@@ -46,7 +46,7 @@ public sealed class RewardedVideoTests : IDisposable
     }
 
     [Fact]
-    public void A_watched_video_pays_the_chosen_pack_once()
+    public void WatchedVideo_PaysTheChosenPackOnce()
     {
         AdsHarness h = Start(o => o[AdNetwork.AppLovin].FillRate = 0);
         IAPPanel panel = AddStorePanel(h);

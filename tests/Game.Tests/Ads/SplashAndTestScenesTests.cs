@@ -60,7 +60,7 @@ public sealed class SplashAndTestScenesTests : IDisposable
     }
 
     [Fact]
-    public void A_loading_panel_removes_itself_shortly_after_it_shows()
+    public void LoadingPanel_RemovesItselfShortlyAfterItShows()
     {
         AdsHarness h = Start(GamePlayTestSceneBuilder.SceneName);
         Assert.True(h.Driver.IsActive("GamePlay.loadingPanel"));

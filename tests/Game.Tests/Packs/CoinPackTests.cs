@@ -73,7 +73,7 @@ public sealed class CoinPackTests : IDisposable
     [Theory]
     [InlineData("skipped", "The ad was skipped before reaching the end.")]
     [InlineData("failed", "The ad failed to be shown.")]
-    public void A_video_that_is_skipped_or_fails_pays_nothing_and_counts_nothing(string how, string logLine)
+    public void SkippedOrFailedVideo_PaysNothing_AndCountsNothing(string how, string logLine)
     {
         if (how == "skipped")
         {
@@ -129,7 +129,7 @@ public sealed class CoinPackTests : IDisposable
     }
 
     [Fact]
-    public void A_video_finished_elsewhere_pays_nothing_before_a_pack_is_chosen_or_while_the_store_is_hidden()
+    public void VideoFinishedElsewhere_PaysNothing_BeforeAPackIsChosenOrWhileTheStoreIsHidden()
     {
         bench.Open();
         Data_Tov.RewardedAdWatched();

@@ -53,7 +53,7 @@ public sealed class ScreenShotTests : IDisposable
     }
 
     [Fact]
-    public void A_capture_that_cannot_be_written_is_logged_and_keeps_its_number_for_the_next_try()
+    public void UnwritableCapture_IsLogged_AndKeepsItsNumberForTheNextTry()
     {
         // A file where the folder should be: the folder cannot be made.
         File.WriteAllText(Folder, "not a folder");
@@ -77,7 +77,7 @@ public sealed class ScreenShotTests : IDisposable
     [Theory]
     [InlineData(-4, "0.png", 1)]
     [InlineData(int.MaxValue, null, int.MaxValue)]
-    public void A_damaged_or_exhausted_counter_never_wraps_round(int stored, string? written, int storedAfter)
+    public void DamagedOrExhaustedCounter_NeverWrapsRound(int stored, string? written, int storedAfter)
     {
         game.Player.Store.SetInt("ssNo", stored);
         game.Restart();

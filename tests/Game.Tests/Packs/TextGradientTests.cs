@@ -23,7 +23,7 @@ public sealed class TextGradientTests : IDisposable
     [InlineData(0.25f, 100f, 191, 0, 63, 255)]
     [InlineData(1f, 100f, 0, 0, 255, 255)]
     [InlineData(-1f, 0f, 255, 0, 0, 255)]
-    public void A_red_to_blue_ramp_colours_each_height_by_its_place_between_lowest_and_highest(float offset, float y, int r, int g, int b, int a)
+    public void RedToBlueRamp_ColoursEachHeightByItsPlaceBetweenLowestAndHighest(float offset, float y, int r, int g, int b, int a)
     {
         TextGradient gradient = Gradient(red, blue, offset);
 
@@ -68,7 +68,7 @@ public sealed class TextGradientTests : IDisposable
     }
 
     [Fact]
-    public void A_text_change_recolours_the_new_glyphs_and_a_disabled_gradient_gives_the_text_its_own_colour_back()
+    public void TextChange_RecoloursTheNewGlyphs_AndADisabledGradientGivesTheTextItsOwnColourBack()
     {
         Text title = game.Player.Find("Bench.title").GetComponent<Text>()!;
         TextGradient gradient = title.GetComponent<TextGradient>()!;

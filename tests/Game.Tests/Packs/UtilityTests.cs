@@ -21,7 +21,7 @@ public sealed class UtilityTests : IDisposable
     private BoxCollider2D Box => game.Player.Find("Bench.box").GetComponent<BoxCollider2D>()!;
 
     [Fact]
-    public void A_new_touch_over_the_box_finds_it_and_a_held_touch_no_longer_counts_as_a_click()
+    public void NewTouchOverTheBox_FindsIt_AndAHeldTouchNoLongerCountsAsAClick()
     {
         Touch(screenCentre);
         Assert.True(Utility.isTouched());
@@ -47,7 +47,7 @@ public sealed class UtilityTests : IDisposable
     }
 
     [Fact]
-    public void A_touch_that_begins_over_empty_space_matches_no_collider()
+    public void TouchOverEmptySpace_MatchesNoCollider()
     {
         Touch(screenCorner);
         Assert.Null(Utility.isClicked_2D());
@@ -94,7 +94,7 @@ public sealed class UtilityTests : IDisposable
     }
 
     [Fact]
-    public void A_sprite_swap_takes_a_registered_sprite_and_leaves_none_for_a_missing_one()
+    public void SpriteSwap_TakesARegisteredSprite_AndLeavesNoneForAMissingOne()
     {
         var renderer = game.Player.Find("Bench.box").GetComponent<SpriteRenderer>()!;
         var coin = new Sprite("coin", new TextureData("coin", 1, 1, new byte[] { 255, 255, 255, 255 }));

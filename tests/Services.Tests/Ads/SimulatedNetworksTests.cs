@@ -163,7 +163,7 @@ public class SimulatedNetworksTests
     }
 
     [Fact]
-    public void A_second_full_screen_advert_cannot_cover_the_first()
+    public void SecondFullScreenAdvert_CannotCoverTheFirst()
     {
         platform.Chartboost.SetAppSettings("id", "signature");
         platform.Chartboost.CacheInterstitial("Static");

@@ -5,7 +5,7 @@ namespace Trailbound.Services.Tests.Network;
 public class IcmpPingTests
 {
     [Fact]
-    public void A_real_echo_to_loopback_comes_back_with_a_round_trip()
+    public void EchoToLoopback_ComesBackWithARoundTrip()
     {
         // Loopback only: nothing here may ping another address.
         var facility = new IcmpPingFacility(ServicesTestLog.Create());
@@ -19,7 +19,7 @@ public class IcmpPingTests
     }
 
     [Fact]
-    public void A_name_instead_of_a_number_fails_at_once_without_sending()
+    public void NameInsteadOfANumber_FailsAtOnceWithoutSending()
     {
         var log = ServicesTestLog.Create();
         IPing ping = new IcmpPingFacility(log).Start("dns.example");
