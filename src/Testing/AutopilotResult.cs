@@ -6,4 +6,7 @@ namespace Trailbound.Testing;
 public readonly record struct AutopilotResult(string? Touched, float Seconds, float Progress, int Respawns)
 {
     public bool Finished => Touched == LevelTags.EndPoint;
+
+    /// <summary>What the cameras watching the drive saw, when they were asked to watch.</summary>
+    public CameraWatch? Cameras { get; init; }
 }

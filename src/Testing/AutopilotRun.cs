@@ -18,8 +18,14 @@ public static class AutopilotRun
     /// <summary>Game time per headless frame; the physics still steps at its fixed 1/120 s.</summary>
     public const double FrameSeconds = 1.0 / 30.0;
 
+    /// <param name="level">the level as loaded.</param>
+    /// <param name="levelTemplate">its template.</param>
+    /// <param name="vehicle">the vehicle's template.</param>
+    /// <param name="seconds">game time allowed.</param>
     /// <param name="plan">How hard to drive; the careful default when null.</param>
-    public static AutopilotResult Drive(LoadedLevel level, Template levelTemplate, Template vehicle, float seconds, SpeedPlan? plan = null)
+    /// <param name="watchCameras">also follow the car with a camera in every view and count frames they look from inside something.</param>
+    public static AutopilotResult Drive(LoadedLevel level, Template levelTemplate, Template vehicle, float seconds, SpeedPlan? plan = null,
+        bool watchCameras = false)
     {
         plan ??= SpeedPlan.Careful;
         using var runtime = new EngineRuntime(new EngineOptions
@@ -40,16 +46,19 @@ public static class AutopilotRun
         var autopilot = car.AddComponent<Autopilot>();
         autopilot.Follower = follower;
         autopilot.GripScale = plan.GripScale;
+        CameraWatch? cameras = watchCameras ? new CameraWatch(root, car.Transform, level.Ground) : null;
 
         int frames = (int)Math.Ceiling(seconds / FrameSeconds);
         double start = runtime.Time.TimeAsDouble;
         for (int i = 0; i < frames && recorder.Touched is null; i++)
         {
             runtime.RunFrame(FrameSeconds);
+            cameras?.Check();
             if (level.IsArena && follower.Progress >= level.Route.Length - 10f) break;
         }
         return new AutopilotResult(recorder.Touched, (float)(runtime.Time.TimeAsDouble - start), follower.Progress,
-            follower.Respawns);
+            follower.Respawns)
+        { Cameras = cameras };
     }
 
     /// <summary>Notes the first tagged level object the vehicle touches.</summary>

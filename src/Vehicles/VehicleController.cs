@@ -49,6 +49,8 @@ public sealed class VehicleController : Behaviour, ISubStepHandler
     private float nextControlsSearch;
     private float nextSurfaceSearch;
     private Vector3 lastVelocity;
+    private readonly List<MeshRenderer> modelRenderers = [];
+    private bool modelHidden;
     private Vector3 velocityBeforeStep;
     private float fallSpeed;
     private float lean;
@@ -111,6 +113,36 @@ public sealed class VehicleController : Behaviour, ISubStepHandler
 
     /// <summary>One effect per wheel (same order) for what it throws up: dust, spray or snow, by the surface it is on.</summary>
     public List<ParticleSystem> WheelEffects { get; } = [];
+
+    /// <summary>The exhaust flames, shown (flickering) while the nitro burns.</summary>
+    public List<Transform> NitroFlames { get; } = [];
+
+    /// <summary>Where the driver's eyes are, in the vehicle's space: the bonnet view's seat (set by the template).</summary>
+    public Vector3? DriverEye { get; set; }
+
+    /// <summary>Where the wheel view sits, in the vehicle's space: beside and behind the front right wheel (set by the template).</summary>
+    public Vector3? WheelEye { get; set; }
+
+    /// <summary>Height of the top of the drawn model above the vehicle's origin, in m (set by the template); cameras stay above it.</summary>
+    public float ModelTop { get; set; } = 1.5f;
+
+    /// <summary>Hides the drawn body and wheels (the bonnet view looks out from inside them); the shadow stays.</summary>
+    public bool ModelHidden
+    {
+        get => modelHidden;
+        set
+        {
+            if (modelHidden == value) return;
+            modelHidden = value;
+            if (modelRenderers.Count == 0)
+            {
+                BodyModel?.GameObject.GetComponentsInChildren(modelRenderers, includeInactive: true);
+                foreach (Transform wheel in WheelModels) wheel.GameObject.GetComponentsInChildren(modelRenderers, includeInactive: true);
+            }
+
+            foreach (MeshRenderer renderer in modelRenderers) renderer.Enabled = !value;
+        }
+    }
 
     /// <summary>Whether this vehicle has nitro (from the template).</summary>
     public bool HasNitro { get; set; }
@@ -327,8 +359,9 @@ public sealed class VehicleController : Behaviour, ISubStepHandler
         // A glancing blow keeps most of the speed, a head-on one most of the crash: but always some, turned aside.
         float kept = MathF.Max(alongSpeed * (1f - 0.55f * headOn), into * 0.3f);
         body!.Velocity = side * kept + normal * (into * 0.2f);
+        // A glancing blow turns the car a little; it does not roll it over.
         Vector3 spin = body.AngularVelocity;
-        body.AngularVelocity = new Vector3(spin.X, Math.Clamp(spin.Y, -1.5f, 1.5f), spin.Z);
+        body.AngularVelocity = new Vector3(spin.X * 0.3f, Math.Clamp(spin.Y, -1.5f, 1.5f), spin.Z * 0.3f);
     }
 
     /// <summary>For a dead-centre hit: off to the side the car's nose points, or its right.</summary>
@@ -368,6 +401,7 @@ public sealed class VehicleController : Behaviour, ISubStepHandler
         PlaceWheelModels();
         LeanBody();
         UpdateWheelEffects();
+        UpdateNitroFlames();
         UpdateSounds();
     }
 
@@ -381,7 +415,9 @@ public sealed class VehicleController : Behaviour, ISubStepHandler
         if (simulation is null)
         {
             PhysicsWorld physics = world ?? PhysicsWorld.Of(Runtime);
-            simulation = new VehicleSimulation(jitterBody, Tuning, shape => !physics.IsTriggerShape(shape));
+            // Wheels stand on what the car itself would touch: not triggers, not shapes on layers the car passes through.
+            int layer = GameObject.Layer;
+            simulation = new VehicleSimulation(jitterBody, Tuning, shape => !physics.IsTriggerShape(shape) && physics.LayerTouches(layer, shape));
             jitterBody.DeactivationTime = VehicleBody.SleepDelay;
         }
         else if (simulation.Body != jitterBody)
@@ -461,6 +497,21 @@ public sealed class VehicleController : Behaviour, ISubStepHandler
             // Up and a little backwards, so the throw trails behind the wheel.
             effect.Transform.SetPositionAndRotation(w.ContactPoint, Transform.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.5f));
             if (!effect.IsPlaying) effect.Play();
+        }
+    }
+
+    private void UpdateNitroFlames()
+    {
+        bool burning = IsBoosting && !ModelHidden;
+        float t = Time.Time;
+        for (int i = 0; i < NitroFlames.Count; i++)
+        {
+            Transform flame = NitroFlames[i];
+            if (flame.GameObject.ActiveSelf != burning) flame.GameObject.SetActive(burning);
+            if (!burning) continue;
+            // Two detuned flickers per flame, so the pipes never pulse in step.
+            float flicker = 0.8f + 0.2f * MathF.Sin(t * 47f + i * 2.1f) + 0.15f * MathF.Sin(t * 83f + i);
+            flame.LocalScale = new Vector3(1f, flicker, 1f);
         }
     }
 

@@ -108,6 +108,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         return rigidbodyTriggerShapes.Count > 0 && rigidbodyTriggerShapes.Contains(shape.ShapeId);
     }
 
+    /// <summary>Whether a body on <paramref name="layer"/> touches <paramref name="shape"/> (the layer matrix allows it).</summary>
+    public bool LayerTouches(int layer, RigidBodyShape shape) => Layers.Contains(collisionMasks[layer & 31], LayerOf(shape.RigidBody));
+
     /// <inheritdoc />
     public void Dispose() => Jitter.Dispose();
 

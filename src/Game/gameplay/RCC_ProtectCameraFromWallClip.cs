@@ -10,6 +10,9 @@ namespace Trailbound.Game.Gameplay;
 /// Sits on the follow camera rig and pulls the camera in toward the pivot whenever something solid comes between the
 /// pivot and the camera, then lets it ease back out, so the camera never looks from inside a wall. Colliders whose
 /// rigid body carries <see cref="dontClipTag"/> (the player's own vehicle) are ignored.
+/// Two guards on top of the smoothing keep it truly out: the camera stops a probe's radius short of what was hit (the
+/// hit point is on the obstacle's surface, and the near plane reaches out from the eye), and it is never left further
+/// out than that while it eases in.
 /// </summary>
 public sealed class RCC_ProtectCameraFromWallClip : Behaviour
 {
@@ -99,7 +102,7 @@ public sealed class RCC_ProtectCameraFromWallClip : Behaviour
             if (hit.Distance < nearest && !hit.Collider.IsTrigger && !IgnoredByTag(hit.Collider))
             {
                 nearest = hit.Distance;
-                targetDist = -m_Pivot.InverseTransformPoint(hit.Point).Z;
+                targetDist = -m_Pivot.InverseTransformPoint(hit.Point).Z - sphereCastRadius;
                 hitSomething = true;
             }
         }
@@ -107,6 +110,13 @@ public sealed class RCC_ProtectCameraFromWallClip : Behaviour
         protecting = hitSomething;
         float smoothTime = m_CurrentDist > targetDist ? clipMoveTime : returnTime;
         m_CurrentDist = SmoothDamp(m_CurrentDist, targetDist, ref m_MoveVelocity, smoothTime, Time.DeltaTime);
+        if (hitSomething && m_CurrentDist > targetDist)
+        {
+            // Easing in must not leave the camera inside what it is easing away from, not even for a frame.
+            m_CurrentDist = targetDist;
+            m_MoveVelocity = 0f;
+        }
+
         m_CurrentDist = Math.Clamp(m_CurrentDist, closestDistance, m_OriginalDist);
         m_Cam.LocalPosition = new Vector3(0f, 0f, -m_CurrentDist);
     }

@@ -21,6 +21,7 @@ public static class LevelBuilder
     {
         var materials = new LevelMaterials(level.Look);
         ApplyLook(root, level.Look);
+        LevelLayers.Configure(PhysicsWorld.Of(root.Runtime));
 
         GameObject ground = root.CreateChild("Ground");
         PropBuilder.Draw(ground, meshes.Ground, materials.Ground);
@@ -30,7 +31,7 @@ public static class LevelBuilder
         colliders.EnsureAround(level.Spawn.Position);
         var features = new FeatureBuilder(root, level, materials);
         GameObject relief = features.Relief(meshes.Relief);
-        root.AddComponent<LevelGround>().Setup(level.Surfaces, SurfaceTable.Shared, ground.Transform, relief.Transform);
+        root.AddComponent<LevelGround>().Setup(level.Ground, level.Surfaces, SurfaceTable.Shared, ground.Transform, relief.Transform);
         Barrier(root, level.Bounds);
         root.AddComponent<WorldBounds>().Setup(level, colliders);
         Surroundings(root, level, materials);

@@ -2,17 +2,19 @@ using System.Numerics;
 using Jitter2.Dynamics;
 using Trailbound.Engine.Core;
 using Trailbound.Engine.Physics;
+using Trailbound.Vehicles.Camera;
 using Trailbound.Vehicles.Surfaces;
 
 namespace Trailbound.Game.Levels;
 
 /// <summary>
-/// On a level's root: tells the vehicles what they drive on. The ground's own chunks and the relief laid on the trail
-/// answer from the level's surface map (trail, natural ground, patches); everything built on it (bridges, ramps,
-/// rocks) is hard going, like the road.
+/// On a level's root: tells the vehicles what they drive on and the cameras where the ground is. The ground's own
+/// chunks and the relief laid on the trail answer from the level's surface map (trail, natural ground, patches);
+/// everything built on it (bridges, ramps, rocks) is hard going, like the road.
 /// </summary>
-public sealed class LevelGround : Behaviour, ISurfaceSource
+public sealed class LevelGround : Behaviour, ISurfaceSource, IGroundHeight
 {
+    private Heightfield field = null!;
     private LevelSurfaceMap map = null!;
     private SurfaceTable table = null!;
     private Transform ground = null!;
@@ -21,13 +23,17 @@ public sealed class LevelGround : Behaviour, ISurfaceSource
     private bool lastWasGround;
 
     /// <summary>Set by the level builder before the object wakes up.</summary>
-    public void Setup(LevelSurfaceMap surfaces, SurfaceTable surfaceTable, Transform groundObject, Transform? reliefObject = null)
+    public void Setup(Heightfield heights, LevelSurfaceMap surfaces, SurfaceTable surfaceTable, Transform groundObject, Transform? reliefObject = null)
     {
+        field = heights;
         map = surfaces;
         table = surfaceTable;
         ground = groundObject;
         relief = reliefObject;
     }
+
+    /// <inheritdoc />
+    public float GroundHeight(float x, float z) => field.HeightAt(x, z);
 
     /// <inheritdoc />
     public SurfaceGrip SurfaceAt(Vector3 point, RigidBody? body)

@@ -87,6 +87,22 @@ public sealed class PropBuilder(GameObject root, LoadedLevel level, LevelMateria
         return child;
     }
 
+    /// <summary>A shape that keeps the camera out of a drawn part nothing else collides with (see <see cref="LevelLayers"/>).</summary>
+    private static T ViewBlock<T>(GameObject visual) where T : Collider, new()
+    {
+        visual.Layer = LevelLayers.ViewOnly;
+        return visual.AddComponent<T>();
+    }
+
+    /// <summary>Keeps the camera out of a drawn model's box: a view-only box the size of its mesh, on the model's own object.</summary>
+    private static void ViewBlock(MeshRenderer model)
+    {
+        (Vector3 min, Vector3 max) = model.Mesh!.Bounds;
+        BoxCollider box = ViewBlock<BoxCollider>(model.GameObject);
+        box.Size = Vector3.Max(max - min, new Vector3(0.01f));
+        box.Center = (max + min) / 2f;
+    }
+
     private static BoxCollider SolidBox(GameObject target, Vector3 size, Vector3 center)
     {
         BoxCollider box = target.AddComponent<BoxCollider>();
@@ -195,8 +211,8 @@ public sealed class PropBuilder(GameObject root, LoadedLevel level, LevelMateria
         // Each boulder its own look, turned its own way; the collider stays the round one the car has always met.
         Quaternion turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Scatter(at, 1) * MathF.Tau);
         float size = 0.9f + 0.2f * Scatter(at, 2);
-        Model(item, "Stone", RockMeshes.For(k + (int)(Scatter(at, 3) * 4f)), materials.Rock, new Vector3(0f, r * 0.2f, 0f), turn,
-            new Vector3(r * 2.2f, r * 1.5f, r * 1.9f) * size);
+        ViewBlock(Model(item, "Stone", RockMeshes.For(k + (int)(Scatter(at, 3) * 4f)), materials.Rock, new Vector3(0f, r * 0.2f, 0f), turn,
+            new Vector3(r * 2.2f, r * 1.5f, r * 1.9f) * size));
         SphereCollider collider = item.AddComponent<SphereCollider>();
         collider.Radius = r * 0.85f;
         collider.Center = new Vector3(0f, r * 0.2f, 0f);
@@ -214,6 +230,7 @@ public sealed class PropBuilder(GameObject root, LoadedLevel level, LevelMateria
         {
             MeshRenderer crown = Model(item, "Crown", kind.Foliage, materials.Foliage, Vector3.Zero, turn, scale);
             crown.Lods = [new MeshLod(kind.FarFoliage, 75f)];
+            ViewBlock(crown);
         }
 
         CylinderCollider trunk = item.AddComponent<CylinderCollider>();
@@ -320,9 +337,10 @@ public sealed class PropBuilder(GameObject root, LoadedLevel level, LevelMateria
         trigger.IsTrigger = true;
         Arch(end, width + 0.8f, finish: true);
         // A tall glowing column marks the finish from anywhere in the level; it rises from above the arch, so the
-        // chequered banner is never behind it.
-        Visual(end, "Beacon", PrimitiveMeshes.Cylinder, materials.Finish, new Vector3(0f, 52f, 0f), new Vector3(3f, 88f, 3f))
-            .GetComponent<MeshRenderer>()!.Shadows = ShadowCasting.Off;
+        // chequered banner is never behind it (and no car or camera drives through it).
+        GameObject beacon = Visual(end, "Beacon", PrimitiveMeshes.Cylinder, materials.Finish, new Vector3(0f, 52f, 0f), new Vector3(3f, 88f, 3f));
+        beacon.GetComponent<MeshRenderer>()!.Shadows = ShadowCasting.Off;
+        ViewBlock<CylinderCollider>(beacon);
     }
 
     public void StartBanner(Pose spawn)
@@ -347,6 +365,11 @@ public sealed class PropBuilder(GameObject root, LoadedLevel level, LevelMateria
             float x = materials.Style.Kind == LandmarkStyle.Build.Inflatable ? side * (span / 2f + 0.6f) : side * span / 2f;
             Solid(parent, side < 0 ? "PostLeft" : "PostRight", new Vector3(x, ArchMeshes.Height / 2f, 0f), new Vector3(0.6f, ArchMeshes.Height, 0.6f));
         }
+
+        // The banner and its beam high over the road: the camera passes under them, never through.
+        GameObject header = parent.CreateChild("HeaderView");
+        header.Transform.LocalPosition = new Vector3(0f, ArchMeshes.Height - 0.45f, 0f);
+        ViewBlock<BoxCollider>(header).Size = new Vector3(span + 1.6f, 2.7f, 1.2f);
     }
 
     /// <summary>How far beyond the road's edge a checkpoint's poles stand, metres.</summary>
@@ -361,8 +384,8 @@ public sealed class PropBuilder(GameObject root, LoadedLevel level, LevelMateria
             // Feather flags either side of the road, their cloth towards the driver's side of the pole.
             Quaternion turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, side < 0 ? 0f : MathF.PI);
             Vector3 foot = new(side * half, -0.1f, 0f);
-            Model(marker, "Pole", MarkerMeshes.FlagPole, materials.Painted, foot, turn, Vector3.One);
-            Model(marker, "Banner", MarkerMeshes.FlagCloth, materials.Flag, foot, turn, Vector3.One);
+            ViewBlock(Model(marker, "Pole", MarkerMeshes.FlagPole, materials.Painted, foot, turn, Vector3.One));
+            ViewBlock(Model(marker, "Banner", MarkerMeshes.FlagCloth, materials.Flag, foot, turn, Vector3.One));
         }
 
         return marker;
@@ -441,7 +464,7 @@ public sealed class PropBuilder(GameObject root, LoadedLevel level, LevelMateria
                 }
             case "beacon":
                 {
-                    Visual(decor, "Pole", PrimitiveMeshes.Cylinder, materials.Metal, new Vector3(0f, h / 2f, 0f), new Vector3(0.4f, h, 0.4f));
+                    ViewBlock<CylinderCollider>(Visual(decor, "Pole", PrimitiveMeshes.Cylinder, materials.Metal, new Vector3(0f, h / 2f, 0f), new Vector3(0.4f, h, 0.4f)));
                     GameObject lamp = decor.CreateChild("Lamp");
                     lamp.Transform.LocalPosition = new Vector3(0f, h + 0.3f, 0f);
                     Visual(lamp, "Light", PrimitiveMeshes.Box, materials.Lamp, Vector3.Zero, new Vector3(2.4f, 0.35f, 0.35f));
@@ -452,7 +475,7 @@ public sealed class PropBuilder(GameObject root, LoadedLevel level, LevelMateria
             default:
                 {
                     foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
-                        Visual(decor, "Leg", PrimitiveMeshes.Box, materials.Wood, new Vector3(side * 1.1f, h / 2f, 0f), new Vector3(0.3f, h, 0.3f));
+                        ViewBlock<BoxCollider>(Visual(decor, "Leg", PrimitiveMeshes.Box, materials.Wood, new Vector3(side * 1.1f, h / 2f, 0f), new Vector3(0.3f, h, 0.3f)));
                     GameObject wheel = decor.CreateChild("Wheel");
                     wheel.Transform.LocalPosition = new Vector3(0f, h, 0f);
                     for (int k = 0; k < 6; k++)

@@ -8,7 +8,6 @@ using Trailbound.Game.Levels;
 using Trailbound.Vehicles;
 using Trailbound.Vehicles.Camera;
 using Trailbound.Vehicles.Controls;
-using EngineCamera = Trailbound.Engine.Rendering.Camera;
 
 namespace Trailbound.Game.Options;
 
@@ -59,10 +58,7 @@ public sealed class RunOptions : Behaviour
         camera.Distance = options.CameraDistance;
         camera.Height = options.CameraHeight;
         camera.CycleWithKey = false;
-        if (camera.CameraObject?.GameObject.GetComponent<EngineCamera>() is { } view)
-        {
-            view.FieldOfView = options.FieldOfView;
-        }
+        camera.FieldOfView = options.FieldOfView;
     }
 
     public override void Awake()

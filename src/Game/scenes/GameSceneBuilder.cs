@@ -52,8 +52,7 @@ public static class GameSceneBuilder
         scene.Runtime.Audio.MasterVolume = ProgressStore.SoundVolume(store);
 
         // The level brings its own sun and sky; the camera rig is the vehicle package's, kept out of walls.
-        FollowCamera followCamera = FollowCamera.Create(scene, "GameManager.rccCam");
-        followCamera.GameObject.AddComponent<RCC_ProtectCameraFromWallClip>();
+        FollowCamera followCamera = FollowCameraRig(scene, "GameManager.rccCam");
         RunOptions.Attach(followCamera.GameObject, followCamera);
 
         GameObject box = scene.CreateObject("GameManager.box");
@@ -103,6 +102,22 @@ public static class GameSceneBuilder
         manager.psNitro = psNitro;
         manager.confettiPatricle = confetti;
         manager.box = box.Transform;
+    }
+
+    /// <summary>
+    /// The run's follow camera with its wall-clip guard as this scene sets it: the guard probes with the camera's own
+    /// clearance (its near plane reaches that far from the eye), eases in at once and out over 0.4 s, and may come right
+    /// up to the pivot.
+    /// </summary>
+    public static FollowCamera FollowCameraRig(Scene scene, string name)
+    {
+        FollowCamera followCamera = FollowCamera.Create(scene, name);
+        RCC_ProtectCameraFromWallClip guard = followCamera.GameObject.AddComponent<RCC_ProtectCameraFromWallClip>();
+        guard.sphereCastRadius = FollowCamera.Clearance;
+        guard.clipMoveTime = 0.05f;
+        guard.returnTime = 0.4f;
+        guard.closestDistance = 0.05f;
+        return followCamera;
     }
 
     /// <summary>The shipped levels and vehicles; when their files are damaged the player goes back to the menu.</summary>

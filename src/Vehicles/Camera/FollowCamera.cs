@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trailbound.Engine.Core;
 using Trailbound.Engine.Input;
+using Trailbound.Engine.Physics;
 using EngineCamera = Trailbound.Engine.Rendering.Camera;
 
 namespace Trailbound.Vehicles.Camera;
@@ -10,14 +11,38 @@ namespace Trailbound.Vehicles.Camera;
 /// <see cref="Height"/> and looks at the vehicle; the camera object under the pivot sits <see cref="Distance"/> behind it
 /// (local (0, 0, -distance)). The C key cycles <see cref="Mode"/>. Switch the component off and the view stays put.
 /// Build one with <see cref="Create"/>.
+/// In every view the camera keeps <see cref="Clearance"/> from anything solid: the pivot ducks under what hangs over
+/// the car, the ride-along views pull in toward the car (or try the other side) when they would sit in something, and
+/// the fixed view picks a spot that is clear and above the ground. The bonnet view hides the car's own model. While
+/// the target's nitro burns the field of view widens by <see cref="NitroFieldOfViewKick"/>.
 /// </summary>
 public sealed class FollowCamera : Behaviour
 {
+    /// <summary>How far the camera keeps from anything solid, in m: more than its near plane reaches from the eye at any field of view.</summary>
+    public const float Clearance = 0.35f;
+
+    /// <summary>Degrees the field of view widens while the nitro burns.</summary>
+    public const float NitroFieldOfViewKick = 8f;
+
+    /// <summary>Furthest the rig trails behind the car on the ground plane, in m.</summary>
+    public const float MaxLag = 2f;
+
+    private static readonly Func<Collider, bool> anySolid = c => !c.IsTrigger;
+    private readonly Func<Collider, bool> solid;
     private float distance = 6.5f;
     private CameraMode mode = CameraMode.ThirdPerson;
     private Vector3 fixedSpot;
     private bool fixedSpotChosen;
     private bool snapNext = true;
+    private float pivotHeight;
+    private float kick;
+    private float pivotBack;
+    private VehicleController? vehicle;
+    private VehicleController? hiddenVehicle;
+    private IGroundHeight? ground;
+    private float nextGroundSearch;
+
+    public FollowCamera() => solid = c => !c.IsTrigger && c.AttachedRigidbody?.GameObject.Tag != IgnoredTag;
 
     /// <summary>The vehicle followed; null leaves the rig where it is.</summary>
     public Transform? Target { get; set; }
@@ -43,6 +68,12 @@ public sealed class FollowCamera : Behaviour
     /// <summary>The camera object under the pivot.</summary>
     public Transform? CameraObject { get; set; }
 
+    /// <summary>Vertical field of view in degrees when the nitro is not burning. Default 62.</summary>
+    public float FieldOfView { get; set; } = 62f;
+
+    /// <summary>Colliders of bodies with this tag (the player's own vehicle) never count as something to keep clear of.</summary>
+    public string IgnoredTag { get; set; } = "Player";
+
     /// <summary>Current view.</summary>
     public CameraMode Mode
     {
@@ -62,11 +93,11 @@ public sealed class FollowCamera : Behaviour
     /// <inheritdoc cref="FollowSharpness"/>
     public float TurnSharpness { get; set; } = 4f;
 
-    /// <summary>Driver's eye point in the vehicle's space (first person). Default (0.35, 1.0, 0.2).</summary>
-    public Vector3 DriverEye { get; set; } = new(0.35f, 1.0f, 0.2f);
+    /// <summary>Driver's eye point in the vehicle's space (first person) when the vehicle marks none. Default (0, 1.2, 0.2).</summary>
+    public Vector3 DriverEye { get; set; } = new(0f, 1.2f, 0.2f);
 
-    /// <summary>Wheel view point in the vehicle's space. Default (-1.15, 0.25, 1.0) (beside the front right wheel).</summary>
-    public Vector3 WheelEye { get; set; } = new(-1.15f, 0.25f, 1.0f);
+    /// <summary>Wheel view point in the vehicle's space when the vehicle gives none. Default (-1.4, 0.25, 0.4) (behind the front right wheel).</summary>
+    public Vector3 WheelEye { get; set; } = new(-1.4f, 0.25f, 0.4f);
 
     /// <summary>Whether the C key cycles the view (the game turns it off and cycles on the player's own binding).</summary>
     public bool CycleWithKey { get; set; } = true;
@@ -99,6 +130,9 @@ public sealed class FollowCamera : Behaviour
     }
 
     /// <inheritdoc />
+    public override void OnDisable() => HideModel(null);
+
+    /// <inheritdoc />
     public override void Update()
     {
         if (CycleWithKey && Input.GetKeyDown(Key.C)) CycleMode();
@@ -108,6 +142,7 @@ public sealed class FollowCamera : Behaviour
     public override void LateUpdate()
     {
         if (Target is null || Pivot is null) return;
+        if (vehicle?.Transform != Target) vehicle = Target.GameObject.GetComponent<VehicleController>();
         float dt = Time.UnscaledDeltaTime;
         switch (mode)
         {
@@ -115,16 +150,19 @@ public sealed class FollowCamera : Behaviour
                 FollowBehind(dt);
                 break;
             case CameraMode.FirstPerson:
-                Ride(DriverEye);
+                Ride(vehicle?.DriverEye ?? DriverEye, wheelView: false);
                 break;
             case CameraMode.Wheel:
-                Ride(WheelEye);
+                Ride(vehicle?.WheelEye ?? WheelEye, wheelView: true);
                 break;
             case CameraMode.Fixed:
                 WatchFromSpot();
                 break;
         }
 
+        // The bonnet view looks from inside the car: none of the car is drawn while it is on.
+        HideModel(mode == CameraMode.FirstPerson ? vehicle : null);
+        KickFieldOfView(dt);
         snapNext = false;
     }
 
@@ -139,39 +177,164 @@ public sealed class FollowCamera : Behaviour
         if (snapNext)
         {
             Transform.SetPositionAndRotation(targetPosition, Quaternion.CreateFromAxisAngle(Vector3.UnitY, targetYaw));
+            pivotHeight = Height;
         }
         else
         {
             float follow = 1f - MathF.Exp(-FollowSharpness * dt);
             float turn = 1f - MathF.Exp(-TurnSharpness * dt);
+            // The rig trails the car a little on the ground plane but keeps up with it in height, and never falls more
+            // than a couple of metres behind: a car leaping off a ramp must not rise through its own camera.
             Vector3 position = Vector3.Lerp(Transform.Position, targetPosition, follow);
+            position.Y = Math.Clamp(Transform.Position.Y + (targetPosition.Y - Transform.Position.Y) * (1f - MathF.Exp(-20f * dt)),
+                targetPosition.Y - 0.3f, targetPosition.Y + 0.3f);
+            Vector3 lag = position - targetPosition;
+            if (lag.LengthSquared() > MaxLag * MaxLag) position = targetPosition + Vector3.Normalize(lag) * MaxLag;
             float yaw = YawOf(Transform.Rotation);
             float delta = WrapAngle(targetYaw - yaw);
             Transform.SetPositionAndRotation(position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw + delta * turn));
         }
 
-        // Look down at the vehicle from the pivot's height.
+        // The pivot ducks under whatever hangs over the car (a gate's banner, a tree's crown) at once, and rises back
+        // gently once it is clear; the wall-clip guard then keeps the line from the pivot to the camera clear.
+        // Tall vehicles lift the pivot clear of their own roof.
+        float height = MathF.Max(Height, (vehicle?.ModelTop ?? 0f) + Clearance + 0.3f);
+        float room = RoomAbove(Transform.Position, height);
+        float rise = 1f - MathF.Exp(-2.5f * dt);
+        pivotHeight = MathF.Min(pivotHeight + (height - pivotHeight) * rise, room);
         float pitch = MathF.Atan2(Height - 0.6f, MathF.Max(distance, 0.5f));
-        Pivot!.LocalPosition = new Vector3(0f, Height, 0f);
-        Pivot.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch);
+        Quaternion look = Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch);
+        Pivot!.LocalPosition = new Vector3(0f, pivotHeight, -BackOutOf(pivotHeight, look, dt));
+        Pivot.LocalRotation = look;
     }
 
-    private void Ride(Vector3 eye)
+    /// <summary>
+    /// How far the pivot steps back toward the camera to be out of what the car is driving through (a low tree crown
+    /// the car passes under): at once when it must, easing forward again when it may. The wall-clip guard probes from
+    /// a little ahead of the pivot, so that spot must be clear too.
+    /// </summary>
+    private float BackOutOf(float height, Quaternion look, float dt)
+    {
+        float needed = 0f;
+        Vector3 ahead = Vector3.Transform(Vector3.UnitZ, Transform.Rotation * look) * Clearance;
+        if (World is { } physics)
+        {
+            // The nearest clear spot on the way back; with none (the car deep in a thicket), the pivot stays over the car.
+            for (float back = 0f; back <= distance + 4f; back += 0.75f)
+            {
+                if (!PivotClear(physics, height, back, ahead)) continue;
+                needed = back;
+                break;
+            }
+        }
+
+        // Easing forward only through spots that are clear themselves.
+        float eased = pivotBack + (needed - pivotBack) * (1f - MathF.Exp(-2.5f * dt));
+        bool clear = eased >= needed && World is { } world && PivotClear(world, height, eased, ahead);
+        pivotBack = clear ? eased : needed;
+        return pivotBack;
+    }
+
+    private bool PivotClear(PhysicsWorld physics, float height, float back, Vector3 ahead)
+    {
+        Vector3 pivot = Transform.TransformPoint(new Vector3(0f, height, -back));
+        return !Taken(physics, pivot) && !Taken(physics, pivot + ahead);
+    }
+
+    /// <summary>
+    /// How high above <paramref name="origin"/> (at most <paramref name="height"/>) the pivot may go before it would touch something solid; never lower than
+    /// clear of the car's own model (what hangs that low over the car, the car would have hit).
+    /// </summary>
+    private float RoomAbove(Vector3 origin, float height)
+    {
+        float lowest = MathF.Min((vehicle?.ModelTop ?? 0.5f) + Clearance, height);
+        if (World is not { } physics) return height;
+        Vector3 from = origin + new Vector3(0f, lowest, 0f);
+        float reach = MathF.Max(height - lowest, 0f);
+        if (!physics.SphereCast(from, Clearance, Vector3.UnitY, out RaycastHit hit, reach, Layers.All, solid)) return height;
+        return lowest + MathF.Max(hit.Distance - 0.05f, 0f);
+    }
+
+    /// <summary>
+    /// Rides at <paramref name="eye"/> in the vehicle's space, looking out along the car, when that spot is clear (of
+    /// the car's own chassis too) and the way there from just over the car (straight up from its centre, whichever way
+    /// up the car lies) is free. When it is not (a wall beside the wheel, the ground under a car on its roof), the wheel
+    /// view tries the other side and then the top of the bonnet; then any view tries straight above the car, looking
+    /// along its heading, and last steps out behind and above the car, looking at it.
+    /// </summary>
+    private void Ride(Vector3 eye, bool wheelView)
     {
         Transform target = Target!;
-        Transform.SetPositionAndRotation(target.TransformPoint(eye), target.Rotation);
+        float top = vehicle is null ? 1f : vehicle.Tuning.ChassisOffset.Y + vehicle.Tuning.ChassisSize.Y / 2f;
+        Vector3 centre = target.Position + Vector3.UnitY * (top + 0.1f);
+        Vector3 spot = target.TransformPoint(eye);
+        Quaternion rotation = target.Rotation;
+        if (World is { } physics && !Clear(physics, centre, spot))
+        {
+            Vector3 mirrored = target.TransformPoint(eye with { X = -eye.X });
+            Vector3 bonnet = target.TransformPoint(new Vector3(0f, top + Clearance + 0.15f, eye.Z));
+            Vector3 above = target.Position + Vector3.UnitY * ((vehicle?.ModelTop ?? 1.5f) + Clearance + 0.2f);
+            Quaternion heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, YawOf(target.Rotation));
+            if (wheelView && Clear(physics, centre, mirrored))
+            {
+                spot = mirrored;
+            }
+            else if (wheelView && Clear(physics, centre, bonnet))
+            {
+                spot = bonnet;
+            }
+            else if (Clear(physics, centre, above))
+            {
+                (spot, rotation) = (above, heading);
+            }
+            else
+            {
+                (spot, rotation) = StepOut(physics, target, centre, heading);
+            }
+        }
+
+        Transform.SetPositionAndRotation(spot, rotation);
         Pivot!.LocalPosition = Vector3.Zero;
         Pivot.LocalRotation = Quaternion.Identity;
+    }
+
+    /// <summary>The first clear spot behind and above the car, looking at it; where it was last frame if there is none.</summary>
+    private (Vector3 Spot, Quaternion Rotation) StepOut(PhysicsWorld physics, Transform target, Vector3 start, Quaternion heading)
+    {
+        Vector3 back = Vector3.Normalize(Vector3.Transform(new Vector3(0f, 0.35f, -1f), heading));
+        Vector3 spot = Transform.Position;
+        for (float along = 0.75f; along <= 8f; along += 0.75f)
+        {
+            if (Taken(physics, start + back * along, countOwnCar: true)) continue;
+            spot = start + back * along;
+            break;
+        }
+
+        Vector3 look = target.Position - spot;
+        return (spot, look.LengthSquared() > 1e-4f ? Transform.LookRotation(look, Vector3.UnitY) : heading);
+    }
+
+    /// <summary>Whether a sphere of <see cref="Clearance"/> moved from <paramref name="from"/> to <paramref name="to"/> hits something, and how far it got.</summary>
+    private bool Blocked(PhysicsWorld physics, Vector3 from, Vector3 to, out float clear)
+    {
+        Vector3 line = to - from;
+        float length = line.Length();
+        clear = length;
+        if (length < 1e-3f) return false;
+        if (!physics.SphereCast(from, Clearance, line, out RaycastHit hit, length, Layers.All, solid)) return false;
+        clear = MathF.Max(hit.Distance - 0.05f, 0f);
+        return true;
     }
 
     private void WatchFromSpot()
     {
         Transform target = Target!;
         Vector3 targetPosition = target.Position;
-        if (!fixedSpotChosen || Vector3.Distance(fixedSpot, targetPosition) > 45f)
+        // A new spot once the car is far away, about to drive into this one, or when something has come to rest in it.
+        float away = Vector3.Distance(fixedSpot, targetPosition);
+        if (!fixedSpotChosen || away > 45f || away < 5f || SpotTaken(fixedSpot))
         {
-            // A new spot ahead of the vehicle and off to one side, so it drives past the camera.
-            fixedSpot = targetPosition + target.Forward * 22f + target.Right * 7f + new Vector3(0f, 2.5f, 0f);
+            fixedSpot = ChooseSpot(target);
             fixedSpotChosen = true;
         }
 
@@ -182,11 +345,84 @@ public sealed class FollowCamera : Behaviour
         Pivot.LocalRotation = Quaternion.Identity;
     }
 
+    /// <summary>
+    /// A spot ahead of the vehicle and off to one side, so it drives past the camera: 2.5 m above the ground there,
+    /// and clear of everything; the other side, higher up or nearer when the first choice is in something.
+    /// </summary>
+    private Vector3 ChooseSpot(Transform target)
+    {
+        Vector3 forward = Flat(target.Forward), right = Flat(target.Right);
+        foreach (float ahead in (ReadOnlySpan<float>)[22f, 14f, 8f])
+        {
+            foreach ((float side, float up) in (ReadOnlySpan<(float, float)>)[(7f, 2.5f), (-7f, 2.5f), (7f, 6f), (-7f, 6f), (0f, 10f)])
+            {
+                Vector3 spot = Lifted(target.Position + forward * ahead + right * side, up);
+                if (!SpotTaken(spot)) return spot;
+            }
+        }
+
+        // Hemmed in everywhere (against the level's barrier): high over the car.
+        return Lifted(target.Position, 12f);
+    }
+
+    private readonly List<Collider> overlaps = [];
+
+    private bool SpotTaken(Vector3 spot) => World is { } physics && Taken(physics, spot);
+
+    /// <summary>A camera may go to <paramref name="to"/>: the way from <paramref name="from"/> is free, and nothing, not even the car, is at the spot.</summary>
+    private bool Clear(PhysicsWorld physics, Vector3 from, Vector3 to) => !Blocked(physics, from, to, out _) && !Taken(physics, to, countOwnCar: true);
+
+    /// <summary>Whether anything solid (besides the car followed, unless asked) is within <see cref="Clearance"/> of <paramref name="spot"/>.</summary>
+    private bool Taken(PhysicsWorld physics, Vector3 spot, bool countOwnCar = false)
+    {
+        bool taken = physics.OverlapSphere(spot, Clearance, overlaps, Layers.All, countOwnCar ? anySolid : solid) > 0;
+        overlaps.Clear();
+        return taken;
+    }
+
+    /// <summary>The point <paramref name="height"/> m above the ground under <paramref name="point"/> (the level's ground, or what a ray down finds).</summary>
+    private Vector3 Lifted(Vector3 point, float height)
+    {
+        if (ground is null && Time.UnscaledTime >= nextGroundSearch)
+        {
+            ground = Runtime.FindObjectOfType<IGroundHeight>();
+            nextGroundSearch = Time.UnscaledTime + 0.5f;
+        }
+
+        float below = point.Y;
+        if (ground is not null) below = ground.GroundHeight(point.X, point.Z);
+        else if (World is { } physics && physics.Raycast(point + new Vector3(0f, 60f, 0f), -Vector3.UnitY, out RaycastHit hit, 200f, Layers.All, solid)) below = hit.Point.Y;
+        return new Vector3(point.X, below + height, point.Z);
+    }
+
+    private void HideModel(VehicleController? hide)
+    {
+        if (hiddenVehicle == hide) return;
+        if (hiddenVehicle is not null) hiddenVehicle.ModelHidden = false;
+        hiddenVehicle = hide;
+        if (hide is not null) hide.ModelHidden = true;
+    }
+
+    private void KickFieldOfView(float dt)
+    {
+        float wanted = vehicle is { IsBoosting: true } ? NitroFieldOfViewKick : 0f;
+        kick += (wanted - kick) * (1f - MathF.Exp(-(wanted > kick ? 6f : 3f) * dt));
+        if (CameraObject?.GameObject.GetComponent<EngineCamera>() is { } view) view.FieldOfView = FieldOfView + kick;
+    }
+
+    private PhysicsWorld? World => Runtime is { } runtime ? PhysicsWorld.Of(runtime) : null;
+
     private void PlaceCameraForMode()
     {
         if (CameraObject is null) return;
         CameraObject.LocalPosition = mode == CameraMode.ThirdPerson ? new Vector3(0f, 0f, -distance) : Vector3.Zero;
         CameraObject.LocalRotation = Quaternion.Identity;
+    }
+
+    private static Vector3 Flat(Vector3 v)
+    {
+        v.Y = 0f;
+        return v.LengthSquared() > 1e-6f ? Vector3.Normalize(v) : Vector3.UnitZ;
     }
 
     private static float YawOf(Quaternion rotation)

@@ -21,7 +21,7 @@ public static class VehicleTemplateFactory
     /// <summary>Tag given to the spawned root.</summary>
     public const string PlayerTag = "Player";
 
-    /// <summary>Name of the child of the root that marks the bonnet camera's seat.</summary>
+    /// <summary>Name of the child of the root that marks the bonnet view's seat (the driver's eyes).</summary>
     public const string DriverEyeName = "DriverEye";
 
     /// <summary>The template for <paramref name="definition"/>.</summary>
@@ -58,8 +58,16 @@ public static class VehicleTemplateFactory
         controller.BodyModel = body.Transform;
         AddBodyParts(body, look);
 
-        // The bonnet camera's seat: ahead of and above everything the model draws, so it sees the road and no car.
-        root.CreateChild(DriverEyeName).Transform.LocalPosition = look.Model.DriverEye;
+        // The bonnet view looks from the driver's eyes (the car's own model is hidden while it does): over the middle of
+        // the car, at least as high as the model's bonnet seat. The wheel view rides beside and behind the front right
+        // wheel, far enough out that the near plane clears the tyre.
+        Vector3 seat = look.Model.DriverEye;
+        float chassisTop = tuning.ChassisOffset.Y + tuning.ChassisSize.Y / 2f;
+        Vector3 eyes = new(0f, MathF.Max(seat.Y, chassisTop + 0.6f), (tuning.FrontAxleZ + tuning.RearAxleZ) / 2f + 0.1f * (tuning.FrontAxleZ - tuning.RearAxleZ));
+        root.CreateChild(DriverEyeName).Transform.LocalPosition = eyes;
+        controller.DriverEye = eyes;
+        controller.ModelTop = look.Model.Body.Count == 0 ? chassisTop : MathF.Max(chassisTop, look.Model.Body.Max(part => part.Mesh.Bounds.Max.Y));
+        controller.WheelEye = new Vector3(-(tuning.HalfTrack + tuning.WheelWidth / 2f + 0.55f), tuning.MountHeight + 0.2f, tuning.FrontAxleZ - tuning.WheelRadius - 0.9f);
 
         string[] names = ["WheelFL", "WheelFR", "WheelRL", "WheelRR"];
         for (int i = 0; i < names.Length; i++)
@@ -78,6 +86,8 @@ public static class VehicleTemplateFactory
             controller.WheelEffects.Add(effect);
         }
 
+        AddNitroFlames(root, controller, look, tuning);
+
         GameObject sounds = root.CreateChild("Sounds");
         controller.EngineSound = Loop(sounds, "EngineSound", VehicleSounds.Engine, 0.5f);
         controller.SkidSound = Loop(sounds, "SkidSound", VehicleSounds.Skid, 0f);
@@ -86,6 +96,44 @@ public static class VehicleTemplateFactory
         controller.ImpactSound = sounds.CreateChild("ImpactSound").AddComponent<AudioSource>();
         controller.ImpactClip = VehicleSounds.Impact;
         controller.LandingClip = VehicleSounds.Landing;
+    }
+
+    private static readonly Material flameOuter = new(new Color(1f, 0.45f, 0.12f, 0.7f)) { Unlit = true, Transparent = true };
+    private static readonly Material flameCore = new(new Color(0.75f, 0.9f, 1f, 0.9f)) { Unlit = true, Transparent = true };
+    private static readonly Mesh flameMesh = Mesh.Sphere(0.5f, 10);
+
+    /// <summary>
+    /// Two exhaust flames at the back of the body, pointing backwards: a blue-white core in an orange glow, with sparks
+    /// of fire streaming off them. Hidden until the nitro burns.
+    /// </summary>
+    private static void AddNitroFlames(GameObject root, VehicleController controller, VehicleLook look, VehicleTuning tuning)
+    {
+        float rear = look.Model.Body.Count == 0 ? tuning.ChassisOffset.Z - tuning.ChassisSize.Z / 2f : look.Model.Body.Min(part => part.Mesh.Bounds.Min.Z);
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            GameObject flame = root.CreateChild(side < 0f ? "NitroFlameRight" : "NitroFlameLeft");
+            // The flame's own up axis points backwards: that is the way its glow stretches and its sparks fly.
+            flame.Transform.LocalPosition = new Vector3(side * tuning.ChassisSize.X * 0.22f, tuning.ChassisOffset.Y, rear - 0.05f);
+            flame.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+            AddMesh(flame, "Glow", flameMesh, new Vector3(0f, 0.6f, 0f), Quaternion.Identity, flameOuter).Transform.LocalScale = new Vector3(0.34f, 1.3f, 0.34f);
+            AddMesh(flame, "Core", flameMesh, new Vector3(0f, 0.35f, 0f), Quaternion.Identity, flameCore).Transform.LocalScale = new Vector3(0.16f, 0.7f, 0.16f);
+            ParticleSystem sparks = flame.AddComponent<ParticleSystem>();
+            sparks.Looping = true;
+            sparks.PlayOnAwake = true;
+            sparks.Burst = 0;
+            sparks.RatePerSecond = 90f;
+            sparks.Speed = 7f;
+            sparks.Spread = 0.2f;
+            sparks.Gravity = -1f;
+            sparks.Size = 0.22f;
+            sparks.EndSizeFactor = 0.3f;
+            sparks.Lifetime = 0.25f;
+            sparks.StartColor = new Color(1f, 0.7f, 0.25f, 0.95f);
+            sparks.EndColor = new Color(1f, 0.2f, 0.05f, 0f);
+            sparks.MaxParticles = 32;
+            flame.SetActive(false);
+            controller.NitroFlames.Add(flame.Transform);
+        }
     }
 
     private static AudioSource Loop(GameObject parent, string name, AudioClip clip, float volume)
@@ -117,7 +165,7 @@ public static class VehicleTemplateFactory
         AddMesh(wheel, "Rim", look.Model.Rim, Vector3.Zero, turn, look[VehicleSurface.Rim]);
     }
 
-    private static void AddMesh(GameObject parent, string name, Mesh mesh, Vector3 position, Quaternion rotation, Material material)
+    private static GameObject AddMesh(GameObject parent, string name, Mesh mesh, Vector3 position, Quaternion rotation, Material material)
     {
         GameObject o = parent.CreateChild(name);
         o.Transform.LocalPosition = position;
@@ -125,5 +173,6 @@ public static class VehicleTemplateFactory
         MeshRenderer renderer = o.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.Material = material;
+        return o;
     }
 }

@@ -42,10 +42,14 @@ public class WallClipTests
         Assert.Equal(5f, camera.LocalPosition.Length(), 2);
 
         GameObject wall = Wall(stage, follow.Pivot!, 2f);
-        stage.Seconds(0.3f);
+        stage.Frames(1);
 
+        // In at once, not a frame inside the wall, and a probe's radius short of it (the near plane reaches out from
+        // the eye).
         Assert.True(clip.protecting);
-        Assert.InRange(camera.LocalPosition.Length(), 1.9f, 2.05f);
+        Assert.InRange(camera.LocalPosition.Length(), 1.85f, 2f - clip.sphereCastRadius + 0.001f);
+        stage.Seconds(0.3f);
+        Assert.InRange(camera.LocalPosition.Length(), 1.85f, 2f - clip.sphereCastRadius + 0.001f);
 
         wall.SetActive(false);
         stage.Seconds(0.2f);

@@ -14,7 +14,8 @@ namespace Trailbound.Game.Tests.Levels;
 
 /// <summary>
 /// Nobody leaves a level: the barrier stops a car driven at it, and a car that still gets out (or under the ground)
-/// is back on the trail within a second. The long sweep (ten minutes a level) is the "bounds" bench; this is its sample.
+/// is back on the trail within a second; cameras in every view follow the random drives and never look from inside
+/// anything. The long sweep (ten minutes a level) is the "bounds" bench; this is its sample.
 /// </summary>
 public class WorldBoundsTests(ITestOutputHelper output)
 {
@@ -33,15 +34,21 @@ public class WorldBoundsTests(ITestOutputHelper output)
         Parallel.For(0, levels.Length, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount - 1) },
             i => results[i] = BoundsSweep.Drive(levels[i].Item1, levels[i].Item2, vehicle, SampleSeconds, seed: i));
 
-        var table = new StringBuilder("| Level | Longest out (s) | Returns | Off the trail |\n|---|---|---|---|\n");
+        var table = new StringBuilder("| Level | Longest out (s) | Returns | Off the trail | Bad camera frames (3rd/bonnet/wheel/fixed) |\n|---|---|---|---|---|\n");
         for (int i = 0; i < results.Length; i++)
-            table.Append(CultureInfo.InvariantCulture, $"| {levels[i].Item1.File} | {results[i].LongestOutSeconds:0.00} | {results[i].Returns} | {results[i].ReturnsOffTrail} |\n");
+        {
+            CameraWatch cameras = results[i].Cameras!;
+            table.Append(CultureInfo.InvariantCulture, $"| {levels[i].Item1.File} | {results[i].LongestOutSeconds:0.00} | {results[i].Returns} | {results[i].ReturnsOffTrail} | {string.Join("/", cameras.BadFrames)} of {cameras.Frames} |\n");
+        }
+
         output.WriteLine(table.ToString());
+        foreach (string problem in results.SelectMany(r => r.Cameras!.FirstProblems).OfType<string>()) output.WriteLine(problem);
         for (int i = 0; i < results.Length; i++)
         {
             Assert.True(results[i].LongestOutSeconds <= 1f, $"{levels[i].Item1.File}: out for {results[i].LongestOutSeconds:0.00} s");
             Assert.True(results[i].Returns >= 1, $"{levels[i].Item1.File}: the car thrown out was never put back");
             Assert.Equal(0, results[i].ReturnsOffTrail);
+            Assert.True(results[i].Cameras!.BadFrames.Sum() == 0, $"{levels[i].Item1.File}: {string.Join("; ", results[i].Cameras!.FirstProblems.Where(p => p is not null))}");
         }
     }
 
