@@ -2,8 +2,8 @@ using System.Numerics;
 using Trailbound.Engine.Core;
 using Trailbound.Engine.Physics;
 using Trailbound.Engine.Rendering;
-using Trailbound.Vehicles.Camera;
 using Trailbound.Engine.Tests.Physics;
+using Trailbound.Vehicles.Camera;
 using Xunit;
 using EngineCamera = Trailbound.Engine.Rendering.Camera;
 
