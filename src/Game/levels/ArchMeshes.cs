@@ -186,6 +186,11 @@ public sealed class ArchMeshes
             y += h;
         }
 
+        if (!finish)
+        {
+            Letters(builder, "START", centre, bands[1] * height * 0.8f, depth / 2f + 0.01f);
+        }
+
         // The banner's edges, and a dark rod along its top it hangs from.
         builder.Color = finish ? black : colour;
         builder.Transform = Matrix4x4.CreateTranslation(centre.X - width / 2f, centre.Y, centre.Z);
@@ -195,6 +200,58 @@ public sealed class ArchMeshes
         builder.Transform = Matrix4x4.Identity;
         builder.Color = black;
         Bar(builder, new Vector3(centre.X - width / 2f - 0.1f, centre.Y + height / 2f + 0.04f, centre.Z), new Vector3(centre.X + width / 2f + 0.1f, centre.Y + height / 2f + 0.04f, centre.Z), 0.07f);
+    }
+
+    /// <summary>Five-by-seven block letters for the banners, a row of pixels a string ('#' lit), top row first.</summary>
+    private static readonly Dictionary<char, string[]> glyphs = new()
+    {
+        ['S'] = [" ####", "#    ", "#    ", " ### ", "    #", "    #", "#### "],
+        ['T'] = ["#####", "  #  ", "  #  ", "  #  ", "  #  ", "  #  ", "  #  "],
+        ['A'] = [" ### ", "#   #", "#   #", "#####", "#   #", "#   #", "#   #"],
+        ['R'] = ["#### ", "#   #", "#   #", "#### ", "# #  ", "#  # ", "#   #"],
+    };
+
+    /// <summary>
+    /// White block letters <paramref name="height"/> tall centred on the banner, on both its faces, each face's reading
+    /// left to right for the driver in front of it; runs of lit pixels are one quad each.
+    /// </summary>
+    private static void Letters(MeshBuilder builder, string text, Vector3 centre, float height, float offset)
+    {
+        builder.Color = white;
+        float pixel = height / 7f;
+        float width = (text.Length * 6 - 1) * pixel;
+        foreach (float face in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            // The driver facing the -Z face has +X on the left; the +Z face is read the other way round.
+            float along = face < 0f ? -1f : 1f;
+            float z = centre.Z + face * offset;
+            for (int c = 0; c < text.Length; c++)
+            {
+                string[] rows = glyphs[text[c]];
+                for (int row = 0; row < 7; row++)
+                {
+                    for (int col = 0; col < 5; col++)
+                    {
+                        if (rows[row][col] != '#' || (col > 0 && rows[row][col - 1] == '#'))
+                        {
+                            continue;
+                        }
+
+                        int run = 1;
+                        while (col + run < 5 && rows[row][col + run] == '#')
+                        {
+                            run++;
+                        }
+
+                        float x0 = -width / 2f + (c * 6 + col) * pixel, x1 = x0 + run * pixel;
+                        float y1 = centre.Y + height / 2f - row * pixel, y0 = y1 - pixel;
+                        Vector3 a = new(centre.X + along * x0, y0, z), b = new(centre.X + along * x1, y0, z);
+                        Vector3 cc = new(centre.X + along * x1, y1, z), d = new(centre.X + along * x0, y1, z);
+                        builder.OrientedQuad(a, b, cc, d, new Vector3(0f, 0f, face));
+                    }
+                }
+            }
+        }
     }
 
     /// <summary>A flag on a short staff standing on <paramref name="foot"/>: chequered at the finish, the look's colour at the start.</summary>
