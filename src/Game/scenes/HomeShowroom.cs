@@ -40,6 +40,11 @@ public static class HomeShowroom
         light.Color = new Color(1f, 0.88f, 0.74f);
         light.Intensity = 1.1f;
 
+        // Studio lamps over the turntable, so a vehicle is well lit from the garage's view whichever way it faces the
+        // low evening sun: a warm key light from the front left and a cooler fill from the right.
+        Lamp(root, "Showroom.keyLight", activePos + new Vector3(5f, 7f, 6f), activePos, new Color(1f, 0.93f, 0.82f), 1.4f);
+        Lamp(root, "Showroom.fillLight", activePos + new Vector3(-6f, 5f, 2f), activePos, new Color(0.75f, 0.82f, 1f), 0.8f);
+
         GameObject pivot = root.CreateChild("CamRotate.target");
         GameObject rig = root.CreateChild("CamRotate.camObj");
         var turntable = garagePanel.AddComponent<CamRotate>();
@@ -75,6 +80,19 @@ public static class HomeShowroom
         orbit.vehicles = models;
 
         return models;
+    }
+
+    private static void Lamp(GameObject parent, string name, Vector3 at, Vector3 target, Color color, float intensity)
+    {
+        GameObject lamp = parent.CreateChild(name);
+        lamp.Transform.Position = at;
+        lamp.Transform.LookAt(target + new Vector3(0f, 0.8f, 0f));
+        Light light = lamp.AddComponent<Light>();
+        light.Kind = LightKind.Spot;
+        light.Color = color;
+        light.Intensity = intensity;
+        light.Range = 22f;
+        light.SpotAngle = 42f;
     }
 
     private static void Part(GameObject parent, string name, Mesh mesh, Material material, Vector3 position)
