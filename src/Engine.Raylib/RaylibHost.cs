@@ -147,8 +147,15 @@ public sealed class RaylibHost : IHost, IDisposable
 
         BeginDrawing();
         Runtime.RunFrame(fixedFrameTime ? FrameTime : delta);
+        LastSubmitMilliseconds = (clock.Elapsed.TotalSeconds - now) * 1000.0;
         EndDrawing();
     }
+
+    /// <summary>
+    /// Milliseconds the last frame took up to the moment it was handed to the window to show (its work on the CPU,
+    /// with the off-screen passes the software rasteriser finished on the way), without the present.
+    /// </summary>
+    internal double LastSubmitMilliseconds { get; private set; }
 
     /// <summary>
     /// Applies what the game asked of the window (fullscreen, size, frame cap, vsync) when it changed, and tells the

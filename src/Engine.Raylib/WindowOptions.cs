@@ -32,8 +32,11 @@ public sealed class WindowOptions
     /// </summary>
     public bool FixedFrameTime { get; init; }
 
-    /// <summary>4x multisampling of the window (the high quality level draws the world straight into it).</summary>
-    public bool Multisampling { get; init; } = true;
+    /// <summary>
+    /// 4x multisampling of the window. Off by default: the world is smoothed by the renderer's own edge pass, and
+    /// on software OpenGL a multisampled window costs a great deal and smooths nothing.
+    /// </summary>
+    public bool Multisampling { get; init; }
 
     /// <summary>False: opening an address is only logged (tests must not launch a browser).</summary>
     public bool OpenUrlsWithDesktop { get; init; } = true;

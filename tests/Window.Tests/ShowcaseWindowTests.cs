@@ -40,7 +40,9 @@ public sealed class ShowcaseWindowTests
         using ScreenPixels image = ScreenPixels.Load(shot);
         Assert.Equal(1280, image.Width);
         Assert.Equal(720, image.Height);
-        AssertNear(ShowcaseGame.SkyTop, image.At(900, 2), "sky at the top");
+        // The sky is shaded by the view direction (horizon to zenith, clouds): the top of the picture is blue sky.
+        Color sky = image.At(900, 2);
+        Assert.True(sky.B > sky.R + 30, $"sky at the top should be blue, it is ({sky.R}, {sky.G}, {sky.B})");
         // Inside the panel, left of the button and below the title.
         AssertNear(ShowcaseGame.PanelColor, image.At(70, 250), "panel");
         AssertNear(ShowcaseGame.ButtonColor, image.At(170, 290), "button");

@@ -34,7 +34,19 @@ internal sealed class TextureCache : IDisposable
             texture = LoadTextureFromImage(image);
         }
 
+        if (data.Mipmaps)
+        {
+            GenTextureMipmaps(ref texture);
+        }
+
+        // With mipmaps, bilinear picks the nearest smaller copy rather than blending two (trilinear): on a software
+        // rasteriser that halves the cost of every ground lookup, and noisy ground textures hide the step.
         SetTextureFilter(texture, data.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        if (data.Tiling)
+        {
+            SetTextureWrap(texture, TextureWrap.Repeat);
+        }
+
         uploaded[data] = (texture, data.Version);
         return texture;
     }

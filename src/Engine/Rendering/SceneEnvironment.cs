@@ -43,5 +43,8 @@ public sealed class SceneEnvironment
     /// <summary>How much of the sun a full shadow takes away, 0 (none) .. 1 (only ambient light is left).</summary>
     public float ShadowStrength { get; set; } = 0.8f;
 
+    /// <summary>Sky light caught on the edges of objects seen side-on (0..1): it outlines cars and props in the dark.</summary>
+    public float RimLight { get; set; } = 0.2f;
+
     public ColorGrade Grade { get; set; } = new();
 }
