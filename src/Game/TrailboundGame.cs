@@ -1,6 +1,7 @@
 using Trailbound.Engine;
 using Trailbound.Engine.Hosting;
 using Trailbound.Engine.Scenes;
+using Trailbound.Game.Looks;
 using Trailbound.Game.Options;
 using Trailbound.Game.Progress;
 using Trailbound.Game.Records;
@@ -47,6 +48,8 @@ public sealed class TrailboundGame : IGameDefinition
         OptionsApplier.Attach(runtime, options);
         runtime.Services.Register(TrailRecords.Load(runtime.DataDirectory, runtime.Log));
         SaveNotice.Ensure(runtime);
+        // The ground textures take a moment to paint; the first level should find them ready.
+        SurfaceTextures.Prewarm();
 
         foreach (SceneDefinition scene in Scenes)
         {

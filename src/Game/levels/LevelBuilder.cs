@@ -3,6 +3,7 @@ using Trailbound.Engine.Core;
 using Trailbound.Engine.Physics;
 using Trailbound.Engine.Rendering;
 using Trailbound.Game.Gameplay;
+using Trailbound.Game.Looks;
 using Trailbound.Vehicles.Surfaces;
 
 namespace Trailbound.Game.Levels;
@@ -22,9 +23,13 @@ public static class LevelBuilder
         var materials = new LevelMaterials(level.Look);
         ApplyLook(root, level.Look);
         LevelLayers.Configure(PhysicsWorld.Of(root.Runtime));
+        if (LookFinish.NeedsHeadlights(level.Look))
+        {
+            root.AddComponent<Headlights>();
+        }
 
         GameObject ground = root.CreateChild("Ground");
-        PropBuilder.Draw(ground, meshes.Ground, materials.Ground);
+        DrawGround(ground, meshes);
         GroundColliders colliders = ground.AddComponent<GroundColliders>();
         colliders.Setup(meshes.Ground, level.Ground);
         // The car's first metres must be solid before any body has moved.
@@ -36,7 +41,11 @@ public static class LevelBuilder
         root.AddComponent<WorldBounds>().Setup(level, colliders);
         Surroundings(root, level, materials);
         GameObject road = root.CreateChild("Road");
-        PropBuilder.Draw(road, meshes.Road, materials.Road);
+        for (int i = 0; i < meshes.RoadPieces.Count; i++)
+        {
+            GameObject piece = road.CreateChild("Piece" + i);
+            PropBuilder.Draw(piece, meshes.RoadPieces[i], meshes.RoadMaterial).Shadows = ShadowCasting.Off;
+        }
 
         GameObject spawn = root.CreateChild("SpawnPoint");
         spawn.Transform.SetPositionAndRotation(level.Spawn.Position, level.Spawn.Rotation);
@@ -95,6 +104,22 @@ public static class LevelBuilder
     }
 
     /// <summary>
+    /// The ground in chunks, each drawn (or culled) on its own, with coarser copies from a distance on; the ground
+    /// throws no shadow (its hills are lit by their slope), so it is left out of the shadow map.
+    /// </summary>
+    private static void DrawGround(GameObject ground, LevelMeshes meshes)
+    {
+        for (int i = 0; i < meshes.GroundChunks.Count; i++)
+        {
+            Mesh[] lods = meshes.GroundChunks[i];
+            GameObject chunk = ground.CreateChild("Chunk" + i);
+            MeshRenderer renderer = PropBuilder.Draw(chunk, lods[0], meshes.GroundMaterial);
+            renderer.Shadows = ShadowCasting.Off;
+            renderer.Lods = [.. lods.Skip(1).Select((mesh, k) => new MeshLod(mesh, GroundMeshBuilder.LodDistances[k + 1]))];
+        }
+    }
+
+    /// <summary>
     /// Flat land beyond the ground's edge, so the level never floats in the sky at the horizon, and solid so a car
     /// that climbs over the rim lands on something.
     /// </summary>
@@ -122,7 +147,7 @@ public static class LevelBuilder
             GameObject strip = land.CreateChild("Strip" + i);
             strip.Transform.LocalPosition = strips[i].Centre - new Vector3(0f, 0.5f, 0f);
             strip.Transform.LocalScale = strips[i].Scale;
-            PropBuilder.Draw(strip, PrimitiveMeshes.Box, materials.Outskirts);
+            PropBuilder.Draw(strip, PrimitiveMeshes.Box, materials.Outskirts).Shadows = ShadowCasting.Off;
             strip.AddComponent<BoxCollider>();
         }
     }
@@ -158,6 +183,7 @@ public static class LevelBuilder
         environment.FogColor = PrimitiveMeshes.ToColor(look.Fog);
         environment.FogStart = look.FogStart;
         environment.FogEnd = look.FogEnd;
+        LookFinish.Apply(environment, look);
 
         GameObject sun = root.CreateChild("Sun");
         float elevation = look.SunElevation * MathF.PI / 180f, azimuth = look.SunAzimuth * MathF.PI / 180f;

@@ -4,13 +4,11 @@ using Trailbound.Game.Options;
 
 namespace Trailbound.Game.Levels;
 
-/// <summary>The materials of one level, made once from its look and shared by all its objects.</summary>
+/// <summary>The materials of one level's objects, made once from its look and shared by all of them (the ground's and the road's are <see cref="LevelMeshes"/>').</summary>
 public sealed class LevelMaterials
 {
     public LevelMaterials(LevelLook look)
     {
-        Ground = new Material(Color.White) { UseVertexColors = true };
-        Road = new Material(Color.White) { UseVertexColors = true };
         // Trees and rocks carry their shading in vertex colours; the look gives the colour they shade.
         Rock = new Material(PrimitiveMeshes.ToColor(look.Rock)) { UseVertexColors = true, Roughness = 0.85f, Specular = 0.12f };
         Foliage = new Material(PrimitiveMeshes.ToColor(look.Foliage)) { UseVertexColors = true, Roughness = 0.8f, Specular = 0.08f };
@@ -52,8 +50,6 @@ public sealed class LevelMaterials
         Outskirts = Solid(look.GroundHigh.Lerp(look.GroundLow, 0.4f).Scale(0.9f));
     }
 
-    public Material Ground { get; }
-    public Material Road { get; }
     public Material Rock { get; }
     public Material Foliage { get; }
     public Material Trunk { get; }

@@ -1,9 +1,15 @@
 using System.Runtime.CompilerServices;
+using Trailbound.Engine.Core;
 using Trailbound.Engine.Rendering;
+using Trailbound.Game.Looks;
 
 namespace Trailbound.Game.Levels;
 
-/// <summary>The generated ground and road meshes of one loaded level, shared by every spawn of it.</summary>
+/// <summary>
+/// The generated ground and road of one loaded level, shared by every spawn of it: the whole ground mesh its colliders
+/// are cut from, the drawn ground in chunks with their coarser copies, the road in lengths and their two materials,
+/// the relief laid on the trail, and the water of its river beds.
+/// </summary>
 public sealed class LevelMeshes
 {
     public LevelMeshes(LoadedLevel level)
@@ -11,9 +17,30 @@ public sealed class LevelMeshes
         MeshArrays ground = GroundMeshBuilder.Ground(level);
         Ground = new Mesh(level.Name + " ground", ground.Positions, ground.Normals, ground.Indices,
             PrimitiveMeshes.ToColors(ground.Colors));
-        MeshArrays road = GroundMeshBuilder.Ribbon(level);
-        Road = new Mesh(level.Name + " road", road.Positions, road.Normals, road.Indices,
-            PrimitiveMeshes.ToColors(road.Colors));
+        var paint = new GroundPaint(level);
+        int cells = level.Ground.Cells, size = GroundMeshBuilder.ChunkCells;
+        var chunks = new List<Mesh[]>();
+        for (int z0 = 0; z0 < cells; z0 += size)
+        {
+            for (int x0 = 0; x0 < cells; x0 += size)
+            {
+                int x1 = Math.Min(x0 + size, cells), z1 = Math.Min(z0 + size, cells);
+                chunks.Add([.. GroundMeshBuilder.LodSteps.Select(step => GroundMeshBuilder.Chunk(
+                    $"{level.Name} ground {x0 / size},{z0 / size} step {step}", level, paint, x0, z0, x1, z1, step))]);
+            }
+        }
+
+        GroundChunks = chunks;
+        RoadPieces = GroundMeshBuilder.Road(level);
+        GroundMaterial = new Material(Color.White) { UseVertexColors = true, Terrain = LevelTerrain.Surface(level, paint) };
+        RoadMaterial = new Material(Color.White)
+        {
+            UseVertexColors = true,
+            Texture = SurfaceTextures.Shared.Road,
+            Decal = true,
+            Roughness = 0.7f,
+            Specular = 0.12f,
+        };
         Relief = [.. TrailReliefMeshes.Pieces(level).Select((piece, i) =>
         {
             MeshArrays drawn = TrailReliefMeshes.Raised(piece);
@@ -22,8 +49,17 @@ public sealed class LevelMeshes
         })];
     }
 
+    /// <summary>The whole ground in one mesh (never drawn: the colliders are cut from it).</summary>
     public Mesh Ground { get; }
-    public Mesh Road { get; }
+
+    /// <summary>The drawn ground: per chunk, the full mesh then its coarser copies (<see cref="GroundMeshBuilder.LodSteps"/>).</summary>
+    public IReadOnlyList<Mesh[]> GroundChunks { get; }
+
+    public IReadOnlyList<Mesh> RoadPieces { get; }
+
+    public Material GroundMaterial { get; }
+
+    public Material RoadMaterial { get; }
 
     private static readonly ConditionalWeakTable<GroundCarve, Mesh> waters = new();
 
