@@ -10,9 +10,10 @@ namespace Trailbound.Game.Gameplay;
 /// <summary>
 /// Shows the player's current bindings for a few actions (nitro, respawn, camera, pause) as glyphs with captions:
 /// keys while the keyboard was used last, pad buttons once the pad was (the pointer changes nothing). It looks again
-/// when the bindings change. As the run's strip it sits centred above the banner strip, in one row, or in two when the
-/// on-screen controls leave too little room between them; as a list (the pause panel) one under another.
-/// It lays itself out only when something changed, so a steady frame costs a few comparisons.
+/// when the bindings change. As the run's strip it stands in the bottom left corner above the banner strip, in one
+/// row where that keeps it clear of the car in the middle of the view, else in two; it steps aside while the on-screen
+/// controls are up (they are the prompts then, and the corner is theirs). As a list (the pause panel) the prompts stand
+/// one under another. It lays itself out only when something changed, so a steady frame costs a few comparisons.
 /// </summary>
 public sealed class ControlPrompts : Behaviour
 {
@@ -33,8 +34,14 @@ public sealed class ControlPrompts : Behaviour
     /// <summary>One under another (the pause panel) instead of a strip.</summary>
     public bool list;
 
-    /// <summary>The run's on-screen controls, which the strip keeps clear of.</summary>
+    /// <summary>The run's on-screen controls: while they are up the strip is hidden.</summary>
     public DrivingControls? controls;
+
+    /// <summary>What the strip shows (its backing and entries); hidden while the on-screen controls are up.</summary>
+    public GameObject? body;
+
+    /// <summary>Half the width kept clear in the middle of the view for the car, in canvas units.</summary>
+    public const float CarClearance = 150f;
 
     private GameOptions? options;
     private InputDevice shownDevice = InputDevice.Keyboard;
@@ -51,6 +58,13 @@ public sealed class ControlPrompts : Behaviour
 
     public override void LateUpdate()
     {
+        bool controlsUp = controls is { Visible: true };
+        if (body is not null && body.ActiveSelf == controlsUp)
+        {
+            body.SetActive(!controlsUp);
+            laidOut = false;
+        }
+
         BindingSet bindings = options?.Bindings ?? DefaultBindings;
         InputDevice device = Input.LastDevice == InputDevice.Pointer ? shownDevice : Input.LastDevice;
         float room = list ? 0f : Room();
@@ -72,8 +86,7 @@ public sealed class ControlPrompts : Behaviour
     {
         IFontMetrics font = Runtime.Ui.FontMetrics;
         Span<float> widths = stackalloc float[actions.Length];
-        int shown = 0;
-        float total = 0f, widest = 0f;
+        float widest = 0f;
         for (int i = 0; i < actions.Length; i++)
         {
             InputBinding? binding = bindings.First(actions[i], shownDevice);
@@ -87,20 +100,48 @@ public sealed class ControlPrompts : Behaviour
             float captionWidth = captions[i].MeasureWidth(font) + 2f;
             captions[i].RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(glyphWidth + GlyphToCaption, 0f), new Vector2(captionWidth, GlyphHeight));
             widths[i] = glyphWidth + GlyphToCaption + captionWidth;
-            total += widths[i] + (shown > 0 ? EntryGap : 0f);
             widest = MathF.Max(widest, widths[i]);
-            shown++;
         }
 
-        if (list)
+        // A list is one column; a strip takes one row when it stays clear of the car, else two, else one column.
+        int columns = 1;
+        Span<float> scratch = stackalloc float[Math.Max(actions.Length, 2)];
+        if (!list)
         {
-            Arrange(widths, columns: 1, widest);
+            foreach (int tried in (ReadOnlySpan<int>)[actions.Length, 2])
+            {
+                if (ColumnWidths(widths, tried, widest, scratch[..tried]) + 2f * Padding <= shownRoom)
+                {
+                    columns = tried;
+                    break;
+                }
+            }
         }
-        else
+
+        Arrange(widths, columns, widest);
+    }
+
+    /// <summary>How wide the shown entries are in rows of <paramref name="columns"/>; fills each column's width.</summary>
+    private float ColumnWidths(Span<float> widths, int columns, float widest, Span<float> columnWidths)
+    {
+        columnWidths.Clear();
+        int k = 0;
+        for (int i = 0; i < actions.Length; i++)
         {
-            // One row when it fits between the on-screen controls, else two.
-            Arrange(widths, total + 2f * Padding <= shownRoom ? actions.Length : 2, widest);
+            if (entries[i].GameObject.ActiveSelf)
+            {
+                columnWidths[k % columns] = MathF.Max(columnWidths[k % columns], columns == 1 ? widest : widths[i]);
+                k++;
+            }
         }
+
+        float width = 0f;
+        for (int c = 0; c < Math.Min(columns, k); c++)
+        {
+            width += columnWidths[c] + (c > 0 ? EntryGap : 0f);
+        }
+
+        return width;
     }
 
     /// <summary>Dresses a glyph box and its label for a binding, left-aligned at a position of its parent; returns its width.</summary>
@@ -120,23 +161,17 @@ public sealed class ControlPrompts : Behaviour
     private void Arrange(Span<float> widths, int columns, float widest)
     {
         Span<float> columnWidths = stackalloc float[Math.Max(columns, 1)];
+        float width = ColumnWidths(widths, columns, widest, columnWidths);
         int k = 0;
         for (int i = 0; i < actions.Length; i++)
         {
             if (entries[i].GameObject.ActiveSelf)
             {
-                columnWidths[k % columns] = MathF.Max(columnWidths[k % columns], columns == 1 ? widest : widths[i]);
                 k++;
             }
         }
 
         int rows = (k + columns - 1) / columns;
-        float width = 0f;
-        for (int c = 0; c < Math.Min(columns, k); c++)
-        {
-            width += columnWidths[c] + (c > 0 ? EntryGap : 0f);
-        }
-
         float height = rows * GlyphHeight + Math.Max(0, rows - 1) * RowGap;
         RectTransform rect = GetComponent<RectTransform>()!;
         rect.SizeDelta = new Vector2(width + 2f * Padding, height + 2f * Padding);
@@ -161,7 +196,7 @@ public sealed class ControlPrompts : Behaviour
         }
     }
 
-    /// <summary>The width free between the on-screen controls that stand at the strip's height (the canvas width without them).</summary>
+    /// <summary>The width the strip may take from its corner without reaching the car in the middle of the view.</summary>
     private float Room()
     {
         if (GameObject.GetComponentInParent<Canvas>() is not { } canvas)
@@ -169,30 +204,7 @@ public sealed class ControlPrompts : Behaviour
             return float.MaxValue;
         }
 
-        float width = canvas.Size.X;
-        if (controls is null || !controls.Visible)
-        {
-            return width;
-        }
-
-        float left = 0f, right = width;
-        foreach (GameObject? control in (ReadOnlySpan<GameObject?>)[controls.leftButton?.GameObject, controls.rightButton?.GameObject, controls.steeringWheel?.GameObject])
-        {
-            if (control is { ActiveInHierarchy: true } && control.GetComponent<RectTransform>() is { } r)
-            {
-                left = MathF.Max(left, r.Rect.Max.X);
-            }
-        }
-
-        foreach (GameObject? control in (ReadOnlySpan<GameObject?>)[controls.gasButton?.GameObject, controls.brakeButton?.GameObject, controls.nitroButton?.GameObject])
-        {
-            if (control is { ActiveInHierarchy: true } && control.GetComponent<RectTransform>() is { } r)
-            {
-                right = MathF.Min(right, r.Rect.X);
-            }
-        }
-
-        float half = MathF.Min(width / 2f - left, right - width / 2f) - DrivingControlsBuilder.Gap;
-        return MathF.Max(0f, 2f * half);
+        float left = GetComponent<RectTransform>() is { } rect ? rect.AnchoredPosition.X : 0f;
+        return MathF.Max(0f, canvas.Size.X / 2f - CarClearance - left);
     }
 }

@@ -14,7 +14,7 @@ namespace Trailbound.Game.Gameplay;
 /// </summary>
 public sealed class ControlsCard : Behaviour
 {
-    public const float SecondsAfterGo = 5f;
+    public const float SecondsAfterGo = 2f;
 
     /// <summary>The actions of the card's rows; steering is one row of both directions.</summary>
     public static readonly InputAction[][] Rows =

@@ -88,13 +88,19 @@ public static class HomeSceneBuilder
         columnRect.SizeDelta = new Vector2(460f, 0f);
         column.AddComponent<Image>().Color = new Color(0.03f, 0.05f, 0.09f, 0.72f);
 
-        Text title = Title(column, "MainMenu.title", "TRAILBOUND", Top, new Vector2(0f, -22f), 56f, 440f);
+        // The column's content stands in the middle of the room above the banner strip, so a tall (4:3) window does
+        // not leave its lower half empty; on the smallest canvas it fills the room.
+        GameObject stack = column.CreateChild("MainMenu.stack");
+        stack.AddComponent<RectTransform>().Place(Center, ScreenLayout.SafeCentre, new Vector2(460f, 496f));
+        column = stack;
+
+        Text title = Title(column, "MainMenu.title", "TRAILBOUND", Top, new Vector2(0f, 0f), 56f, 440f);
         TextGradient.AddTo(title, new Color32(255, 240, 150, 255), new Color32(235, 130, 25, 255));
-        Caption(column, "MainMenu.tagline", "Off-road driving", Top, new Vector2(0f, -100f), new Vector2(420f, 30f), 22f);
+        Caption(column, "MainMenu.tagline", "Off-road driving", Top, new Vector2(0f, -78f), new Vector2(420f, 30f), 22f);
 
         const float width = 380f, height = 48f, step = 56f;
         var size = new Vector2(width, height);
-        float y = -136f;
+        float y = -114f;
         Button(column, "MainMenu.Play", "Play", Top, new Vector2(0f, y), new Vector2(width, 76f), Primary, menu.Play, 42f);
         y -= 86f;
         Button dailyButton = Button(column, "DailyRewards.Open", "Daily Reward", Top, new Vector2(0f, y), size, Secondary, daily.Open, 28f);

@@ -17,9 +17,10 @@ namespace Trailbound.Game.Scenes;
 /// <item>Top left: the coin counter, the nitro gauge under it.</item>
 /// <item>Top centre: the timer; under it, what the run reports for a moment (checkpoint splits).</item>
 /// <item>Top right: the Pause and Reset buttons; the speedometer under them.</item>
+/// <item>Bottom centre: the car; nothing is drawn there (<see cref="ControlPrompts.CarClearance"/> each side of the middle).</item>
+/// <item>Bottom left: the prompts strip (<see cref="PromptsHeight"/> tall a row) with the keys or pad buttons for
+/// nitro, respawn, camera and pause, in one row or two; while the on-screen controls are up it makes way for them.</item>
 /// <item>Bottom corners: the on-screen driving controls (steering left, pedals and nitro right), shown only when used.</item>
-/// <item>Bottom centre: the prompts strip (<see cref="PromptsHeight"/> tall) with the keys or pad buttons for nitro,
-/// respawn, camera and pause. It is the lowest thing on the display; nothing else goes there.</item>
 /// <item>Below everything, the banner strip (<see cref="ScreenLayout.BannerStripHeight"/>): nothing at all.</item>
 /// </list>
 /// The layout test lays the display out at every window shape and UI scale and fails on anything that overlaps.
@@ -109,10 +110,10 @@ public static class HudBuilder
         keys.nitroButton = controls.nitroButton;
         keys.rcc_Settings = VehicleSettings.Instance;
 
-        // Bottom centre: the prompts strip, the lowest thing on the display.
+        // Bottom left: the prompts strip, clear of the car; the on-screen controls take the corner while they are up.
         ControlPrompts prompts = Prompts(panel, "HudPrompts", list: false);
         prompts.controls = controls;
-        prompts.GetComponent<RectTransform>()!.Place(MenuStyle.Bottom, new Vector2(0f, ScreenLayout.AboveBanner), new Vector2(400f, PromptsHeight));
+        prompts.GetComponent<RectTransform>()!.Place(MenuStyle.BottomLeft, new Vector2(Margin, ScreenLayout.AboveBanner), new Vector2(400f, PromptsHeight));
 
         panel.SetActive(false);
     }
@@ -125,16 +126,18 @@ public static class HudBuilder
     {
         GameObject root = parent.CreateChild(name);
         root.AddComponent<RectTransform>();
+        ControlPrompts prompts = root.AddComponent<ControlPrompts>();
+        prompts.list = list;
+        GameObject body = MenuStyle.Layer(root, name + ".body");
+        prompts.body = list ? null : body;
         if (!list)
         {
-            Image back = root.AddComponent<Image>();
+            Image back = body.AddComponent<Image>();
             back.Color = Back;
             back.CornerRadius = 12f;
             back.RaycastTarget = false;
         }
 
-        ControlPrompts prompts = root.AddComponent<ControlPrompts>();
-        prompts.list = list;
         int n = PromptedActions.Length;
         prompts.actions = PromptedActions;
         prompts.entries = new RectTransform[n];
@@ -144,7 +147,7 @@ public static class HudBuilder
         for (int i = 0; i < n; i++)
         {
             InputAction action = PromptedActions[i];
-            GameObject entry = root.CreateChild($"{name}.{action}");
+            GameObject entry = body.CreateChild($"{name}.{action}");
             prompts.entries[i] = entry.AddComponent<RectTransform>();
             GameObject glyph = UiBuilder.Box(entry, $"{name}.{action}.glyph", MenuStyle.Left, Vector2.Zero, new Vector2(ControlPrompts.GlyphHeight, ControlPrompts.GlyphHeight), BindingGlyph.KeyFill, cornerRadius: 7f);
             Image glyphImage = glyph.GetComponent<Image>()!;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Trailbound.Engine;
 using Trailbound.Engine.Core;
 using Trailbound.Engine.UI;
+using Trailbound.Game.Gameplay;
 using Trailbound.Game.Scenes;
 using Trailbound.Services.Overlay;
 using Trailbound.Vehicles.Controls;
@@ -20,6 +21,9 @@ internal static class LayoutChecker
 {
     private const float Tolerance = 0.75f;
 
+    /// <summary>How high above the banner strip the car's place on the in-run display reaches.</summary>
+    private const float CarHeight = 110f;
+
     public static List<string> Check(EngineRuntime runtime)
     {
         runtime.Ui.Layout();
@@ -29,6 +33,10 @@ internal static class LayoutChecker
             bool overlay = canvas.GameObject.Name == PlatformOverlay.ObjectName;
             var screen = new UiRect(0f, 0f, canvas.Size.X, canvas.Size.Y);
             CheckGroup(canvas.GameObject, null, screen, overlay, problems);
+            if (canvas.GameObject.Name == "Game.canvas")
+            {
+                CheckCarZone(canvas, problems);
+            }
         }
 
         return problems;
@@ -149,6 +157,21 @@ internal static class LayoutChecker
             }
 
             CheckGroup(o, rect.Rect, screen, overlay, problems);
+        }
+    }
+
+    /// <summary>Nothing but the on-screen controls (which only the pointer brings up) covers the car.</summary>
+    private static void CheckCarZone(Canvas canvas, List<string> problems)
+    {
+        var car = new UiRect(canvas.Size.X / 2f - ControlPrompts.CarClearance, ScreenLayout.AboveBanner, 2f * ControlPrompts.CarClearance, CarHeight);
+        var graphics = new List<Graphic>();
+        canvas.GameObject.GetComponentsInChildren(graphics, includeInactive: false);
+        foreach (Graphic g in graphics)
+        {
+            if (g.GameObject.GetComponentInParent<DrivingControls>() is null && Extent(g.GameObject) is { } extent && Overlaps(extent, car))
+            {
+                problems.Add($"{Name(g.GameObject)} {Show(extent)} covers the car's place {Show(car)}");
+            }
         }
     }
 
