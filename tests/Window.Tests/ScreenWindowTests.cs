@@ -2,7 +2,6 @@ using Trailbound.Engine;
 using Trailbound.Engine.Input;
 using Trailbound.Engine.Raylib;
 using Trailbound.Engine.Testing;
-using Trailbound.Engine.UI;
 using Trailbound.Game;
 using Trailbound.Services;
 using Trailbound.Services.Ads;
@@ -31,8 +30,9 @@ public sealed class ScreenWindowTests
         string[] names = ["menu", "garage", "levels", "options", "options-audio", "first-run-card", "run", "paused"];
         Dictionary<string, string> shots = names.ToDictionary(n => n, n => Shot($"screen-{width}x{height}-{n}.png"));
 
-        // Only AdMob fills, so its banner stands in the banner strip; its interstitials are closed like a player would.
-        AdsOptions ads = AdsOptions.Parse("fill=0,admob.fill=1,seed=3");
+        // Only AdMob fills, so its banner stands in the banner strip; its interstitials fail to show, so no advert
+        // covers the screens (nor takes a click) whenever the placements fire.
+        AdsOptions ads = AdsOptions.Parse("fill=0,admob.fill=1,admob.showfails=true,seed=3");
         var game = new TrailboundGame { Platform = runtime => SimulatedPlatform.Offline(runtime.Log, ads) };
         WindowOptions defaults = TestWindow.Options(startScene: TrailboundGame.HomeScene, beforeStart: runtime =>
         {
@@ -63,39 +63,38 @@ public sealed class ScreenWindowTests
         EngineRuntime runtime = host.Runtime;
         var player = new PlayerDriver(host);
         StepFor(host, 1.5);
-        CloseAdvert(host, player);
         StepUntil(host, () => player.IsActive("AdOverlay.banner[0]"), "the AdMob banner", 10);
         Save(host, shots["menu"]);
 
-        Go(host, player, "MainMenu.Play");
-        Go(host, player, "MainMenu.SelectMode(1)");
-        Go(host, player, "VehicleSelection.nextButton");
-        Go(host, player, "VehicleSelection.nextButton");
+        player.Click("MainMenu.Play");
+        player.Click("MainMenu.SelectMode(1)");
+        player.Click("VehicleSelection.nextButton");
+        player.Click("VehicleSelection.nextButton");
         StepFor(host, 1.0);
         Save(host, shots["garage"]);
 
-        Go(host, player, "VehicleSelection.prevButton");
-        Go(host, player, "VehicleSelection.prevButton");
-        Go(host, player, "VehicleSelection.selectButton");
+        player.Click("VehicleSelection.prevButton");
+        player.Click("VehicleSelection.prevButton");
+        player.Click("VehicleSelection.selectButton");
         StepFor(host, 0.6);
         Save(host, shots["levels"]);
 
-        Go(host, player, "LevelSelection.Back");
-        Go(host, player, "VehicleSelection.Back");
-        Go(host, player, "MainMenu.BackFromModeSelection");
-        Go(host, player, "MainMenu.OpenSettings");
-        Go(host, player, "OptionsScreen.Open");
+        player.Click("LevelSelection.Back");
+        player.Click("VehicleSelection.Back");
+        player.Click("MainMenu.BackFromModeSelection");
+        player.Click("MainMenu.OpenSettings");
+        player.Click("OptionsScreen.Open");
         Save(host, shots["options"]);
-        Go(host, player, "OptionsScreen.ShowTab(Audio)");
+        player.Click("OptionsScreen.ShowTab(Audio)");
         Save(host, shots["options-audio"]);
-        Go(host, player, "OptionsScreen.Close");
-        Go(host, player, "Settings.Back");
+        player.Click("OptionsScreen.Close");
+        player.Click("Settings.Back");
 
-        Go(host, player, "MainMenu.Play");
-        Go(host, player, "MainMenu.SelectMode(1)");
-        Go(host, player, "VehicleSelection.selectButton");
+        player.Click("MainMenu.Play");
+        player.Click("MainMenu.SelectMode(1)");
+        player.Click("VehicleSelection.selectButton");
         StepFor(host, 0.6);
-        Go(host, player, "LevelSelection.levelButtons[1]");
+        player.Click("LevelSelection.levelButtons[1]");
         StepFor(host, 1.5);
         Save(host, shots["first-run-card"]);
         StepUntilRunStarts(host);
@@ -111,35 +110,6 @@ public sealed class ScreenWindowTests
             using ScreenPixels image = ScreenPixels.Load(path);
             Assert.True((image.Width, image.Height) == (width, height), $"{name}: the picture is {image.Width}x{image.Height}");
         }
-    }
-
-    /// <summary>Clicks a button and closes the interstitial that showing the next screen may bring up.</summary>
-    private static void Go(RaylibHost host, PlayerDriver player, string button)
-    {
-        CloseAdvert(host, player);
-        player.Click(button);
-        CloseAdvert(host, player);
-    }
-
-    /// <summary>Closes an interstitial that came up, as a player does: waits for its close button and clicks it.</summary>
-    private static void CloseAdvert(RaylibHost host, PlayerDriver player, double patience = 1.0)
-    {
-        // A placement asks the connectivity probe first, so its advert comes up a moment after the screen.
-        double until = host.Runtime.Time.UnscaledTimeAsDouble + patience;
-        while (!player.IsActive("AdOverlay.blocker") && host.Runtime.Time.UnscaledTimeAsDouble < until)
-        {
-            host.StepFrame();
-        }
-
-        if (!player.IsActive("AdOverlay.blocker"))
-        {
-            return;
-        }
-
-        Button close = player.Button("AdOverlay.closeButton");
-        StepUntil(host, () => close.IsClickable, "the advert's close button", 15);
-        player.Click("AdOverlay.closeButton");
-        Step(host, 2);
     }
 
     private static void Save(RaylibHost host, string path)
