@@ -7,7 +7,7 @@ namespace Trailbound.Engine.Raylib.Platform;
 /// <summary>
 /// Hands addresses to the desktop's opener (xdg-open, open, or the shell on Windows) without waiting for it, so a
 /// slow or missing browser never stalls a frame. Only web and store addresses are passed on; anything else (a
-/// local file, a command) is refused and logged.
+/// local file, a command) is refused and logged. Folders of this computer are shown through <see cref="OpenFolder"/>.
 /// </summary>
 internal sealed class RaylibApplication : IApplicationServices
 {
@@ -39,6 +39,24 @@ internal sealed class RaylibApplication : IApplicationServices
 
         opened.Add(address);
         this.log.Info($"Open address: {address}");
+        Open(uri.AbsoluteUri, address);
+    }
+
+    public void OpenFolder(string path)
+    {
+        if (LocalFolder.AddressOf(path, out string? problem) is not { } address)
+        {
+            this.log.Warning($"Not opening the folder \"{path}\": {problem}.");
+            return;
+        }
+
+        opened.Add(address);
+        this.log.Info($"Open folder: {path}");
+        Open(Path.GetFullPath(path), path);
+    }
+
+    private void Open(string target, string shown)
+    {
         if (!this.useDesktopOpener)
         {
             return;
@@ -46,11 +64,11 @@ internal sealed class RaylibApplication : IApplicationServices
 
         try
         {
-            using Process? opener = Process.Start(OpenerFor(uri.AbsoluteUri));
+            using Process? opener = Process.Start(OpenerFor(target));
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            this.log.Warning($"The desktop could not open {address} ({e.Message}); install xdg-utils or open it by hand.");
+            this.log.Warning($"The desktop could not open {shown} ({e.Message}); install xdg-utils or open it by hand.");
         }
     }
 

@@ -128,6 +128,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         SceneEnvironment env = runtime.Scenes.ActiveScene?.Environment ?? fallbackEnvironment;
         systems = runtime.FixedStepSystems;
+        meshes.Sweep();
         EngineCamera? camera = Collect(runtime.Lifecycle.Behaviours, out Light? sun);
         DrawnMeshes = 0;
         DrawCalls = 0;

@@ -23,4 +23,16 @@ public sealed class HeadlessApplication : IApplicationServices
         opened.Add(address);
         log.Info($"Open address: {address}");
     }
+
+    public void OpenFolder(string path)
+    {
+        if (LocalFolder.AddressOf(path, out string? problem) is not { } address)
+        {
+            log.Warning($"Not opening the folder \"{path}\": {problem}.");
+            return;
+        }
+
+        opened.Add(address);
+        log.Info($"Open folder: {path}");
+    }
 }

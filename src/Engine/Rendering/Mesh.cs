@@ -47,6 +47,15 @@ public sealed class Mesh
 
     public int TriangleCount => Indices.Length / 3;
 
+    /// <summary>How many times <see cref="Release"/> was called; the backend drops a copy uploaded before the last call.</summary>
+    public int Releases { get; private set; }
+
+    /// <summary>
+    /// Tells the backend its copy of this mesh is no longer needed (a mesh rebuilt in the level editor replaces it), so
+    /// it frees it within a second. A released mesh that is drawn again is simply uploaded again.
+    /// </summary>
+    public void Release() => Releases++;
+
     public override string ToString() => Name;
 
     /// <summary>A box centred on the origin.</summary>

@@ -226,7 +226,7 @@ public sealed class StoreFile
         }
     }
 
-    private static void TryDelete(string path)
+    internal static void TryDelete(string path)
     {
         try
         {

@@ -174,7 +174,8 @@ public static class LevelBuilder
         }
     }
 
-    private static void ApplyLook(GameObject root, LevelLook look)
+    /// <summary>The look's sky, ambient light and fog on the scene, and its sun as a child of the root.</summary>
+    public static void ApplyLook(GameObject root, LevelLook look)
     {
         SceneEnvironment environment = root.Scene.Environment;
         environment.SkyTop = PrimitiveMeshes.ToColor(look.SkyTop);

@@ -111,6 +111,44 @@ internal sealed partial class LevelLayout
             throw Error("terrain.octaves", $"is {terrain.Octaves}; use 1 to 8");
         InRange(terrain.Roughness, "terrain.roughness", 0f, 1f, "");
         InRange(terrain.Ridges, "terrain.ridges", 0f, 1f, "");
+        CheckEdits(terrain.Edits ?? []);
+    }
+
+    /// <summary>Brush strokes: a known brush, a radius and strength in range, a path of pairs on the ground.</summary>
+    private void CheckEdits(List<TerrainEdit> edits)
+    {
+        if (edits.Count > TerrainEdits.MaxEdits)
+            throw Error("terrain.edits", $"has {edits.Count} strokes; a level keeps at most {TerrainEdits.MaxEdits}");
+        float half = terrain.Size / 2f;
+        int total = 0;
+        for (int i = 0; i < edits.Count; i++)
+        {
+            string field = $"terrain.edits[{i}]";
+            TerrainEdit edit = edits[i] ?? throw Error(field, "is empty; give a brush, a radius, a strength and points");
+            if (!TerrainEdits.TryParse(edit.Brush, out TerrainBrush brush))
+            {
+                throw Error($"{field}.brush", edit.Brush is null
+                    ? $"is missing; use one of {TerrainEdits.Names}"
+                    : $"\"{edit.Brush}\" is unknown; use one of {TerrainEdits.Names}");
+            }
+
+            InRange(edit.Radius, $"{field}.radius", 1f, TerrainEdits.MaxRadius, "metres");
+            if (brush == TerrainBrush.Smooth) InRange(edit.Strength, $"{field}.strength", 0f, 1f, "(a share of the way to the average)");
+            else InRange(edit.Strength, $"{field}.strength", 0f, TerrainEdits.MaxLift, "metres");
+            float[][] points = edit.Points ?? throw Error($"{field}.points", "is missing; list the stroke's path as [x, z]");
+            if (points.Length is 0 or > TerrainEdits.MaxPoints)
+                throw Error($"{field}.points", $"has {points.Length} points; a stroke has 1 to {TerrainEdits.MaxPoints}");
+            total += points.Length;
+            if (total > TerrainEdits.MaxTotalPoints)
+                throw Error($"{field}.points", $"brings the strokes to {total} points; a level keeps at most {TerrainEdits.MaxTotalPoints}");
+            for (int k = 0; k < points.Length; k++)
+            {
+                if (points[k] is not { Length: 2 })
+                    throw Error($"{field}.points[{k}]", "must be a pair [x, z]");
+                InRange(points[k][0], $"{field}.points[{k}][0]", -half, half, "metres (on the ground)");
+                InRange(points[k][1], $"{field}.points[{k}][1]", -half, half, "metres (on the ground)");
+            }
+        }
     }
 
     private void CheckRoute()

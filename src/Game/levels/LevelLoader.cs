@@ -34,7 +34,25 @@ public static class LevelLoader
         return Load(file, json);
     }
 
-    public static LoadedLevel Load(string file, string json)
+    public static LoadedLevel Load(string file, string json) => new LevelLayout(file, Read(file, json)).Run();
+
+    /// <summary>Reads and lays out a level as <see cref="Load"/> does, but hands back the first error instead of throwing it.</summary>
+    public static LevelCheck Check(string file, string json)
+    {
+        try
+        {
+            return new LevelCheck(Load(file, json), null);
+        }
+        catch (LevelDataException e)
+        {
+            return new LevelCheck(null, e);
+        }
+    }
+
+    /// <summary>The ground block of a level file alone (the level editor shows it before there is a trail).</summary>
+    public static TerrainData? ReadTerrain(System.Text.Json.Nodes.JsonNode? node) => node?.Deserialize<TerrainData>(options);
+
+    private static LevelData Read(string file, string json)
     {
         LevelData? data;
         try
@@ -47,8 +65,7 @@ public static class LevelLoader
             throw new LevelDataException(file, field,
                 $"is not valid level data (line {e.LineNumber + 1}): {FirstSentence(e.Message)}", e);
         }
-        if (data is null) throw new LevelDataException(file, "(json)", "is empty; expected a level object");
-        return new LevelLayout(file, data).Run();
+        return data ?? throw new LevelDataException(file, "(json)", "is empty; expected a level object");
     }
 
     private static string FirstSentence(string message)

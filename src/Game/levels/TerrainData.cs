@@ -27,4 +27,7 @@ public sealed class TerrainData
 
     /// <summary>Extra height raised along the border so the playfield reads as a valley.</summary>
     public float Rim { get; init; } = 20f;
+
+    /// <summary>Brush strokes laid on the hills (raise, lower, smooth), in order; absent or empty leaves them as generated.</summary>
+    public List<TerrainEdit>? Edits { get; init; }
 }

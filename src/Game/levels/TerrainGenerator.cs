@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Trailbound.Game.Levels;
 
 /// <summary>
-/// Builds a level's ground: fractal hills from the seed, a raised rim, the trail on a gentle height profile that the
+/// Builds a level's ground: fractal hills from the seed, a raised rim, the player's brush strokes
+/// (<see cref="TerrainEdits"/>), the trail on a gentle height profile that the
 /// terrain features raise and lower (climbs, crests, jumps), the land beside it shaped by them (hillsides, cutting
 /// walls, ridge drops), the trail pressed flat into it, then river beds, fords, mud pits and drop-offs carved out.
 /// Touches each grid vertex a few times only.
@@ -14,8 +15,30 @@ public static class TerrainGenerator
         IReadOnlyList<GroundCarve> carves, TrailShape? shape = null)
     {
         shape ??= new TrailShape(route.Count, Vehicles.Surfaces.GroundSurface.Road, routeData.Shoulder);
-        var field = new Heightfield(terrain.Size, terrain.Cells);
         var noise = new ValueNoise(terrain.Seed);
+        Heightfield field = Hills(terrain, noise);
+        Heightfield? moved = Edit(field, terrain);
+        RoadProfile(terrain, routeData, route, noise, moved);
+        float[] road = route.Heights;
+        for (int i = 0; i < road.Length; i++) road[i] += shape.RoadOffset[i];
+        if (shape.HasLandforms) Landforms(field, routeData, route, shape);
+        PressTrail(field, routeData, route, shape);
+        foreach (GroundCarve carve in carves)
+            Carve(field, carve);
+        return field;
+    }
+
+    /// <summary>The ground before any trail is pressed in: the seed's hills, the rim and the brush strokes.</summary>
+    public static Heightfield Natural(TerrainData terrain)
+    {
+        Heightfield field = Hills(terrain, new ValueNoise(terrain.Seed));
+        Edit(field, terrain);
+        return field;
+    }
+
+    private static Heightfield Hills(TerrainData terrain, ValueNoise noise)
+    {
+        var field = new Heightfield(terrain.Size, terrain.Cells);
         int stride = terrain.Cells + 1;
         for (int iz = 0; iz <= terrain.Cells; iz++)
         {
@@ -26,14 +49,22 @@ public static class TerrainGenerator
             }
         }
 
-        RoadProfile(terrain, routeData, route, noise);
-        float[] road = route.Heights;
-        for (int i = 0; i < road.Length; i++) road[i] += shape.RoadOffset[i];
-        if (shape.HasLandforms) Landforms(field, routeData, route, shape);
-        PressTrail(field, routeData, route, shape);
-        foreach (GroundCarve carve in carves)
-            Carve(field, carve);
         return field;
+    }
+
+    /// <summary>Lays the brush strokes on the hills; returns how far they moved each vertex (null without strokes).</summary>
+    private static Heightfield? Edit(Heightfield field, TerrainData terrain)
+    {
+        if (terrain.Edits is not { Count: > 0 } edits)
+        {
+            return null;
+        }
+
+        float[] natural = (float[])field.Heights.Clone();
+        TerrainEdits.Apply(field, edits);
+        var moved = new Heightfield(terrain.Size, terrain.Cells);
+        for (int v = 0; v < natural.Length; v++) moved.Heights[v] = field.Heights[v] - natural[v];
+        return moved;
     }
 
     /// <summary>Height of the untouched ground: hills plus the border rim.</summary>
@@ -48,14 +79,15 @@ public static class TerrainGenerator
         return terrain.Height * n + rim;
     }
 
-    private static void RoadProfile(TerrainData terrain, RouteData routeData, RoutePath route, ValueNoise noise)
+    /// <param name="edits">How far the brush strokes moved the ground at each vertex, or null when there are none.</param>
+    private static void RoadProfile(TerrainData terrain, RouteData routeData, RoutePath route, ValueNoise noise, Heightfield? edits)
     {
         int n = route.Count;
         var raw = new float[n];
         for (int i = 0; i < n; i++)
         {
             Vector2 p = route.FlatPoint(i);
-            raw[i] = NaturalHeight(terrain, noise, p.X, p.Y);
+            raw[i] = NaturalHeight(terrain, noise, p.X, p.Y) + (edits?.HeightAt(p.X, p.Y) ?? 0f);
         }
 
         float[] h = route.Heights;

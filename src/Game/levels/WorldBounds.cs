@@ -32,6 +32,9 @@ public sealed class WorldBounds : Behaviour
     private GroundColliders? ground;
     private int stepsToRefresh;
 
+    /// <summary>The level this watches over (its trail, ground and objects).</summary>
+    public LoadedLevel Level => level;
+
     /// <summary>Times a vehicle was put back on the trail.</summary>
     public int Returns { get; private set; }
 
