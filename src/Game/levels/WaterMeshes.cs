@@ -43,9 +43,9 @@ public static class WaterMeshes
                 float x = -carve.Width / 2f + carve.Width * i / across, z = -carve.Length / 2f + carve.Length * j / along;
                 Vector2 world = carve.Center + acrossAxis * x + alongAxis * z;
                 float depth = level - ground.HeightAt(world.X, world.Y);
-                Color32 colour = depth < 0.3f ? foam
-                    : depth < 0.7f ? Blend(foam, shallow, (depth - 0.3f) / 0.4f)
-                    : depth < 1.6f ? Blend(shallow, deep, (depth - 0.7f) / 0.9f)
+                Color32 colour = depth < 0.12f ? foam
+                    : depth < 0.4f ? Blend(foam, shallow, (depth - 0.12f) / 0.28f)
+                    : depth < 1.3f ? Blend(shallow, deep, (depth - 0.4f) / 0.9f)
                     : deep;
                 // Where the bank is missing (the ground falls away past the end of the bed) the surface thins out
                 // towards its edge instead of stopping in a hard line.
