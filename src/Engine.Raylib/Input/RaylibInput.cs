@@ -45,6 +45,7 @@ internal sealed class RaylibInput
     private bool pointerKnown;
     private Vector2 lastMouse;
     private int lastHeight;
+    private Vector2 lastSubmitted;
 
     public RaylibInput(InputState input) => this.input = input;
 
@@ -82,16 +83,20 @@ internal sealed class RaylibInput
     private void PollPointer()
     {
         // Only a real movement moves the pointer, so a scripted run's pointer stays where the script put it
-        // while nobody touches the mouse.
+        // while nobody touches the mouse. A resize turns the mouse's place over again, but only while the pointer
+        // is still where the mouse put it: a window the desktop resizes late must not undo a scripted move.
         Vector2 mouse = GetMousePosition();
         int height = GetScreenHeight();
-        if (!pointerKnown || mouse != lastMouse || height != lastHeight)
+        bool resizedUnderMouse = height != lastHeight && input.SubmittedPointerPosition == lastSubmitted;
+        if (!pointerKnown || mouse != lastMouse || resizedUnderMouse)
         {
-            input.SubmitPointerPosition(new Vector2(mouse.X, height - mouse.Y));
+            lastSubmitted = new Vector2(mouse.X, height - mouse.Y);
+            input.SubmitPointerPosition(lastSubmitted);
             pointerKnown = true;
             lastMouse = mouse;
-            lastHeight = height;
         }
+
+        lastHeight = height;
 
         input.PointerPresent = IsCursorOnScreen();
         for (int i = 0; i < pointerButtons.Length; i++)

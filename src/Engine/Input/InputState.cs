@@ -136,6 +136,9 @@ public sealed class InputState
 
     public void SubmitPointerPosition(Vector2 position) => pendingPointer = position;
 
+    /// <summary>Where the pointer will stand next frame: the last position submitted.</summary>
+    public Vector2 SubmittedPointerPosition => pendingPointer;
+
     public void SubmitScroll(float delta) => pendingScroll += delta;
 
     public void SubmitGamepadButton(GamepadButton button, bool pressed)
