@@ -5,6 +5,7 @@ using Trailbound.Engine.Scenes;
 using Trailbound.Game.Frontend;
 using Trailbound.Game.Gameplay;
 using Trailbound.Game.Levels;
+using Trailbound.Game.Looks;
 using Trailbound.Game.Progression;
 
 namespace Trailbound.Game.Scenes;
@@ -60,7 +61,7 @@ public static class HomeShowroom
         orbit.focus = activePos + new Vector3(0f, 0.6f, 0f);
 
         float half = (HillGrid - 1) * HillCell / 2f;
-        Part(root, "Showroom.hills", Hills(), new Material(Color.White) { UseVertexColors = true, Roughness = 0.9f, Specular = 0.05f }, new Vector3(-half, 0f, -half));
+        Part(root, "Showroom.hills", Hills(), new Material(Color.White) { UseVertexColors = true, Roughness = 0.9f, Specular = 0.05f, Terrain = HillGround() }, new Vector3(-half, 0f, -half));
         Woods(root.CreateChild("Showroom.woods"));
         Part(root, "Showroom.plinth", Mesh.Cylinder(3.6f, activePos.Y - 0.1f, 48), new Material(new Color(0.22f, 0.23f, 0.26f)), new Vector3(activePos.X, (activePos.Y - 0.1f) / 2f, activePos.Z));
         Part(root, "Showroom.turntable", Mesh.Cylinder(2.9f, 0.1f, 48), new Material(new Color(0.36f, 0.37f, 0.4f)), activePos - new Vector3(0f, 0.05f, 0f));
@@ -115,8 +116,29 @@ public static class HomeShowroom
     }
 
     /// <summary>
-    /// The hills: grass in lighter and darker patches low down, turning to dry grass and then rock with height and
-    /// on the steep faces, so they read as ground under the evening light rather than one flat colour.
+    /// The hills' ground, textured like a level's: grass low down, dry dirt on the heights, rock on the steep faces, and
+    /// a lighter meadow grass painted in patches by the vertex colours' red.
+    /// </summary>
+    private static TerrainSurface HillGround()
+    {
+        SurfaceTextures textures = SurfaceTextures.Shared;
+        return new TerrainSurface
+        {
+            Low = new TerrainLayer(textures.Grass, new Color(0.3f, 0.43f, 0.2f)),
+            High = new TerrainLayer(textures.Dirt, new Color(0.58f, 0.5f, 0.34f)),
+            Steep = new TerrainLayer(textures.Rock, new Color(0.55f, 0.48f, 0.43f)),
+            Painted = [new TerrainLayer(textures.Grass, new Color(0.42f, 0.52f, 0.25f))],
+            Detail = textures.Detail,
+            HeightLow = 12f,
+            HeightHigh = 32f,
+            Tiling = 7f,
+            SteepSlope = 0.3f,
+        };
+    }
+
+    /// <summary>
+    /// The hills: their vertex colours paint meadow patches (red) into the grass and darken the hollows a little
+    /// (alpha); the ground material does the rest by height and slope.
     /// </summary>
     private static Mesh Hills()
     {
@@ -127,27 +149,13 @@ public static class HomeShowroom
         {
             for (int x = 0; x < HillGrid; x++)
             {
-                heights[z, x] = HillHeight(x * HillCell - half, z * HillCell - half);
-            }
-        }
-
-        var grass = new Color(0.3f, 0.42f, 0.2f);
-        var meadow = new Color(0.42f, 0.5f, 0.24f);
-        var dry = new Color(0.56f, 0.5f, 0.32f);
-        var rock = new Color(0.5f, 0.44f, 0.4f);
-        for (int z = 0; z < HillGrid; z++)
-        {
-            for (int x = 0; x < HillGrid; x++)
-            {
-                float wx = x * HillCell - half, wz = z * HillCell - half, h = heights[z, x];
-                float dx = heights[z, Math.Min(x + 1, HillGrid - 1)] - heights[z, Math.Max(x - 1, 0)];
-                float dz = heights[Math.Min(z + 1, HillGrid - 1), x] - heights[Math.Max(z - 1, 0), x];
-                float steep = Math.Clamp((MathF.Sqrt(dx * dx + dz * dz) / (2f * HillCell) - 0.35f) * 2.5f, 0f, 1f);
+                float wx = x * HillCell - half, wz = z * HillCell - half;
+                float h = HillHeight(wx, wz);
+                heights[z, x] = h;
                 float patch = 0.5f + 0.5f * MathF.Sin(wx * 0.13f + MathF.Cos(wz * 0.11f) * 2f) * MathF.Cos(wz * 0.09f - wx * 0.03f);
-                Color ground = Color.Lerp(grass, meadow, patch);
-                ground = Color.Lerp(ground, dry, Math.Clamp((h - 14f) / 16f, 0f, 1f));
-                ground = Color.Lerp(ground, rock, MathF.Max(steep, Math.Clamp((h - 28f) / 8f, 0f, 1f)));
-                colors[z, x] = ground.ToColor32();
+                byte meadow = (byte)(255 * Math.Clamp((patch - 0.45f) * 2.5f, 0f, 1f));
+                byte light = (byte)(205 + 50 * Math.Clamp(h / 10f, 0f, 1f));
+                colors[z, x] = new Color32(meadow, 0, 0, light);
             }
         }
 
