@@ -32,7 +32,7 @@ internal sealed class GameFont : IFontMetrics, IDisposable
     public static GameFont Load(string assetsFolder, Action<string> log)
     {
         string path = Path.Combine(assetsFolder, FileName);
-        float lineToEm = FontFileMetrics.ReadLineToEmRatio(path) ?? 0f;
+        float lineToEm = TrueTypeFontMetrics.Load(path)?.LineToEm ?? 0f;
         int[] codepoints = Codepoints();
         var atlases = new List<FontAtlas>();
         foreach (int size in pixelSizes)

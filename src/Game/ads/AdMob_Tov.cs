@@ -23,7 +23,7 @@ public sealed class AdMob_Tov : Behaviour
     public static BannerSize bannerSize;
     public static BannerPosition bannerPosition;
     public static AdMobSize adSize;
-    public static AdMobPosition adPosition;
+    public static BannerAnchor adPosition;
     public static int count;
 
     private static string outputMessage = string.Empty;
@@ -94,15 +94,15 @@ public sealed class AdMob_Tov : Behaviour
 
     public static void DestroyBanner() => (bannerView ?? throw NotStarted()).Destroy();
 
-    public static AdMobPosition ToAdMob(BannerPosition position) => position switch
+    public static BannerAnchor ToAdMob(BannerPosition position) => position switch
     {
-        BannerPosition.Top => AdMobPosition.Top,
-        BannerPosition.TopLeft => AdMobPosition.TopLeft,
-        BannerPosition.TopRight => AdMobPosition.TopRight,
-        BannerPosition.BottomLeft => AdMobPosition.BottomLeft,
-        BannerPosition.BottomRight => AdMobPosition.BottomRight,
-        BannerPosition.Center => AdMobPosition.Center,
-        _ => AdMobPosition.Bottom,
+        BannerPosition.Top => BannerAnchor.Top,
+        BannerPosition.TopLeft => BannerAnchor.TopLeft,
+        BannerPosition.TopRight => BannerAnchor.TopRight,
+        BannerPosition.BottomLeft => BannerAnchor.BottomLeft,
+        BannerPosition.BottomRight => BannerAnchor.BottomRight,
+        BannerPosition.Center => BannerAnchor.Center,
+        _ => BannerAnchor.Bottom,
     };
 
     public static AdMobSize ToAdMob(BannerSize size) => size switch
@@ -149,7 +149,7 @@ public sealed class AdMob_Tov : Behaviour
         bannerSize = BannerSize.Banner;
         bannerPosition = BannerPosition.Bottom;
         adSize = AdMobSize.Banner;
-        adPosition = AdMobPosition.Bottom;
+        adPosition = BannerAnchor.Bottom;
         count = 0;
         outputMessage = string.Empty;
         interstitialLoading = false;

@@ -1,6 +1,6 @@
 namespace Trailbound.Services.Ads;
 
-/// <summary>Where a banner strip sits on the screen.</summary>
+/// <summary>Where a banner strip sits on the screen (the positions AdMob's banners take, top first).</summary>
 public enum BannerAnchor
 {
     Top,

@@ -5,7 +5,7 @@ public interface IAdMob
 {
     public void Initialize(string appId);
 
-    public IAdMobBanner CreateBanner(string adUnitId, AdMobSize size, AdMobPosition position);
+    public IAdMobBanner CreateBanner(string adUnitId, AdMobSize size, BannerAnchor position);
 
     public IAdMobInterstitial CreateInterstitial(string adUnitId);
 }

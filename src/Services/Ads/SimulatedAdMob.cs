@@ -24,7 +24,7 @@ public sealed class SimulatedAdMob(AdsOptions options, SimulationContext context
         Log.Info("AdMob: initialised");
     }
 
-    public IAdMobBanner CreateBanner(string adUnitId, AdMobSize size, AdMobPosition position) => new Banner(this, adUnitId, size, position);
+    public IAdMobBanner CreateBanner(string adUnitId, AdMobSize size, BannerAnchor position) => new Banner(this, adUnitId, size, position);
 
     public IAdMobInterstitial CreateInterstitial(string adUnitId) => new Interstitial(this, adUnitId);
 
@@ -35,17 +35,6 @@ public sealed class SimulatedAdMob(AdsOptions options, SimulationContext context
         AdMobSize.IABBanner => (468f, 60f),
         AdMobSize.Leaderboard => (728f, 90f),
         _ => (320f, 50f),
-    };
-
-    private static BannerAnchor AnchorOf(AdMobPosition position) => position switch
-    {
-        AdMobPosition.Top => BannerAnchor.Top,
-        AdMobPosition.TopLeft => BannerAnchor.TopLeft,
-        AdMobPosition.TopRight => BannerAnchor.TopRight,
-        AdMobPosition.BottomLeft => BannerAnchor.BottomLeft,
-        AdMobPosition.BottomRight => BannerAnchor.BottomRight,
-        AdMobPosition.Center => BannerAnchor.Center,
-        _ => BannerAnchor.Bottom,
     };
 
     /// <summary>Answers a load after the network's delay: a fill, or a failure with the reason.</summary>
@@ -68,7 +57,7 @@ public sealed class SimulatedAdMob(AdsOptions options, SimulationContext context
         });
     }
 
-    private sealed class Banner(SimulatedAdMob network, string adUnitId, AdMobSize size, AdMobPosition position) : IAdMobBanner
+    private sealed class Banner(SimulatedAdMob network, string adUnitId, AdMobSize size, BannerAnchor position) : IAdMobBanner
     {
         private BannerAd? strip;
         private bool destroyed;
@@ -85,7 +74,7 @@ public sealed class SimulatedAdMob(AdsOptions options, SimulationContext context
 
         public event Action? LeftApplication { add { } remove { } }
 
-        public AdMobPosition Position { get; } = position;
+        public BannerAnchor Position { get; } = position;
 
         public void LoadAd(AdMobRequest request)
         {
@@ -132,7 +121,7 @@ public sealed class SimulatedAdMob(AdsOptions options, SimulationContext context
             if (strip is null)
             {
                 (float w, float h) = BannerSizeOf(size);
-                strip = network.Context.Screen.AddBanner(AdNetwork.AdMob, AnchorOf(Position), w, h);
+                strip = network.Context.Screen.AddBanner(AdNetwork.AdMob, Position, w, h);
             }
 
             strip.Visible = !hidden;

@@ -94,12 +94,12 @@ public sealed class AdMobClientTests : IDisposable
     }
 
     [Theory]
-    [InlineData(BannerPosition.Bottom, AdMobPosition.Bottom)]
-    [InlineData(BannerPosition.Top, AdMobPosition.Top)]
-    [InlineData(BannerPosition.TopLeft, AdMobPosition.TopLeft)]
-    [InlineData(BannerPosition.BottomRight, AdMobPosition.BottomRight)]
-    [InlineData(BannerPosition.Center, AdMobPosition.Center)]
-    public void BannerPositions_TranslateByName(BannerPosition game, AdMobPosition admob) =>
+    [InlineData(BannerPosition.Bottom, BannerAnchor.Bottom)]
+    [InlineData(BannerPosition.Top, BannerAnchor.Top)]
+    [InlineData(BannerPosition.TopLeft, BannerAnchor.TopLeft)]
+    [InlineData(BannerPosition.BottomRight, BannerAnchor.BottomRight)]
+    [InlineData(BannerPosition.Center, BannerAnchor.Center)]
+    public void BannerPositions_TranslateByName(BannerPosition game, BannerAnchor admob) =>
         Assert.Equal(admob, AdMob_Tov.ToAdMob(game));
 
     [Fact]
