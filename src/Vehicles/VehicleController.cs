@@ -317,9 +317,9 @@ public sealed class VehicleController : Behaviour, ISubStepHandler
         Vector3 before = velocityBeforeStep;
         float into = -Vector3.Dot(before, normal);
         if (!(into > 1f)) return;
-        // The ground itself (a mesh: hills, banks) is the tyres' and the physics' business.
+        // The ground itself (a mesh: hills, banks, the level's ground chunks) is the tyres' and the physics' business.
         bool fixedThing = collision.Rigidbody is null || collision.Rigidbody.Type == BodyType.Static;
-        if (fixedThing && collision.Collider is not MeshCollider) Glance(before, normal, into);
+        if (fixedThing && collision.Collider is not (MeshCollider or TriangleSetCollider)) Glance(before, normal, into);
         if (into < HardImpactSpeed) return;
         ImpactSound?.PlayOneShot(ImpactClip, Clamp(into / 16f, 0.25f, 1f));
         Impacted?.Invoke(this, into);

@@ -57,11 +57,17 @@ public abstract class Collider : Behaviour
     /// <summary>Sum of the transform versions up the hierarchy when the static body was last posed.</summary>
     internal long SyncedVersion { get; set; }
 
+    /// <summary>A switched-off trigger kept in the world, ignored until it is switched on again.</summary>
+    internal bool Parked { get; set; }
+
     /// <inheritdoc />
     public override void OnEnable() => PhysicsWorld.Of(Runtime).AddCollider(this);
 
     /// <inheritdoc />
     public override void OnDisable() => World?.RemoveCollider(this);
+
+    /// <inheritdoc />
+    public override void OnDestroy() => World?.ForgetCollider(this);
 
     /// <summary>Builds this collider's shapes in the space of the body that carries them.</summary>
     /// <param name="into">receives the shapes.</param>

@@ -178,7 +178,7 @@ public sealed partial class PhysicsWorld
 
     private bool Accept(RigidBodyShape shape, int layerMask, Func<Collider, bool> filter, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Collider? collider)
     {
-        if (!shapeOwners.TryGetValue(shape.ShapeId, out collider)) return false;
+        if (!shapeOwners.TryGetValue(shape.ShapeId, out collider) || collider.Parked) return false;
         return Layers.Contains(layerMask, collider.GameObject.Layer) && filter(collider);
     }
 

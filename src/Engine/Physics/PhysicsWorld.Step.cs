@@ -9,12 +9,14 @@ namespace Trailbound.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly Action<Arbiter> beginCollide;
-    private readonly List<PendingContact> pendingContacts = [];
-    private readonly HashSet<Arbiter> arbitersThisStep = [];
+    // Room for a busy step (a car among cones, a row of coins) from the start, so growing them never allocates mid-run.
+    private const int StepCapacity = 64;
+    private readonly List<PendingContact> pendingContacts = new(StepCapacity);
+    private readonly HashSet<Arbiter> arbitersThisStep = new(StepCapacity);
     private readonly Collision collisionForA = new(null!, default, default, default);
     private readonly Collision collisionForB = new(null!, default, default, default);
-    private HashSet<(ulong, ulong)> triggerPairs = [];
-    private HashSet<(ulong, ulong)> previousTriggerPairs = [];
+    private HashSet<(ulong, ulong)> triggerPairs = new(StepCapacity);
+    private HashSet<(ulong, ulong)> previousTriggerPairs = new(StepCapacity);
 
     /// <summary>Number of physics steps run so far.</summary>
     public long StepCount { get; private set; }

@@ -98,7 +98,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     public void RemoveSubStepHandler(ISubStepHandler handler) => subStepHandlers.Remove(handler);
 
     /// <summary>The enabled collider that owns a Jitter2 shape, or null.</summary>
-    public Collider? ColliderOf(RigidBodyShape shape) => shapeOwners.GetValueOrDefault(shape.ShapeId);
+    public Collider? ColliderOf(RigidBodyShape shape) => shapeOwners.GetValueOrDefault(shape.ShapeId) is { Parked: false } c ? c : null;
 
     /// <summary>True when the shape belongs to a trigger collider (wheels and queries that want solid ground skip it).</summary>
     public bool IsTriggerShape(RigidBodyShape shape)
@@ -178,6 +178,15 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     internal void AddCollider(Collider c)
     {
+        if (c.Parked)
+        {
+            c.Parked = false;
+            if (c.GameObject.GetComponentInParent<Rigidbody>() is not { JitterBody: not null }) return;
+            // A rigid body came above it while it was off: it moves with that body from now on.
+            ForgetCollider(c);
+            c.World = this;
+        }
+
         if (c.Host is not null) return;
         c.World = this;
         Rigidbody? rb = c.GameObject.GetComponentInParent<Rigidbody>();
@@ -192,7 +201,23 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         }
     }
 
+    /// <summary>
+    /// A collider switched off leaves the world, except a trigger on its own static body (a coin picked up): it stays
+    /// where it is, ignored while off, so switching it off or on again costs the world nothing. Destroyed, it leaves.
+    /// </summary>
     internal void RemoveCollider(Collider c)
+    {
+        if (c.IsTrigger && c.Host is not null && c.HostRigidbody is null)
+        {
+            c.Parked = true;
+            return;
+        }
+
+        ForgetCollider(c);
+    }
+
+    /// <summary>Takes the collider out of the world for good (switched off, or destroyed while parked).</summary>
+    internal void ForgetCollider(Collider c)
     {
         DetachShapes(c);
         c.World = null;
@@ -203,6 +228,37 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         if (c.World != this || c.Host is null) return;
         DetachShapes(c);
         AddCollider(c);
+    }
+
+    /// <summary>
+    /// A static collider's triangles changed (a <see cref="TriangleSetCollider"/> shows another set): the same static body
+    /// takes the new shapes, one at a time, so nothing is allocated once the world's storage has held as many.
+    /// </summary>
+    internal void SwapStaticShapes(Collider c)
+    {
+        if (c.World != this || c.Host is not { } host) return;
+        if (c.HostRigidbody is not null)
+        {
+            RebuildCollider(c);
+            return;
+        }
+
+        List<RigidBodyShape> shapes = c.Shapes;
+        for (int i = shapes.Count - 1; i >= 0; i--)
+        {
+            host.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+            shapeOwners.Remove(shapes[i].ShapeId);
+        }
+
+        shapes.Clear();
+        Matrix4x4 pose = Matrix4x4.CreateFromQuaternion(host.Orientation) * Matrix4x4.CreateTranslation(host.Position);
+        Matrix4x4.Invert(pose, out Matrix4x4 worldToBody);
+        c.CreateShapes(shapes, c.Transform.LocalToWorldMatrix * worldToBody);
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            host.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
+            shapeOwners[shapes[i].ShapeId] = c;
+        }
     }
 
     /// <summary>Game code teleported the body: take the transform's pose now and do not interpolate from the old one.</summary>
@@ -259,6 +315,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     private void DetachShapes(Collider c)
     {
+        c.Parked = false;
         if (c.Host is not { } host) return;
         if (c.HostRigidbody is { } rb)
         {

@@ -31,7 +31,7 @@ public static class LevelBuilder
         GameObject ground = root.CreateChild("Ground");
         DrawGround(ground, meshes);
         GroundColliders colliders = ground.AddComponent<GroundColliders>();
-        colliders.Setup(meshes.Ground, level.Ground);
+        colliders.Setup(meshes.Ground, level.Ground, level.Spawn.Position);
         // The car's first metres must be solid before any body has moved.
         colliders.EnsureAround(level.Spawn.Position);
         var features = new FeatureBuilder(root, level, materials);

@@ -77,6 +77,33 @@ public class ContactTests
     }
 
     [Fact]
+    public void TriggersSwitchedOff_AreMissedByRays_AndSwitchingThemOffAllocatesNothing()
+    {
+        using var stage = new PhysicsStage();
+        GameObject[] coins = [.. Enumerable.Range(0, 12).Select(i => StaticTrigger(stage, "Coin", new Vector3(i * 4f, 0f, 0f)))];
+        stage.Frames(1);
+        coins[0].SetActive(false);
+        coins[0].SetActive(true);
+        Assert.True(stage.World.Raycast(new Vector3(4f, 10f, 0f), -Vector3.UnitY, out RaycastHit hit));
+        Assert.Same(coins[1], hit.Collider.GameObject);
+
+        // A run's worth of coins picked up, one a frame.
+        long bytes = 0;
+        for (int i = 1; i < coins.Length; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            coins[i].SetActive(false);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            stage.Frames(1);
+        }
+
+        Assert.Equal(0, bytes);
+        Assert.False(stage.World.Raycast(new Vector3(4f, 10f, 0f), -Vector3.UnitY, out _));
+        Assert.True(stage.World.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out hit));
+        Assert.Same(coins[0], hit.Collider.GameObject);
+    }
+
+    [Fact]
     public void CollisionEnter_NamesTheOtherObject_OncePerContact()
     {
         using var stage = new PhysicsStage();
