@@ -115,4 +115,34 @@ public class UiTests
         UiRect rect = host.Runtime.Scenes.ActiveScene.RootObjects[0].Child(0).Child(0).GetComponent<RectTransform>()!.ScreenRect;
         Assert.Equal(new UiRect(680f, 640f, 400f, 160f), rect);
     }
+
+    [Fact]
+    public void ACounterLabel_ChangesFrameAfterFrameWithoutGarbage_AndReadsAsItShows()
+    {
+        Text? counter = null;
+        using var host = TestGame.Host(scene =>
+        {
+            GameObject canvas = scene.CreateObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            GameObject label = canvas.CreateChild("Counter");
+            label.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 80f), new Vector2(0.5f, 0.5f));
+            counter = label.AddComponent<Text>();
+            counter.Value = "0";
+        });
+        counter!.SetNumber(0);
+        host.StepFrame();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int coins = 50; coins <= 1_000_000; coins *= 3)
+        {
+            counter.SetNumber(coins);
+            host.StepFrame();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("984150", counter.Value);
+        Assert.Equal(6, counter.GlyphCodepoints.Count);
+        counter.Value = "Coins";
+        Assert.Equal("Coins", counter.Value);
+    }
 }

@@ -11,6 +11,7 @@ namespace Trailbound.Engine.Storage;
 /// </summary>
 public sealed class KeyValueStore : IDisposable
 {
+    private const int SpareEntries = 64;
     private static readonly TimeSpan maxRetryDelay = TimeSpan.FromSeconds(30);
     private readonly Dictionary<string, StoreEntry> entries;
     private readonly StoreFile? file;
@@ -40,6 +41,8 @@ public sealed class KeyValueStore : IDisposable
         this.clock = clock ?? TimeProvider.System;
         file = new StoreFile(path, this.clock);
         entries = file.Load(log);
+        // Room for the keys a run adds (coins, records), so the first coin of a run grows nothing.
+        entries.EnsureCapacity(entries.Count + SpareEntries);
         saver = new StoreSaver(file);
     }
 

@@ -10,6 +10,7 @@ namespace Trailbound.Engine.Storage;
 /// </summary>
 internal sealed class StoreSaver : IDisposable
 {
+    private const int SpareEntries = 64;
     private readonly StoreFile file;
     private readonly Dictionary<string, StoreEntry> snapshot = new(StringComparer.Ordinal);
     private readonly object gate = new();
@@ -50,6 +51,8 @@ internal sealed class StoreSaver : IDisposable
             }
 
             snapshot.Clear();
+            // Room for the entries a run adds (coins, records) without growing while driving.
+            snapshot.EnsureCapacity(entries.Count + SpareEntries);
             foreach (KeyValuePair<string, StoreEntry> entry in entries)
             {
                 snapshot.Add(entry.Key, entry.Value);

@@ -111,6 +111,9 @@ public abstract class Graphic : Behaviour
         button = GetComponent<Button>();
     }
 
+    /// <summary>Makes room for this many vertices, so a graphic that grows while driving (a counter) allocates nothing.</summary>
+    protected void ReserveVertices(int count) => vertices.EnsureCapacity(count);
+
     /// <summary>Fills the vertex list for the graphic's own rectangle (relative to its pivot).</summary>
     protected abstract void Populate(List<UiVertex> output, UiRect localRect, IFontMetrics font);
 

@@ -13,7 +13,12 @@ public sealed class Text : Graphic
 
     // Reused by every rebuild, so a label whose text changes (a timer, a speedometer) allocates nothing.
     private readonly List<(int Start, int Length)> lineBuffer = new();
-    private string value = string.Empty;
+    // The characters shown. The string is made from them only when Value is read after SetNumber changed them, so a
+    // counter that changes while driving (the coins) builds no string.
+    private const int LongestNumber = 11;
+    private char[] chars = [];
+    private int length;
+    private string? value = string.Empty;
     private float fontSize = 28f;
     private TextAnchor alignment = TextAnchor.MiddleCenter;
     private bool bold;
@@ -27,17 +32,19 @@ public sealed class Text : Graphic
 
     public string Value
     {
-        get => value;
+        get => value ??= new string(chars, 0, length);
         set
         {
             value ??= string.Empty;
-            if (this.value != value)
+            if (!Shown.SequenceEqual(value))
             {
+                Show(value);
                 this.value = value;
-                SetVerticesDirty();
             }
         }
     }
+
+    private ReadOnlySpan<char> Shown => chars.AsSpan(0, length);
 
     /// <summary>Height of the font in canvas units.</summary>
     public float FontSize
@@ -106,22 +113,55 @@ public sealed class Text : Graphic
 
     public IReadOnlyList<char> GlyphCodepoints => glyphs;
 
-    /// <summary>Sets the text to a number without building a new string when it did not change.</summary>
+    /// <summary>Sets the text to a number; no string is built (until <see cref="Value"/> is read).</summary>
     public void SetNumber(int number)
     {
-        if (int.TryParse(value, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int shown) && shown == number)
+        Span<char> digits = stackalloc char[LongestNumber];
+        number.TryFormat(digits, out int written, provider: System.Globalization.CultureInfo.InvariantCulture);
+        SetChars(digits[..written]);
+    }
+
+    /// <summary>
+    /// Sets the text from characters (formatted into a buffer of the caller's); no string is built until
+    /// <see cref="Value"/> is read, so a label that changes while driving (a counter, a split time) allocates nothing.
+    /// </summary>
+    public void SetChars(ReadOnlySpan<char> text)
+    {
+        if (chars.Length < LongestNumber)
+        {
+            // Room for the longest number from the first one on: characters, glyphs and their corners.
+            Array.Resize(ref chars, LongestNumber);
+            glyphs.EnsureCapacity(LongestNumber);
+            ReserveVertices(LongestNumber * 4);
+        }
+
+        if (Shown.SequenceEqual(text))
         {
             return;
         }
 
-        Value = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Show(text);
+        value = null;
+    }
+
+    private void Show(ReadOnlySpan<char> text)
+    {
+
+        if (chars.Length < text.Length)
+        {
+            chars = new char[Math.Max(text.Length, chars.Length * 2)];
+        }
+
+        text.CopyTo(chars);
+        length = text.Length;
+        SetVerticesDirty();
     }
 
     protected override void Populate(List<UiVertex> output, UiRect localRect, IFontMetrics font)
     {
         glyphs.Clear();
         LaidOutSize = fontSize;
-        if (value.Length == 0)
+        if (length == 0)
         {
             return;
         }
@@ -129,7 +169,7 @@ public sealed class Text : Graphic
         float size = fontSize;
         if (shrinkToFit && !wrap && localRect.Width > 0f)
         {
-            float width = MeasureRange(0, value.Length, font, size);
+            float width = MeasureRange(0, length, font, size);
             if (width > localRect.Width)
             {
                 size = MathF.Max(fontSize * 0.5f, fontSize * localRect.Width / width);
@@ -162,7 +202,7 @@ public sealed class Text : Graphic
             float glyphBottom = glyphTop - size;
             for (int i = start; i < start + length; i++)
             {
-                char ch = value[i];
+                char ch = chars[i];
                 float advance = font.Advance(ch, size);
                 if (!char.IsWhiteSpace(ch))
                 {
@@ -179,7 +219,7 @@ public sealed class Text : Graphic
     }
 
     /// <summary>Width of the text on one line at the current size.</summary>
-    public float MeasureWidth(IFontMetrics font) => MeasureRange(0, value.Length, font, fontSize);
+    public float MeasureWidth(IFontMetrics font) => MeasureRange(0, length, font, fontSize);
 
     private float MeasureRange(int start, int length, IFontMetrics font) => MeasureRange(start, length, font, fontSize);
 
@@ -188,7 +228,7 @@ public sealed class Text : Graphic
         float w = 0f;
         for (int i = start; i < start + length; i++)
         {
-            w += font.Advance(value[i], size);
+            w += font.Advance(chars[i], size);
         }
 
         return w;
@@ -199,9 +239,9 @@ public sealed class Text : Graphic
         var lines = lineBuffer;
         lines.Clear();
         int lineStart = 0;
-        for (int i = 0; i <= value.Length; i++)
+        for (int i = 0; i <= length; i++)
         {
-            if (i == value.Length || value[i] == '\n')
+            if (i == length || chars[i] == '\n')
             {
                 AddWrapped(lines, lineStart, i - lineStart, maxWidth, font);
                 lineStart = i + 1;
@@ -225,12 +265,12 @@ public sealed class Text : Graphic
         float width = 0f;
         for (int i = start; i < end; i++)
         {
-            if (value[i] == ' ')
+            if (chars[i] == ' ')
             {
                 lastBreak = i;
             }
 
-            width += font.Advance(value[i], fontSize);
+            width += font.Advance(chars[i], fontSize);
             if (width > maxWidth && lastBreak > lineStart)
             {
                 lines.Add((lineStart, lastBreak - lineStart));

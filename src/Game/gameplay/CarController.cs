@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Trailbound.Engine.Core;
 using Trailbound.Engine.Physics;
@@ -99,7 +98,7 @@ public sealed class CarController : Behaviour
     {
         if (manager?.coinsTextGameplay is { } label)
         {
-            label.Value = coins.ToString(CultureInfo.InvariantCulture);
+            label.SetNumber(coins);
         }
     }
 
