@@ -18,20 +18,22 @@ public static class LevelLoader
         AllowTrailingCommas = true,
     };
 
-    public static LoadedLevel LoadFile(string path)
+    public static LoadedLevel LoadFile(string path) => Load(Path.GetFileName(path), ReadText(path));
+
+    /// <summary>A file's fields as written, not checked nor laid out (nothing is made of them).</summary>
+    public static LevelData ReadData(string path) => Read(Path.GetFileName(path), ReadText(path));
+
+    private static string ReadText(string path)
     {
-        string file = Path.GetFileName(path);
-        string json;
         try
         {
-            json = File.ReadAllText(path);
+            return File.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new LevelDataException(file, "(file)",
+            throw new LevelDataException(Path.GetFileName(path), "(file)",
                 $"cannot be read ({e.Message}); reinstall the game so its content folder is complete", e);
         }
-        return Load(file, json);
     }
 
     public static LoadedLevel Load(string file, string json) => new LevelLayout(file, Read(file, json)).Run();

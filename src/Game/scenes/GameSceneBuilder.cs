@@ -120,12 +120,18 @@ public static class GameSceneBuilder
         return followCamera;
     }
 
-    /// <summary>The shipped levels and vehicles; when their files are damaged the player goes back to the menu.</summary>
+    /// <summary>
+    /// The shipped levels and vehicles, with the world the stored mode and level will play read now; when their files
+    /// are damaged the player goes back to the menu.
+    /// </summary>
     private static GameSceneContent? LoadContent(Scene scene)
     {
         try
         {
-            return DefaultContent.Get();
+            GameSceneContent content = DefaultContent.Get();
+            var store = scene.Runtime.Store;
+            LevelTemplates.Shared.Prepare(store.GetInt(ProgressKeys.Mode), store.GetInt(ProgressKeys.CurrentLevel), scene.Runtime.Log);
+            return content;
         }
         catch (Exception e) when (e is LevelDataException or VehicleContentException or IOException)
         {
