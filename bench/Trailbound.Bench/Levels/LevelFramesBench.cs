@@ -107,6 +107,7 @@ public sealed class LevelFramesBench : IBench
         var chunkFrames = new FrameSeries();
         var chunkBytes = new FrameSeries();
         var stages = Enum.GetValues<FrameStage>().Select(_ => new FrameSeries()).ToArray();
+        var stageBytes = new long[stages.Length];
         int maxFrames = frameLimit > 0 ? frameLimit : int.MaxValue;
         double wallLimit = (manager.TimeLimit > 0 ? manager.TimeLimit : 300) + 30;
         var wall = Stopwatch.StartNew();
@@ -125,6 +126,7 @@ public sealed class LevelFramesBench : IBench
             foreach (FrameStage stage in Enum.GetValues<FrameStage>())
             {
                 stages[(int)stage].Add(runtime.Timings[stage]);
+                stageBytes[(int)stage] += runtime.Timings.BytesOf(stage);
             }
 
             if (runtime.Store.GetInt("Coins") != coins)
@@ -155,6 +157,8 @@ public sealed class LevelFramesBench : IBench
         report.Figure($"{name}: ground chunk frames", chunkFrames.Count, $"(median {chunkFrames.Median:0.##} ms, worst {chunkFrames.Worst:0.##} ms, {chunkBytes.Mean:0} bytes each)");
         Console.WriteLine("  " + name + ": stage medians " + string.Join(", ",
             Enum.GetValues<FrameStage>().Select(s => string.Create(CultureInfo.InvariantCulture, $"{s} {stages[(int)s].Median:0.###}"))));
+        Console.WriteLine("  " + name + ": bytes by stage " + string.Join(", ",
+            Enum.GetValues<FrameStage>().Where(s => stageBytes[(int)s] > 0).Select(s => $"{s} {stageBytes[(int)s]}")));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"RESULT level={level} quality={quality} median={frames.Median:0.###} p99={frames.P99:0.###} worst={frames.Worst:0.###} bytes={bytes.Mean:0.#} ui={ui.Median:0.###} run={run.Replace(' ', '-')}"));
     }
