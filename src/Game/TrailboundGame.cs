@@ -11,7 +11,7 @@ using Trailbound.Services;
 namespace Trailbound.Game;
 
 /// <summary>
-/// The game as the hosts see it: its scene list (the splash at build index 0, "home" at 1, "game" by name) and the
+/// The game as the hosts see it: its scene list (the splash at build index 0, "home" at 1, "game" and "replay" by name) and the
 /// process-wide state that a fresh start must reset.
 /// </summary>
 public sealed class TrailboundGame : IGameDefinition
@@ -20,12 +20,16 @@ public sealed class TrailboundGame : IGameDefinition
     public const string HomeScene = "home";
     public const string GameScene = "game";
 
+    /// <summary>The replay viewer over a level, reached from the level selection.</summary>
+    public const string ReplayScene = "replay";
+
     /// <summary>Every scene of the game, in the order they are registered.</summary>
     public static readonly IReadOnlyList<SceneDefinition> Scenes =
     [
         new(SplashScene, 0, SplashSceneBuilder.Build),
         new(HomeScene, 1, HomeSceneBuilder.Build),
         new(GameScene, -1, GameSceneBuilder.Build),
+        new(ReplayScene, -1, ReplaySceneBuilder.Build),
         new(AdsTestSceneBuilder.SceneName, -1, AdsTestSceneBuilder.Build),
         new(GamePlayTestSceneBuilder.SceneName, -1, GamePlayTestSceneBuilder.Build),
     ];

@@ -148,6 +148,9 @@ public sealed class GameManager : Behaviour
     /// <summary>Raised once when the run is completed, before the completion panel shows.</summary>
     public event Action<GameManager>? RunCompleted;
 
+    /// <summary>Raised once when the run fails, before the failure panel shows.</summary>
+    public event Action<GameManager>? RunFailed;
+
     public override void Awake()
     {
         instance = this;
@@ -389,6 +392,7 @@ public sealed class GameManager : Behaviour
         }
 
         CountPlayTime();
+        RunFailed?.Invoke(this);
         StartCoroutine(MissionFailCoroutine());
     }
 

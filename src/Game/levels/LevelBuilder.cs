@@ -50,6 +50,7 @@ public static class LevelBuilder
         GameObject spawn = root.CreateChild("SpawnPoint");
         spawn.Transform.SetPositionAndRotation(level.Spawn.Position, level.Spawn.Rotation);
         root.AddComponent<LevelsInfo>().vehiclePos = spawn.Transform;
+        root.AddComponent<LevelExtent>().Setup(level.Ground);
         var props = new PropBuilder(root, level, materials);
         props.StartBanner(level.Spawn);
         props.Roadside();

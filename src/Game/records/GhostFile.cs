@@ -5,19 +5,28 @@ using Trailbound.Engine.Logging;
 namespace Trailbound.Game.Records;
 
 /// <summary>
-/// Saves and loads a level's best-run ghost: a small binary file ("ghosts/level-N.ghost" in the data folder) with a
-/// header, the samples (position as floats, rotations as half floats: 52 bytes a sample, about 190 KB for three
-/// minutes) and a checksum. Writes are atomic; a damaged file is ignored and logged, never half-used.
+/// Saves and loads a recorded run: a level's best run (its ghost, "ghosts/level-N.ghost" in the data folder) and its last
+/// run ("ghosts/level-N.last.ghost"). A small binary file: a header (level, vehicle, sample rate, how the run ended),
+/// the samples (position as floats, the body's rotation as half floats, each wheel as its steering and spin angles,
+/// the speed and the driver's inputs: 42 bytes a sample, about 150 KB for three minutes) and an FNV-1a checksum.
+/// Writes are atomic; a damaged file is ignored and logged, never half-used. Files of the first format (no inputs) are
+/// still read.
 /// </summary>
 public static class GhostFile
 {
-    private const int Version = 1;
-    private const int HeaderSize = 8 + 4 * 4;
-    private const int FrameSize = 12 + 8 + GhostRecording.WheelCount * 8;
+    private const int Version = 2;
+    private const int FirstVersion = 1;
+    private const int HeaderSize = 8 + 6 * 4;
+    private const int FrameSize = 12 + 8 + GhostRecording.WheelCount * 4 + 4 + 2;
+    private const int FirstHeaderSize = 8 + 4 * 4;
+    private const int FirstFrameSize = 12 + 8 + GhostRecording.WheelCount * 8;
     private static ReadOnlySpan<byte> Magic => "TBGHOST"u8;
 
-    public static string PathFor(string dataDirectory, int level) =>
-        Path.Combine(dataDirectory, "ghosts", $"level-{level.ToString(System.Globalization.CultureInfo.InvariantCulture)}.ghost");
+    public static string PathFor(string dataDirectory, int level) => PathFor(dataDirectory, RecordKey.ForLevel(level), last: false);
+
+    /// <summary>The best run's file of a level (its ghost), or with <paramref name="last"/> the file of its last run.</summary>
+    public static string PathFor(string dataDirectory, string key, bool last) =>
+        Path.Combine(dataDirectory, "ghosts", key + (last ? ".last.ghost" : ".ghost"));
 
     public static byte[] Serialize(GhostRecording recording)
     {
@@ -29,6 +38,8 @@ public static class GhostFile
         BinaryPrimitives.WriteInt32LittleEndian(span[12..], recording.Vehicle);
         BinaryPrimitives.WriteSingleLittleEndian(span[16..], GhostRecording.SamplesPerSecond);
         BinaryPrimitives.WriteInt32LittleEndian(span[20..], recording.Count);
+        BinaryPrimitives.WriteSingleLittleEndian(span[24..], recording.RunTime);
+        BinaryPrimitives.WriteInt32LittleEndian(span[28..], recording.Completed ? 1 : 0);
         int at = HeaderSize;
         for (int i = 0; i < recording.Count; i++)
         {
@@ -37,39 +48,50 @@ public static class GhostFile
             WriteQuaternion(span, ref at, f.Rotation);
             for (int w = 0; w < GhostRecording.WheelCount; w++)
             {
-                WriteQuaternion(span, ref at, f.Wheels[w]);
+                WriteWheel(span, ref at, f.Wheels[w]);
             }
+
+            span[at++] = (byte)(sbyte)Math.Clamp(MathF.Round(f.Steer * 127f), -127f, 127f);
+            span[at++] = (byte)Math.Clamp(MathF.Round(f.Throttle * 255f), 0f, 255f);
+            span[at++] = (byte)Math.Clamp(MathF.Round(f.Brake * 255f), 0f, 255f);
+            span[at++] = (byte)(f.Boosting ? 1 : 0);
+            BinaryPrimitives.WriteHalfLittleEndian(span[at..], (Half)f.SpeedKmh);
+            at += 2;
         }
 
         BinaryPrimitives.WriteUInt32LittleEndian(span[at..], Checksum(span[..at]));
         return bytes;
     }
 
-    /// <summary>Parses a ghost; null (with the reason) when anything about it is wrong.</summary>
+    /// <summary>Parses a recorded run; null (with the reason) when anything about it is wrong.</summary>
     public static GhostRecording? Parse(ReadOnlySpan<byte> bytes, out string? problem)
     {
         problem = null;
-        if (bytes.Length < HeaderSize + 4 || !bytes[..7].SequenceEqual(Magic))
+        if (bytes.Length < FirstHeaderSize + 4 || !bytes[..7].SequenceEqual(Magic))
         {
             problem = "not a ghost file";
             return null;
         }
 
-        if (bytes[7] != Version)
+        int version = bytes[7];
+        if (version is not (Version or FirstVersion))
         {
-            problem = $"ghost format {bytes[7]}, expected {Version}";
+            problem = $"ghost format {version}, expected {Version}";
             return null;
         }
 
+        int headerSize = version == Version ? HeaderSize : FirstHeaderSize;
+        int frameSize = version == Version ? FrameSize : FirstFrameSize;
         int count = BinaryPrimitives.ReadInt32LittleEndian(bytes[20..]);
         float rate = BinaryPrimitives.ReadSingleLittleEndian(bytes[16..]);
-        if (count < 0 || count > (bytes.Length - HeaderSize - 4) / FrameSize || bytes.Length != HeaderSize + count * FrameSize + 4 || rate != GhostRecording.SamplesPerSecond)
+        if (bytes.Length < headerSize + 4 || count < 0 || count > (bytes.Length - headerSize - 4) / frameSize
+            || bytes.Length != headerSize + count * frameSize + 4 || rate != GhostRecording.SamplesPerSecond)
         {
             problem = "the sample count does not match the file's length";
             return null;
         }
 
-        int end = HeaderSize + count * FrameSize;
+        int end = headerSize + count * frameSize;
         if (BinaryPrimitives.ReadUInt32LittleEndian(bytes[end..]) != Checksum(bytes[..end]))
         {
             problem = "the checksum does not match (the file is damaged)";
@@ -77,15 +99,17 @@ public static class GhostFile
         }
 
         var recording = new GhostRecording(count / GhostRecording.SamplesPerSecond, BinaryPrimitives.ReadInt32LittleEndian(bytes[8..]), BinaryPrimitives.ReadInt32LittleEndian(bytes[12..]));
-        int at = HeaderSize;
+        if (version == Version)
+        {
+            float runTime = BinaryPrimitives.ReadSingleLittleEndian(bytes[24..]);
+            recording.RunTime = float.IsFinite(runTime) && runTime >= 0f ? runTime : 0f;
+            recording.Completed = (BinaryPrimitives.ReadInt32LittleEndian(bytes[28..]) & 1) != 0;
+        }
+
+        int at = headerSize;
         for (int i = 0; i < count; i++)
         {
-            var frame = new GhostFrame { Position = ReadVector(bytes, ref at), Rotation = ReadQuaternion(bytes, ref at) };
-            for (int w = 0; w < GhostRecording.WheelCount; w++)
-            {
-                frame.Wheels[w] = ReadQuaternion(bytes, ref at);
-            }
-
+            GhostFrame frame = version == Version ? ReadFrame(bytes, ref at) : ReadFirstFormatFrame(bytes, ref at);
             if (!float.IsFinite(frame.Position.X + frame.Position.Y + frame.Position.Z))
             {
                 problem = $"sample {i} is not a finite position";
@@ -93,6 +117,14 @@ public static class GhostFile
             }
 
             recording.Add(frame);
+        }
+
+        if (version == FirstVersion)
+        {
+            // The first format kept no outcome: it was only ever written for a best run.
+            recording.Completed = true;
+            recording.RunTime = recording.Duration;
+            recording.DeriveSpeedsFromPath();
         }
 
         return recording;
@@ -112,7 +144,7 @@ public static class GhostFile
             }
 
             File.Move(temp, path, overwrite: true);
-            log.Info($"Ghost of level {recording.Level} saved to {path} ({recording.Count} samples)");
+            log.Info($"Run of level {recording.Level} saved to {path} ({recording.Count} samples)");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -135,7 +167,7 @@ public static class GhostFile
             GhostRecording? recording = Parse(File.ReadAllBytes(path), out string? problem);
             if (recording is null)
             {
-                log.Warning($"Ignoring the ghost {path}: {problem}. The next best run replaces it.");
+                log.Warning($"Ignoring the ghost {path}: {problem}. The next run of the level replaces it.");
             }
 
             return recording;
@@ -174,6 +206,61 @@ public static class GhostFile
         BinaryPrimitives.WriteHalfLittleEndian(span[(at + 4)..], (Half)q.Z);
         BinaryPrimitives.WriteHalfLittleEndian(span[(at + 6)..], (Half)q.W);
         at += 8;
+    }
+
+    /// <summary>A wheel turns about its own axle (spin) inside the steering turn about the vertical: two angles hold it.</summary>
+    private static void WriteWheel(Span<byte> span, ref int at, Quaternion q)
+    {
+        Vector3 axle = Vector3.Transform(Vector3.UnitX, q);
+        float steer = MathF.Atan2(-axle.Z, axle.X);
+        Quaternion unsteered = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -steer) * q;
+        Vector3 up = Vector3.Transform(Vector3.UnitY, unsteered);
+        float spin = MathF.Atan2(up.Z, up.Y);
+        BinaryPrimitives.WriteHalfLittleEndian(span[at..], (Half)steer);
+        BinaryPrimitives.WriteHalfLittleEndian(span[(at + 2)..], (Half)spin);
+        at += 4;
+    }
+
+    private static Quaternion ReadWheel(ReadOnlySpan<byte> span, ref int at)
+    {
+        float steer = (float)BinaryPrimitives.ReadHalfLittleEndian(span[at..]);
+        float spin = (float)BinaryPrimitives.ReadHalfLittleEndian(span[(at + 2)..]);
+        at += 4;
+        if (!float.IsFinite(steer) || !float.IsFinite(spin))
+        {
+            return Quaternion.Identity;
+        }
+
+        return Quaternion.CreateFromAxisAngle(Vector3.UnitY, steer) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, spin);
+    }
+
+    private static GhostFrame ReadFrame(ReadOnlySpan<byte> bytes, ref int at)
+    {
+        var frame = new GhostFrame { Position = ReadVector(bytes, ref at), Rotation = ReadQuaternion(bytes, ref at) };
+        for (int w = 0; w < GhostRecording.WheelCount; w++)
+        {
+            frame.Wheels[w] = ReadWheel(bytes, ref at);
+        }
+
+        frame.Steer = (sbyte)bytes[at++] / 127f;
+        frame.Throttle = bytes[at++] / 255f;
+        frame.Brake = bytes[at++] / 255f;
+        frame.Boosting = (bytes[at++] & 1) != 0;
+        float speed = (float)BinaryPrimitives.ReadHalfLittleEndian(bytes[at..]);
+        frame.SpeedKmh = float.IsFinite(speed) ? speed : 0f;
+        at += 2;
+        return frame;
+    }
+
+    private static GhostFrame ReadFirstFormatFrame(ReadOnlySpan<byte> bytes, ref int at)
+    {
+        var frame = new GhostFrame { Position = ReadVector(bytes, ref at), Rotation = ReadQuaternion(bytes, ref at) };
+        for (int w = 0; w < GhostRecording.WheelCount; w++)
+        {
+            frame.Wheels[w] = ReadQuaternion(bytes, ref at);
+        }
+
+        return frame;
     }
 
     private static Vector3 ReadVector(ReadOnlySpan<byte> span, ref int at)

@@ -46,6 +46,13 @@ public sealed class GhostPlayer : Behaviour
         Apply(elapsed);
     }
 
+    /// <summary>Shows the pose at a time of the run (the replay viewer moves the car this way); returns that sample.</summary>
+    public GhostFrame ShowAt(float seconds)
+    {
+        Apply(seconds);
+        return recording?.Sample(seconds) ?? default;
+    }
+
     private void Apply(float seconds)
     {
         if (recording is null || body is null || recording.Count == 0)

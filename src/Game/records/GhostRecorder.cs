@@ -1,15 +1,17 @@
 using Trailbound.Engine.Core;
+using Trailbound.Vehicles;
 
 namespace Trailbound.Game.Records;
 
 /// <summary>
-/// Samples the player's vehicle (its body and four wheels) 20 times a second of game time from "Go", into a buffer
-/// allocated when recording begins, so a run allocates nothing while it is recorded.
+/// Samples the player's vehicle (its body and four wheels, its speed and the driver's inputs) 20 times a second of game
+/// time from "Go", into a buffer allocated when recording begins, so a run allocates nothing while it is recorded.
 /// </summary>
 public sealed class GhostRecorder : Behaviour
 {
     private readonly Transform[] wheels = new Transform[GhostRecording.WheelCount];
     private Transform? body;
+    private VehicleController? controller;
     private float elapsed;
     private float nextSample;
 
@@ -17,10 +19,14 @@ public sealed class GhostRecorder : Behaviour
 
     public bool IsRecording { get; private set; }
 
-    /// <summary>Starts a new recording of the body and its wheels (missing wheels are recorded as unturned).</summary>
+    /// <summary>
+    /// Starts a new recording of the body and its wheels (missing wheels are recorded as unturned); the speed and inputs
+    /// come from the vehicle's controller when it has one.
+    /// </summary>
     public void Begin(Transform vehicle, IReadOnlyList<Transform> wheelTransforms, float maxSeconds, int level, int vehicleIndex)
     {
         body = vehicle;
+        controller = vehicle.GameObject.GetComponent<VehicleController>();
         for (int i = 0; i < wheels.Length; i++)
         {
             wheels[i] = i < wheelTransforms.Count ? wheelTransforms[i] : vehicle;
@@ -69,6 +75,15 @@ public sealed class GhostRecorder : Behaviour
         }
 
         var frame = new GhostFrame { Position = body.Position, Rotation = body.Rotation };
+        if (controller is not null)
+        {
+            frame.SpeedKmh = controller.SpeedKmh;
+            frame.Steer = controller.Steer;
+            frame.Throttle = controller.Throttle;
+            frame.Brake = controller.Brake;
+            frame.Boosting = controller.Boost > 1.5f;
+        }
+
         for (int i = 0; i < wheels.Length; i++)
         {
             frame.Wheels[i] = wheels[i] == body ? System.Numerics.Quaternion.Identity : wheels[i].LocalRotation;

@@ -4,7 +4,7 @@ namespace Trailbound.Game.Records;
 
 /// <summary>
 /// The samples of one run, taken at a fixed rate from "Go", in a buffer allocated once for the level's time limit
-/// (a longer run keeps its first part). Replay interpolates between samples.
+/// (a longer run keeps its first part), with how the run ended. Replay interpolates between samples.
 /// </summary>
 public sealed class GhostRecording
 {
@@ -23,6 +23,12 @@ public sealed class GhostRecording
 
     public int Vehicle { get; }
 
+    /// <summary>Whether the run reached the finish (a failed run is kept as the last run too).</summary>
+    public bool Completed { get; set; }
+
+    /// <summary>The run's time from "Go" to its end as the result panel showed it, seconds (0 until it ended).</summary>
+    public float RunTime { get; set; }
+
     public int Count { get; private set; }
 
     public int Capacity => frames.Length;
@@ -34,13 +40,29 @@ public sealed class GhostRecording
 
     public ref readonly GhostFrame this[int index] => ref frames[index];
 
-    public void Clear() => Count = 0;
+    public void Clear()
+    {
+        Count = 0;
+        Completed = false;
+        RunTime = 0f;
+    }
 
     public void Add(in GhostFrame frame)
     {
         if (Count < frames.Length)
         {
             frames[Count++] = frame;
+        }
+    }
+
+    /// <summary>Fills in the speeds from how far the car went between samples (for files that kept no speed).</summary>
+    public void DeriveSpeedsFromPath()
+    {
+        for (int i = 0; i < Count; i++)
+        {
+            int a = Math.Max(0, i - 1), b = Math.Min(Count - 1, i + 1);
+            float seconds = (b - a) / SamplesPerSecond;
+            frames[i].SpeedKmh = seconds > 0f ? Vector3.Distance(frames[a].Position, frames[b].Position) / seconds * 3.6f : 0f;
         }
     }
 
@@ -66,6 +88,11 @@ public sealed class GhostRecording
         {
             Position = Vector3.Lerp(a.Position, b.Position, t),
             Rotation = Quaternion.Slerp(a.Rotation, b.Rotation, t),
+            SpeedKmh = float.Lerp(a.SpeedKmh, b.SpeedKmh, t),
+            Steer = float.Lerp(a.Steer, b.Steer, t),
+            Throttle = float.Lerp(a.Throttle, b.Throttle, t),
+            Brake = float.Lerp(a.Brake, b.Brake, t),
+            Boosting = t < 0.5f ? a.Boosting : b.Boosting,
         };
         for (int w = 0; w < WheelCount; w++)
         {

@@ -13,13 +13,14 @@ public static class GhostVisual
     private static readonly Color tint = new(0.55f, 0.85f, 1f, 0.38f);
 
     /// <summary>Copies the vehicle's drawn parts; <paramref name="wheels"/> gets the copies of its wheel models.</summary>
-    public static GameObject CopyOf(GameObject vehicle, IReadOnlyList<Transform> wheelModels, Scene scene, List<Transform> wheels)
+    /// <param name="seeThrough">A ghost (translucent); otherwise the vehicle as it looks (a replay's car).</param>
+    public static GameObject CopyOf(GameObject vehicle, IReadOnlyList<Transform> wheelModels, Scene scene, List<Transform> wheels, bool seeThrough = true, string name = "Ghost")
     {
-        GameObject root = scene.CreateObject("Ghost");
+        GameObject root = scene.CreateObject(name);
         root.Transform.SetPositionAndRotation(vehicle.Transform.Position, vehicle.Transform.Rotation);
         var materials = new Dictionary<Material, Material>();
         var copies = new Dictionary<Transform, Transform>();
-        CopyChildren(vehicle.Transform, root.Transform, materials, copies);
+        CopyChildren(vehicle.Transform, root.Transform, seeThrough ? materials : null, copies);
         wheels.Clear();
         foreach (Transform wheel in wheelModels)
         {
@@ -29,7 +30,8 @@ public static class GhostVisual
         return root;
     }
 
-    private static void CopyChildren(Transform from, Transform to, Dictionary<Material, Material> materials, Dictionary<Transform, Transform> copies)
+    /// <param name="materials">Translucent copies of the materials met so far; null keeps the vehicle's own materials.</param>
+    private static void CopyChildren(Transform from, Transform to, Dictionary<Material, Material>? materials, Dictionary<Transform, Transform> copies)
     {
         foreach (Transform child in from.Children)
         {
@@ -45,15 +47,16 @@ public static class GhostVisual
             copies[child] = copy.Transform;
             if (child.GameObject.GetComponent<MeshRenderer>() is { Mesh: not null, Material: not null } renderer)
             {
-                if (!materials.TryGetValue(renderer.Material, out Material? ghostly))
+                Material look = renderer.Material;
+                if (materials is not null && !materials.TryGetValue(renderer.Material, out look!))
                 {
-                    ghostly = new Material(renderer.Material.Color * tint) { Transparent = true, Unlit = false };
-                    materials[renderer.Material] = ghostly;
+                    look = new Material(renderer.Material.Color * tint) { Transparent = true, Unlit = false };
+                    materials[renderer.Material] = look;
                 }
 
                 var drawn = copy.AddComponent<MeshRenderer>();
                 drawn.Mesh = renderer.Mesh;
-                drawn.Material = ghostly;
+                drawn.Material = look;
             }
 
             CopyChildren(child, copy.Transform, materials, copies);

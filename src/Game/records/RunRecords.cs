@@ -2,7 +2,9 @@ using System.Globalization;
 using Trailbound.Engine.Core;
 using Trailbound.Engine.UI;
 using Trailbound.Game.Gameplay;
+using Trailbound.Game.Levels;
 using Trailbound.Game.Options;
+using Trailbound.Game.Replays;
 using Trailbound.Game.TimeTrial;
 using Trailbound.Vehicles;
 
@@ -38,7 +40,34 @@ public sealed class RunRecords : Behaviour
     /// <summary>Each level's trail-record time (scene data, from the level files), indexed by level number.</summary>
     public float?[] trailRecordTimes = [];
 
+    /// <summary>The replay viewer the result panels' Replay buttons open.</summary>
+    public ReplayViewer? replayViewer;
+
     public GhostPlayer? Ghost => ghost;
+
+    /// <summary>
+    /// The result panels' Replay: the viewer opens on this level's best run and the run just ended; Back returns to the
+    /// panel. The restart binding rests while the viewer is open.
+    /// </summary>
+    public void WatchReplay()
+    {
+        if (replayViewer is null || manager is null || recorder?.Recording is not { Count: > 1 } thisRun)
+        {
+            return;
+        }
+
+        GameObject? panel = manager.missionCompletePanel is { ActiveSelf: true } ? manager.missionCompletePanel : manager.missionFailPanel;
+        GhostRecording? best = Runtime.DataDirectory is null ? null : GhostFile.Load(GhostFile.PathFor(Runtime.DataDirectory, manager.CurrentLevel), Log);
+        panel?.SetActive(false);
+        InstantRestart? restart = GetComponent<InstantRestart>();
+        restart?.Suspend(true);
+        replayViewer.closed = () =>
+        {
+            panel?.SetActive(true);
+            restart?.Suspend(false);
+        };
+        replayViewer.Open(best, thisRun, manager.World?.GetComponent<LevelExtent>());
+    }
 
     public override void Start()
     {
@@ -52,6 +81,7 @@ public sealed class RunRecords : Behaviour
         recorder = AddComponent<GhostRecorder>();
         manager.RunStarted += OnRunStarted;
         manager.RunCompleted += OnRunCompleted;
+        manager.RunFailed += OnRunFailed;
         if (Runtime.Services.TryGet<GameOptions>() is { Ghosts: false } || Runtime.DataDirectory is null)
         {
             return;
@@ -75,6 +105,7 @@ public sealed class RunRecords : Behaviour
         {
             manager.RunStarted -= OnRunStarted;
             manager.RunCompleted -= OnRunCompleted;
+            manager.RunFailed -= OnRunFailed;
         }
     }
 
@@ -140,6 +171,28 @@ public sealed class RunRecords : Behaviour
         ghost?.Play();
     }
 
+    /// <summary>A failed run is the level's last run too, so it can be watched back.</summary>
+    private void OnRunFailed(GameManager run)
+    {
+        if (recorder is not { IsRecording: true, Recording: { } recording })
+        {
+            return;
+        }
+
+        recorder.End();
+        recording.Completed = false;
+        recording.RunTime = RecordBook.Hundredths((float)(Time.TimeAsDouble - goTime));
+        SaveLastRun(run, recording);
+    }
+
+    private void SaveLastRun(GameManager run, GhostRecording recording)
+    {
+        if (Runtime.DataDirectory is not null)
+        {
+            GhostFile.Save(GhostFile.PathFor(Runtime.DataDirectory, RecordKey.ForLevel(run.CurrentLevel), last: true), recording, Log);
+        }
+    }
+
     private void OnRunCompleted(GameManager run)
     {
         recorder?.End();
@@ -156,10 +209,14 @@ public sealed class RunRecords : Behaviour
             }
 
             newRecordBadge?.SetActive(result.IsNewBestTime && result.PreviousBestTime is not null);
+            recorder.Recording.Completed = true;
+            recorder.Recording.RunTime = result.TimeUsed;
             if (result.IsNewBestTime && Runtime.DataDirectory is not null)
             {
                 GhostFile.Save(GhostFile.PathFor(Runtime.DataDirectory, run.CurrentLevel), recorder.Recording, Log);
             }
+
+            SaveLastRun(run, recorder.Recording);
 
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"Level {run.CurrentLevel} completed in {result.TimeUsed:0.00} s (best {result.BestTime:0.00} s, {stars} stars)"));
         }

@@ -28,6 +28,7 @@ public static class GameSceneBuilder
     private static readonly Color green = new(0.2f, 0.7f, 0.35f);
     private static readonly Color blue = new(0.2f, 0.45f, 0.85f);
     private static readonly Color red = new(0.8f, 0.22f, 0.2f);
+    private static readonly Color purple = new(0.5f, 0.3f, 0.75f);
     private static readonly Color gold = RunPalette.Standard.Star;
     private static readonly Color hudBack = new(0f, 0f, 0f, 0.4f);
 
@@ -86,7 +87,7 @@ public static class GameSceneBuilder
         HudBuilder.Build(canvas, manager, splits);
         BuildPausePanel(menus, manager);
         BuildCompletePanel(menus, manager, records, restart, splits);
-        BuildFailPanel(menus, manager, restart);
+        BuildFailPanel(menus, manager, restart, records);
         BuildLoadingPanel(menus, manager);
         ControlsCardBuilder.Build(menus);
 
@@ -94,6 +95,7 @@ public static class GameSceneBuilder
         manager.levels = content.Levels;
         manager.levelTime = content.LevelTimes;
         records.trailRecordTimes = content.TrailRecordTimes;
+        records.replayViewer = ReplayViewerBuilder.Build(scene, content.Vehicles);
         manager.freeModePrefab = content.FreeMode;
         manager.coinsModePrefab = content.CoinsMode;
         manager.adsCallerEnd = adsCallerEnd;
@@ -211,24 +213,26 @@ public static class GameSceneBuilder
             splits.rowDeltas[i].GameObject.SetActive(false);
         }
 
-        UiBuilder.Button(window, "GameManager.Home", "Home", bottomCenter, new Vector2(-200f, 22f), new Vector2(170f, 64f), red, manager.Home);
-        Button again = UiBuilder.Button(window, "GameManager.Restart", "Restart", bottomCenter, new Vector2(0f, 22f), new Vector2(170f, 64f), blue, manager.Restart);
+        UiBuilder.Button(window, "GameManager.Home", "Home", bottomCenter, new Vector2(-270f, 22f), new Vector2(160f, 64f), red, manager.Home);
+        Button again = UiBuilder.Button(window, "GameManager.Restart", "Restart", bottomCenter, new Vector2(-90f, 22f), new Vector2(160f, 64f), blue, manager.Restart);
         AddHoldFill(again, restart);
-        UiBuilder.Button(window, "GameManager.Next", "Next", bottomCenter, new Vector2(200f, 22f), new Vector2(170f, 64f), green, manager.Next);
+        UiBuilder.Button(window, "GameManager.Next", "Next", bottomCenter, new Vector2(90f, 22f), new Vector2(160f, 64f), green, manager.Next);
+        UiBuilder.Button(window, "RunRecords.WatchReplay", "Replay", bottomCenter, new Vector2(270f, 22f), new Vector2(160f, 64f), purple, records.WatchReplay);
         manager.missionCompletePanel = panel;
         panel.SetActive(false);
     }
 
-    private static void BuildFailPanel(GameObject canvas, GameManager manager, InstantRestart restart)
+    private static void BuildFailPanel(GameObject canvas, GameManager manager, InstantRestart restart, RunRecords records)
     {
         // The headline is the first child of the panel's first child: the time-out replaces its text.
         GameObject panel = UiBuilder.Panel(canvas, "GameManager.missionFailPanel", shade);
         GameObject window = UiBuilder.Box(panel, "FailWindow", center, ScreenLayout.SafeCentre, new Vector2(600f, 440f), windowColor, cornerRadius: 28f);
         UiBuilder.Label(window, "FailHeadline", "Mission Failed", topCenter, new Vector2(0f, -30f), new Vector2(560f, 90f), 58f, new Color(1f, 0.4f, 0.35f));
         manager.coinsTextEnd = UiBuilder.Label(window, "GameManager.coinsTextEnd", "", center, new Vector2(0f, 20f), new Vector2(560f, 60f), 38f, gold);
-        UiBuilder.Button(window, "GameManager.Home", "Home", bottomCenter, new Vector2(-110f, 50f), new Vector2(190f, 80f), red, manager.Home);
-        Button again = UiBuilder.Button(window, "GameManager.Restart", "Restart", bottomCenter, new Vector2(110f, 50f), new Vector2(190f, 80f), blue, manager.Restart);
+        UiBuilder.Button(window, "GameManager.Home", "Home", bottomCenter, new Vector2(-190f, 50f), new Vector2(170f, 80f), red, manager.Home);
+        Button again = UiBuilder.Button(window, "GameManager.Restart", "Restart", bottomCenter, new Vector2(0f, 50f), new Vector2(170f, 80f), blue, manager.Restart);
         AddHoldFill(again, restart);
+        UiBuilder.Button(window, "RunRecords.WatchReplay", "Replay", bottomCenter, new Vector2(190f, 50f), new Vector2(170f, 80f), purple, records.WatchReplay);
         manager.missionFailPanel = panel;
         panel.SetActive(false);
     }

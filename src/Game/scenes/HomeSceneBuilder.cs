@@ -7,6 +7,7 @@ using Trailbound.Game.Frontend;
 using Trailbound.Game.Frontend.Daily;
 using Trailbound.Game.Options;
 using Trailbound.Game.Progression;
+using Trailbound.Game.Replays;
 using static Trailbound.Game.Scenes.MenuStyle;
 
 namespace Trailbound.Game.Scenes;
@@ -60,11 +61,20 @@ public static class HomeSceneBuilder
         IReadOnlyList<GarageVehicle> catalog = GarageCatalog.Vehicles(scene.Runtime.Log);
         garage.vehicles = HomeShowroom.Build(scene, garagePanel, garage.activePos, catalog);
         GaragePanelBuilder.Build(garagePanel, garage, catalog, modePanel, levelPanel, storePanel, loadingPanel);
-        LevelPanelBuilder.Build(levelPanel, levels, garagePanel, loadingPanel);
+        ReplayPicker picker = LevelPanelBuilder.Build(levelPanel, levels, garagePanel, loadingPanel);
 
         foreach (GameObject panel in new[] { modePanel, garagePanel, levelPanel, settingsPanel, storePanel, quitPanel, loadingPanel })
         {
             panel.SetActive(false);
+        }
+
+        // Back from a replay the player picked in the level selection: the menu opens there, still picking replays.
+        if (scene.Runtime.Services.TryGet<ReplayRequest>() is { ReturnToLevelSelection: true } request)
+        {
+            request.ReturnToLevelSelection = false;
+            mainPanel.SetActive(false);
+            levelPanel.SetActive(true);
+            picker.Watch();
         }
 
         AdsPlacement.Add(mainPanel, AdLocation.MainMenu);

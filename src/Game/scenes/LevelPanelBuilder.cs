@@ -6,12 +6,14 @@ using Trailbound.Game.Levels;
 using Trailbound.Game.Progress;
 using Trailbound.Game.Progression;
 using Trailbound.Game.Records;
+using Trailbound.Game.Replays;
 using static Trailbound.Game.Scenes.MenuStyle;
 
 namespace Trailbound.Game.Scenes;
 
 /// <summary>
-/// The level selection: three pages of ten level buttons (two rows of five), page arrows at the sides and Back. Each
+/// The level selection: three pages of ten level buttons (two rows of five), page arrows at the sides, Back and, in
+/// the other top corner, "Watch replays" (its hint in the title's place while on). Each
 /// open button shows, top to bottom: a picture strip with the level's number, its name, its best time, the stars
 /// earned and the medals won. The grid stands between the title and the banner strip on the smallest menu
 /// canvas (1024x576).
@@ -31,11 +33,11 @@ public static class LevelPanelBuilder
     /// <summary>The row of medals at the bottom of an open button.</summary>
     public static readonly Vector2 MedalRowSize = new(142f, 22f);
 
-    public static void Build(GameObject panel, LevelSelection levels, GameObject garagePanel, GameObject loadingPanel)
+    public static ReplayPicker Build(GameObject panel, LevelSelection levels, GameObject garagePanel, GameObject loadingPanel)
     {
         levels.vehicleSelectionPanel = garagePanel;
         levels.loadingPanel = loadingPanel;
-        Title(panel, "LevelSelection.title", "Select Level", Top, new Vector2(0f, -22f), 50f, 500f);
+        Text title = Title(panel, "LevelSelection.title", "Select Level", Top, new Vector2(0f, -22f), 50f, 500f);
         Button(panel, "LevelSelection.Back", "Back", TopLeft, new Vector2(30f, -34f), new Vector2(170f, 58f), CardLight, levels.Back, 28f, cancel: true);
 
         IReadOnlyList<string> names = LevelNames.Shipped(panel.Runtime.Log);
@@ -43,6 +45,16 @@ public static class LevelPanelBuilder
         levels.panels = new GameObject[pageCount];
         levels.levelButtons = new Button[ProgressKeys.LevelCount];
         var records = panel.AddComponent<LevelRecords>();
+        var picker = panel.AddComponent<ReplayPicker>();
+        picker.levels = levels;
+        picker.loadingPanel = loadingPanel;
+        Button watch = Button(panel, "ReplayPicker.Toggle", ReplayPicker.WatchText, TopRight, new Vector2(-30f, -34f), new Vector2(220f, 58f), CardLight, picker.Toggle, 24f);
+        picker.toggleText = watch.GameObject.Child(0).GetComponent<Text>();
+        // While picking replays the hint stands in the title's place.
+        picker.title = title.GameObject;
+        picker.hintText = UiBuilder.Label(panel, "ReplayPicker.hintText", "", Top, new Vector2(0f, -22f), new Vector2(500f, 70f), 34f, Ink);
+        picker.hintText.ShrinkToFit = true;
+        picker.hintText.GameObject.SetActive(false);
 
         // The grid's centre sits halfway between the title's foot and the banner strip's top.
         float gridCentre = (ScreenLayout.AboveBanner - 96f) / 2f;
@@ -56,7 +68,7 @@ public static class LevelPanelBuilder
                 int column = k % Columns, row = k / Columns;
                 var position = new Vector2((column - (Columns - 1) / 2f) * (ButtonSize.X + Gap), gridCentre + (0.5f - row) * (ButtonSize.Y + Gap));
                 string name = level < names.Count ? names[level] : LevelNames.Fallback(level);
-                levels.levelButtons[level] = LevelButton(page, levels, records, level, name, position);
+                levels.levelButtons[level] = LevelButton(page, picker, records, level, name, position);
             }
 
             page.SetActive(p == levels.panelsCount);
@@ -65,13 +77,15 @@ public static class LevelPanelBuilder
         var arrow = new Vector2(72f, 110f);
         Button(panel, "LevelSelection.Left", "<", Left, new Vector2(14f, gridCentre), arrow, Secondary, levels.Left, 56f);
         Button(panel, "LevelSelection.Right", ">", Right, new Vector2(-14f, gridCentre), arrow, Secondary, levels.Right, 56f);
+        return picker;
     }
 
     /// <summary>A level button: child 0 is its open look, child 1 its locked look.</summary>
-    private static Button LevelButton(GameObject page, LevelSelection levels, LevelRecords records, int level, string levelName, Vector2 position)
+    private static Button LevelButton(GameObject page, ReplayPicker picker, LevelRecords records, int level, string levelName, Vector2 position)
     {
         string name = $"LevelSelection.levelButtons[{level}]";
-        Button button = PlainButton(page, name, Center, position, ButtonSize, Secondary, () => levels.SelectLevel(level), scales: false);
+        // The level selection's own choice, unless the player is picking a replay to watch.
+        Button button = PlainButton(page, name, Center, position, ButtonSize, Secondary, () => picker.Choose(level), scales: false);
 
         GameObject open = Layer(button.GameObject, name + ".open");
         GameObject thumbnail = UiBuilder.Box(open, name + ".thumbnail", Top, new Vector2(0f, -6f), ThumbnailSize, new Color(0.05f, 0.08f, 0.13f, 0.55f), cornerRadius: 12f);

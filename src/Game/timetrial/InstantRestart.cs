@@ -19,8 +19,15 @@ public sealed class InstantRestart : Behaviour
     /// <summary>Fills on the result panels' Restart buttons, growing while the binding is held.</summary>
     public Image[] holdFills = [];
 
-    /// <summary>Set while something else owns the controls (the photo mode): the binding does nothing then.</summary>
-    public bool Suspended { get; set; }
+    /// <summary>Set while something else owns the controls (the photo mode, the replay viewer): the binding does nothing then.</summary>
+    public bool Suspended { get; private set; }
+
+    /// <summary>Rests the binding (or wakes it); a press still held when it wakes does not count.</summary>
+    public void Suspend(bool suspended)
+    {
+        Suspended = suspended;
+        holding = false;
+    }
 
     private GameManager? manager;
     private BindingSet? bindings;

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Numerics;
 using Trailbound.Engine.Core;
 using Trailbound.Engine.Hosting;
@@ -93,6 +94,74 @@ public class GhostTests
         Assert.Contains(log.RecentLines(), l => l.Contains("Ignoring the ghost", StringComparison.Ordinal));
         Assert.True(File.Exists(path));
         File.Delete(path);
+    }
+
+    [Fact]
+    public void AGhostOfTheFirstFormat_StillLoads_WithItsSpeedWorkedOutFromThePath()
+    {
+        // Format 1: a 24-byte header, 52-byte samples (position, rotation and four wheel rotations), an FNV-1a checksum.
+        const int count = 40;
+        var bytes = new byte[24 + count * 52 + 4];
+        "TBGHOST"u8.CopyTo(bytes);
+        bytes[7] = 1;
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(8), 4);
+        BinaryPrimitives.WriteSingleLittleEndian(bytes.AsSpan(16), GhostRecording.SamplesPerSecond);
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(20), count);
+        for (int i = 0; i < count; i++)
+        {
+            Span<byte> at = bytes.AsSpan(24 + i * 52);
+            BinaryPrimitives.WriteSingleLittleEndian(at[8..], i * 0.5f);
+            for (int q = 0; q < 5; q++)
+            {
+                BinaryPrimitives.WriteHalfLittleEndian(at[(12 + q * 8 + 6)..], (Half)1f);
+            }
+        }
+
+        uint hash = 2166136261u;
+        foreach (byte b in bytes.AsSpan(0, bytes.Length - 4))
+        {
+            hash = (hash ^ b) * 16777619u;
+        }
+
+        BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(bytes.Length - 4), hash);
+        GhostRecording ghost = GhostFile.Parse(bytes, out string? problem)!;
+        Assert.Null(problem);
+        Assert.Equal(4, ghost.Level);
+        Assert.Equal(count, ghost.Count);
+        Assert.True(ghost.Completed);
+        Assert.Equal(new Vector3(0f, 0f, 10f), ghost[20].Position);
+        Assert.Equal(36f, ghost[20].SpeedKmh, 0.01f);
+    }
+
+    [Fact]
+    public void WheelsSteeredAndSpun_ComeBackTheSameFromAFile()
+    {
+        var recording = new GhostRecording(1f);
+        for (int i = 0; i < 10; i++)
+        {
+            var frame = new GhostFrame { Rotation = Quaternion.Identity, Steer = -0.5f, Throttle = 0.25f, Brake = 1f, Boosting = i % 2 == 0, SpeedKmh = 88.5f };
+            for (int w = 0; w < GhostRecording.WheelCount; w++)
+            {
+                frame.Wheels[w] = Angles.AxisAngle(Vector3.UnitY, 20f - w * 10f) * Angles.AxisAngle(Vector3.UnitX, i * 40f - 170f);
+            }
+
+            recording.Add(frame);
+        }
+
+        GhostRecording back = GhostFile.Parse(GhostFile.Serialize(recording), out _)!;
+        for (int i = 0; i < 10; i++)
+        {
+            for (int w = 0; w < GhostRecording.WheelCount; w++)
+            {
+                Assert.True(MathF.Abs(Quaternion.Dot(recording[i].Wheels[w], back[i].Wheels[w])) > 0.9999f, $"sample {i} wheel {w}");
+            }
+
+            Assert.Equal(-0.5f, back[i].Steer, 0.01f);
+            Assert.Equal(0.25f, back[i].Throttle, 0.01f);
+            Assert.Equal(1f, back[i].Brake);
+            Assert.Equal(i % 2 == 0, back[i].Boosting);
+            Assert.Equal(88.5f, back[i].SpeedKmh, 0.1f);
+        }
     }
 
     private static byte[] Flip(byte[] bytes, int index)

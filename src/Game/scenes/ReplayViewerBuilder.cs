@@ -1,0 +1,118 @@
+using System.Numerics;
+using Trailbound.Engine.Core;
+using Trailbound.Engine.Scenes;
+using Trailbound.Engine.UI;
+using Trailbound.Game.Replays;
+using EngineCamera = Trailbound.Engine.Rendering.Camera;
+
+namespace Trailbound.Game.Scenes;
+
+/// <summary>
+/// The replay viewer's camera and display, hidden until a replay is opened: which run and how it ended at the top left,
+/// the time at the top, the speed and the driver's inputs at the top right, the time line and the controls at the
+/// bottom (Back, Play/Pause, slower, the speed, faster, the view, best or last run).
+/// </summary>
+public static class ReplayViewerBuilder
+{
+    private static readonly Color back = new(0f, 0f, 0f, 0.45f);
+    private static readonly Color buttonColor = new(0.18f, 0.26f, 0.4f, 0.92f);
+    private static readonly Color accent = new(0.96f, 0.62f, 0.12f);
+    private static readonly Color muted = new(0.8f, 0.85f, 0.92f);
+    private static readonly Vector2 topLeft = new(0f, 1f);
+    private static readonly Vector2 topCenter = new(0.5f, 1f);
+    private static readonly Vector2 topRight = new(1f, 1f);
+    private static readonly Vector2 bottomLeft = new(0f, 0f);
+    private static readonly Vector2 bottomCenter = new(0.5f, 0f);
+    private static readonly Vector2 middle = new(0.5f, 0.5f);
+
+    public static ReplayViewer Build(Scene scene, Template[] vehicles)
+    {
+        // Deeper than the follow camera (10), so it draws while open; the follow camera is left as it is.
+        GameObject cameraObject = scene.CreateObject("ReplayViewer.replayCamera");
+        EngineCamera view = cameraObject.AddComponent<EngineCamera>();
+        view.Depth = 20f;
+        view.FarClip = 1500f;
+        ReplayCamera camera = cameraObject.AddComponent<ReplayCamera>();
+        cameraObject.SetActive(false);
+
+        GameObject canvas = UiBuilder.Canvas(scene, "ReplayViewer.canvas", sortOrder: 40);
+        GameObject root = canvas.CreateChild("ReplayViewer");
+        root.AddComponent<RectTransform>().Stretch();
+        ReplayViewer viewer = root.AddComponent<ReplayViewer>();
+        viewer.vehicles = vehicles;
+        viewer.replayCamera = camera;
+
+        GameObject runBox = UiBuilder.Box(root, "ReplayViewer.runBox", topLeft, new Vector2(20f, -20f), new Vector2(300f, 74f), back, cornerRadius: 14f);
+        UiBuilder.Label(runBox, "ReplayViewer.title", "Replay", topLeft, new Vector2(16f, -6f), new Vector2(120f, 30f), 22f, accent, TextAnchor.MiddleLeft);
+        viewer.outcomeText = UiBuilder.Label(runBox, "ReplayViewer.outcomeText", "", topLeft, new Vector2(16f, -38f), new Vector2(270f, 30f), 20f, muted, TextAnchor.MiddleLeft);
+
+        GameObject timeBox = UiBuilder.Box(root, "ReplayViewer.timeBox", topCenter, new Vector2(0f, -20f), new Vector2(340f, 64f), back, cornerRadius: 14f);
+        viewer.timeText = UiBuilder.Label(timeBox, "ReplayViewer.timeText", "", middle, Vector2.Zero, new Vector2(330f, 64f), 34f, Color.White);
+
+        GameObject speedBox = UiBuilder.Box(root, "ReplayViewer.speedBox", topRight, new Vector2(-20f, -20f), new Vector2(240f, 118f), back, cornerRadius: 14f);
+        viewer.speedText = UiBuilder.Label(speedBox, "ReplayViewer.speedText", "0", topLeft, new Vector2(10f, -4f), new Vector2(130f, 56f), 44f, Color.White, TextAnchor.MiddleRight);
+        UiBuilder.Label(speedBox, "ReplayViewer.speedUnit", "km/h", topLeft, new Vector2(146f, -4f), new Vector2(80f, 56f), 22f, muted, TextAnchor.MiddleLeft);
+        // The driver's hands and feet: where the steering is (a marker on a line), throttle and brake as bars.
+        GameObject steering = UiBuilder.Box(speedBox, "ReplayViewer.steerTrack", topLeft, new Vector2(20f, -66f), new Vector2(200f, 6f), new Color(1f, 1f, 1f, 0.2f), cornerRadius: 3f);
+        steering.GetComponent<Image>()!.RaycastTarget = false;
+        GameObject marker = UiBuilder.Box(steering, "ReplayViewer.steerMarker", middle, Vector2.Zero, new Vector2(10f, 16f), Color.White, cornerRadius: 4f);
+        marker.GetComponent<Image>()!.RaycastTarget = false;
+        viewer.steerMarker = marker.GetComponent<RectTransform>();
+        viewer.throttleBar = Bar(speedBox, "ReplayViewer.throttleBar", new Vector2(20f, -82f), new Vector2(96f, 10f), new Color(0.35f, 0.9f, 0.45f));
+        viewer.brakeBar = Bar(speedBox, "ReplayViewer.brakeBar", new Vector2(124f, -82f), new Vector2(96f, 10f), new Color(1f, 0.4f, 0.35f));
+        GameObject nitro = UiBuilder.Label(speedBox, "ReplayViewer.nitroLamp", "NITRO", topLeft, new Vector2(20f, -96f), new Vector2(200f, 22f), 16f, new Color(0.4f, 0.8f, 1f)).GameObject;
+        nitro.SetActive(false);
+        viewer.nitroLamp = nitro;
+
+        // The time line: press and drag anywhere along it.
+        GameObject track = UiBuilder.Box(root, "ReplayViewer.scrubTrack", bottomCenter, new Vector2(0f, 96f), new Vector2(1180f, 16f), new Color(1f, 1f, 1f, 0.22f), cornerRadius: 8f);
+        viewer.scrubTrack = track.GetComponent<RectTransform>();
+        Image fill = UiBuilder.Box(track, "ReplayViewer.scrubFill", middle, Vector2.Zero, new Vector2(1180f, 16f), accent, cornerRadius: 8f).GetComponent<Image>()!;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.RaycastTarget = false;
+        viewer.scrubFill = fill;
+        GameObject handle = UiBuilder.Box(track, "ReplayViewer.scrubHandle", middle, Vector2.Zero, new Vector2(26f, 26f), Color.White, cornerRadius: 13f);
+        handle.GetComponent<Image>()!.RaycastTarget = false;
+        viewer.scrubHandle = handle.GetComponent<RectTransform>();
+
+        float x = -520f;
+        // Esc and the pad's B are read by the viewer itself.
+        Control(root, "ReplayViewer.Close", "Back", ref x, 140f, viewer.Close);
+        viewer.playText = Caption(Control(root, "ReplayViewer.TogglePlay", "Pause", ref x, 150f, viewer.TogglePlay), "ReplayViewer.playText");
+        Control(root, "ReplayViewer.Slower", "\u2212", ref x, 64f, viewer.Slower);
+        viewer.rateText = UiBuilder.Label(root, "ReplayViewer.rateText", "1\u00d7", bottomCenter, new Vector2(x + 40f, 24f), new Vector2(80f, 56f), 28f, Color.White);
+        x += 88f;
+        Control(root, "ReplayViewer.Faster", "+", ref x, 64f, viewer.Faster);
+        viewer.cameraText = Caption(Control(root, "ReplayViewer.NextCamera", "Chase", ref x, 190f, viewer.NextCamera), "ReplayViewer.cameraText");
+        viewer.runText = Caption(Control(root, "ReplayViewer.SwitchRun", ReplayViewer.BestRunText, ref x, 200f, viewer.SwitchRun), "ReplayViewer.runText");
+
+        root.SetActive(false);
+        return viewer;
+    }
+
+    /// <summary>A button of the control row, placed after the previous one.</summary>
+    private static Button Control(GameObject root, string name, string caption, ref float x, float width, Action onClick)
+    {
+        Button button = UiBuilder.Button(root, name, caption, bottomCenter, new Vector2(x + width / 2f, 24f), new Vector2(width, 56f), buttonColor, onClick, fontSize: 26f);
+        x += width + 12f;
+        return button;
+    }
+
+    /// <summary>A button's caption, renamed for the viewer's field that writes it.</summary>
+    private static Text Caption(Button button, string name)
+    {
+        GameObject caption = button.GameObject.Child(0);
+        caption.Name = name;
+        return caption.GetComponent<Text>()!;
+    }
+
+    private static Image Bar(GameObject parent, string name, Vector2 position, Vector2 size, Color color)
+    {
+        UiBuilder.Box(parent, name + "Back", topLeft, position, size, new Color(1f, 1f, 1f, 0.15f), cornerRadius: 4f).GetComponent<Image>()!.RaycastTarget = false;
+        Image bar = UiBuilder.Box(parent, name, topLeft, position, size, color, cornerRadius: 4f).GetComponent<Image>()!;
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = 0f;
+        bar.RaycastTarget = false;
+        return bar;
+    }
+}
