@@ -75,7 +75,8 @@ public sealed class GhostRecorder : Behaviour
         }
 
         var frame = new GhostFrame { Position = body.Position, Rotation = body.Rotation };
-        if (controller is not null)
+        // A car put away (paused, or blown up) has no body to ask its speed of; its last inputs stand.
+        if (controller is { IsActiveAndEnabled: true })
         {
             frame.SpeedKmh = controller.SpeedKmh;
             frame.Steer = controller.Steer;
