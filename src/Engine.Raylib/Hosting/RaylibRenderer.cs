@@ -10,7 +10,8 @@ namespace Trailbound.Engine.Raylib.Hosting;
 
 /// <summary>
 /// The engine's renderer on raylib: the 3D world at the quality level's settings, the UI on top at full
-/// resolution, then any screenshot that was asked for (so it shows exactly what the player sees).
+/// resolution, then any screenshot that was asked for (so it shows exactly what the player sees). A picture of the world
+/// alone at up to twice the window's size is drawn into a texture of its own before the frame.
 /// </summary>
 internal sealed class RaylibRenderer : IRenderer, IDisposable
 {
@@ -55,6 +56,11 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         QualityProfile quality = Profile(runtime.Quality.Level, runtime.Display.RenderScale);
         // The UI leaves culling off for the rest of the frame (its batch is drawn at the swap).
         Rlgl.EnableBackfaceCulling();
+        if (capture.TakeWorldRequest(out string picture, out int scale))
+        {
+            SaveWorldPicture(runtime, picture, width * scale, height * scale, quality);
+        }
+
         world.Draw(runtime, width, height, quality);
         runtime.Timings.Lap(FrameStage.WorldDraw);
         if (DrawUi)
@@ -71,6 +77,27 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         runtime.Timings.Lap(FrameStage.UiDraw);
 
         this.capture.WritePending();
+    }
+
+    /// <summary>The world drawn once more into a texture of its own size, at full render scale, saved as a PNG.</summary>
+    private void SaveWorldPicture(EngineRuntime runtime, string path, int width, int height, QualityProfile quality)
+    {
+        RenderTexture2D target = LoadRenderTexture(width, height);
+        try
+        {
+            world.Draw(runtime, width, height, quality with { RenderScale = 1f }, target);
+            Image image = LoadImageFromTexture(target.Texture);
+            // Render textures are stored bottom row first; the scene's alpha says how it glows, not how it shows.
+            ImageFlipVertical(ref image);
+            ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            bool saved = ExportImage(image, path);
+            UnloadImage(image);
+            capture.Report(path, saved ? null : $"raylib could not write {path} (check the path and free disk space)");
+        }
+        finally
+        {
+            UnloadRenderTexture(target);
+        }
     }
 
     public void Dispose()

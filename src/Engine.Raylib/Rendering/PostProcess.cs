@@ -26,7 +26,8 @@ internal sealed class PostProcess : IDisposable
     /// <summary>A 1x1 black texture (no bloom, no shadow map).</summary>
     public Texture2D Black => black;
 
-    public void Finish(SceneTargets targets, int width, int height, ColorGrade grade, bool bloom, bool antialias, int frame)
+    /// <param name="output">Where the finished picture goes: the window when null, else this render texture.</param>
+    public void Finish(SceneTargets targets, int width, int height, ColorGrade grade, bool bloom, bool antialias, int frame, RenderTexture2D? output = null)
     {
         Texture2D scene = targets.Scene.Texture;
         var flipped = new Rectangle(0, 0, scene.Width, -scene.Height);
@@ -52,9 +53,18 @@ internal sealed class PostProcess : IDisposable
 
         shaders.SetComposite(new Vector2(1f / scene.Width, 1f / scene.Height), bloom ? targets.Bloom.Texture : black,
             bloom ? grade.Bloom : 0f, antialias, grade, frame);
+        if (output is { } target)
+        {
+            BeginTextureMode(target);
+        }
+
         BeginShaderMode(shaders.Composite);
         DrawTexturePro(scene, flipped, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
         EndShaderMode();
+        if (output is not null)
+        {
+            EndTextureMode();
+        }
     }
 
     public void Dispose()

@@ -113,7 +113,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public int LastSceneWidth { get; private set; }
 
 
-    public void Draw(EngineRuntime runtime, int width, int height, QualityProfile quality)
+    /// <param name="output">Where the picture goes: the window when null, or a render texture of width × height (a photo).</param>
+    public void Draw(EngineRuntime runtime, int width, int height, QualityProfile quality, RenderTexture2D? output = null)
     {
         frame++;
         object? scene = runtime.Scenes.ActiveScene;
@@ -159,7 +160,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         DrawBlended(shadows, quality);
         EndMode3D();
         EndTextureMode();
-        post.Finish(targets, width, height, env.Grade, quality.Bloom, quality.Antialiasing, frame);
+        post.Finish(targets, width, height, env.Grade, quality.Bloom, quality.Antialiasing, frame, output);
     }
 
     private EngineCamera? Collect(IReadOnlyList<Behaviour> behaviours, out Light? sun)

@@ -123,6 +123,9 @@ public sealed class GameManager : Behaviour
     /// <summary>Whether Home, Restart or Next has begun leaving the run (the scene load follows ten frames later).</summary>
     public bool IsLeaving => isLeaving;
 
+    /// <summary>Set while another mode over the pause owns the keys (the photo mode): Esc neither pauses nor resumes.</summary>
+    public bool ControlsTaken { get; set; }
+
     public int TimeLeft => timeLeft;
 
     /// <summary>The seconds the run started with.</summary>
@@ -192,7 +195,7 @@ public sealed class GameManager : Behaviour
         }
 
         // Esc works like the pause button while driving, and like Resume on the pause panel; a finished run has neither.
-        if (Input.GetKeyDown(Key.Escape) && !isLeaving && !isGameOver)
+        if (Input.GetKeyDown(Key.Escape) && !isLeaving && !isGameOver && !ControlsTaken)
         {
             if (isPaused)
             {

@@ -115,7 +115,7 @@ public sealed class RunOptions : Behaviour
             manager.RespawnCar();
         }
 
-        if (PauseWentDown(bindings) && manager.loadingPanel is not { ActiveSelf: true })
+        if (PauseWentDown(bindings) && manager.loadingPanel is not { ActiveSelf: true } && !manager.ControlsTaken)
         {
             if (manager.IsPaused) manager.Resume();
             else if (manager.gameplayPanel is { ActiveSelf: true }) manager.Pause();

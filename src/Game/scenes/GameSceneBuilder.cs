@@ -7,6 +7,7 @@ using Trailbound.Game.Ads;
 using Trailbound.Game.Gameplay;
 using Trailbound.Game.Levels;
 using Trailbound.Game.Options;
+using Trailbound.Game.Photo;
 using Trailbound.Game.Progress;
 using Trailbound.Game.Records;
 using Trailbound.Game.TimeTrial;
@@ -85,7 +86,8 @@ public static class GameSceneBuilder
         manager.startText = UiBuilder.Label(canvas, "GameManager.startText", "", center, new Vector2(0f, 60f), new Vector2(600f, 220f), 160f, Color.White);
         manager.startText.ShadowColor = new Color(0f, 0f, 0f, 0.6f);
         HudBuilder.Build(canvas, manager, splits);
-        BuildPausePanel(menus, manager);
+        PhotoMode photo = PhotoModeBuilder.Build(scene, manager, restart);
+        BuildPausePanel(menus, manager, photo);
         BuildCompletePanel(menus, manager, records, restart, splits);
         BuildFailPanel(menus, manager, restart, records);
         BuildLoadingPanel(menus, manager);
@@ -143,16 +145,17 @@ public static class GameSceneBuilder
         }
     }
 
-    /// <summary>Paused: Resume, Restart and Home on the left, the prompts for the run's keys (or pad buttons) on the right.</summary>
-    private static void BuildPausePanel(GameObject canvas, GameManager manager)
+    /// <summary>Paused: Resume, Restart, Photo and Home on the left, the prompts for the run's keys (or pad buttons) on the right.</summary>
+    private static void BuildPausePanel(GameObject canvas, GameManager manager, PhotoMode photo)
     {
         GameObject panel = UiBuilder.Panel(canvas, "GameManager.pausePanel", shade);
         GameObject window = UiBuilder.Box(panel, "PauseWindow", center, ScreenLayout.SafeCentre, new Vector2(700f, 400f), windowColor, cornerRadius: 28f);
         UiBuilder.Label(window, "PauseTitle", "Paused", topCenter, new Vector2(0f, -24f), new Vector2(480f, 72f), 52f, Color.White).Bold = true;
-        var buttonSize = new Vector2(290f, 66f);
-        UiBuilder.Button(window, "GameManager.Resume", "Resume", center, new Vector2(-165f, 28f), buttonSize, green, manager.Resume);
-        UiBuilder.Button(window, "GameManager.Restart", "Restart", center, new Vector2(-165f, -52f), buttonSize, blue, manager.Restart);
-        UiBuilder.Button(window, "GameManager.Home", "Home", center, new Vector2(-165f, -132f), buttonSize, red, manager.Home);
+        var buttonSize = new Vector2(290f, 58f);
+        UiBuilder.Button(window, "GameManager.Resume", "Resume", center, new Vector2(-165f, 58f), buttonSize, green, manager.Resume);
+        UiBuilder.Button(window, "GameManager.Restart", "Restart", center, new Vector2(-165f, -10f), buttonSize, blue, manager.Restart);
+        UiBuilder.Button(window, "PhotoMode.Open", "Photo", center, new Vector2(-165f, -78f), buttonSize, purple, photo.Open);
+        UiBuilder.Button(window, "GameManager.Home", "Home", center, new Vector2(-165f, -146f), buttonSize, red, manager.Home);
 
         GameObject keys = UiBuilder.Box(window, "PauseWindow.controls", center, new Vector2(170f, -52f), new Vector2(300f, 226f), new Color(0f, 0f, 0f, 0.25f), cornerRadius: 18f);
         UiBuilder.Label(keys, "PauseWindow.controlsTitle", "Controls", topCenter, new Vector2(0f, -10f), new Vector2(260f, 34f), 24f, new Color(0.75f, 0.8f, 0.9f));

@@ -3,6 +3,7 @@ using Trailbound.Engine.Core;
 using Trailbound.Engine.Physics;
 using Trailbound.Engine.Rendering;
 using Trailbound.Game.Gameplay;
+using Trailbound.Game.Levels;
 
 namespace Trailbound.Game.Tests.Gameplay;
 
@@ -22,6 +23,10 @@ internal static class PracticeTrack
     /// <summary>Checkpoint gates across the track, in the order they are reached; each is 10 m between its poles.</summary>
     public static readonly float[] CheckpointsAtZ = [15f, 30f, 45f];
     public const float CheckpointHalfWidth = 5f;
+
+    /// <summary>Where a free camera may fly over the track.</summary>
+    public static readonly Vector3 ExtentMin = new(-100f, 0f, -100f);
+    public static readonly Vector3 ExtentMax = new(100f, 60f, 100f);
     public const float CoinSpacing = 6f;
 
     public static Template Template(string name) => new(name, Build);
@@ -36,6 +41,7 @@ internal static class PracticeTrack
         GameObject spawn = root.CreateChild("Spawn");
         spawn.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         root.AddComponent<LevelsInfo>().vehiclePos = spawn.Transform;
+        root.AddComponent<LevelExtent>().Setup(ExtentMin, ExtentMax);
 
         GameObject coins = root.CreateChild("Coins");
         coins.Transform.LocalPosition = CoinsAt;

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Trailbound.Engine.Core;
+using Trailbound.Engine.Scenes;
+using Trailbound.Engine.UI;
+using Trailbound.Game.Gameplay;
+using Trailbound.Game.Photo;
+using Trailbound.Game.TimeTrial;
+using EngineCamera = Trailbound.Engine.Rendering.Camera;
+
+namespace Trailbound.Game.Scenes;
+
+/// <summary>
+/// The photo mode's camera and controls, hidden until opened from the pause panel: a line of hints at the top, the
+/// controls at the bottom (Back, narrower, the field of view, wider, the size, hide, Save) and a status line.
+/// </summary>
+public static class PhotoModeBuilder
+{
+    private static readonly Color back = new(0f, 0f, 0f, 0.5f);
+    private static readonly Color buttonColor = new(0.18f, 0.26f, 0.4f, 0.92f);
+    private static readonly Color save = new(0.2f, 0.62f, 0.35f);
+    private static readonly Color muted = new(0.85f, 0.9f, 0.96f);
+    private static readonly Vector2 topCenter = new(0.5f, 1f);
+    private static readonly Vector2 bottomCenter = new(0.5f, 0f);
+    private static readonly Vector2 middle = new(0.5f, 0.5f);
+
+    public const string Hints = "W A S D fly · Q E down, up · Shift faster · arrows or drag to look · - and = field of view · H hide · Enter save · Esc back";
+
+    public static PhotoMode Build(Scene scene, GameManager manager, InstantRestart restart)
+    {
+        // Deeper than the follow camera (10), so the photo camera draws while the mode is open.
+        GameObject cameraObject = scene.CreateObject("PhotoMode.photoCamera");
+        EngineCamera view = cameraObject.AddComponent<EngineCamera>();
+        view.Depth = 30f;
+        cameraObject.SetActive(false);
+
+        GameObject canvas = UiBuilder.Canvas(scene, "PhotoMode.canvas", sortOrder: 45);
+        GameObject root = canvas.CreateChild("PhotoMode");
+        root.AddComponent<RectTransform>().Stretch();
+        PhotoMode photo = root.AddComponent<PhotoMode>();
+        photo.manager = manager;
+        photo.restart = restart;
+        photo.photoCamera = view;
+
+        GameObject controls = root.CreateChild("PhotoMode.controls");
+        controls.AddComponent<RectTransform>().Stretch();
+        photo.controls = controls;
+        GameObject hints = UiBuilder.Box(controls, "PhotoMode.hintsBox", topCenter, new Vector2(0f, -16f), new Vector2(1180f, 44f), back, cornerRadius: 12f);
+        UiBuilder.Label(hints, "PhotoMode.hints", Hints, middle, Vector2.Zero, new Vector2(1160f, 44f), 20f, muted);
+        photo.statusText = UiBuilder.Label(controls, "PhotoMode.statusText", "", bottomCenter, new Vector2(0f, 92f), new Vector2(900f, 36f), 24f, Color.White);
+
+        float x = -500f;
+        Control(controls, "PhotoMode.Close", "Back", ref x, 140f, buttonColor, photo.Close);
+        Control(controls, "PhotoMode.Narrower", "\u2212", ref x, 64f, buttonColor, photo.Narrower);
+        photo.fieldOfViewText = UiBuilder.Label(controls, "PhotoMode.fieldOfViewText", "", bottomCenter, new Vector2(x + 70f, 24f), new Vector2(140f, 56f), 26f, Color.White);
+        x += 152f;
+        Control(controls, "PhotoMode.Wider", "+", ref x, 64f, buttonColor, photo.Wider);
+        photo.sizeText = Caption(Control(controls, "PhotoMode.ToggleSize", "", ref x, 150f, buttonColor, photo.ToggleSize), "PhotoMode.sizeText");
+        Control(controls, "PhotoMode.ToggleControls", "Hide", ref x, 120f, buttonColor, photo.ToggleControls);
+        Control(controls, "PhotoMode.Save", "Save photo", ref x, 200f, save, photo.Save);
+
+        root.SetActive(false);
+        return photo;
+    }
+
+    private static Button Control(GameObject parent, string name, string caption, ref float x, float width, Color color, Action onClick)
+    {
+        Button button = UiBuilder.Button(parent, name, caption, bottomCenter, new Vector2(x + width / 2f, 24f), new Vector2(width, 56f), color, onClick, fontSize: 26f);
+        x += width + 12f;
+        return button;
+    }
+
+    private static Text Caption(Button button, string name)
+    {
+        GameObject caption = button.GameObject.Child(0);
+        caption.Name = name;
+        return caption.GetComponent<Text>()!;
+    }
+}
