@@ -379,9 +379,12 @@ public sealed class ReplayViewer : Behaviour
             scrubFill.FillAmount = fraction;
         }
 
-        if (scrubHandle is not null && scrubTrack is not null)
+        if (scrubHandle is not null)
         {
-            scrubHandle.AnchoredPosition = new Vector2((fraction - 0.5f) * scrubTrack.SizeDelta.X, 0f);
+            // The handle hangs from an anchor that runs along the line.
+            var along = new Vector2(fraction, 0.5f);
+            scrubHandle.AnchorMin = along;
+            scrubHandle.AnchorMax = along;
         }
 
         Fill(throttleBar, shown.Throttle);

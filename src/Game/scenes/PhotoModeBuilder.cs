@@ -23,7 +23,10 @@ public static class PhotoModeBuilder
     private static readonly Vector2 bottomCenter = new(0.5f, 0f);
     private static readonly Vector2 middle = new(0.5f, 0.5f);
 
-    public const string Hints = "W A S D fly · Q E down, up · Shift faster · arrows or drag to look · - and = field of view · H hide · Enter save · Esc back";
+    public const string MoveHints = "W A S D fly · Q E down and up · Shift faster · arrows or drag to look";
+    public const string KeyHints = "- and = field of view · Tab size · H hide these · Enter save · Esc back";
+
+    private const float ControlHeight = 50f;
 
     public static PhotoMode Build(Scene scene, GameManager manager, InstantRestart restart)
     {
@@ -44,19 +47,22 @@ public static class PhotoModeBuilder
         GameObject controls = root.CreateChild("PhotoMode.controls");
         controls.AddComponent<RectTransform>().Stretch();
         photo.controls = controls;
-        GameObject hints = UiBuilder.Box(controls, "PhotoMode.hintsBox", topCenter, new Vector2(0f, -16f), new Vector2(1180f, 44f), back, cornerRadius: 12f);
-        UiBuilder.Label(hints, "PhotoMode.hints", Hints, middle, Vector2.Zero, new Vector2(1160f, 44f), 20f, muted);
-        photo.statusText = UiBuilder.Label(controls, "PhotoMode.statusText", "", bottomCenter, new Vector2(0f, 92f), new Vector2(900f, 36f), 24f, Color.White);
+        // Sized for the in-run display's smallest canvas (853x480); the controls sit above the banner strip.
+        GameObject hints = UiBuilder.Box(controls, "PhotoMode.hintsBox", topCenter, new Vector2(0f, -16f), new Vector2(720f, 56f), back, cornerRadius: 12f);
+        UiBuilder.Label(hints, "PhotoMode.moveHints", MoveHints, topCenter, new Vector2(0f, -4f), new Vector2(700f, 24f), 18f, muted).ShrinkToFit = true;
+        UiBuilder.Label(hints, "PhotoMode.keyHints", KeyHints, topCenter, new Vector2(0f, -28f), new Vector2(700f, 24f), 18f, muted).ShrinkToFit = true;
+        photo.statusText = UiBuilder.Label(controls, "PhotoMode.statusText", "", bottomCenter, new Vector2(0f, ScreenLayout.AboveBanner + ControlHeight + 10f), new Vector2(700f, 30f), 22f, Color.White);
+        photo.statusText.ShrinkToFit = true;
 
-        float x = -500f;
-        Control(controls, "PhotoMode.Close", "Back", ref x, 140f, buttonColor, photo.Close);
-        Control(controls, "PhotoMode.Narrower", "\u2212", ref x, 64f, buttonColor, photo.Narrower);
-        photo.fieldOfViewText = UiBuilder.Label(controls, "PhotoMode.fieldOfViewText", "", bottomCenter, new Vector2(x + 70f, 24f), new Vector2(140f, 56f), 26f, Color.White);
-        x += 152f;
-        Control(controls, "PhotoMode.Wider", "+", ref x, 64f, buttonColor, photo.Wider);
-        photo.sizeText = Caption(Control(controls, "PhotoMode.ToggleSize", "", ref x, 150f, buttonColor, photo.ToggleSize), "PhotoMode.sizeText");
-        Control(controls, "PhotoMode.ToggleControls", "Hide", ref x, 120f, buttonColor, photo.ToggleControls);
-        Control(controls, "PhotoMode.Save", "Save photo", ref x, 200f, save, photo.Save);
+        float x = -370f;
+        Control(controls, "PhotoMode.Close", "Back", ref x, 104f, buttonColor, photo.Close);
+        Control(controls, "PhotoMode.Narrower", "\u2212", ref x, 52f, buttonColor, photo.Narrower);
+        photo.fieldOfViewText = UiBuilder.Label(controls, "PhotoMode.fieldOfViewText", "", bottomCenter, new Vector2(x + 55f, ScreenLayout.AboveBanner), new Vector2(110f, ControlHeight), 22f, Color.White);
+        x += 120f;
+        Control(controls, "PhotoMode.Wider", "+", ref x, 52f, buttonColor, photo.Wider);
+        photo.sizeText = Caption(Control(controls, "PhotoMode.ToggleSize", "", ref x, 110f, buttonColor, photo.ToggleSize), "PhotoMode.sizeText");
+        Control(controls, "PhotoMode.ToggleControls", "Hide", ref x, 90f, buttonColor, photo.ToggleControls);
+        Control(controls, "PhotoMode.Save", "Save photo", ref x, 160f, save, photo.Save);
 
         root.SetActive(false);
         return photo;
@@ -64,8 +70,8 @@ public static class PhotoModeBuilder
 
     private static Button Control(GameObject parent, string name, string caption, ref float x, float width, Color color, Action onClick)
     {
-        Button button = UiBuilder.Button(parent, name, caption, bottomCenter, new Vector2(x + width / 2f, 24f), new Vector2(width, 56f), color, onClick, fontSize: 26f);
-        x += width + 12f;
+        Button button = UiBuilder.Button(parent, name, caption, bottomCenter, new Vector2(x + width / 2f, ScreenLayout.AboveBanner), new Vector2(width, ControlHeight), color, onClick, fontSize: 22f);
+        x += width + 10f;
         return button;
     }
 

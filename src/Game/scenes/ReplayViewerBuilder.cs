@@ -21,9 +21,10 @@ public static class ReplayViewerBuilder
     private static readonly Vector2 topLeft = new(0f, 1f);
     private static readonly Vector2 topCenter = new(0.5f, 1f);
     private static readonly Vector2 topRight = new(1f, 1f);
-    private static readonly Vector2 bottomLeft = new(0f, 0f);
     private static readonly Vector2 bottomCenter = new(0.5f, 0f);
     private static readonly Vector2 middle = new(0.5f, 0.5f);
+
+    private const float ControlHeight = 50f;
 
     public static ReplayViewer Build(Scene scene, Template[] vehicles)
     {
@@ -42,49 +43,69 @@ public static class ReplayViewerBuilder
         viewer.vehicles = vehicles;
         viewer.replayCamera = camera;
 
-        GameObject runBox = UiBuilder.Box(root, "ReplayViewer.runBox", topLeft, new Vector2(20f, -20f), new Vector2(300f, 74f), back, cornerRadius: 14f);
-        UiBuilder.Label(runBox, "ReplayViewer.title", "Replay", topLeft, new Vector2(16f, -6f), new Vector2(120f, 30f), 22f, accent, TextAnchor.MiddleLeft);
-        viewer.outcomeText = UiBuilder.Label(runBox, "ReplayViewer.outcomeText", "", topLeft, new Vector2(16f, -38f), new Vector2(270f, 30f), 20f, muted, TextAnchor.MiddleLeft);
+        // Sized for the in-run display's smallest canvas (853x480); the controls sit above the banner strip.
+        GameObject runBox = UiBuilder.Box(root, "ReplayViewer.runBox", topLeft, new Vector2(16f, -16f), new Vector2(230f, 64f), back, cornerRadius: 14f);
+        UiBuilder.Label(runBox, "ReplayViewer.title", "Replay", topLeft, new Vector2(14f, -4f), new Vector2(200f, 28f), 20f, accent, TextAnchor.MiddleLeft);
+        viewer.outcomeText = UiBuilder.Label(runBox, "ReplayViewer.outcomeText", "", topLeft, new Vector2(14f, -32f), new Vector2(204f, 28f), 18f, muted, TextAnchor.MiddleLeft);
+        viewer.outcomeText.ShrinkToFit = true;
 
-        GameObject timeBox = UiBuilder.Box(root, "ReplayViewer.timeBox", topCenter, new Vector2(0f, -20f), new Vector2(340f, 64f), back, cornerRadius: 14f);
-        viewer.timeText = UiBuilder.Label(timeBox, "ReplayViewer.timeText", "", middle, Vector2.Zero, new Vector2(330f, 64f), 34f, Color.White);
+        GameObject timeBox = UiBuilder.Box(root, "ReplayViewer.timeBox", topCenter, new Vector2(0f, -16f), new Vector2(270f, 56f), back, cornerRadius: 14f);
+        viewer.timeText = UiBuilder.Label(timeBox, "ReplayViewer.timeText", "", middle, Vector2.Zero, new Vector2(256f, 56f), 28f, Color.White);
+        viewer.timeText.ShrinkToFit = true;
 
-        GameObject speedBox = UiBuilder.Box(root, "ReplayViewer.speedBox", topRight, new Vector2(-20f, -20f), new Vector2(240f, 118f), back, cornerRadius: 14f);
-        viewer.speedText = UiBuilder.Label(speedBox, "ReplayViewer.speedText", "0", topLeft, new Vector2(10f, -4f), new Vector2(130f, 56f), 44f, Color.White, TextAnchor.MiddleRight);
-        UiBuilder.Label(speedBox, "ReplayViewer.speedUnit", "km/h", topLeft, new Vector2(146f, -4f), new Vector2(80f, 56f), 22f, muted, TextAnchor.MiddleLeft);
+        GameObject speedBox = UiBuilder.Box(root, "ReplayViewer.speedBox", topRight, new Vector2(-16f, -16f), new Vector2(200f, 104f), back, cornerRadius: 14f);
+        viewer.speedText = UiBuilder.Label(speedBox, "ReplayViewer.speedText", "0", topLeft, new Vector2(8f, -4f), new Vector2(110f, 50f), 40f, Color.White, TextAnchor.MiddleRight);
+        UiBuilder.Label(speedBox, "ReplayViewer.speedUnit", "km/h", topLeft, new Vector2(124f, -4f), new Vector2(66f, 50f), 20f, muted, TextAnchor.MiddleLeft);
+
         // The driver's hands and feet: where the steering is (a marker on a line), throttle and brake as bars.
-        GameObject steering = UiBuilder.Box(speedBox, "ReplayViewer.steerTrack", topLeft, new Vector2(20f, -66f), new Vector2(200f, 6f), new Color(1f, 1f, 1f, 0.2f), cornerRadius: 3f);
+        GameObject steering = UiBuilder.Box(speedBox, "ReplayViewer.steerTrack", topLeft, new Vector2(16f, -60f), new Vector2(168f, 6f), new Color(1f, 1f, 1f, 0.2f), cornerRadius: 3f);
         steering.GetComponent<Image>()!.RaycastTarget = false;
         GameObject marker = UiBuilder.Box(steering, "ReplayViewer.steerMarker", middle, Vector2.Zero, new Vector2(10f, 16f), Color.White, cornerRadius: 4f);
         marker.GetComponent<Image>()!.RaycastTarget = false;
         viewer.steerMarker = marker.GetComponent<RectTransform>();
-        viewer.throttleBar = Bar(speedBox, "ReplayViewer.throttleBar", new Vector2(20f, -82f), new Vector2(96f, 10f), new Color(0.35f, 0.9f, 0.45f));
-        viewer.brakeBar = Bar(speedBox, "ReplayViewer.brakeBar", new Vector2(124f, -82f), new Vector2(96f, 10f), new Color(1f, 0.4f, 0.35f));
-        GameObject nitro = UiBuilder.Label(speedBox, "ReplayViewer.nitroLamp", "NITRO", topLeft, new Vector2(20f, -96f), new Vector2(200f, 22f), 16f, new Color(0.4f, 0.8f, 1f)).GameObject;
+        viewer.throttleBar = Bar(speedBox, "ReplayViewer.throttleBar", new Vector2(16f, -74f), new Vector2(80f, 10f), new Color(0.35f, 0.9f, 0.45f));
+        viewer.brakeBar = Bar(speedBox, "ReplayViewer.brakeBar", new Vector2(104f, -74f), new Vector2(80f, 10f), new Color(1f, 0.4f, 0.35f));
+        GameObject nitro = UiBuilder.Label(speedBox, "ReplayViewer.nitroLamp", "NITRO", topLeft, new Vector2(16f, -84f), new Vector2(168f, 18f), 14f, new Color(0.4f, 0.8f, 1f)).GameObject;
         nitro.SetActive(false);
         viewer.nitroLamp = nitro;
 
-        // The time line: press and drag anywhere along it.
-        GameObject track = UiBuilder.Box(root, "ReplayViewer.scrubTrack", bottomCenter, new Vector2(0f, 96f), new Vector2(1180f, 16f), new Color(1f, 1f, 1f, 0.22f), cornerRadius: 8f);
-        viewer.scrubTrack = track.GetComponent<RectTransform>();
-        Image fill = UiBuilder.Box(track, "ReplayViewer.scrubFill", middle, Vector2.Zero, new Vector2(1180f, 16f), accent, cornerRadius: 8f).GetComponent<Image>()!;
+        // The time line, across the screen above the controls: press and drag anywhere along it.
+        float row = ScreenLayout.AboveBanner;
+        GameObject track = root.CreateChild("ReplayViewer.scrubTrack");
+        var trackRect = track.AddComponent<RectTransform>();
+        trackRect.AnchorMin = new Vector2(0f, 0f);
+        trackRect.AnchorMax = new Vector2(1f, 0f);
+        trackRect.Pivot = new Vector2(0.5f, 0f);
+        trackRect.AnchoredPosition = new Vector2(0f, row + ControlHeight + 16f);
+        trackRect.SizeDelta = new Vector2(-64f, 16f);
+        Image trackImage = track.AddComponent<Image>();
+        trackImage.Color = new Color(1f, 1f, 1f, 0.22f);
+        trackImage.CornerRadius = 8f;
+        viewer.scrubTrack = trackRect;
+        GameObject fillObject = track.CreateChild("ReplayViewer.scrubFill");
+        fillObject.AddComponent<RectTransform>().Stretch();
+        Image fill = fillObject.AddComponent<Image>();
+        fill.Color = accent;
+        fill.CornerRadius = 8f;
         fill.FillMethod = FillMethod.Horizontal;
         fill.RaycastTarget = false;
         viewer.scrubFill = fill;
-        GameObject handle = UiBuilder.Box(track, "ReplayViewer.scrubHandle", middle, Vector2.Zero, new Vector2(26f, 26f), Color.White, cornerRadius: 13f);
+        GameObject handle = UiBuilder.Box(track, "ReplayViewer.scrubHandle", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(24f, 24f), Color.White, cornerRadius: 12f);
+        RectTransform handleRect = handle.GetComponent<RectTransform>()!;
+        handleRect.Pivot = middle;
         handle.GetComponent<Image>()!.RaycastTarget = false;
-        viewer.scrubHandle = handle.GetComponent<RectTransform>();
+        viewer.scrubHandle = handleRect;
 
-        float x = -520f;
+        float x = -386f;
         // Esc and the pad's B are read by the viewer itself.
-        Control(root, "ReplayViewer.Close", "Back", ref x, 140f, viewer.Close);
-        viewer.playText = Caption(Control(root, "ReplayViewer.TogglePlay", "Pause", ref x, 150f, viewer.TogglePlay), "ReplayViewer.playText");
-        Control(root, "ReplayViewer.Slower", "\u2212", ref x, 64f, viewer.Slower);
-        viewer.rateText = UiBuilder.Label(root, "ReplayViewer.rateText", "1\u00d7", bottomCenter, new Vector2(x + 40f, 24f), new Vector2(80f, 56f), 28f, Color.White);
-        x += 88f;
-        Control(root, "ReplayViewer.Faster", "+", ref x, 64f, viewer.Faster);
-        viewer.cameraText = Caption(Control(root, "ReplayViewer.NextCamera", "Chase", ref x, 190f, viewer.NextCamera), "ReplayViewer.cameraText");
-        viewer.runText = Caption(Control(root, "ReplayViewer.SwitchRun", ReplayViewer.BestRunText, ref x, 200f, viewer.SwitchRun), "ReplayViewer.runText");
+        Control(root, "ReplayViewer.Close", "Back", ref x, 104f, viewer.Close);
+        viewer.playText = Caption(Control(root, "ReplayViewer.TogglePlay", "Pause", ref x, 116f, viewer.TogglePlay), "ReplayViewer.playText");
+        Control(root, "ReplayViewer.Slower", "\u2212", ref x, 52f, viewer.Slower);
+        viewer.rateText = UiBuilder.Label(root, "ReplayViewer.rateText", "1\u00d7", bottomCenter, new Vector2(x + 32f, row), new Vector2(64f, ControlHeight), 24f, Color.White);
+        x += 74f;
+        Control(root, "ReplayViewer.Faster", "+", ref x, 52f, viewer.Faster);
+        viewer.cameraText = Caption(Control(root, "ReplayViewer.NextCamera", "Chase", ref x, 150f, viewer.NextCamera), "ReplayViewer.cameraText");
+        viewer.runText = Caption(Control(root, "ReplayViewer.SwitchRun", ReplayViewer.BestRunText, ref x, 150f, viewer.SwitchRun), "ReplayViewer.runText");
 
         root.SetActive(false);
         return viewer;
@@ -93,8 +114,8 @@ public static class ReplayViewerBuilder
     /// <summary>A button of the control row, placed after the previous one.</summary>
     private static Button Control(GameObject root, string name, string caption, ref float x, float width, Action onClick)
     {
-        Button button = UiBuilder.Button(root, name, caption, bottomCenter, new Vector2(x + width / 2f, 24f), new Vector2(width, 56f), buttonColor, onClick, fontSize: 26f);
-        x += width + 12f;
+        Button button = UiBuilder.Button(root, name, caption, bottomCenter, new Vector2(x + width / 2f, ScreenLayout.AboveBanner), new Vector2(width, ControlHeight), buttonColor, onClick, fontSize: 22f);
+        x += width + 10f;
         return button;
     }
 

@@ -223,6 +223,12 @@ public sealed class LayoutTests
             });
         }
 
+        yield return new("level selection, picking replays", Menu, (p, r) =>
+        {
+            ToLevels(p);
+            p.Click("ReplayPicker.Toggle");
+            p.Click("LevelSelection.levelButtons[0]");
+        });
         yield return new("store", Menu, (p, r) => p.Click("MainMenu.OpenStore"));
         yield return new("settings", Menu, (p, r) => p.Click("MainMenu.OpenSettings"));
         yield return new("settings, low quality and tilt", () => LayoutSession.Menu(s =>
@@ -347,6 +353,28 @@ public sealed class LayoutTests
             r.Input.SubmitGamepadButton(GamepadButton.Start, false);
             p.Step();
         });
+        yield return new("photo mode", () => LayoutSession.Run(returning), (p, r) =>
+        {
+            p.Step(GameRun.CountdownFrames + 2);
+            p.PressKey(Key.Escape);
+            p.Click("PhotoMode.Open");
+            p.Click("PhotoMode.Save");
+        });
+        yield return new("replay of the run just finished", () => LayoutSession.Run(returning), (p, r) =>
+        {
+            p.Step(GameRun.CountdownFrames + 2);
+            // On the gas with the nitro held, so the replay shows its nitro lamp too.
+            p.KeyDown(Key.W);
+            p.KeyDown(Key.F);
+            p.StepSeconds(2);
+            p.KeyUp(Key.W);
+            p.KeyUp(Key.F);
+            p.PressKey(Key.P);
+            p.StepSeconds(3);
+            p.Click("RunRecords.WatchReplay");
+            p.StepSeconds(1);
+            p.PressKey(Key.Space);
+        });
         yield return new("mission complete, a new record", () => LayoutSession.Run(s => { returning(s); s.SetFloat("BestTime0", 3000f); }), (p, r) =>
         {
             p.Step(GameRun.CountdownFrames + 2);
@@ -368,6 +396,7 @@ public sealed class LayoutTests
     private static IEnumerable<LayoutView> OtherSceneViews()
     {
         yield return new("splash", () => LayoutSession.Menu(returning, TrailboundGame.SplashScene), (p, r) => { });
+        yield return new("replay scene without a replay", () => LayoutSession.Menu(returning, TrailboundGame.ReplayScene), (p, r) => p.Step(2));
         yield return new("advert test scene", () => LayoutSession.Menu(returning, AdsTestSceneBuilder.SceneName), (p, r) => { });
         yield return new("advert test scene, selection", () => LayoutSession.Menu(returning, AdsTestSceneBuilder.SceneName), (p, r) => p.Click("AdsTest_Tov.BtnSelection"));
         yield return new("advert test scene, front panels", () => LayoutSession.Menu(returning, AdsTestSceneBuilder.SceneName), (p, r) =>
