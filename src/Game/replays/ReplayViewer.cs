@@ -7,6 +7,7 @@ using Trailbound.Game.Frontend;
 using Trailbound.Game.Levels;
 using Trailbound.Game.Records;
 using Trailbound.Vehicles;
+using Trailbound.Vehicles.Simulation;
 
 namespace Trailbound.Game.Replays;
 
@@ -28,6 +29,9 @@ public sealed class ReplayViewer : Behaviour
     public const float ScrubRate = 10f;
 
     public const string BestRunText = "Best run";
+
+    /// <summary>Share of the suspension's travel a wheel hangs below its mount at rest (the springs hold 45 % of it).</summary>
+    private const float RestDropShare = 0.55f;
     public const string LastRunText = "Last run";
 
     /// <summary>The vehicles a run can have been driven in (scene data), indexed as recorded.</summary>
@@ -249,10 +253,36 @@ public sealed class ReplayViewer : Behaviour
         GameObject holder = GameObject.Scene.CreateObject("ReplayCarTemplate");
         holder.SetActive(false);
         GameObject model = Runtime.Instantiate(template, Vector3.Zero, Quaternion.Identity, holder.Transform);
-        IReadOnlyList<Transform> wheels = model.GetComponent<VehicleController>()?.WheelModels ?? [];
+        VehicleController? controller = model.GetComponent<VehicleController>();
+        IReadOnlyList<Transform> wheels = controller?.WheelModels ?? [];
         car = GhostVisual.CopyOf(model, wheels, GameObject.Scene, carWheels, seeThrough: false, name: CarName(vehicle));
+        if (controller is not null)
+        {
+            PlaceWheelsAtRest(controller.Tuning);
+        }
+
         carPlayer = car.AddComponent<GhostPlayer>();
         Runtime.Destroy(holder);
+    }
+
+    /// <summary>
+    /// A template's wheels wait at the car's centre for the running controller to place them; the copy gets them where
+    /// they stand at rest: under their mounts (front left, front right, rear left, rear right), the springs settled.
+    /// </summary>
+    private void PlaceWheelsAtRest(VehicleTuning tuning)
+    {
+        float y = tuning.MountHeight - tuning.SuspensionTravel * RestDropShare;
+        Vector3[] mounts =
+        [
+            new(tuning.HalfTrack, y, tuning.FrontAxleZ),
+            new(-tuning.HalfTrack, y, tuning.FrontAxleZ),
+            new(tuning.HalfTrack, y, tuning.RearAxleZ),
+            new(-tuning.HalfTrack, y, tuning.RearAxleZ),
+        ];
+        for (int i = 0; i < mounts.Length && i < carWheels.Count; i++)
+        {
+            carWheels[i].LocalPosition = mounts[i];
+        }
     }
 
     private static string CarName(int vehicle) => "ReplayViewer.car" + vehicle.ToString(CultureInfo.InvariantCulture);
