@@ -83,13 +83,16 @@ public static class BoundsSweep
         public override void OnTriggerEnter(Collider other) => Failed |= other.GameObject.Tag == LevelTags.Fail;
     }
 
-    /// <summary>Puts the car where no drive should take it: beyond the barrier, or a metre under the ground, by turns.</summary>
+    /// <summary>
+    /// Puts the car where no drive should take it: beyond the barrier, or three metres under the ground (deep enough
+    /// that no slope it stood on reaches its body and pushes it back out), by turns.
+    /// </summary>
     private static void Throw(LoadedLevel level, Rigidbody body, int throwNumber)
     {
         Vector3 p = body.Position;
         Vector3 to = throwNumber % 2 == 0
             ? new Vector3(level.Bounds.Half + 15f, level.Bounds.Top - 10f, p.Z)
-            : new Vector3(p.X, level.Ground.HeightAt(p.X, p.Z) - 1f, p.Z);
+            : new Vector3(p.X, level.Ground.HeightAt(p.X, p.Z) - 3f, p.Z);
         body.Teleport(to, body.Rotation);
     }
 }

@@ -59,6 +59,36 @@ public sealed class FeatureBuilder(GameObject root, LoadedLevel level, LevelMate
         MarkerSign(sign, placed.Data.Direction ?? "ahead");
     }
 
+    /// <summary>White marker posts along both edges of a stretch of trail, each with a reflector; light, they fly when hit.</summary>
+    public void Posts(string name, PlacedObject placed)
+    {
+        GameObject posts = root.CreateChild(name);
+        for (int k = 0; k < placed.Items.Count; k++)
+        {
+            GameObject post = posts.CreateChild("Post" + k);
+            post.Transform.SetPositionAndRotation(placed.Items[k].Position, placed.Items[k].Rotation);
+            PropBuilder.Draw(post, markerPost.Value, materials.Painted);
+            BoxCollider box = post.AddComponent<BoxCollider>();
+            box.Size = new Vector3(0.16f, 1.1f, 0.16f);
+            box.Center = new Vector3(0f, 0.55f, 0f);
+            PropBuilder.Loose(post, 4f);
+        }
+    }
+
+    private static readonly Lazy<Mesh> markerPost = new(() =>
+    {
+        var b = new MeshBuilder { Color = new Color32(236, 236, 230, 255) };
+        b.Transform = Matrix4x4.CreateTranslation(0f, 0.55f, 0f);
+        b.Box(new Vector3(0.14f, 1.1f, 0.14f), 0.02f);
+        b.Color = new Color32(30, 30, 30, 255);
+        b.Transform = Matrix4x4.CreateTranslation(0f, 0.92f, 0f);
+        b.Box(new Vector3(0.15f, 0.16f, 0.15f));
+        b.Color = new Color32(255, 150, 30, 255);
+        b.Transform = Matrix4x4.CreateTranslation(0f, 0.92f, -0.08f);
+        b.Box(new Vector3(0.08f, 0.1f, 0.02f));
+        return b.ToMesh("marker post");
+    });
+
     /// <summary>
     /// A sign at the roadside before a blind crest or a jump, turned to the driver, showing where the trail goes once
     /// over the top: an arrow left or right when it bends within 50 m of it, else a straight one.

@@ -39,7 +39,7 @@ public static class LevelBuilder
         root.AddComponent<LevelGround>().Setup(level.Ground, level.Surfaces, SurfaceTable.Shared, ground.Transform, relief.Transform);
         Barrier(root, level.Bounds);
         root.AddComponent<WorldBounds>().Setup(level, colliders);
-        Surroundings(root, level, materials);
+        Surroundings(root, level, meshes, materials);
         GameObject road = root.CreateChild("Road");
         for (int i = 0; i < meshes.RoadPieces.Count; i++)
         {
@@ -87,6 +87,16 @@ public static class LevelBuilder
                 case LevelObjectKind.Arrow:
                     features.Arrow(name, placed);
                     break;
+                case LevelObjectKind.Posts:
+                    features.Posts(name, placed);
+                    break;
+                case LevelObjectKind.Landmark:
+                    LandmarkBuilder.Build(root, name, placed, level, materials, z);
+                    break;
+                case LevelObjectKind.Forest or LevelObjectKind.Rockfield:
+                    PlacedObject thinned = Thinned(placed, root.Runtime.Quality.Level);
+                    if (thinned.Items.Count > 0) props.Add(name, thinned);
+                    break;
                 case >= LevelObjectKind.Climb and <= LevelObjectKind.Tunnel:
                     features.Add(name, placed, level.Features.First(f => f.Field == placed.Field));
                     break;
@@ -121,36 +131,85 @@ public static class LevelBuilder
     }
 
     /// <summary>
-    /// Flat land beyond the ground's edge, so the level never floats in the sky at the horizon, and solid so a car
-    /// that climbs over the rim lands on something.
+    /// The land beyond the ground's edge to the horizon (and the sea off water sides), drawn only; under it flat solid
+    /// land, so a car that somehow gets over the barrier lands on something until it is put back. Deep water along a
+    /// shore is a failure zone, like any water.
     /// </summary>
-    private static void Surroundings(GameObject root, LoadedLevel level, LevelMaterials materials)
+    private static void Surroundings(GameObject root, LoadedLevel level, LevelMeshes meshes, LevelMaterials materials)
     {
         Heightfield field = level.Ground;
-        float sum = 0f;
-        for (int i = 0; i <= field.Cells; i++)
-        {
-            sum += field.Heights[field.VertexIndex(i, 0)] + field.Heights[field.VertexIndex(i, field.Cells)];
-            sum += field.Heights[field.VertexIndex(0, i)] + field.Heights[field.VertexIndex(field.Cells, i)];
-        }
-        float height = sum / (4f * (field.Cells + 1)) - 1f;
+        float lowest = field.Heights.Min();
         float size = field.Size, far = size * 3f;
         GameObject land = root.CreateChild("Surroundings");
+        PropBuilder.Draw(land.CreateChild("Land"), meshes.Outskirts, materials.Outskirts).Shadows = ShadowCasting.Off;
+        if (meshes.Sea is { } sea) PropBuilder.Draw(land.CreateChild("Sea"), sea, materials.Water).Shadows = ShadowCasting.Off;
         (Vector3 Centre, Vector3 Scale)[] strips =
         [
-            (new Vector3(0f, height, (size + far) / 2f), new Vector3(size + 2f * far, 1f, far)),
-            (new Vector3(0f, height, -(size + far) / 2f), new Vector3(size + 2f * far, 1f, far)),
-            (new Vector3((size + far) / 2f, height, 0f), new Vector3(far, 1f, size)),
-            (new Vector3(-(size + far) / 2f, height, 0f), new Vector3(far, 1f, size)),
+            (new Vector3(0f, lowest - 2f, (size + far) / 2f), new Vector3(size + 2f * far, 1f, far)),
+            (new Vector3(0f, lowest - 2f, -(size + far) / 2f), new Vector3(size + 2f * far, 1f, far)),
+            (new Vector3((size + far) / 2f, lowest - 2f, 0f), new Vector3(far, 1f, size)),
+            (new Vector3(-(size + far) / 2f, lowest - 2f, 0f), new Vector3(far, 1f, size)),
         ];
         for (int i = 0; i < strips.Length; i++)
         {
             GameObject strip = land.CreateChild("Strip" + i);
             strip.Transform.LocalPosition = strips[i].Centre - new Vector3(0f, 0.5f, 0f);
-            strip.Transform.LocalScale = strips[i].Scale;
-            PropBuilder.Draw(strip, PrimitiveMeshes.Box, materials.Outskirts).Shadows = ShadowCasting.Off;
-            strip.AddComponent<BoxCollider>();
+            strip.AddComponent<BoxCollider>().Size = strips[i].Scale;
         }
+
+        Shores(root, level);
+    }
+
+    /// <summary>Along each water side, the deep water in front of the barrier fails the run, as water does.</summary>
+    private static void Shores(GameObject root, LoadedLevel level)
+    {
+        float half = level.Ground.Size / 2f, inner = level.Bounds.Half;
+        float deep = LevelEdges.ShoreWidth * 0.45f, top = level.Edges.WaterLevel - 0.8f, bottom = level.Bounds.Bottom;
+        for (int side = 0; side < 4; side++)
+        {
+            if (level.Edges.Sides[side] != EdgeKind.Water) continue;
+            // The zone runs from where the water gets deep to the barrier, the whole length of the side.
+            float depth = deep - (half - inner), across = 2f * inner;
+            float centre = inner - depth / 2f;
+            Vector3 at = side switch
+            {
+                0 => new Vector3(0f, 0f, centre),
+                1 => new Vector3(centre, 0f, 0f),
+                2 => new Vector3(0f, 0f, -centre),
+                _ => new Vector3(-centre, 0f, 0f),
+            };
+            Vector3 size = side % 2 == 0 ? new Vector3(across, top - bottom, depth) : new Vector3(depth, top - bottom, across);
+            GameObject zone = root.CreateChild("DeepWater" + side);
+            zone.Tag = LevelTags.Fail;
+            zone.Transform.LocalPosition = at + new Vector3(0f, (top + bottom) / 2f, 0f);
+            BoxCollider trigger = zone.AddComponent<BoxCollider>();
+            trigger.Size = size;
+            trigger.IsTrigger = true;
+        }
+    }
+
+    /// <summary>Share of a forest's trees or a rock field's rocks built at each quality level (low, medium, high).</summary>
+    private static readonly float[] sceneryShare = [0.35f, 0.65f, 1f];
+
+    /// <summary>
+    /// A forest or rock field thinned for the quality level: the same items at every start (picked by where they
+    /// stand), so a run looks the same each time at one quality.
+    /// </summary>
+    public static PlacedObject Thinned(PlacedObject placed, int quality)
+    {
+        float share = sceneryShare[Math.Clamp(quality, 0, sceneryShare.Length - 1)];
+        if (share >= 1f) return placed;
+        var kept = new List<Pose>();
+        foreach (Pose item in placed.Items)
+        {
+            uint h = (uint)(int)MathF.Round(item.Position.X * 8f) * 0x9E3779B1u ^ (uint)(int)MathF.Round(item.Position.Z * 8f) * 0x85EBCA77u;
+            h ^= h >> 15;
+            h *= 0x2C1B3C6Du;
+            h ^= h >> 13;
+            if ((h & 0xFFFF) / 65536f < share) kept.Add(item);
+        }
+
+        return new PlacedObject(placed.Kind, placed.Data, placed.Field, placed.Tag, kept);
     }
 
     /// <summary>Four walls round the playable area, from under the lowest ground to high above the highest: no car climbs out.</summary>

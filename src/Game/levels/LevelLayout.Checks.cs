@@ -251,6 +251,22 @@ internal sealed partial class LevelLayout
                 if (o.At is null) throw Error($"{field}.at", "is missing; a bridge is placed along the route");
                 if (o.Length is null) throw Error($"{field}.length", "is missing; how long is the bridge");
                 break;
+            case LevelObjectKind.Forest or LevelObjectKind.Rockfield:
+                if (o.Width is null) throw Error($"{field}.width", $"is missing; how wide is the {o.Type} (metres)");
+                if (o.Length is null) throw Error($"{field}.length", $"is missing; how long is the {o.Type} (metres)");
+                if (kind == LevelObjectKind.Forest && o.Kind is not (null or "round" or "pine" or "palm"))
+                    throw Error($"{field}.kind", $"\"{o.Kind}\" is unknown; use round, pine or palm");
+                break;
+            case LevelObjectKind.Landmark when !LandmarkBuilder.Kinds.Contains(o.Kind ?? ""):
+                throw Error($"{field}.kind", o.Kind is null
+                    ? $"is missing; say which landmark ({string.Join(", ", LandmarkBuilder.Kinds)})"
+                    : $"\"{o.Kind}\" is unknown; use one of {string.Join(", ", LandmarkBuilder.Kinds)}");
+            case LevelObjectKind.Posts:
+                if (o.At is null) throw Error($"{field}.at", "is missing; marker posts stand along the route");
+                if (o.Length is null) throw Error($"{field}.length", "is missing; how many metres of trail the posts line");
+                break;
+            case LevelObjectKind.Arrow when o.Direction is not (null or "left" or "right" or "ahead"):
+                throw Error($"{field}.direction", $"\"{o.Direction}\" is unknown; use left, right or ahead");
             case LevelObjectKind.Tree when o.Kind is not (null or "round" or "pine" or "palm"):
                 throw Error($"{field}.kind", $"\"{o.Kind}\" is unknown; use round, pine or palm");
             case LevelObjectKind.Decor when o.Kind is not ("windmill" or "beacon" or "wheel"):

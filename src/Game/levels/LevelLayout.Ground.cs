@@ -64,6 +64,32 @@ internal sealed partial class LevelLayout
         }
     }
 
+    private static readonly string[] sideNames = ["north", "east", "south", "west"];
+
+    /// <summary>What stands along each side: the edge kind for all, water on the sides the file names.</summary>
+    private LevelEdges CheckEdges(BoundsData bounds)
+    {
+        EdgeKind edge = bounds.Edge switch
+        {
+            "hills" => EdgeKind.Hills,
+            "cliffs" => EdgeKind.Cliffs,
+            "forest" => EdgeKind.Forest,
+            "water" => EdgeKind.Water,
+            _ => throw Error("bounds.edge", $"\"{bounds.Edge}\" is unknown; use hills, cliffs, forest or water"),
+        };
+        var sides = new EdgeKind[4];
+        Array.Fill(sides, edge);
+        string[] water = bounds.Water ?? [];
+        for (int i = 0; i < water.Length; i++)
+        {
+            int side = Array.IndexOf(sideNames, water[i]);
+            if (side < 0) throw Error($"bounds.water[{i}]", $"\"{water[i]}\" is not a side; use north, east, south or west");
+            sides[side] = EdgeKind.Water;
+        }
+
+        return new LevelEdges(sides[0], sides[1], sides[2], sides[3]);
+    }
+
     /// <summary>The barrier stands inside the ground, clear of the trail all the way round.</summary>
     private LevelBounds CheckBounds(BoundsData bounds)
     {

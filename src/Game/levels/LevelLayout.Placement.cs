@@ -9,14 +9,26 @@ internal sealed partial class LevelLayout
 
     private List<PlacedObject> PlaceObjects(List<LevelObjectData> objects, LevelObjectKind[] kinds, List<(GroundCarve Carve, int Owner)> carves)
     {
-        var placed = new List<PlacedObject>(objects.Count);
+        // Scenery spread over an area comes last, so it can keep clear of everything else.
+        var placed = new PlacedObject?[objects.Count];
         for (int i = 0; i < objects.Count; i++)
         {
+            if (IsScattered(kinds[i])) continue;
             int carve = carves.FindIndex(c => c.Owner == i);
-            placed.Add(PlaceObject(objects[i], kinds[i], $"objects[{i}]", carve >= 0 ? carves[carve].Carve : null));
+            placed[i] = kinds[i] == LevelObjectKind.Posts
+                ? Posts(objects[i], $"objects[{i}]")
+                : PlaceObject(objects[i], kinds[i], $"objects[{i}]", carve >= 0 ? carves[carve].Carve : null);
         }
 
-        return placed;
+        List<PlacedObject> standing = [.. placed.OfType<PlacedObject>()];
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (IsScattered(kinds[i])) placed[i] = Scatter(objects[i], kinds[i], $"objects[{i}]", standing, terrain.Seed * 7919 + i);
+        }
+
+        List<PlacedObject> all = [.. placed.OfType<PlacedObject>()];
+        if (EdgeForest(standing) is { } edgeForest) all.Add(edgeForest);
+        return all;
     }
 
     /// <summary>A level has exactly one end point; how far along the trail it stands (an arena: the trail's length).</summary>

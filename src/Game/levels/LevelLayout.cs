@@ -33,9 +33,12 @@ internal sealed partial class LevelLayout(string file, LevelData data)
             LayOutFeatures(objects, kinds, surfaceKinds);
 
         List<(GroundCarve Carve, int Owner)> carves = CarveHollows(objects, kinds);
-        ground = TerrainGenerator.Generate(terrain, routeData, route, [.. carves.Select(c => c.Carve), .. soft.Select(c => c.Carve)], shape);
+        edges = CheckEdges(data.Bounds ?? new BoundsData());
+        ground = TerrainGenerator.Generate(terrain, routeData, route, [.. carves.Select(c => c.Carve), .. soft.Select(c => c.Carve)],
+            shape, edges);
         CheckCrossings(objects, kinds, carves);
-        LevelBounds bounds = CheckBounds(data.Bounds ?? new BoundsData());
+        bounds = CheckBounds(data.Bounds ?? new BoundsData());
+        allCarves = [.. carves.Select(c => c.Carve), .. soft.Select(c => c.Carve)];
         List<SurfacePatch> patches = SurfacePatches(objects, kinds);
         foreach ((GroundCarve carve, int owner) in soft)
         {
@@ -62,6 +65,7 @@ internal sealed partial class LevelLayout(string file, LevelData data)
             Ground = ground,
             Surfaces = new LevelSurfaceMap(ground, surfaceKinds, routeData.Width, patches, shape.Surface),
             Bounds = bounds,
+            Edges = edges,
             Carves = carves.ConvertAll(c => c.Carve),
             Spawn = spawn,
             SpawnAt = spawnAt,

@@ -41,6 +41,10 @@ public sealed class LevelMeshes
             Roughness = 0.7f,
             Specular = 0.12f,
         };
+        MeshArrays outskirts = OutskirtsMeshBuilder.Build(level);
+        Outskirts = new Mesh(level.Name + " outskirts", outskirts.Positions, outskirts.Normals, outskirts.Indices,
+            PrimitiveMeshes.ToColors(outskirts.Colors));
+        Sea = OutskirtsMeshBuilder.Sea(level);
         Relief = [.. TrailReliefMeshes.Pieces(level).Select((piece, i) =>
         {
             MeshArrays drawn = TrailReliefMeshes.Raised(piece);
@@ -60,6 +64,12 @@ public sealed class LevelMeshes
     public Material GroundMaterial { get; }
 
     public Material RoadMaterial { get; }
+
+    /// <summary>The land beyond the ground's edge, out to the horizon.</summary>
+    public Mesh Outskirts { get; }
+
+    /// <summary>The sea along the level's water sides (null without any).</summary>
+    public Mesh? Sea { get; }
 
     private static readonly ConditionalWeakTable<GroundCarve, Mesh> waters = new();
 

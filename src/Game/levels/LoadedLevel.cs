@@ -23,6 +23,9 @@ public sealed class LoadedLevel
 
     /// <summary>The playable area inside the level's barrier.</summary>
     public required LevelBounds Bounds { get; init; }
+
+    /// <summary>What closes the level in along each side, in front of the barrier (and its sea level, with water).</summary>
+    public required LevelEdges Edges { get; init; }
     public required IReadOnlyList<GroundCarve> Carves { get; init; }
     public required Pose Spawn { get; init; }
 

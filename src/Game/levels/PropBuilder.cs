@@ -24,8 +24,8 @@ public sealed class PropBuilder(GameObject root, LoadedLevel level, LevelMateria
             case LevelObjectKind.Bridge: Bridge(name, placed); break;
             case LevelObjectKind.Water: Hollow(name, placed, water: true); break;
             case LevelObjectKind.Chasm: Hollow(name, placed, water: false); break;
-            case LevelObjectKind.Rock: Row(name, placed, Rock); break;
-            case LevelObjectKind.Tree: Row(name, placed, Tree); break;
+            case LevelObjectKind.Rock or LevelObjectKind.Rockfield: Row(name, placed, Rock); break;
+            case LevelObjectKind.Tree or LevelObjectKind.Forest: Row(name, placed, Tree); break;
             case LevelObjectKind.Wall: Wall(name, placed); break;
             case LevelObjectKind.Tnt: Row(name, placed, Barrel); break;
             case LevelObjectKind.Nitro: Row(name, placed, Nitro); break;

@@ -12,15 +12,17 @@ namespace Trailbound.Game.Levels;
 public static class TerrainGenerator
 {
     public static Heightfield Generate(TerrainData terrain, RouteData routeData, RoutePath route,
-        IReadOnlyList<GroundCarve> carves, TrailShape? shape = null)
+        IReadOnlyList<GroundCarve> carves, TrailShape? shape = null, LevelEdges? edges = null)
     {
         shape ??= new TrailShape(route.Count, Vehicles.Surfaces.GroundSurface.Road, routeData.Shoulder);
+        edges ??= LevelEdges.AllHills;
         var noise = new ValueNoise(terrain.Seed);
-        Heightfield field = Hills(terrain, noise);
+        Heightfield field = Hills(terrain, noise, edges);
         Heightfield? moved = Edit(field, terrain);
-        RoadProfile(terrain, routeData, route, noise, moved);
+        RoadProfile(terrain, routeData, route, noise, edges, moved);
         float[] road = route.Heights;
         for (int i = 0; i < road.Length; i++) road[i] += shape.RoadOffset[i];
+        if (edges.HasWater) Shores(field, edges, road.Min() - 1.5f);
         if (shape.HasLandforms) Landforms(field, routeData, route, shape);
         PressTrail(field, routeData, route, shape);
         foreach (GroundCarve carve in carves)
@@ -28,15 +30,15 @@ public static class TerrainGenerator
         return field;
     }
 
-    /// <summary>The ground before any trail is pressed in: the seed's hills, the rim and the brush strokes.</summary>
-    public static Heightfield Natural(TerrainData terrain)
+    /// <summary>The ground before any trail is pressed in: the seed's hills, the edges' rise and the brush strokes.</summary>
+    public static Heightfield Natural(TerrainData terrain, LevelEdges? edges = null)
     {
-        Heightfield field = Hills(terrain, new ValueNoise(terrain.Seed));
+        Heightfield field = Hills(terrain, new ValueNoise(terrain.Seed), edges ?? LevelEdges.AllHills);
         Edit(field, terrain);
         return field;
     }
 
-    private static Heightfield Hills(TerrainData terrain, ValueNoise noise)
+    private static Heightfield Hills(TerrainData terrain, ValueNoise noise, LevelEdges edges)
     {
         var field = new Heightfield(terrain.Size, terrain.Cells);
         int stride = terrain.Cells + 1;
@@ -45,7 +47,7 @@ public static class TerrainGenerator
             for (int ix = 0; ix <= terrain.Cells; ix++)
             {
                 float x = field.Origin + ix * field.CellSize, z = field.Origin + iz * field.CellSize;
-                field.Heights[iz * stride + ix] = NaturalHeight(terrain, noise, x, z);
+                field.Heights[iz * stride + ix] = NaturalHeight(terrain, noise, x, z, edges);
             }
         }
 
@@ -67,27 +69,43 @@ public static class TerrainGenerator
         return moved;
     }
 
-    /// <summary>Height of the untouched ground: hills plus the border rim.</summary>
-    public static float NaturalHeight(TerrainData terrain, ValueNoise noise, float x, float z)
+    /// <summary>Height of the untouched ground: hills plus what rises along the edges (hills, cliffs, a forest bank).</summary>
+    public static float NaturalHeight(TerrainData terrain, ValueNoise noise, float x, float z, LevelEdges edges)
     {
         float n = noise.Fractal(x / terrain.FeatureSize, z / terrain.FeatureSize, terrain.Octaves,
             terrain.Roughness, terrain.Ridges);
-        float half = terrain.Size / 2f;
-        float toEdge = MathF.Min(half - MathF.Abs(x), half - MathF.Abs(z));
-        float rimWidth = MathF.Max(30f, terrain.Size * 0.1f);
-        float rim = terrain.Rim * SmoothStep(rimWidth, 0f, toEdge);
-        return terrain.Height * n + rim;
+        return terrain.Height * n + edges.Rim(terrain, noise, x, z);
+    }
+
+    /// <summary>Along water sides the ground runs down under the sea, a little below the lowest point of the trail.</summary>
+    private static void Shores(Heightfield field, LevelEdges edges, float waterLevel)
+    {
+        edges.WaterLevel = waterLevel;
+        float half = field.Size / 2f;
+        for (int iz = 0; iz <= field.Cells; iz++)
+        {
+            for (int ix = 0; ix <= field.Cells; ix++)
+            {
+                float x = field.Origin + ix * field.CellSize, z = field.Origin + iz * field.CellSize;
+                float shore = edges.Shore(half, x, z);
+                if (shore <= 0f) continue;
+                int v = field.VertexIndex(ix, iz);
+                float bed = waterLevel - LevelEdges.SeaDepth;
+                field.Heights[v] = MathF.Min(field.Heights[v], field.Heights[v] + (bed - field.Heights[v]) * shore);
+            }
+        }
     }
 
     /// <param name="edits">How far the brush strokes moved the ground at each vertex, or null when there are none.</param>
-    private static void RoadProfile(TerrainData terrain, RouteData routeData, RoutePath route, ValueNoise noise, Heightfield? edits)
+    private static void RoadProfile(TerrainData terrain, RouteData routeData, RoutePath route, ValueNoise noise,
+        LevelEdges edges, Heightfield? edits)
     {
         int n = route.Count;
         var raw = new float[n];
         for (int i = 0; i < n; i++)
         {
             Vector2 p = route.FlatPoint(i);
-            raw[i] = NaturalHeight(terrain, noise, p.X, p.Y) + (edits?.HeightAt(p.X, p.Y) ?? 0f);
+            raw[i] = NaturalHeight(terrain, noise, p.X, p.Y, edges) + (edits?.HeightAt(p.X, p.Y) ?? 0f);
         }
 
         float[] h = route.Heights;
@@ -167,7 +185,7 @@ public static class TerrainGenerator
         float halfWidth = routeData.Width / 2f;
         // A whole cell beyond the road edge stays flat, so no grid triangle tilts up into the marked surface.
         float flat = halfWidth + field.CellSize;
-        float reach = flat + shape.Shoulder.Max();
+        float reach = flat + field.CellSize * 0.5f + shape.Shoulder.Max();
         int stride = field.Cells + 1;
         int[] nearest = field.NearestSample;
         int window = (int)MathF.Ceiling(reach / field.CellSize);
@@ -193,7 +211,11 @@ public static class TerrainGenerator
         {
             float d = field.RoadDistance[v];
             if (d > reach) continue;
-            float t = SmoothStep(flat, flat + shape.Shoulder[nearest[v]], d);
+            // Where the land rises or falls steeply beside the trail (walls, drops), half a cell more stays flat, so
+            // no grid triangle under the road's edge reaches up the wall.
+            float shoulder = shape.Shoulder[nearest[v]];
+            float level = shoulder < 4f ? flat + field.CellSize * 0.5f : flat;
+            float t = SmoothStep(level, level + shoulder, d);
             float road = route.HeightAtIndex(nearest[v]);
             field.Heights[v] = road + (field.Heights[v] - road) * t;
         }

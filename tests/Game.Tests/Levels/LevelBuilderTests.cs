@@ -64,7 +64,8 @@ public class LevelBuilderTests
         Assert.All(colliders.Where(c => c.GameObject.Tag == LevelTags.Tnt), c => Assert.False(c.IsTrigger));
         Assert.Equal(level.OfKind(LevelObjectKind.Tnt).Sum(o => o.Items.Count),
             colliders.Count(c => c.GameObject.Tag == LevelTags.Tnt));
-        Assert.Equal(level.OfKind(LevelObjectKind.Water).Count() + level.OfKind(LevelObjectKind.Chasm).Count(),
-            colliders.Count(c => c.GameObject.Tag == LevelTags.Fail));
+        // Water and drop-offs, and the deep water along each shore.
+        Assert.Equal(level.OfKind(LevelObjectKind.Water).Count() + level.OfKind(LevelObjectKind.Chasm).Count()
+            + level.Edges.Sides.Count(s => s == EdgeKind.Water), colliders.Count(c => c.GameObject.Tag == LevelTags.Fail));
     }
 }
