@@ -38,11 +38,7 @@ public static class AutopilotRun
         Transform spawn = root.GetComponent<LevelsInfo>()!.vehiclePos!;
         GameObject car = runtime.Instantiate(vehicle, spawn.Position, spawn.Rotation);
         var recorder = car.AddComponent<ContactRecorder>();
-        float end = level.IsArena ? level.Route.Length : level.EndAt;
-        var follower = new RouteFollower(level.Route, level.SpawnAt, end) { TopSpeed = plan.TopSpeed, Braking = plan.Braking };
-        // Barrel radius and half the car's width, and room for the line to wander in bends.
-        follower.Avoid(level.OfKind(LevelObjectKind.Tnt).SelectMany(o => o.Items)
-            .Select(p => new Vector2(p.Position.X, p.Position.Z)), 3.6f);
+        RouteFollower follower = FollowerFor(level, plan);
         var autopilot = car.AddComponent<Autopilot>();
         autopilot.Follower = follower;
         autopilot.GripScale = plan.GripScale;
@@ -59,6 +55,29 @@ public static class AutopilotRun
         return new AutopilotResult(recorder.Touched, (float)(runtime.Time.TimeAsDouble - start), follower.Progress,
             follower.Respawns)
         { Cameras = cameras };
+    }
+
+    /// <summary>
+    /// The autopilot's plan for a level: the trail from the spawn to the end gate (once round an arena), a line round
+    /// the barrels, and the speeds it takes the features at (a careful driver's, or as much faster as a harder plan is).
+    /// </summary>
+    public static RouteFollower FollowerFor(LoadedLevel level, SpeedPlan? plan = null)
+    {
+        plan ??= SpeedPlan.Careful;
+        float end = level.IsArena ? level.Route.Length : level.EndAt;
+        var follower = new RouteFollower(level.Route, level.SpawnAt, end) { TopSpeed = plan.TopSpeed, Braking = plan.Braking };
+        float bolder = plan.TopSpeed / SpeedPlan.Careful.TopSpeed;
+        // Barrel radius and half the car's width, and room for the line to wander in bends.
+        follower.Avoid(level.OfKind(LevelObjectKind.Tnt).SelectMany(o => o.Items)
+            .Select(p => new Vector2(p.Position.X, p.Position.Z)), 3.6f);
+        foreach (TrailFeature feature in level.Features)
+        {
+            if (FeatureSpeeds.For(feature.Kind) is float speed) follower.Limit(feature.From, feature.To, speed * bolder);
+            // Up a climb at speed; down the far side under control, into whatever bend comes at its foot.
+            if (feature.Kind == LevelObjectKind.Climb) follower.Limit(feature.To - feature.Length / 3f, feature.To + 15f, FeatureSpeeds.Descent * bolder);
+        }
+
+        return follower;
     }
 
     /// <summary>Notes the first tagged level object the vehicle touches.</summary>

@@ -13,6 +13,7 @@ public sealed class RouteFollower
     private readonly RoutePath route;
     private readonly float endAt;
     private readonly float[] lineOffset;
+    private readonly float[] speedCap;
     private int nearest;
     private float stuckTime;
     private float reverseTime;
@@ -26,6 +27,8 @@ public sealed class RouteFollower
         nearest = route.IndexAt(startAt);
         Progress = startAt;
         lineOffset = new float[route.Count];
+        speedCap = new float[route.Count];
+        Array.Fill(speedCap, float.MaxValue);
     }
 
     /// <summary>Top speed in m/s (about 80 km/h).</summary>
@@ -76,6 +79,15 @@ public sealed class RouteFollower
                 if (w > weight[i]) { weight[i] = w; lineOffset[i] = line * w; }
             }
         }
+    }
+
+    /// <summary>
+    /// Takes the stretch from <paramref name="from"/> to <paramref name="to"/> metres along the trail no faster than
+    /// <paramref name="speed"/> m/s, braking for it as for a bend: a driver who sees mud, ruts or a jump coming.
+    /// </summary>
+    public void Limit(float from, float to, float speed)
+    {
+        for (int i = route.IndexAt(from); i <= route.IndexAt(to); i++) speedCap[i] = MathF.Min(speedCap[i], speed);
     }
 
     /// <summary>One decision. <paramref name="up"/> is the car's up axis (to tell a roll-over).</summary>
@@ -164,7 +176,7 @@ public sealed class RouteFollower
         {
             int i = route.Wrap(nearest + (int)(d / RoutePath.Step));
             float bend = route.CurvatureAt(i, 8);
-            float corner = bend > 1e-4f ? MathF.Sqrt(CornerGrip / bend) : TopSpeed;
+            float corner = MathF.Min(bend > 1e-4f ? MathF.Sqrt(CornerGrip / bend) : TopSpeed, speedCap[i]);
             float allowed = MathF.Sqrt(corner * corner + 2f * Braking * MathF.Max(0f, d - 6f));
             best = MathF.Min(best, allowed);
         }

@@ -48,18 +48,24 @@ public static class LandmarkBuilder
         }
 
         landmark.Transform.LocalScale = new Vector3(scale);
-        (Mesh body, Mesh? glow) = LandmarkMeshes.Of(kind);
-        GameObject shape = landmark.CreateChild("Body");
-        PropBuilder.Draw(shape, body, materials.Painted);
-        shape.AddComponent<MeshCollider>().SetTriangles(body.Vertices, body.Indices);
-        if (glow is not null) PropBuilder.Draw(landmark.CreateChild("Lights"), glow, materials.Lamp).Shadows = ShadowCasting.Off;
+        LandmarkMeshes.Landmark shape = LandmarkMeshes.Of(kind);
+        PropBuilder.Draw(landmark.CreateChild("Body"), shape.Body, materials.Painted);
+        if (shape.Glow is not null) PropBuilder.Draw(landmark.CreateChild("Lights"), shape.Glow, materials.Lamp).Shadows = ShadowCasting.Off;
+        for (int i = 0; i < shape.Solids.Count; i++)
+        {
+            (Vector3 centre, Vector3 size, float yaw) = shape.Solids[i];
+            GameObject solid = landmark.CreateChild("Solid" + i);
+            solid.Transform.LocalPosition = centre;
+            solid.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+            solid.AddComponent<BoxCollider>().Size = size;
+        }
     }
 
     /// <summary>Five turbines in a row across the landmark's heading, each on the ground where it stands, none near the trail.</summary>
     private static void WindFarm(GameObject farm, PlacedObject placed, LoadedLevel level, LevelMaterials materials, float scale,
         List<Transform> zTurn)
     {
-        (Mesh tower, _) = LandmarkMeshes.Of("windmills");
+        Mesh tower = LandmarkMeshes.Of("windmills").Body;
         Vector2 forward = placed.Pose.Forward;
         Vector2 across = new(forward.Y, -forward.X);
         for (int k = -2; k <= 2; k++)

@@ -16,7 +16,14 @@ public static class LandmarkMeshes
     private static readonly Color32 roof = Rgb(92, 52, 40), steel = Rgb(170, 174, 178), concrete = Rgb(176, 172, 164);
     private static readonly Color32 rock = Rgb(150, 118, 92), hull = Rgb(74, 62, 52), lamp = Rgb(255, 214, 120);
 
-    private static readonly Dictionary<string, (Mesh Body, Mesh? Glow)> made = [];
+    private static readonly Dictionary<string, Landmark> made = [];
+
+    /// <summary>One kind's meshes and the boxes a car bumps into (in the landmark's own frame: centre, size, yaw in degrees).</summary>
+    public sealed record Landmark(Mesh Body, Mesh? Glow, IReadOnlyList<(Vector3 Centre, Vector3 Size, float Yaw)> Solids);
+
+    /// <summary>The boxes of the kind being built that a car can reach.</summary>
+    [ThreadStatic]
+    private static List<(Vector3, Vector3, float)>? solids;
     private static readonly Lazy<Mesh> rotor = new(Rotor);
 
     /// <summary>The three blades and hub of a wind turbine, turning about its local z axis.</summary>
@@ -25,23 +32,29 @@ public static class LandmarkMeshes
     /// <summary>Height of a wind turbine's hub above its foot.</summary>
     public const float TurbineHub = 34f;
 
-    /// <summary>The body of a landmark kind and its glowing parts (lamps, lit windows), or null for none.</summary>
-    public static (Mesh Body, Mesh? Glow) Of(string kind)
+    /// <summary>A landmark kind: its body, its glowing parts (lamps, lit windows) or null for none, and its solid boxes.</summary>
+    public static Landmark Of(string kind)
     {
         lock (made)
         {
-            if (!made.TryGetValue(kind, out var meshes))
+            if (!made.TryGetValue(kind, out Landmark? landmark))
             {
                 var body = new MeshBuilder();
                 var glow = new MeshBuilder { Color = lamp };
+                solids = [];
                 Build(kind, body, glow);
-                meshes = (body.ToMesh("landmark " + kind), glow.TriangleCount > 0 ? glow.ToMesh("landmark " + kind + " lights") : null);
-                made[kind] = meshes;
+                landmark = new Landmark(body.ToMesh("landmark " + kind),
+                    glow.TriangleCount > 0 ? glow.ToMesh("landmark " + kind + " lights") : null, solids);
+                solids = null;
+                made[kind] = landmark;
             }
 
-            return meshes;
+            return landmark;
         }
     }
+
+    /// <summary>Notes a box a car can run into (the mesh is drawn separately).</summary>
+    private static void Solid(Vector3 centre, Vector3 size, float yawDegrees = 0f) => solids?.Add((centre, size, yawDegrees));
 
     private static void Build(string kind, MeshBuilder b, MeshBuilder glow)
     {
@@ -64,8 +77,10 @@ public static class LandmarkMeshes
 
     private static Color32 Rgb(byte r, byte g, byte b) => new(r, g, b, 255);
 
+    /// <summary>A box in the kind's frame; the ones that stand on the ground low enough to be hit are solid too.</summary>
     private static void BoxAt(MeshBuilder b, Color32 color, Vector3 centre, Vector3 size, float yawDegrees = 0f, float bevel = 0f)
     {
+        if (centre.Y - size.Y / 2f < 3f) Solid(centre, size, yawDegrees);
         b.Color = color;
         b.Transform = Matrix4x4.CreateRotationY(yawDegrees * MathF.PI / 180f) * Matrix4x4.CreateTranslation(centre);
         b.Box(size, bevel);
@@ -91,6 +106,7 @@ public static class LandmarkMeshes
         }
 
         float top = 1.5f + bands * 3.4f;
+        Solid(new Vector3(0f, top / 2f, 0f), new Vector3(5.6f, top, 5.6f));
         TubeAt(b, darkStone, new Vector3(0f, top, 0f), new Vector3(0f, top + 0.5f, 0f), 3.6f, 3.6f, 16);
         TubeAt(b, steel, new Vector3(0f, top + 0.5f, 0f), new Vector3(0f, top + 1.3f, 0f), 3.5f, 3.5f, 16, capped: false);
         glow.Tube(new Vector3(0f, top + 0.5f, 0f), new Vector3(0f, top + 3.2f, 0f), 1.7f, 1.7f, 12, true);
@@ -142,6 +158,7 @@ public static class LandmarkMeshes
         BoxAt(b, stone, new Vector3(2.6f, 4f, half), new Vector3(1.8f, 8f, 2.2f));
         BoxAt(b, darkStone, new Vector3(0f, 8.6f, half), new Vector3(7f, 1.4f, 2.2f));
         TubeAt(b, stone, new Vector3(-half, 0f, -half), new Vector3(-half, 16f, -half), 4.2f, 3.8f, 14, capped: false);
+        Solid(new Vector3(-half, 8f, -half), new Vector3(7.4f, 16f, 7.4f));
         for (int k = 0; k < 7; k++)
         {
             // The broken top: merlons of different heights round the rim.
@@ -156,6 +173,7 @@ public static class LandmarkMeshes
     {
         BoxAt(b, concrete, new Vector3(0f, 0.5f, 0f), new Vector3(6f, 1f, 6f));
         const float height = 52f, step = 4f;
+        Solid(new Vector3(0f, height / 2f, 0f), new Vector3(3.2f, height, 3.2f));
         Vector3 Leg(int k, float y) => new(MathF.Cos(k * MathF.Tau / 3f) * (1.8f - y * 0.02f), y, MathF.Sin(k * MathF.Tau / 3f) * (1.8f - y * 0.02f));
         for (float y = 1f; y < height; y += step)
         {
@@ -188,6 +206,7 @@ public static class LandmarkMeshes
         const float h = 14f, w = 2.6f;
         for (int k = 0; k < 4; k++)
         {
+            Solid(new Vector3(((k & 1) == 0 ? -1f : 1f) * (w + 0.6f), 2f, ((k & 2) == 0 ? -1f : 1f) * (w + 0.6f)), new Vector3(0.6f, 4f, 0.6f));
             float sx = (k & 1) == 0 ? -1f : 1f, sz = (k & 2) == 0 ? -1f : 1f;
             b.Color = timber;
             b.Tube(new Vector3(sx * (w + 1f), 0f, sz * (w + 1f)), new Vector3(sx * w, h, sz * w), 0.25f, 6, false);
@@ -221,6 +240,8 @@ public static class LandmarkMeshes
     {
         const int segments = 12;
         const float span = 13f, rise = 15f;
+        Solid(new Vector3(-span, 4f, 0f), new Vector3(8f, 8f, 7f));
+        Solid(new Vector3(span, 4f, 0f), new Vector3(8f, 8f, 7f));
         for (int k = 0; k < segments; k++)
         {
             float a0 = MathF.PI * k / segments, a1 = MathF.PI * (k + 1) / segments;
@@ -264,6 +285,7 @@ public static class LandmarkMeshes
     /// <summary>A log cabin with a porch, a stone chimney, lit windows and a woodpile.</summary>
     private static void Cabin(MeshBuilder b, MeshBuilder glow)
     {
+        Solid(new Vector3(0f, 2f, 0f), new Vector3(9.2f, 4f, 6.6f));
         for (int k = 0; k < 8; k++)
         {
             // Logs stacked on both long walls and both ends.
@@ -304,6 +326,7 @@ public static class LandmarkMeshes
     {
         const int ribs = 10;
         const float length = 26f;
+        Solid(new Vector3(1.2f, 2.5f, 0f), new Vector3(7f, 5f, length * 0.9f));
         Matrix4x4 heel = Matrix4x4.CreateRotationZ(0.45f);
         for (int k = 0; k < ribs; k++)
         {
@@ -338,6 +361,8 @@ public static class LandmarkMeshes
     private static void Observatory(MeshBuilder b, MeshBuilder glow)
     {
         TubeAt(b, white, Vector3.Zero, new Vector3(0f, 7f, 0f), 6.5f, 6.5f, 20);
+        Solid(new Vector3(0f, 3.5f, 0f), new Vector3(11.5f, 7f, 11.5f));
+        Solid(new Vector3(0f, 3.5f, 0f), new Vector3(11.5f, 7f, 11.5f), 45f);
         b.Color = steel;
         const int rings = 6, around = 20;
         for (int r = 0; r < rings; r++)

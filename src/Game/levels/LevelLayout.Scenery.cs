@@ -65,7 +65,7 @@ internal sealed partial class LevelLayout
     private PlacedObject? EdgeForest(List<PlacedObject> placed)
     {
         if (!edges.Sides.Contains(EdgeKind.Forest)) return null;
-        var data = new LevelObjectData { Type = "forest", Kind = "pine", Height = 11f, Density = 7f };
+        var data = new LevelObjectData { Type = "forest", Kind = "pine", Height = 11f, Density = 9f };
         float spacing = MathF.Sqrt(1000f / data.Density.Value), half = bounds.Half;
         var items = new List<Pose>();
         for (int side = 0; side < 4; side++)

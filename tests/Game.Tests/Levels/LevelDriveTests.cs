@@ -11,27 +11,47 @@ public class LevelDriveTests(ITestOutputHelper output)
 {
     private const float Share = 0.85f;
 
-    /// <summary>Also: cameras in every view follow each drive, and none ever looks from inside anything or under the ground.</summary>
+    /// <summary>One level from each step of five; all thirty are driven by the "level-times" bench.</summary>
+    private static readonly int[] sample = [2, 8, 12, 17, 24, 29];
+
+    /// <summary>
+    /// The difficulty curve: the autopilot with vehicle 0 finishes each sampled level without touching a failure zone or
+    /// a barrel and without a respawn, using the share of the level's time its step of five asks for (within a little
+    /// for drift as the driving changes: re-run the "level-times" bench with TRAILBOUND_WRITE_LEVEL_TIMES=1 when it
+    /// goes out), never outside 55-85 %, and rising from step to step. Cameras in every view follow each drive, and
+    /// none ever looks from inside anything or under the ground.
+    /// </summary>
     [Fact]
-    public void AutopilotDrivesEveryLevelWithVehicleZeroToItsEndWellInsideTheTime()
+    public void TheAutopilot_DrivesASampleOfLevelsCleanly_UsingTheShareOfTheirTimeTheCurveAsks()
     {
         LevelTemplates templates = LevelTemplates.Shared;
         var vehicle = VehicleTemplateFactory.Create(VehicleCatalog.Load(VehicleCatalog.DefaultDirectory).Definitions[0]);
-        var results = new AutopilotResult[LevelCatalog.LevelCount];
+        var results = new AutopilotResult[sample.Length];
 
         // Each drive runs on an engine of its own, so they can share the machine's cores.
         Parallel.For(0, results.Length, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount - 1) },
-            i => results[i] = AutopilotRun.Drive(templates.Catalog.Levels[i], templates.Levels[i], vehicle,
-                templates.LevelTimes[i] * Share, watchCameras: true));
+            i => results[i] = AutopilotRun.Drive(templates.Catalog.Levels[sample[i]], templates.Levels[sample[i]], vehicle,
+                templates.LevelTimes[sample[i]], watchCameras: true));
 
         string table = Table(templates, results);
         output.WriteLine(table);
-        File.WriteAllText(Path.Combine(AppContext.BaseDirectory, "autopilot-levels.md"), table);
-        var failed = results.Select((r, i) => (r, i)).Where(x => !x.r.Finished)
-            .Select(x => $"level {x.i}: {x.r.Touched ?? "time"} at {x.r.Progress:0} m after {x.r.Seconds:0.0} s").ToList();
-        Assert.True(failed.Count == 0, string.Join("; ", failed));
+        var problems = new List<string>();
+        float previous = 0f;
+        for (int i = 0; i < sample.Length; i++)
+        {
+            int n = sample[i];
+            AutopilotResult r = results[i];
+            float used = r.Seconds / templates.LevelTimes[n], target = DifficultyCurve.TargetShare(n);
+            if (!r.Finished) problems.Add($"level {n}: {r.Touched ?? "time"} at {r.Progress:0} m after {r.Seconds:0.0} s");
+            else if (r.Respawns > 0) problems.Add($"level {n}: {r.Respawns} respawns");
+            else if (used < MathF.Max(0.55f, target - 0.04f) || used > MathF.Min(0.85f, target + 0.02f) || used < previous)
+                problems.Add($"level {n}: used {used:P1} of its time, the curve asks {target:P0}");
+            previous = used;
+        }
+
+        Assert.True(problems.Count == 0, string.Join("; ", problems));
         var badViews = results.Select((r, i) => (r, i)).Where(x => x.r.Cameras!.BadFrames.Sum() > 0)
-            .Select(x => $"level {x.i}: {x.r.Cameras!.FirstProblem} ({string.Join("/", x.r.Cameras.BadFrames)} bad frames)").ToList();
+            .Select(x => $"level {sample[x.i]}: {x.r.Cameras!.FirstProblem} ({string.Join("/", x.r.Cameras.BadFrames)} bad frames)").ToList();
         Assert.True(badViews.Count == 0, string.Join("\n", badViews));
     }
 
@@ -58,11 +78,11 @@ public class LevelDriveTests(ITestOutputHelper output)
         var text = new StringBuilder("| Level | Name | Trail (m) | Limit (s) | Used (s) | Used | Respawns | Bad camera frames (3rd/bonnet/wheel/fixed) |\n|---|---|---|---|---|---|---|---|\n");
         for (int i = 0; i < results.Length; i++)
         {
-            LoadedLevel level = templates.Catalog.Levels[i];
+            LoadedLevel level = templates.Catalog.Levels[sample[i]];
             AutopilotResult r = results[i];
             string used = r.Finished ? $"{r.Seconds / level.Time:P0}" : $"not finished ({r.Touched ?? "time"} at {r.Progress:0} m)";
             string cameras = r.Cameras is { } watch ? $"{string.Join("/", watch.BadFrames)} of {watch.Frames}" : "-";
-            text.Append(CultureInfo.InvariantCulture, $"| {i} | {level.Name} | {level.EndAt - level.SpawnAt:0} | {level.Time} | {r.Seconds:0.0} | {used} | {r.Respawns} | {cameras} |\n");
+            text.Append(CultureInfo.InvariantCulture, $"| {sample[i]} | {level.Name} | {level.EndAt - level.SpawnAt:0} | {level.Time} | {r.Seconds:0.0} | {used} | {r.Respawns} | {cameras} |\n");
         }
         return text.ToString();
     }
