@@ -17,14 +17,17 @@ public sealed class FeatureBuilder(GameObject root, LoadedLevel level, LevelMate
 
     private readonly Material shaded = new(Color.White) { UseVertexColors = true };
 
-    /// <summary>The relief strips, one drawn and solid piece per <see cref="TrailReliefMeshes.PieceLength"/> metres.</summary>
-    public GameObject Relief(IReadOnlyList<(Mesh Drawn, MeshArrays Solid)> pieces)
+    /// <summary>
+    /// The relief strips, one drawn and solid piece per <see cref="TrailReliefMeshes.PieceLength"/> metres, drawn with
+    /// the road's own material so the trail looks the same on them.
+    /// </summary>
+    public GameObject Relief(IReadOnlyList<(Mesh Drawn, MeshArrays Solid)> pieces, Material road)
     {
         GameObject relief = root.CreateChild(ReliefName);
         for (int i = 0; i < pieces.Count; i++)
         {
             GameObject piece = relief.CreateChild("Piece" + i);
-            PropBuilder.Draw(piece, pieces[i].Drawn, shaded);
+            PropBuilder.Draw(piece, pieces[i].Drawn, road).Shadows = ShadowCasting.Off;
             piece.AddComponent<MeshCollider>().SetTriangles(pieces[i].Solid.Positions, pieces[i].Solid.Indices);
         }
 

@@ -33,7 +33,7 @@ public static class GroundMeshBuilder
     private const int RibbonRowsPerPiece = 48;
 
     /// <summary>How far the road's colour fades out over the ground beyond its edges, in metres.</summary>
-    private const float Verge = 0.9f;
+    internal const float Verge = 0.9f;
 
     public static MeshArrays Ground(LoadedLevel level)
     {

@@ -35,7 +35,7 @@ public static class LevelBuilder
         // The car's first metres must be solid before any body has moved.
         colliders.EnsureAround(level.Spawn.Position);
         var features = new FeatureBuilder(root, level, materials);
-        GameObject relief = features.Relief(meshes.Relief);
+        GameObject relief = features.Relief(meshes.Relief, meshes.RoadMaterial);
         root.AddComponent<LevelGround>().Setup(level.Ground, level.Surfaces, SurfaceTable.Shared, ground.Transform, relief.Transform);
         Barrier(root, level.Bounds);
         root.AddComponent<WorldBounds>().Setup(level, colliders);
@@ -141,7 +141,7 @@ public static class LevelBuilder
         float lowest = field.Heights.Min();
         float size = field.Size, far = size * 3f;
         GameObject land = root.CreateChild("Surroundings");
-        PropBuilder.Draw(land.CreateChild("Land"), meshes.Outskirts, materials.Outskirts).Shadows = ShadowCasting.Off;
+        PropBuilder.Draw(land.CreateChild("Land"), meshes.Outskirts, meshes.GroundMaterial).Shadows = ShadowCasting.Off;
         if (meshes.Sea is { } sea) PropBuilder.Draw(land.CreateChild("Sea"), sea, materials.Water).Shadows = ShadowCasting.Off;
         (Vector3 Centre, Vector3 Scale)[] strips =
         [

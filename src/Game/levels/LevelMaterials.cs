@@ -47,8 +47,6 @@ public sealed class LevelMaterials
         ArchLamps = new Material(new Color(1f, 0.95f, 0.8f)) { Emission = Style.Kind == LandmarkStyle.Build.Steel ? new Color(1f, 0.55f, 0.1f) : new Color(1f, 0.92f, 0.7f) };
         Lamp = new Material(new Color(1f, 0.6f, 0.1f)) { Unlit = true };
         Metal = Solid(new LevelColor(170, 175, 180));
-        // The land beyond the edge carries its colours in its vertices, like the ground.
-        Outskirts = new Material(Color.White) { UseVertexColors = true, Roughness = 0.9f, Specular = 0.05f };
     }
 
     public Material Rock { get; }
@@ -79,7 +77,6 @@ public sealed class LevelMaterials
     public Material ArchLamps { get; }
     public Material Lamp { get; }
     public Material Metal { get; }
-    public Material Outskirts { get; }
 
     private static Material Solid(LevelColor c) => new(PrimitiveMeshes.ToColor(c));
 }

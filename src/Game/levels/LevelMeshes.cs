@@ -41,16 +41,9 @@ public sealed class LevelMeshes
             Roughness = 0.7f,
             Specular = 0.12f,
         };
-        MeshArrays outskirts = OutskirtsMeshBuilder.Build(level);
-        Outskirts = new Mesh(level.Name + " outskirts", outskirts.Positions, outskirts.Normals, outskirts.Indices,
-            PrimitiveMeshes.ToColors(outskirts.Colors));
+        Outskirts = OutskirtsMeshBuilder.Build(level);
         Sea = OutskirtsMeshBuilder.Sea(level);
-        Relief = [.. TrailReliefMeshes.Pieces(level).Select((piece, i) =>
-        {
-            MeshArrays drawn = TrailReliefMeshes.Raised(piece);
-            return (new Mesh($"{level.Name} relief {i}", drawn.Positions, drawn.Normals, drawn.Indices,
-                PrimitiveMeshes.ToColors(drawn.Colors)), piece);
-        })];
+        Relief = [.. TrailReliefMeshes.Pieces(level).Select((piece, i) => (TrailReliefMeshes.Drawn(level, piece, $"{level.Name} relief {i}"), piece))];
     }
 
     /// <summary>The whole ground in one mesh (never drawn: the colliders are cut from it).</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trailbound.Engine.Core;
 using Trailbound.Engine.Rendering;
 
 namespace Trailbound.Game.Levels;
@@ -7,7 +8,9 @@ namespace Trailbound.Game.Levels;
 /// The land beyond a level's ground, out to the horizon: square rings round the ground's edge, the first meeting its
 /// edge vertex for vertex (so no seam or step shows), each further ring twice as far out with half as many vertices.
 /// The ground's own hills go on, the edges' hills and cliffs rise into far ridges, forest sides grow a dark canopy and
-/// water sides run down under the sea. Drawn only (the barrier keeps cars off it); a few thousand triangles.
+/// water sides run down under the sea. Drawn only (the barrier keeps cars off it) with the ground's own material, so its
+/// textures go on past the edge; its vertex colours are the ground's paint (see <see cref="GroundPaint"/>): no trail,
+/// hollows on the seabed, darker under forest. A few thousand triangles.
 /// </summary>
 public static class OutskirtsMeshBuilder
 {
@@ -16,7 +19,7 @@ public static class OutskirtsMeshBuilder
     /// <summary>How far the land reaches past the ground's edge: well beyond where the fog hides it.</summary>
     public static float Reach(LoadedLevel level) => MathF.Max(1500f, level.Look.FogEnd * 2f);
 
-    public static MeshArrays Build(LoadedLevel level)
+    public static Mesh Build(LoadedLevel level)
     {
         Heightfield field = level.Ground;
         TerrainData terrain = level.Data.Terrain!;
@@ -31,7 +34,7 @@ public static class OutskirtsMeshBuilder
         }
 
         var positions = new List<Vector3>();
-        var colors = new List<LevelColor>();
+        var colors = new List<Color32>();
         var starts = new List<int>();
         float low = field.Heights.Min(), high = field.Heights.Max();
         for (int r = 0; r < rings.Count; r++)
@@ -55,7 +58,7 @@ public static class OutskirtsMeshBuilder
                 }
 
                 positions.Add(at);
-                colors.Add(Color(level, noise, at, outward, low, high));
+                colors.Add(Paint(level, noise, at, outward));
             }
         }
 
@@ -63,7 +66,7 @@ public static class OutskirtsMeshBuilder
         for (int r = 0; r + 1 < rings.Count; r++)
             Zip(indices, positions, starts[r], 4 * rings[r].PerSide, starts[r + 1], 4 * rings[r + 1].PerSide);
         Vector3[] points = [.. positions];
-        return new MeshArrays(points, Normals(points, indices), [.. colors], [.. indices]);
+        return new Mesh(level.Name + " outskirts", points, Normals(points, indices), [.. indices], [.. colors]);
     }
 
     /// <summary>
@@ -170,17 +173,14 @@ public static class OutskirtsMeshBuilder
         return canopy * (9f + 3f * noise.Sample(x / 9f, z / 9f));
     }
 
-    private static LevelColor Color(LoadedLevel level, ValueNoise noise, Vector3 at, float outward, float low, float high)
+    /// <summary>The ground's paint past the edge: the seabed shows as hollows, forest sides darker, the rest as the ground.</summary>
+    private static Color32 Paint(LoadedLevel level, ValueNoise noise, Vector3 at, float outward)
     {
-        LevelLook look = level.Look;
-        float h01 = Math.Clamp((at.Y - low) / MathF.Max(1f, high - low), 0f, 1.5f);
-        LevelColor c = look.GroundLow.Lerp(look.GroundHigh, TerrainGenerator.SmoothStep(0.35f, 0.9f, h01));
-        // Far ridges show their rock; forest sides their canopy.
-        c = c.Lerp(look.Rock, TerrainGenerator.SmoothStep(1.0f, 1.5f, h01) * 0.7f);
         float half = level.Ground.Size / 2f;
-        if (outward > 6f && ForestCanopy(level, noise, half, at.X, at.Z, outward) > 1f) c = look.Foliage.Scale(0.8f);
-        if (level.Edges.HasWater && at.Y < level.Edges.WaterLevel) c = look.Rock.Lerp(look.GroundLow, 0.3f).Scale(0.6f);
-        return c;
+        bool seabed = level.Edges.HasWater && at.Y < level.Edges.WaterLevel;
+        bool canopy = outward > 6f && ForestCanopy(level, noise, half, at.X, at.Z, outward) > 1f;
+        byte bright = canopy ? (byte)130 : (byte)220;
+        return new Color32(0, seabed ? (byte)255 : (byte)0, 0, bright);
     }
 
     /// <summary>Triangles between two closed rings of points, each step advancing the ring whose next point comes first.</summary>

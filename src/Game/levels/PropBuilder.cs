@@ -230,7 +230,9 @@ public sealed class PropBuilder(GameObject root, LoadedLevel level, LevelMateria
         {
             MeshRenderer crown = Model(item, "Crown", kind.Foliage, materials.Foliage, Vector3.Zero, turn, scale);
             crown.Lods = [new MeshLod(kind.FarFoliage, 75f)];
-            ViewBlock(crown);
+            // A forest's trees stand too close for a camera to be kept out of every crown: only the trees along the
+            // trail keep it out of theirs (and a forest's thousand view boxes would slow the level's start).
+            if (placed.Kind != LevelObjectKind.Forest) ViewBlock(crown);
         }
 
         CylinderCollider trunk = item.AddComponent<CylinderCollider>();

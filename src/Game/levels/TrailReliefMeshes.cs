@@ -1,4 +1,6 @@
 using System.Numerics;
+using Trailbound.Engine.Core;
+using Trailbound.Engine.Rendering;
 
 namespace Trailbound.Game.Levels;
 
@@ -25,12 +27,32 @@ public static class TrailReliefMeshes
         return pieces;
     }
 
-    /// <summary>The same piece as the player sees it: raised like the road ribbon.</summary>
-    public static MeshArrays Raised(MeshArrays piece)
+    /// <summary>
+    /// The same piece as the player sees it: raised like the road, with the road's texture coordinates (across its width
+    /// with the verge, along it one repeat per <see cref="GroundMeshBuilder.RoadTextureLength"/> metres) and fading out
+    /// at its edges the way the road's verge does.
+    /// </summary>
+    public static Mesh Drawn(LoadedLevel level, MeshArrays piece, string name)
     {
+        RoutePath route = level.Route;
+        float half = level.RoadWidth / 2f, span = 2f * (half + GroundMeshBuilder.Verge);
         var positions = new Vector3[piece.Positions.Length];
-        for (int i = 0; i < positions.Length; i++) positions[i] = piece.Positions[i] + Vector3.UnitY * GroundMeshBuilder.RibbonLift;
-        return new MeshArrays(positions, piece.Normals, piece.Colors, piece.Indices);
+        var uvs = new Vector2[positions.Length];
+        var colors = new Color32[positions.Length];
+        int hint = -1;
+        for (int i = 0; i < positions.Length; i++)
+        {
+            Vector3 p = piece.Positions[i];
+            positions[i] = p + Vector3.UnitY * GroundMeshBuilder.RibbonLift;
+            hint = route.NearestIndex(p.X, p.Z, hint, 20);
+            float s = route.MetresAt(hint);
+            float across = Vector2.Dot(new Vector2(p.X, p.Z) - route.FlatPoint(hint), route.RightAt(s));
+            uvs[i] = new Vector2((across + half + GroundMeshBuilder.Verge) / span, s / GroundMeshBuilder.RoadTextureLength);
+            LevelColor c = piece.Colors[i];
+            colors[i] = new Color32(c.R, c.G, c.B, (byte)(255f * TerrainGenerator.SmoothStep(half + 0.6f, half, MathF.Abs(across))));
+        }
+
+        return new Mesh(name, positions, piece.Normals, piece.Indices, colors, uvs);
     }
 
     private static MeshArrays Piece(LoadedLevel level, TrailDetail detail, float from, float to)
