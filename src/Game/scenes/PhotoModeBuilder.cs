@@ -26,8 +26,6 @@ public static class PhotoModeBuilder
     public const string MoveHints = "W A S D fly · Q E down and up · Shift faster · arrows or drag to look";
     public const string KeyHints = "- and = field of view · Tab size · H hide these · Enter save · Esc back";
 
-    private const float ControlHeight = 50f;
-
     public static PhotoMode Build(Scene scene, GameManager manager, InstantRestart restart)
     {
         // Deeper than the follow camera (10), so the photo camera draws while the mode is open.
@@ -51,34 +49,20 @@ public static class PhotoModeBuilder
         GameObject hints = UiBuilder.Box(controls, "PhotoMode.hintsBox", topCenter, new Vector2(0f, -16f), new Vector2(720f, 56f), back, cornerRadius: 12f);
         UiBuilder.Label(hints, "PhotoMode.moveHints", MoveHints, topCenter, new Vector2(0f, -4f), new Vector2(700f, 24f), 18f, muted).ShrinkToFit = true;
         UiBuilder.Label(hints, "PhotoMode.keyHints", KeyHints, topCenter, new Vector2(0f, -28f), new Vector2(700f, 24f), 18f, muted).ShrinkToFit = true;
-        photo.statusText = UiBuilder.Label(controls, "PhotoMode.statusText", "", bottomCenter, new Vector2(0f, ScreenLayout.AboveBanner + ControlHeight + 10f), new Vector2(700f, 30f), 22f, Color.White);
+        photo.statusText = UiBuilder.Label(controls, "PhotoMode.statusText", "", bottomCenter, new Vector2(0f, ScreenLayout.AboveBanner + ControlRow.Height + 10f), new Vector2(700f, 30f), 22f, Color.White);
         photo.statusText.ShrinkToFit = true;
 
         float x = -370f;
-        Control(controls, "PhotoMode.Close", "Back", ref x, 104f, buttonColor, photo.Close);
-        Control(controls, "PhotoMode.Narrower", "\u2212", ref x, 52f, buttonColor, photo.Narrower);
-        photo.fieldOfViewText = UiBuilder.Label(controls, "PhotoMode.fieldOfViewText", "", bottomCenter, new Vector2(x + 55f, ScreenLayout.AboveBanner), new Vector2(110f, ControlHeight), 22f, Color.White);
+        ControlRow.Add(controls, "PhotoMode.Close", "Back", ref x, 104f, buttonColor, photo.Close);
+        ControlRow.Add(controls, "PhotoMode.Narrower", "\u2212", ref x, 52f, buttonColor, photo.Narrower);
+        photo.fieldOfViewText = UiBuilder.Label(controls, "PhotoMode.fieldOfViewText", "", bottomCenter, new Vector2(x + 55f, ScreenLayout.AboveBanner), new Vector2(110f, ControlRow.Height), 22f, Color.White);
         x += 120f;
-        Control(controls, "PhotoMode.Wider", "+", ref x, 52f, buttonColor, photo.Wider);
-        photo.sizeText = Caption(Control(controls, "PhotoMode.ToggleSize", "", ref x, 110f, buttonColor, photo.ToggleSize), "PhotoMode.sizeText");
-        Control(controls, "PhotoMode.ToggleControls", "Hide", ref x, 90f, buttonColor, photo.ToggleControls);
-        Control(controls, "PhotoMode.Save", "Save photo", ref x, 160f, save, photo.Save);
+        ControlRow.Add(controls, "PhotoMode.Wider", "+", ref x, 52f, buttonColor, photo.Wider);
+        photo.sizeText = ControlRow.Caption(ControlRow.Add(controls, "PhotoMode.ToggleSize", "", ref x, 110f, buttonColor, photo.ToggleSize), "PhotoMode.sizeText");
+        ControlRow.Add(controls, "PhotoMode.ToggleControls", "Hide", ref x, 90f, buttonColor, photo.ToggleControls);
+        ControlRow.Add(controls, "PhotoMode.Save", "Save photo", ref x, 160f, save, photo.Save);
 
         root.SetActive(false);
         return photo;
-    }
-
-    private static Button Control(GameObject parent, string name, string caption, ref float x, float width, Color color, Action onClick)
-    {
-        Button button = UiBuilder.Button(parent, name, caption, bottomCenter, new Vector2(x + width / 2f, ScreenLayout.AboveBanner), new Vector2(width, ControlHeight), color, onClick, fontSize: 22f);
-        x += width + 10f;
-        return button;
-    }
-
-    private static Text Caption(Button button, string name)
-    {
-        GameObject caption = button.GameObject.Child(0);
-        caption.Name = name;
-        return caption.GetComponent<Text>()!;
     }
 }

@@ -24,8 +24,6 @@ public static class ReplayViewerBuilder
     private static readonly Vector2 bottomCenter = new(0.5f, 0f);
     private static readonly Vector2 middle = new(0.5f, 0.5f);
 
-    private const float ControlHeight = 50f;
-
     public static ReplayViewer Build(Scene scene, Template[] vehicles)
     {
         // Deeper than the follow camera (10), so it draws while open; the follow camera is left as it is.
@@ -76,7 +74,7 @@ public static class ReplayViewerBuilder
         trackRect.AnchorMin = new Vector2(0f, 0f);
         trackRect.AnchorMax = new Vector2(1f, 0f);
         trackRect.Pivot = new Vector2(0.5f, 0f);
-        trackRect.AnchoredPosition = new Vector2(0f, row + ControlHeight + 16f);
+        trackRect.AnchoredPosition = new Vector2(0f, row + ControlRow.Height + 16f);
         trackRect.SizeDelta = new Vector2(-64f, 16f);
         Image trackImage = track.AddComponent<Image>();
         trackImage.Color = new Color(1f, 1f, 1f, 0.22f);
@@ -98,33 +96,17 @@ public static class ReplayViewerBuilder
 
         float x = -386f;
         // Esc and the pad's B are read by the viewer itself.
-        Control(root, "ReplayViewer.Close", "Back", ref x, 104f, viewer.Close);
-        viewer.playText = Caption(Control(root, "ReplayViewer.TogglePlay", "Pause", ref x, 116f, viewer.TogglePlay), "ReplayViewer.playText");
-        Control(root, "ReplayViewer.Slower", "\u2212", ref x, 52f, viewer.Slower);
-        viewer.rateText = UiBuilder.Label(root, "ReplayViewer.rateText", "1\u00d7", bottomCenter, new Vector2(x + 32f, row), new Vector2(64f, ControlHeight), 24f, Color.White);
+        ControlRow.Add(root, "ReplayViewer.Close", "Back", ref x, 104f, buttonColor, viewer.Close);
+        viewer.playText = ControlRow.Caption(ControlRow.Add(root, "ReplayViewer.TogglePlay", "Pause", ref x, 116f, buttonColor, viewer.TogglePlay), "ReplayViewer.playText");
+        ControlRow.Add(root, "ReplayViewer.Slower", "\u2212", ref x, 52f, buttonColor, viewer.Slower);
+        viewer.rateText = UiBuilder.Label(root, "ReplayViewer.rateText", "1\u00d7", bottomCenter, new Vector2(x + 32f, row), new Vector2(64f, ControlRow.Height), 24f, Color.White);
         x += 74f;
-        Control(root, "ReplayViewer.Faster", "+", ref x, 52f, viewer.Faster);
-        viewer.cameraText = Caption(Control(root, "ReplayViewer.NextCamera", "Chase", ref x, 150f, viewer.NextCamera), "ReplayViewer.cameraText");
-        viewer.runText = Caption(Control(root, "ReplayViewer.SwitchRun", ReplayViewer.BestRunText, ref x, 150f, viewer.SwitchRun), "ReplayViewer.runText");
+        ControlRow.Add(root, "ReplayViewer.Faster", "+", ref x, 52f, buttonColor, viewer.Faster);
+        viewer.cameraText = ControlRow.Caption(ControlRow.Add(root, "ReplayViewer.NextCamera", "Chase", ref x, 150f, buttonColor, viewer.NextCamera), "ReplayViewer.cameraText");
+        viewer.runText = ControlRow.Caption(ControlRow.Add(root, "ReplayViewer.SwitchRun", ReplayViewer.BestRunText, ref x, 150f, buttonColor, viewer.SwitchRun), "ReplayViewer.runText");
 
         root.SetActive(false);
         return viewer;
-    }
-
-    /// <summary>A button of the control row, placed after the previous one.</summary>
-    private static Button Control(GameObject root, string name, string caption, ref float x, float width, Action onClick)
-    {
-        Button button = UiBuilder.Button(root, name, caption, bottomCenter, new Vector2(x + width / 2f, ScreenLayout.AboveBanner), new Vector2(width, ControlHeight), buttonColor, onClick, fontSize: 22f);
-        x += width + 10f;
-        return button;
-    }
-
-    /// <summary>A button's caption, renamed for the viewer's field that writes it.</summary>
-    private static Text Caption(Button button, string name)
-    {
-        GameObject caption = button.GameObject.Child(0);
-        caption.Name = name;
-        return caption.GetComponent<Text>()!;
     }
 
     private static Image Bar(GameObject parent, string name, Vector2 position, Vector2 size, Color color)
