@@ -109,14 +109,7 @@ public sealed class TimeTrialWindowTests
             if (mode == ReplayCameraMode.FreeFly)
             {
                 // Back up and rise a little from where the trackside view stood.
-                player.KeyDown(Key.S);
-                player.KeyDown(Key.E);
-                WindowSteps.StepFor(host, 0.4);
-                player.KeyUp(Key.S);
-                player.KeyUp(Key.E);
-                player.KeyDown(Key.K);
-                WindowSteps.StepFor(host, 0.15);
-                player.KeyUp(Key.K);
+                BackUpAndLookDown(host, player, 0.4, 0.15);
             }
 
             WindowSteps.StepFor(host, 0.6);
@@ -145,14 +138,7 @@ public sealed class TimeTrialWindowTests
         PhotoMode photo = player.Find("PhotoMode").GetComponent<PhotoMode>()!;
 
         // From behind the car, up a little and looking down at it, and narrower than the run's view.
-        player.KeyDown(Key.S);
-        player.KeyDown(Key.E);
-        WindowSteps.StepFor(host, 0.35);
-        player.KeyUp(Key.S);
-        player.KeyUp(Key.E);
-        player.KeyDown(Key.K);
-        WindowSteps.StepFor(host, 0.3);
-        player.KeyUp(Key.K);
+        BackUpAndLookDown(host, player, 0.35, 0.3);
         player.Click("PhotoMode.Narrower");
         player.Click("PhotoMode.Narrower");
         WindowSteps.Step(host, 3);
@@ -203,5 +189,18 @@ public sealed class TimeTrialWindowTests
         }
 
         return (BinaryPrimitives.ReadInt32BigEndian(header.AsSpan(16)), BinaryPrimitives.ReadInt32BigEndian(header.AsSpan(20)));
+    }
+
+    /// <summary>The free camera backs away and rises (S and E held), then tilts down (K held).</summary>
+    private static void BackUpAndLookDown(RaylibHost host, PlayerDriver player, double flySeconds, double tiltSeconds)
+    {
+        player.KeyDown(Key.S);
+        player.KeyDown(Key.E);
+        WindowSteps.StepFor(host, flySeconds);
+        player.KeyUp(Key.S);
+        player.KeyUp(Key.E);
+        player.KeyDown(Key.K);
+        WindowSteps.StepFor(host, tiltSeconds);
+        player.KeyUp(Key.K);
     }
 }
