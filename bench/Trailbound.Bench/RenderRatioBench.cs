@@ -9,9 +9,9 @@ namespace Trailbound.Bench;
 /// <summary>
 /// The reference picture (<see cref="ReferenceScene"/>) drawn two ways in one window at the default quality: through
 /// the engine, and through raw Raylib-cs calls doing the same passes (shadow map, scene buffer, sky, bloom, the
-/// finishing pass; <see cref="RawReferenceScene"/>). Prints both frame times and their ratio (goal 1.10 or less),
-/// whole frames and the CPU side alone (up to the hand-over to the window, before the present), and the engine's
-/// bytes allocated per frame (goal 0). Needs a display (xvfb-run -a -s "-screen 0 1280x720x24" ...); without one it
+/// finishing pass; <see cref="RawReferenceScene"/>). Prints both frame times (median, p99, worst) and their ratio
+/// (goal 1.10 or less), whole frames and the CPU side alone (up to the hand-over to the window, before the present),
+/// and the engine's bytes allocated per frame (goal 0). Needs a display (xvfb-run -a -s "-screen 0 1280x720x24" ...); without one it
 /// says so and measures nothing.
 /// </summary>
 public sealed class RenderRatioBench : IBench
@@ -79,12 +79,12 @@ public sealed class RenderRatioBench : IBench
         double rawCpuMs = Median(rawCpu), engineCpuMs = Median(engineCpu);
         report.Figure("meshes drawn", host.World.DrawnMeshes, "per frame");
         report.Figure("draw calls", host.World.DrawCalls, "per frame (shadow map included)");
-        report.Figure("raw frame", rawMs, "ms");
-        report.Figure("engine frame", engineMs, "ms");
-        report.Figure("ratio engine/raw", engineMs / rawMs, "(goal <= 1.10)");
-        report.Figure("raw CPU side (before present)", rawCpuMs, "ms");
-        report.Figure("engine CPU side (before present)", engineCpuMs, "ms");
-        report.Figure("ratio engine/raw, CPU side", engineCpuMs / rawCpuMs, "(goal <= 1.10)");
+        report.Figure("raw frame", rawMs, $"ms median (p99 {P99(rawTimes):0.##}, worst {rawTimes[^1]:0.##})");
+        report.Figure("engine frame", engineMs, $"ms median (p99 {P99(engineTimes):0.##}, worst {engineTimes[^1]:0.##})");
+        report.Figure("ratio engine/raw", engineMs / rawMs, $"(goal <= 1.10; p99 {P99(engineTimes) / P99(rawTimes):0.###})");
+        report.Figure("raw CPU side (before present)", rawCpuMs, $"ms median (p99 {P99(rawCpu):0.##}, worst {rawCpu[^1]:0.##})");
+        report.Figure("engine CPU side (before present)", engineCpuMs, $"ms median (p99 {P99(engineCpu):0.##}, worst {engineCpu[^1]:0.##})");
+        report.Figure("ratio engine/raw, CPU side", engineCpuMs / rawCpuMs, $"(goal <= 1.10; p99 {P99(engineCpu) / P99(rawCpu):0.###})");
         report.Figure("engine allocated per frame", engineBytes / (double)MeasuredPairs, "bytes");
 
         // The same scene plus what the raw side does not draw: particles, a blob shadow over physics, sprites with
@@ -117,9 +117,13 @@ public sealed class RenderRatioBench : IBench
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
     }
 
+    /// <summary>The middle value; sorts the array in place, so p99 and worst read from it afterwards.</summary>
     private static double Median(double[] values)
     {
         Array.Sort(values);
         return values[values.Length / 2];
     }
+
+    /// <summary>The 99th percentile of an array <see cref="Median"/> has sorted.</summary>
+    private static double P99(double[] sorted) => sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.99))];
 }

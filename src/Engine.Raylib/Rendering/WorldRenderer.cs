@@ -335,6 +335,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         lighting.FogRange = new Vector2(MathF.Min(env.FogStart * quality.DrawDistanceScale, cullDistance), cullDistance);
         lighting.Exposure = MathF.Max(env.Grade.Exposure, 0f);
         lighting.RimLight = Math.Clamp(env.RimLight, 0f, 1f);
+        lighting.FeatureLight = Rgb(env.FeatureLight);
+        lighting.FeatureEdge = MathF.Max(env.FeatureEdge, 0f);
         lighting.Time = time;
         if (shadows)
         {

@@ -42,9 +42,19 @@ public sealed class Material
     /// <summary>Strength of the sun's highlight, 0 (none) .. 1 (paint, glass, metal). Default 0.1.</summary>
     public float Specular { get; set; } = 0.1f;
 
+    /// <summary>
+    /// How much the surface is picked out of the scene, 0 (not at all) .. 1: a soft light from the viewer's side
+    /// (the scene's <see cref="SceneEnvironment.FeatureLight"/>) and the sky's light on its edges whatever its own
+    /// colour. The player's car wears it, so it stands out of the ground in every look.
+    /// </summary>
+    public float Featured { get; set; }
+
     /// <summary>How far the texture slides per second, in texture repeats (a moving water surface).</summary>
     public System.Numerics.Vector2 TextureScroll { get; set; }
 
     /// <summary>Shades the mesh as ground: textures blended by height, slope and the vertex-colour masks.</summary>
     public TerrainSurface? Terrain { get; set; }
+
+    /// <summary>A material of its own with the same settings, to change for one object without touching the others.</summary>
+    public Material Copy() => (Material)MemberwiseClone();
 }

@@ -46,5 +46,14 @@ public sealed class SceneEnvironment
     /// <summary>Sky light caught on the edges of objects seen side-on (0..1): it outlines cars and props in the dark.</summary>
     public float RimLight { get; set; } = 0.2f;
 
+    /// <summary>The light from the viewer's side on featured surfaces (<see cref="Material.Featured"/>): the player's car.</summary>
+    public Color FeatureLight { get; set; } = new(0.2f, 0.2f, 0.2f);
+
+    /// <summary>
+    /// How much sky light the edges of featured surfaces catch whatever their own colour (0: none): outlines the
+    /// player's car where the ground is dark. By day it would only grey the car's dark parts.
+    /// </summary>
+    public float FeatureEdge { get; set; }
+
     public ColorGrade Grade { get; set; } = new();
 }

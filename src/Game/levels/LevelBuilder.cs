@@ -23,10 +23,7 @@ public static class LevelBuilder
         var materials = new LevelMaterials(level.Look);
         ApplyLook(root, level.Look);
         LevelLayers.Configure(PhysicsWorld.Of(root.Runtime));
-        if (LookFinish.NeedsHeadlights(level.Look))
-        {
-            root.AddComponent<Headlights>();
-        }
+        root.AddComponent<PlayerCarLook>().Headlights = LookFinish.NeedsHeadlights(level.Look);
 
         GameObject ground = root.CreateChild("Ground");
         DrawGround(ground, meshes);

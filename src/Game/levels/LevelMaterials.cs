@@ -33,8 +33,9 @@ public sealed class LevelMaterials
         }
         Barrel = Solid(new LevelColor(200, 30, 25));
         Band = Solid(new LevelColor(250, 210, 40));
-        Coin = new Material(RunPalette.Standard.Coin) { Emission = RunPalette.Standard.CoinGlow };
-        Nitro = new Material(RunPalette.Standard.NitroPickUp) { Emission = RunPalette.Standard.NitroGlow };
+        // Pick-ups are polished and glow, so they catch the eye down the trail whichever way the sun falls.
+        Coin = new Material(RunPalette.Standard.Coin) { Emission = RunPalette.Standard.CoinGlow, Roughness = 0.25f, Specular = 0.8f };
+        Nitro = new Material(RunPalette.Standard.NitroPickUp) { Emission = RunPalette.Standard.NitroGlow, Roughness = 0.3f, Specular = 0.6f };
         Glow = new Material(new Color(0.4f, 0.85f, 1f, 0.35f)) { Unlit = true, Transparent = true };
         White = Solid(new LevelColor(240, 240, 240));
         Black = Solid(new LevelColor(25, 25, 25));

@@ -6,9 +6,9 @@ namespace Trailbound.Game.Looks;
 
 /// <summary>
 /// What a level's time of day adds to its colours: the sky's disc (sun or moon), clouds and stars, how dark shadows
-/// fall, and the colour grade that keeps every look readable (a night is lifted and cooled so moonlit ground and the
-/// trail still show; an ash level gets contrast so the car stands out of the murk). Levels name the time of day;
-/// their colours stay theirs.
+/// fall, how strongly the player's car is picked out (more where the ground is dark), and the colour grade that keeps
+/// every look readable (a night is lifted and cooled so moonlit ground and the trail still show; an ash level gets
+/// contrast so the car stands out of the murk). Levels name the time of day; their colours stay theirs.
 /// </summary>
 public static class LookFinish
 {
@@ -28,6 +28,8 @@ public static class LookFinish
         environment.ShadowStrength = 0.8f;
         environment.GroundBounce = 0.55f;
         environment.RimLight = 0.2f;
+        environment.FeatureLight = Gray(0.75f);
+        environment.FeatureEdge = 0f;
         environment.Grade = new ColorGrade();
         switch (look.TimeOfDay)
         {
@@ -41,6 +43,8 @@ public static class LookFinish
                 environment.ShadowStrength = 0.65f;
                 environment.GroundBounce = 0.75f;
                 environment.RimLight = 0.55f;
+                environment.FeatureLight = new Color(0.6f, 0.66f, 0.78f);
+                environment.FeatureEdge = 1.1f;
                 environment.Grade = new ColorGrade
                 {
                     Exposure = 1.55f,
@@ -54,6 +58,9 @@ public static class LookFinish
                 break;
             case "dusk":
                 environment.SunDiscSize = 1.6f;
+                environment.RimLight = 0.5f;
+                environment.FeatureLight = new Color(0.75f, 0.66f, 0.58f);
+                environment.FeatureEdge = 1f;
                 environment.CloudColor = Color.Lerp(new Color(1f, 0.65f, 0.55f), sun, 0.4f);
                 environment.CloudCover = 0.45f;
                 environment.Stars = 0.2f;
@@ -61,6 +68,7 @@ public static class LookFinish
                 break;
             case "dawn":
                 environment.SunDiscSize = 1.4f;
+                environment.RimLight = 0.35f;
                 environment.CloudColor = Color.Lerp(new Color(1f, 0.8f, 0.75f), sun, 0.3f);
                 environment.CloudCover = 0.4f;
                 environment.Grade = new ColorGrade { Exposure = 1.08f, Saturation = 1.08f, Tint = new Color(1.02f, 0.99f, 1f) };
@@ -73,6 +81,8 @@ public static class LookFinish
                 environment.CloudCover = 0.7f;
                 environment.GroundBounce = 0.8f;
                 environment.RimLight = 0.6f;
+                environment.FeatureLight = new Color(0.65f, 0.58f, 0.52f);
+                environment.FeatureEdge = 1.2f;
                 // The ash levels' colours are near black: more light from the glowing sky, then contrast on top.
                 environment.AmbientColor = Scale(environment.AmbientColor, 1.6f);
                 environment.Grade = new ColorGrade
@@ -103,6 +113,8 @@ public static class LookFinish
                 break;
         }
     }
+
+    private static Color Gray(float level) => new(level, level, level);
 
     private static Color Scale(Color c, float factor) => new(c.R * factor, c.G * factor, c.B * factor, c.A);
 }

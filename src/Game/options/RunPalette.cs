@@ -11,11 +11,11 @@ namespace Trailbound.Game.Options;
 public sealed record RunPalette(Color NitroBar, Color Star, Color Coin, Color CoinGlow, Color NitroPickUp, Color NitroGlow)
 {
     public static RunPalette Standard { get; } = new(
-        new Color(0.25f, 0.75f, 1f), new Color(1f, 0.82f, 0.2f), new Color(1f, 0.82f, 0.2f), new Color(0.35f, 0.25f, 0f),
+        new Color(0.25f, 0.75f, 1f), new Color(1f, 0.82f, 0.2f), new Color(1f, 0.82f, 0.2f), new Color(0.55f, 0.4f, 0.02f),
         new Color(0.2f, 0.6f, 1f), new Color(0f, 0.2f, 0.45f));
 
     public static RunPalette ColorBlindSafe { get; } = new(
-        Rgb(0, 114, 178), Rgb(240, 228, 66), Rgb(230, 159, 0), new Color(0.3f, 0.2f, 0f),
+        Rgb(0, 114, 178), Rgb(240, 228, 66), Rgb(230, 159, 0), new Color(0.5f, 0.32f, 0f),
         Rgb(0, 114, 178), new Color(0f, 0.12f, 0.3f));
 
     public static RunPalette For(GameOptions options) => options.ColorBlindPalette ? ColorBlindSafe : Standard;

@@ -15,6 +15,8 @@ internal sealed class FrameLighting
     public Vector2 FogRange;
     public float Exposure = 1f;
     public float RimLight;
+    public Vector3 FeatureLight;
+    public float FeatureEdge;
     public float Time;
 
     /// <summary>World to shadow-map clip space, ready for GL (column-major).</summary>

@@ -18,6 +18,8 @@ internal sealed class FrameUniforms
     private readonly int fogRange;
     private readonly int exposure;
     private readonly int rimLight;
+    private readonly int featureLight;
+    private readonly int featureEdge;
     private readonly int time;
     private readonly int lightMatrix;
     private readonly int shadowParams;
@@ -39,6 +41,8 @@ internal sealed class FrameUniforms
         fogRange = GetShaderLocation(shader, "fogRange");
         exposure = GetShaderLocation(shader, "exposure");
         rimLight = GetShaderLocation(shader, "rimLight");
+        featureLight = GetShaderLocation(shader, "featureLight");
+        featureEdge = GetShaderLocation(shader, "featureEdge");
         time = GetShaderLocation(shader, "time");
         lightMatrix = GetShaderLocation(shader, "lightMatrix");
         shadowParams = GetShaderLocation(shader, "shadowParams");
@@ -60,6 +64,8 @@ internal sealed class FrameUniforms
         SetShaderValue(shader, fogRange, frame.FogRange, ShaderUniformDataType.Vec2);
         SetShaderValue(shader, exposure, frame.Exposure, ShaderUniformDataType.Float);
         SetShaderValue(shader, rimLight, frame.RimLight, ShaderUniformDataType.Float);
+        SetShaderValue(shader, featureLight, frame.FeatureLight, ShaderUniformDataType.Vec3);
+        SetShaderValue(shader, featureEdge, frame.FeatureEdge, ShaderUniformDataType.Float);
         SetShaderValue(shader, time, frame.Time, ShaderUniformDataType.Float);
         SetShaderValueMatrix(shader, lightMatrix, frame.LightMatrix);
         SetShaderValue(shader, shadowParams, frame.ShadowParams, ShaderUniformDataType.Vec4);

@@ -22,6 +22,7 @@ internal sealed class SurfaceShader : IDisposable
         // x: roughness, y: specular, z: unlit, w: use vertex colours
         uniform vec4 surface;
         uniform vec2 textureScroll;
+        uniform float featured;
         // 1: opaque pass (alpha carries the glow), 0: blended pass (alpha is coverage)
         uniform float glowOutput;
         out vec4 finalColor;
@@ -42,10 +43,15 @@ internal sealed class SurfaceShader : IDisposable
                 float facing = max(dot(normal, -sunDirection), 0.0);
                 float sun = facing > 0.0 ? facing * sunVisibility(fragPosition, normal) : 0.0;
                 vec3 light = skyLight(normal) + sunColor * sun + spotLights(fragPosition, normal);
-                // Sky light on the edges seen side-on outlines a shape against the ground.
-                float rim = pow(1.0 - max(dot(normal, toEye), 0.0), 3.0) * rimLight;
-                light += (ambientColor + fogColor) * rim;
-                vec3 lit = albedo.rgb * light + sunColor * (sun * highlight(normal, toEye, surface.x, surface.y)) + emission;
+                // Sky light on the edges seen side-on outlines a shape against the ground. A featured surface is also
+                // lit from the viewer's side, and where the look asks for it its edges catch the sky's light whatever
+                // its own colour (in the dark; by day that would only grey its dark parts).
+                float facingEye = max(dot(normal, toEye), 0.0);
+                float edge = 1.0 - facingEye;
+                vec3 rimColor = (ambientColor + fogColor) * rimLight;
+                light += rimColor * (edge * edge * edge) + featureLight * ((0.5 + 0.5 * facingEye) * featured);
+                vec3 lit = albedo.rgb * light + sunColor * (sun * highlight(normal, toEye, surface.x, surface.y)) + emission
+                    + (ambientColor + fogColor) * (edge * edge * featured * featureEdge);
                 color = finish(lit, fragPosition);
                 float hot = max(emission.r, max(emission.g, emission.b));
                 glow = clamp(hot * 1.4 + max(max(lit.r, max(lit.g, lit.b)) - 1.1, 0.0) * 0.6, 0.0, 1.0) * (1.0 - fogAmount(fragPosition));
@@ -59,6 +65,8 @@ internal sealed class SurfaceShader : IDisposable
     private readonly int textureScroll;
     private readonly int glowOutput;
     private readonly int depthPull;
+    private readonly int featured;
+    private float lastFeatured = -1f;
     private float lastDepthPull = -1f;
     private Vector3 lastEmission = new(-1f);
     private Vector4 lastSurface = new(-1f);
@@ -84,6 +92,7 @@ internal sealed class SurfaceShader : IDisposable
         textureScroll = GetShaderLocation(Shader, "textureScroll");
         glowOutput = GetShaderLocation(Shader, "glowOutput");
         depthPull = GetShaderLocation(Shader, "depthPull");
+        featured = GetShaderLocation(Shader, "featured");
     }
 
     public Shader Shader { get; }
@@ -110,6 +119,13 @@ internal sealed class SurfaceShader : IDisposable
         {
             SetShaderValue(Shader, surface, surfaceValue, ShaderUniformDataType.Vec4);
             lastSurface = surfaceValue;
+        }
+
+        float featuredValue = Math.Clamp(material.Featured, 0f, 1f);
+        if (featuredValue != lastFeatured)
+        {
+            SetShaderValue(Shader, featured, featuredValue, ShaderUniformDataType.Float);
+            lastFeatured = featuredValue;
         }
 
         if (material.TextureScroll != lastScroll)

@@ -85,6 +85,8 @@ internal static class WorldShaderCode
         uniform vec2 fogRange;
         uniform float exposure;
         uniform float rimLight;
+        uniform vec3 featureLight;
+        uniform float featureEdge;
         uniform float time;
         uniform mat4 lightMatrix;
         uniform sampler2D shadowMap;
