@@ -52,6 +52,9 @@ public sealed class VehicleController : Behaviour, ISubStepHandler
     private readonly List<MeshRenderer> modelRenderers = [];
     private bool modelHidden;
     private Vector3 velocityBeforeStep;
+    private float engineLoad;
+    private float skidLevel;
+    private float rumbleLevel;
     private float fallSpeed;
     private float lean;
     private float pitch;
@@ -165,11 +168,14 @@ public sealed class VehicleController : Behaviour, ISubStepHandler
     /// <summary>Raised after every physics step's nitro update (vehicles with nitro only); the gameplay display fills its bar here.</summary>
     public event Action<VehicleController>? NitroUpdated;
 
-    /// <summary>Looping engine sound; pitch follows the rpm, volume the throttle.</summary>
+    /// <summary>Looping engine sound; pitch follows the revs, volume the load (see the sound update).</summary>
     public AudioSource? EngineSound { get; set; }
 
     /// <summary>Looping tyre skid sound; volume and pitch follow the tyre slip.</summary>
     public AudioSource? SkidSound { get; set; }
+
+    /// <summary>Looping rumble of rough ground under the wheels; volume follows the surfaces' rumble and the speed.</summary>
+    public AudioSource? RumbleSound { get; set; }
 
     /// <summary>Nitro burn sound, started and stopped by the nitro meter.</summary>
     public AudioSource? NitroSound { get; set; }
@@ -591,24 +597,44 @@ public sealed class VehicleController : Behaviour, ISubStepHandler
         BodyModel.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -lean * toRadians) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch * toRadians);
     }
 
+    /// <summary>
+    /// The engine note follows the engine's revs (which follow the wheels through the gear, also on a lifted throttle,
+    /// when the engine holds the car back), its loudness the load, eased over a tenth of a second; the tyres squeal
+    /// with slip; the ground rumbles under the wheels by what it is made of and how fast they roll.
+    /// </summary>
     private void UpdateSounds()
     {
+        float dt = Time.DeltaTime;
+        float ease = 1f - MathF.Exp(-10f * MathF.Max(dt, 0f));
         if (EngineSound is { } engine)
         {
-            float rev = (Rpm - Tuning.IdleRpm) / (Tuning.RedlineRpm - Tuning.IdleRpm);
-            engine.Pitch = 0.6f + 1.4f * Clamp(rev, 0f, 1.1f);
-            engine.Volume = 0.35f + 0.65f * throttle;
+            float rev = Clamp(Rpm / Tuning.RedlineRpm, 0f, 1.05f);
+            engine.Pitch = 0.45f + 1.85f * rev;
+            float wantedLoad = throttle > 0.02f ? 0.55f + 0.45f * throttle : simulation is { IsEngineBraking: true } ? 0.3f : 0.2f;
+            engineLoad += (wantedLoad - engineLoad) * ease;
+            engine.Volume = 0.25f + 0.55f * engineLoad;
             if (!engine.IsPlaying && engine.Clip is not null) engine.Play();
         }
 
         if (SkidSound is { } skid)
         {
             float slip = simulation is { GroundedWheels: > 0 } s ? s.MaxSlipSpeed : 0f;
-            float loudness = Clamp((slip - 1f) / 8f, 0f, 1f);
-            skid.Volume = loudness;
-            skid.Pitch = 0.85f + 0.3f * loudness;
-            if (loudness > 0f && !skid.IsPlaying && skid.Clip is not null) skid.Play();
-            else if (loudness <= 0f && skid.IsPlaying) skid.Stop();
+            skidLevel += (Clamp((slip - 1f) / 8f, 0f, 1f) - skidLevel) * ease;
+            skid.Volume = 0.8f * skidLevel;
+            skid.Pitch = 0.85f + 0.3f * skidLevel;
+            if (skidLevel > 0.01f && !skid.IsPlaying && skid.Clip is not null) skid.Play();
+        }
+
+        if (RumbleSound is { } rumble && simulation is not null)
+        {
+            float ground = 0f;
+            ReadOnlySpan<WheelState> wheels = simulation.Wheels;
+            for (int i = 0; i < wheels.Length; i++) ground += wheels[i].Grounded ? wheels[i].Surface.Rumble : 0f;
+            float speed = Clamp(MathF.Abs(simulation.ForwardSpeed) / 15f, 0f, 1f);
+            rumbleLevel += (ground / wheels.Length * speed - rumbleLevel) * ease;
+            rumble.Volume = 0.7f * rumbleLevel;
+            rumble.Pitch = 0.8f + 0.5f * speed;
+            if (rumbleLevel > 0.01f && !rumble.IsPlaying && rumble.Clip is not null) rumble.Play();
         }
     }
 

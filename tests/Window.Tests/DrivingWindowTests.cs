@@ -69,7 +69,7 @@ public sealed class DrivingWindowTests
 
         // Set down on the trail's longest straight stretch, facing along it.
         LoadedLevel level = LevelTemplates.Shared.Catalog.Levels[0];
-        float at = Straightest(level.Route);
+        float at = RouteSpots.Straightest(level.Route, 80f);
         Vector3 point = level.Route.PointAt(at);
         float yaw = level.Route.HeadingDegreesAt(at) * MathF.PI / 180f;
         car.PutDown(point, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
@@ -103,18 +103,4 @@ public sealed class DrivingWindowTests
     }
 
     private static DrivingControls Controls(GameManager manager) => manager.gameplayPanel!.GetComponentInChildren<DrivingControls>()!;
-
-    /// <summary>Metres along the route where the next 80 m bend least.</summary>
-    private static float Straightest(RoutePath route)
-    {
-        float best = 20f, least = float.MaxValue;
-        for (float at = 20f; at < route.Length - 100f; at += 5f)
-        {
-            float bend = 0f;
-            for (float d = 0f; d < 80f; d += 4f) bend += route.CurvatureAt(route.IndexAt(at + d));
-            if (bend < least) (best, least) = (at, bend);
-        }
-
-        return best;
-    }
 }

@@ -2,8 +2,9 @@ namespace Trailbound.Window.Tests;
 
 /// <summary>
 /// The test assembly doubles as a tiny program so the audio test can run the game in a child process under the
-/// audio recorder: <c>dotnet Trailbound.Window.Tests.dll play-tone SECONDS</c>, or a run's start with
-/// <c>play-run SOUND MUSICVOLUME</c>.
+/// audio recorder: <c>dotnet Trailbound.Window.Tests.dll play-tone SECONDS</c>, a tone whose volume and pitch keep
+/// jumping with <c>play-changes</c>, a run's start with <c>play-run SOUND MUSICVOLUME</c>, or a countdown, a run-up and
+/// a lift-off with <c>play-drive</c>.
 /// </summary>
 public static class Program
 {
@@ -20,7 +21,17 @@ public static class Program
             return GameRunPlayer.Run(sound, music);
         }
 
-        Console.Error.WriteLine("usage: Trailbound.Window.Tests play-tone SECONDS | play-run SOUND MUSICVOLUME (the tests themselves run under dotnet test)");
+        if (args is ["play-changes"])
+        {
+            return TonePlayer.RunChanges();
+        }
+
+        if (args is ["play-drive"])
+        {
+            return DriveSoundPlayer.Run();
+        }
+
+        Console.Error.WriteLine("usage: Trailbound.Window.Tests play-tone SECONDS | play-changes | play-run SOUND MUSICVOLUME | play-drive (the tests themselves run under dotnet test)");
         return 2;
     }
 }

@@ -6,13 +6,18 @@ namespace Trailbound.Engine.Raylib.Audio;
 
 /// <summary>
 /// The engine's audio on raylib's device. Clips are uploaded on first use and kept; a source's main clip plays on
-/// a voice of its own (a looping stream or a private alias); one-shots overlap on shared aliases per clip.
+/// a voice of its own (a looping stream or a private alias); one-shots overlap on shared aliases per clip. The
+/// listener's volume is applied here, voice by voice, rather than by the device (whose master volume jumps): loops
+/// glide to it, so nothing clicks when the sound is switched off or an advert silences the game. A stopped loop fades
+/// out over a few milliseconds before its stream goes.
 /// </summary>
 internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     private readonly Dictionary<AudioClip, UploadedClip> clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, SourceVoice> voices = new(ReferenceEqualityComparer.Instance);
-    private float masterVolume = -1f;
+    private readonly List<SourceVoice> fading = [];
+    private readonly StreamFeeder feeder = new();
+    private float masterVolume = 1f;
 
     private RaylibAudioBackend()
     {
@@ -49,16 +54,17 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             return;
         }
 
-        var voice = new SourceVoice(Upload(clip), source.Loop);
+        var voice = new SourceVoice(Upload(clip), source.Loop, feeder);
         voices[source] = voice;
-        voice.Start(source.EffectiveVolume, source.Pitch);
+        voice.Start(source.EffectiveVolume * masterVolume, source.Pitch);
     }
 
     public void Stop(AudioSource source)
     {
         if (voices.Remove(source, out SourceVoice? voice))
         {
-            voice.Dispose();
+            voice.Stop();
+            fading.Add(voice);
         }
     }
 
@@ -69,7 +75,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             return;
         }
 
-        Upload(clip).PlayOneShot(source.EffectiveVolume * volumeScale, source.Pitch);
+        Upload(clip).PlayOneShot(source.EffectiveVolume * volumeScale, source.Pitch, masterVolume);
     }
 
     public bool IsPlaying(AudioSource source) => voices.TryGetValue(source, out SourceVoice? voice) && voice.IsPlaying;
@@ -78,8 +84,11 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (masterVolume != this.masterVolume)
         {
-            SetMasterVolume(masterVolume);
             this.masterVolume = masterVolume;
+            foreach (UploadedClip clip in clips.Values)
+            {
+                clip.SetMasterVolume(masterVolume);
+            }
         }
 
         for (int i = 0; i < sources.Count; i++)
@@ -87,8 +96,15 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             AudioSource source = sources[i];
             if (voices.TryGetValue(source, out SourceVoice? voice))
             {
-                voice.Update(source.EffectiveVolume, source.Pitch);
+                voice.Update(source.EffectiveVolume * masterVolume, source.Pitch);
             }
+        }
+
+        for (int i = fading.Count - 1; i >= 0; i--)
+        {
+            if (!fading[i].Finished) continue;
+            fading[i].Dispose();
+            fading.RemoveAt(i);
         }
     }
 
@@ -105,12 +121,27 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Dispose()
     {
+        // Closing the device mid-sound would cut every loop off with a pop: let them fade out first (a few chunks).
         foreach (SourceVoice voice in voices.Values)
+        {
+            voice.Stop();
+            fading.Add(voice);
+        }
+
+        voices.Clear();
+        var fadeOut = System.Diagnostics.Stopwatch.StartNew();
+        while (fading.Exists(voice => !voice.Finished) && fadeOut.ElapsedMilliseconds < 150)
+        {
+            Thread.Sleep(5);
+        }
+
+        feeder.Dispose();
+        foreach (SourceVoice voice in fading)
         {
             voice.Dispose();
         }
 
-        voices.Clear();
+        fading.Clear();
         foreach (UploadedClip clip in clips.Values)
         {
             clip.Dispose();

@@ -3,8 +3,9 @@ using Raylib_cs;
 namespace Trailbound.Engine.Raylib.Audio;
 
 /// <summary>
-/// What an audio source's main clip plays on: a seamless looping stream when the source loops, otherwise an
-/// alias of the clip's sound that belongs to this source alone (so stopping it never cuts anyone else's one-shot).
+/// What an audio source's main clip plays on: a seamless looping stream when the source loops (whose volume and pitch
+/// glide, and which fades in and out), otherwise an alias of the clip's sound that belongs to this source alone (so
+/// stopping it never cuts anyone else's one-shot).
 /// </summary>
 internal sealed class SourceVoice : IDisposable
 {
@@ -13,8 +14,11 @@ internal sealed class SourceVoice : IDisposable
     private float volume = -1f;
     private float pitch = -1f;
 
-    public SourceVoice(UploadedClip clip, bool loop)
+    private readonly StreamFeeder feeder;
+
+    public SourceVoice(UploadedClip clip, bool loop, StreamFeeder feeder)
     {
+        this.feeder = feeder;
         if (loop)
         {
             this.loop = new LoopingVoice(clip.Samples, clip.SampleRate, clip.Channels);
@@ -27,12 +31,16 @@ internal sealed class SourceVoice : IDisposable
 
     public bool IsPlaying => this.loop is not null || IsSoundPlaying(alias);
 
+    /// <summary>Stopped and, for a loop, faded out: it can go.</summary>
+    public bool Finished => this.loop is null || this.loop.Finished;
+
     public void Start(float volume, float pitch)
     {
         Apply(volume, pitch);
         if (this.loop is not null)
         {
             this.loop.Start();
+            feeder.Add(this.loop);
         }
         else
         {
@@ -40,11 +48,20 @@ internal sealed class SourceVoice : IDisposable
         }
     }
 
-    /// <summary>Follows the source's volume and pitch; tops up a looping stream.</summary>
-    public void Update(float volume, float pitch)
+    /// <summary>Follows the source's volume and pitch (the listener's volume included); the feeder tops up a looping stream.</summary>
+    public void Update(float volume, float pitch) => Apply(volume, pitch);
+
+    /// <summary>A loop fades out (it is fed until <see cref="Finished"/>); a clip stops at once.</summary>
+    public void Stop()
     {
-        Apply(volume, pitch);
-        this.loop?.Feed();
+        if (this.loop is not null)
+        {
+            this.loop.Stop();
+        }
+        else
+        {
+            StopSound(alias);
+        }
     }
 
     private void Apply(float volume, float pitch)
@@ -73,6 +90,7 @@ internal sealed class SourceVoice : IDisposable
     {
         if (this.loop is not null)
         {
+            feeder.Remove(this.loop);
             this.loop.Dispose();
         }
         else

@@ -6,7 +6,8 @@ namespace Trailbound.Engine.Raylib.Audio;
 /// <summary>
 /// A clip on the device: its sound (converted once to the device's format) and the aliases one-shots play on.
 /// Aliases share the sample data, so a new one costs only a mixer slot; with all of them busy the next one-shot
-/// cuts the longest-playing copy, round robin.
+/// cuts the longest-playing copy, round robin. Each copy plays at its own volume times the listener's, and follows the
+/// listener's volume while it plays.
 /// </summary>
 internal sealed class UploadedClip : IDisposable
 {
@@ -14,6 +15,7 @@ internal sealed class UploadedClip : IDisposable
     private const int MaxOverlap = 8;
 
     private readonly List<Sound> oneShots = new();
+    private readonly List<float> volumes = new();
     private int nextToCut;
 
     public unsafe UploadedClip(AudioClip clip)
@@ -44,34 +46,44 @@ internal sealed class UploadedClip : IDisposable
 
     public Sound Source { get; }
 
-    public void PlayOneShot(float volume, float pitch)
+    public void PlayOneShot(float volume, float pitch, float masterVolume)
     {
-        Sound voice = FreeOneShot();
-        SetSoundVolume(voice, Math.Clamp(volume, 0f, 1f));
-        SetSoundPitch(voice, Math.Max(pitch, 0.01f));
-        PlaySound(voice);
+        int voice = FreeOneShot();
+        volumes[voice] = Math.Clamp(volume, 0f, 1f);
+        SetSoundVolume(oneShots[voice], volumes[voice] * masterVolume);
+        SetSoundPitch(oneShots[voice], Math.Max(pitch, 0.01f));
+        PlaySound(oneShots[voice]);
     }
 
-    private Sound FreeOneShot()
+    /// <summary>The listener's volume changed: the copies still sounding follow it.</summary>
+    public void SetMasterVolume(float masterVolume)
     {
-        foreach (Sound voice in oneShots)
+        for (int i = 0; i < oneShots.Count; i++)
         {
-            if (!IsSoundPlaying(voice))
+            if (IsSoundPlaying(oneShots[i])) SetSoundVolume(oneShots[i], volumes[i] * masterVolume);
+        }
+    }
+
+    private int FreeOneShot()
+    {
+        for (int i = 0; i < oneShots.Count; i++)
+        {
+            if (!IsSoundPlaying(oneShots[i]))
             {
-                return voice;
+                return i;
             }
         }
 
         if (oneShots.Count < MaxOverlap)
         {
-            Sound alias = LoadSoundAlias(Source);
-            oneShots.Add(alias);
-            return alias;
+            oneShots.Add(LoadSoundAlias(Source));
+            volumes.Add(0f);
+            return oneShots.Count - 1;
         }
 
-        Sound cut = oneShots[nextToCut];
+        int cut = nextToCut;
         nextToCut = (nextToCut + 1) % oneShots.Count;
-        StopSound(cut);
+        StopSound(oneShots[cut]);
         return cut;
     }
 

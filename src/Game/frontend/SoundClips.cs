@@ -18,6 +18,8 @@ public static class SoundClips
     private static readonly Lazy<AudioClip> purchase = new(() => Make("purchase", 0.6f, PurchaseSample));
     private static readonly Lazy<AudioClip> menuMusic = new(() => MakeMusic());
     private static readonly Lazy<AudioClip> warningBeep = new(() => Make("warningBeep", 0.16f, WarningBeepSample));
+    private static readonly Lazy<AudioClip> countdownBeep = new(() => Make("countdownBeep", 0.2f, t => Beep(880f, 0.2f, t)));
+    private static readonly Lazy<AudioClip> countdownGo = new(() => Make("countdownGo", 0.5f, t => Beep(1320f, 0.5f, t)));
 
     /// <summary>A short, dry tick for buttons.</summary>
     public static AudioClip ButtonClick => click.Value;
@@ -42,6 +44,12 @@ public static class SoundClips
 
     /// <summary>Eight bars of a relaxed loop (bass, chords and a lead), seamless when looped.</summary>
     public static AudioClip MenuMusic => menuMusic.Value;
+
+    /// <summary>A short beep for each number of a run's start countdown ("3", "2", "1").</summary>
+    public static AudioClip CountdownBeep => countdownBeep.Value;
+
+    /// <summary>A longer, higher beep (a fifth up) for "Go".</summary>
+    public static AudioClip CountdownGo => countdownGo.Value;
 
     private static AudioClip Make(string name, float seconds, Func<float, float> sample)
     {
@@ -76,6 +84,13 @@ public static class SoundClips
     }
 
     private static float WarningBeepSample(float t) => 0.45f * Pluck(t, 0.05f, 0.003f) * (0.8f * Sine(1320f, t) + 0.2f * Sine(2640f, t));
+
+    /// <summary>A clean tone with a touch of octave, faded in and out over a few milliseconds so it never clicks.</summary>
+    private static float Beep(float hz, float length, float t)
+    {
+        float envelope = MathF.Min(1f, MathF.Min(t / 0.005f, (length - t) / 0.03f));
+        return 0.3f * MathF.Max(envelope, 0f) * (Sine(hz, t) + 0.2f * Sine(2f * hz, t));
+    }
 
     private static float ClickSample(float t)
     {

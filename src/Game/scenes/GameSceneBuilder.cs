@@ -79,6 +79,7 @@ public static class GameSceneBuilder
         menus.GetComponent<Canvas>()!.KeyboardNavigation = true;
         GameObject managerObject = scene.CreateObject("GameManager");
         var manager = managerObject.AddComponent<GameManager>();
+        managerObject.AddComponent<CountdownBeeps>();
         var records = managerObject.AddComponent<RunRecords>();
         var restart = managerObject.AddComponent<InstantRestart>();
         var splits = managerObject.AddComponent<SplitTimer>();

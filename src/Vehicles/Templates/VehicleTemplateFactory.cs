@@ -91,6 +91,7 @@ public static class VehicleTemplateFactory
         GameObject sounds = root.CreateChild("Sounds");
         controller.EngineSound = Loop(sounds, "EngineSound", VehicleSounds.Engine, 0.5f);
         controller.SkidSound = Loop(sounds, "SkidSound", VehicleSounds.Skid, 0f);
+        controller.RumbleSound = Loop(sounds, "RumbleSound", VehicleSounds.Rumble, 0f);
         controller.NitroSound = Loop(sounds, "NitroSound", VehicleSounds.Nitro, 0.6f);
         controller.BlowOffClips.AddRange(VehicleSounds.BlowOffClips);
         controller.ImpactSound = sounds.CreateChild("ImpactSound").AddComponent<AudioSource>();

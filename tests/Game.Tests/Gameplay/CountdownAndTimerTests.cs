@@ -34,6 +34,25 @@ public sealed class CountdownAndTimerTests
     }
 
     [Fact]
+    public void Countdown_BeepsOnThreeTwoAndOne_AndHigherOnGo()
+    {
+        using var run = new GameRun(s => s.SetInt("Mode", 1));
+        var heard = new List<(int Frame, string Clip)>();
+        long count = 0;
+        for (int frame = 0; frame <= GameRun.CountdownFrames; frame++)
+        {
+            run.Player.Step();
+            foreach (string clip in run.ClipsSince(count)) heard.Add((frame, clip));
+            count = run.Runtime.Audio.PlayedCount;
+        }
+
+        var beeps = heard.Where(h => h.Clip is "countdownBeep" or "countdownGo").ToList();
+        Assert.Equal(["countdownBeep", "countdownBeep", "countdownBeep", "countdownGo"], beeps.Select(b => b.Clip));
+        // A second apart, each with its number.
+        Assert.Equal([0, 60, 120, 180], beeps.Select(b => (b.Frame + 30) / 60 * 60));
+    }
+
+    [Fact]
     public void Timer_ShowsTheStartForTwoSeconds_ThenCountsDown_AndTimesOutAfterOneFramePlusTimePlusOneSecond()
     {
         using var run = new GameRun(s => s.SetInt("Mode", 1), levelTime: 120);

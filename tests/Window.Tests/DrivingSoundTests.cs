@@ -1,0 +1,137 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Trailbound.Vehicles.Audio;
+using Xunit;
+
+namespace Trailbound.Window.Tests;
+
+/// <summary>
+/// What the car really sounds like, recorded from the sound device: changes of volume and pitch never click, nothing
+/// carries a DC offset, the countdown beeps on "3", "2", "1" and higher on "Go", and letting go of the gas at speed
+/// lowers the engine note gradually (the engine stays in gear, held back by the wheels) instead of dropping to idle.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed partial class DrivingSoundTests
+{
+    private readonly VirtualDisplay display;
+
+    public DrivingSoundTests(VirtualDisplay display) => this.display = display;
+
+    [SkippableFact]
+    public void ASoundWhoseVolumePitchAndListenerKeepJumping_NeverClicks_AndHasNoOffset()
+    {
+        WavSamples recorded = Record("changes.wav", "play-changes", out _);
+        (float step, double at) = recorded.LargestStep();
+        Assert.True(recorded.Rms(0.5, 3) > 0.02, "the hum should be heard");
+        Assert.True(step <= 0.1f, $"a step of {step:0.000} at {at:0.000} s: a click");
+        Assert.InRange(recorded.Mean(), -0.01, 0.01);
+    }
+
+    [SkippableFact]
+    public void ARun_BeepsItsCountdown_AndLiftingOffAtSpeed_LowersTheEngineNoteGradually()
+    {
+        WavSamples recorded = Record("drive.wav", "play-drive", out string output);
+        double pitchAtLiftOff = double.Parse(LiftOffPitch().Match(output).Groups[1].Value, CultureInfo.InvariantCulture);
+
+        // Three beeps at 880 Hz about a second apart, then the higher one at 1320 Hz (a busy machine may stretch the
+        // seconds a little, since the recording runs at real time and the countdown on game time).
+        List<double> beeps = Onsets(recorded, 880, 0, recorded.Seconds);
+        Assert.True(beeps.Count >= 3, $"expected three countdown beeps, heard {beeps.Count}");
+        for (int i = 1; i < 3; i++) Assert.InRange(beeps[i] - beeps[i - 1], 0.6, 1.8);
+        List<double> go = Onsets(recorded, 1320, beeps[2] + 0.3, beeps[2] + 2.5);
+        Assert.True(go.Count >= 1, "no higher beep on \"Go\" after \"1\"");
+        Assert.True(recorded.Tone(880, go[0], go[0] + 0.2) < recorded.Tone(1320, go[0], go[0] + 0.2) / 3, "the \"Go\" beep should be the higher one");
+
+        // The gas is let go where the engine's loudness drops (less load), close to when the player says it let go on
+        // its own clock (the first beep sets the two clocks side by side).
+        double offset = beeps[0] - Printed(output, "countdown 3").Single();
+        double liftOff = LiftOff(recorded, Printed(output, "liftoff").Single() + offset - 0.2);
+        double before = recorded.Pitch(liftOff - 0.3, liftOff, 25, 160);
+        double expected = VehicleSounds.EngineFiringHz * pitchAtLiftOff, idle = VehicleSounds.EngineFiringHz * 0.7;
+        Assert.InRange(before, expected * 0.85, expected * 1.15);
+        for (double after = 0.1; after <= 0.5; after += 0.1)
+        {
+            double now = recorded.Pitch(liftOff + after - 0.1, liftOff + after + 0.1, 25, 160);
+            Assert.True(now > 0.75 * before && now > 1.4 * idle, $"{after:0.0} s after letting go the engine is at {now:0} Hz (it was at {before:0} Hz; idle is about {idle:0} Hz)");
+        }
+
+        // Around letting go the engine's volume and pitch both change: no click there. Coins picked up and knocks on
+        // the way make their own sharp sounds, so the half second after each is left out.
+        Assert.InRange(recorded.Mean(), -0.01, 0.01);
+        var quiet = new List<(double From, double To)> { (liftOff - 1.0, liftOff + 2.5) };
+        foreach (double at in Printed(output, "coin").Concat(Printed(output, "impact")).Concat(Printed(output, "landing")))
+        {
+            quiet = [.. quiet.SelectMany(span => Without(span, (at + offset - 0.05, at + offset + 0.6)))];
+        }
+
+        foreach ((double from, double to) in quiet)
+        {
+            (float step, double stepAt) = recorded.LargestStep(from, to);
+            Assert.True(step <= 0.1f, $"a step of {step:0.000} at {stepAt:0.000} s: a click");
+        }
+    }
+
+    private WavSamples Record(string file, string mode, out string output)
+    {
+        Skip.If(display.SkipReason is not null, display.SkipReason);
+        string? recorder = AudioCaptureTests.FindRecorder();
+        Skip.If(recorder is null, "The audio recorder is not there: shared/tools/capture-audio beside the repository, or TRAILBOUND_CAPTURE_AUDIO.");
+        string wav = Path.Combine(AppContext.BaseDirectory, "audio", file);
+        Directory.CreateDirectory(Path.GetDirectoryName(wav)!);
+        File.Delete(wav);
+        (int exitCode, output) = AudioCaptureTests.RunSelf(recorder, wav, [mode]);
+        Assert.True(exitCode == 0, $"the player failed ({exitCode}):\n{output}");
+        Assert.Contains("sound: device", output);
+        return WavSamples.Read(wav);
+    }
+
+    /// <summary>Where a tone starts sounding between two times, in seconds: it rises over a clear level after being quiet.</summary>
+    private static List<double> Onsets(WavSamples recorded, double hz, double from, double to)
+    {
+        var onsets = new List<double>();
+        bool sounding = false;
+        for (double at = from; at < to - 0.05; at += 0.02)
+        {
+            double level = recorded.Tone(hz, at, at + 0.05);
+            if (!sounding && level > 0.03) onsets.Add(at);
+            sounding = level > 0.015;
+        }
+
+        return onsets;
+    }
+
+    /// <summary>The first moment in the 0.7 s from <paramref name="from"/> where the loudness falls under two thirds of the half second before.</summary>
+    private static double LiftOff(WavSamples recorded, double from)
+    {
+        for (double at = from; at < Math.Min(from + 0.7, recorded.Seconds - 0.1); at += 0.02)
+        {
+            if (recorded.Rms(at, at + 0.05) < 0.66 * recorded.Rms(at - 0.5, at)) return at;
+        }
+
+        throw new Xunit.Sdk.XunitException($"the engine did not go quieter where the gas was let go ({from + 0.2:0.00} s)");
+    }
+
+    /// <summary>When the player printed a line starting with <paramref name="what"/>, in seconds on its own clock.</summary>
+    private static IEnumerable<double> Printed(string output, string what) =>
+        output.Split('\n').Select(line => PrintedAt().Match(line.Trim()))
+            .Where(match => match.Success && match.Groups[2].Value.StartsWith(what, StringComparison.Ordinal))
+            .Select(match => double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture));
+
+    private static IEnumerable<(double From, double To)> Without((double From, double To) span, (double From, double To) cut)
+    {
+        if (cut.To <= span.From || cut.From >= span.To)
+        {
+            yield return span;
+            yield break;
+        }
+
+        if (cut.From > span.From) yield return (span.From, cut.From);
+        if (cut.To < span.To) yield return (cut.To, span.To);
+    }
+
+    [GeneratedRegex(@"^at (\d+\.\d+) (.*)$")]
+    private static partial Regex PrintedAt();
+
+    [GeneratedRegex(@"liftoff pitch (\d+\.\d+)")]
+    private static partial Regex LiftOffPitch();
+}
