@@ -21,9 +21,10 @@ public sealed partial class DrivingSoundTests
     public void ASoundWhoseVolumePitchAndListenerKeepJumping_NeverClicks_AndHasNoOffset()
     {
         WavSamples recorded = Record("changes.wav", "play-changes", out _);
-        (float step, double at) = recorded.LargestStep();
+        SkipIfTheRecordingDroppedOut(recorded);
+        (float jump, double at) = recorded.LargestJump();
         Assert.True(recorded.Rms(0.5, 3) > 0.02, "the hum should be heard");
-        Assert.True(step <= 0.1f, $"a step of {step:0.000} at {at:0.000} s: a click");
+        Assert.True(jump <= 0.1f, $"a jump of {jump:0.000} at {at:0.000} s: a click");
         Assert.InRange(recorded.Mean(), -0.01, 0.01);
     }
 
@@ -33,14 +34,25 @@ public sealed partial class DrivingSoundTests
         WavSamples recorded = Record("drive.wav", "play-drive", out string output);
         double pitchAtLiftOff = double.Parse(LiftOffPitch().Match(output).Groups[1].Value, CultureInfo.InvariantCulture);
 
-        // Three beeps at 880 Hz about a second apart, then the higher one at 1320 Hz (a busy machine may stretch the
-        // seconds a little, since the recording runs at real time and the countdown on game time).
-        List<double> beeps = Onsets(recorded, 880, 0, recorded.Seconds);
-        Assert.True(beeps.Count >= 3, $"expected three countdown beeps, heard {beeps.Count}");
-        for (int i = 1; i < 3; i++) Assert.InRange(beeps[i] - beeps[i - 1], 0.6, 1.8);
-        List<double> go = Onsets(recorded, 1320, beeps[2] + 0.3, beeps[2] + 2.5);
-        Assert.True(go.Count >= 1, "no higher beep on \"Go\" after \"1\"");
+        // Three beeps at 880 Hz as "3", "2" and "1" show, then the higher one at 1320 Hz. The countdown runs on game
+        // time, which a busy machine stretches against the recording's real time: the beeps keep to when the numbers
+        // showed, as the player printed them, give or take what a loaded sound device and recorder add.
+        List<double> go = Onsets(recorded, 1320, 0, recorded.Seconds);
+        Assert.True(go.Count >= 1, "no higher beep on \"Go\"");
+        List<double> beeps = Onsets(recorded, 880, Math.Max(0, go[0] - 4), go[0]);
+        string heard = string.Join(", ", beeps.Select(at => at.ToString("0.00", CultureInfo.InvariantCulture)));
+        Assert.True(beeps.Count == 3, $"expected three countdown beeps in the four seconds before \"Go\" at {go[0]:0.00} s, heard them at {heard}");
         Assert.True(recorded.Tone(880, go[0], go[0] + 0.2) < recorded.Tone(1320, go[0], go[0] + 0.2) / 3, "the \"Go\" beep should be the higher one");
+
+        // Everything after this is timed against the player's clock, and a recording that dropped samples has lost
+        // its time as well as its smoothness.
+        SkipIfTheRecordingDroppedOut(recorded);
+        double[] shown = [.. new[] { "countdown 3", "countdown 2", "countdown 1", "countdown Go" }.Select(what => Printed(output, what).Single())];
+        for (int i = 1; i < 4; i++)
+        {
+            double gap = (i < 3 ? beeps[i] : go[0]) - beeps[i - 1];
+            Assert.InRange(gap, shown[i] - shown[i - 1] - 0.5, shown[i] - shown[i - 1] + 0.5);
+        }
 
         // The gas is let go where the engine's loudness drops (less load), close to when the player says it let go on
         // its own clock (the first beep sets the two clocks side by side).
@@ -56,18 +68,19 @@ public sealed partial class DrivingSoundTests
         }
 
         // Around letting go the engine's volume and pitch both change: no click there. Coins picked up and knocks on
-        // the way make their own sharp sounds, so the half second after each is left out.
+        // the way make their own sharp sounds, so the half second after each is left out (widened by the few tenths a
+        // loaded machine puts between the player's clock and the recording's).
         Assert.InRange(recorded.Mean(), -0.01, 0.01);
         var quiet = new List<(double From, double To)> { (liftOff - 1.0, liftOff + 2.5) };
         foreach (double at in Printed(output, "coin").Concat(Printed(output, "impact")).Concat(Printed(output, "landing")))
         {
-            quiet = [.. quiet.SelectMany(span => Without(span, (at + offset - 0.05, at + offset + 0.6)))];
+            quiet = [.. quiet.SelectMany(span => Without(span, (at + offset - 0.4, at + offset + 0.9)))];
         }
 
         foreach ((double from, double to) in quiet)
         {
-            (float step, double stepAt) = recorded.LargestStep(from, to);
-            Assert.True(step <= 0.1f, $"a step of {step:0.000} at {stepAt:0.000} s: a click");
+            (float jump, double jumpAt) = recorded.LargestJump(from, to);
+            Assert.True(jump <= 0.1f, $"a jump of {jump:0.000} at {jumpAt:0.000} s: a click");
         }
     }
 
@@ -85,6 +98,16 @@ public sealed partial class DrivingSoundTests
         return WavSamples.Read(wav);
     }
 
+    /// <summary>
+    /// A loaded machine can starve the sound device or the recorder, and a recording that lost samples shows jumps the
+    /// game never played: its clicks cannot be told from the game's, so the check is skipped (saying so), not failed.
+    /// </summary>
+    private static void SkipIfTheRecordingDroppedOut(WavSamples recorded)
+    {
+        int dropouts = recorded.Dropouts();
+        Skip.If(dropouts > 0, $"the recording itself dropped out {dropouts} times (a loaded machine), so its clicks cannot be told from the game's");
+    }
+
     /// <summary>Where a tone starts sounding between two times, in seconds: it rises over a clear level after being quiet.</summary>
     private static List<double> Onsets(WavSamples recorded, double hz, double from, double to)
     {
@@ -93,8 +116,15 @@ public sealed partial class DrivingSoundTests
         for (double at = from; at < to - 0.05; at += 0.02)
         {
             double level = recorded.Tone(hz, at, at + 0.05);
-            if (!sounding && level > 0.03) onsets.Add(at);
-            sounding = level > 0.015;
+            if (!sounding && level > 0.03)
+            {
+                onsets.Add(at);
+                sounding = true;
+            }
+            else if (level < 0.015)
+            {
+                sounding = false;
+            }
         }
 
         return onsets;

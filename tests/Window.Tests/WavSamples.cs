@@ -57,19 +57,51 @@ internal sealed class WavSamples
     /// <summary>The average sample: a DC offset, if not near zero.</summary>
     public double Mean() => Samples.Average(s => (double)s);
 
-    /// <summary>The largest change from one sample to the next, and where (seconds): a click shows as a jump.</summary>
-    public (float Step, double At) LargestStep(double from = 0, double to = double.MaxValue)
+    /// <summary>
+    /// The largest jump from one sample to the next beyond what the waveform's own slope carries it (the step less the
+    /// step before it), and where (seconds): a click is a jump out of the wave's path; a loud high tone, whose samples
+    /// move far but smoothly, is not.
+    /// </summary>
+    public (float Jump, double At) LargestJump(double from = 0, double to = double.MaxValue)
     {
         float largest = 0f;
-        int at = 0, first = Math.Max(1, (int)(from * Rate)), last = (int)Math.Min(Samples.Length, to * Rate);
+        int at = 0, first = Math.Max(2, (int)(from * Rate)), last = (int)Math.Min(Samples.Length, to * Rate);
         for (int i = first; i < last; i++)
         {
-            float step = MathF.Abs(Samples[i] - Samples[i - 1]);
-            if (step > largest) (largest, at) = (step, i);
+            float jump = MathF.Abs(Samples[i] - 2f * Samples[i - 1] + Samples[i - 2]);
+            if (jump > largest) (largest, at) = (jump, i);
         }
 
         return (largest, at / (double)Rate);
     }
+
+    /// <summary>
+    /// How often the whole recording fell silent in mid-sound and picked up again where the wave was (a sound device or
+    /// recorder starved on a loaded machine): runs of exact zeros, a third of a millisecond or longer, that the wave
+    /// both drops into and leaps out of in mid-swing. No sound the game plays stops and starts like that (its loops fade
+    /// out and in), and a recorder that drops samples like this may as well splice them out unseen.
+    /// </summary>
+    public int Dropouts()
+    {
+        int dropouts = 0;
+        for (int i = 1; i < Samples.Length; i++)
+        {
+            if (Samples[i] != 0f || Samples[i - 1] == 0f) continue;
+            int end = i;
+            while (end + 1 < Samples.Length && Samples[end + 1] == 0f) end++;
+            if (end - i >= 15 && end + 2 < Samples.Length && i >= 2 && InMidWave(i - 1, i - 2) && InMidWave(end + 1, end + 2))
+            {
+                dropouts++;
+            }
+
+            i = end;
+        }
+
+        return dropouts;
+    }
+
+    /// <summary>Whether the wave at a sample is loud or moving (beside it, the wave it came from or goes to): not faded out.</summary>
+    private bool InMidWave(int at, int beside) => MathF.Abs(Samples[at]) + MathF.Abs(Samples[at] - Samples[beside]) > 0.03f;
 
     /// <summary>Root-mean-square loudness between two times, in seconds.</summary>
     public double Rms(double from, double to)

@@ -1,53 +1,44 @@
-using Raylib_cs;
-
 namespace Trailbound.Engine.Raylib.Audio;
 
 /// <summary>
-/// A clip played round and round through its own stream, resampled here at the device's rate: each processed chunk
-/// is refilled from where the clip left off, wrapping at its end, so there is no gap or click at the loop point. Volume
-/// and pitch glide from what they were to what they are asked to be across each chunk, sample by sample, so changing
-/// them never clicks; the voice fades in when it starts and fades out when it is stopped. The main thread sets what
-/// to glide to; the <see cref="StreamFeeder"/>'s thread fills the chunks.
+/// A clip played round and round, resampled at the device's rate into the <see cref="LoopMixer"/>'s stream: it wraps
+/// from its end to its start with no gap, so there is no click at the loop point. Volume and pitch glide from what
+/// they were to what they are asked to be over ten milliseconds, sample by sample, so changing them never clicks; the
+/// voice fades in when it starts and fades out when it is stopped. The main thread sets what to glide to; the sound
+/// device's thread mixes the samples.
 /// </summary>
-internal sealed class LoopingVoice : IDisposable
+internal sealed class LoopingVoice
 {
-    /// <summary>The stream's rate: the device's, so nothing resamples after us.</summary>
-    public const int OutputRate = 44100;
-
-    /// <summary>Frames per chunk: ~23 ms at 44.1 kHz (the feeder tops up every few milliseconds); also the length of every glide.</summary>
-    private const int ChunkFrames = 1024;
+    /// <summary>Frames over which a change of volume or pitch glides: 10 ms at 44.1 kHz.</summary>
+    private const int GlideFrames = 441;
 
     private readonly float[] clip;
     private readonly int channels;
     private readonly int clipFrames;
     private readonly double rateRatio;
-    private readonly float[] chunk;
-    private readonly AudioStream stream;
     private double cursor;
     private float volume;
-    private volatile float targetVolume;
     private double step;
+    private float fromVolume, toVolume;
+    private double fromStep, toStep;
+    private int glided = GlideFrames;
+    private volatile float targetVolume;
     private volatile float targetPitch = 1f;
     private volatile bool stopping;
-    private volatile int silentChunks;
-    private bool leadIn;
+    private volatile bool silent;
 
     public LoopingVoice(float[] clip, int sampleRate, int channels)
     {
         this.clip = clip;
         this.channels = channels;
         clipFrames = clip.Length / channels;
-        rateRatio = sampleRate / (double)OutputRate;
-        chunk = new float[ChunkFrames * channels];
-        SetAudioStreamBufferSizeDefault(ChunkFrames);
-        stream = LoadAudioStream(OutputRate, 32, (uint)channels);
-        SetAudioStreamBufferSizeDefault(0);
+        rateRatio = sampleRate / (double)LoopMixer.OutputRate;
     }
 
-    /// <summary>Once it has been stopped and has faded out and its last chunks have played.</summary>
-    public bool Finished => stopping && silentChunks >= 2;
+    /// <summary>Once it has been stopped and has faded out to silence.</summary>
+    public bool Finished => stopping && silent;
 
-    /// <summary>What to glide to by the end of the next chunk.</summary>
+    /// <summary>What to glide to.</summary>
     public void Set(float volume, float pitch)
     {
         if (stopping) return;
@@ -55,78 +46,66 @@ internal sealed class LoopingVoice : IDisposable
         targetPitch = pitch;
     }
 
-    /// <summary>Starts from silence at the asked pitch: one silent chunk, then the fade in.</summary>
+    /// <summary>Starts from silence at the asked pitch and fades in; call before the mixer is given the voice.</summary>
     public void Start()
     {
         volume = 0f;
-        leadIn = true;
-        step = targetPitch * rateRatio;
-        Feed();
-        PlayAudioStream(stream);
+        step = toStep = targetPitch * rateRatio;
+        toVolume = 0f;
     }
 
-    /// <summary>Fades out over the next chunk; <see cref="Finished"/> tells when it can be disposed.</summary>
+    /// <summary>Fades out; <see cref="Finished"/> tells when it can go.</summary>
     public void Stop()
     {
         stopping = true;
         targetVolume = 0f;
     }
 
-    public unsafe void Feed()
+    /// <summary>Adds the next frames of the loop to <paramref name="output"/> (stereo, interleaved); on the device's thread.</summary>
+    public void MixInto(Span<float> output)
     {
-        while (IsAudioStreamProcessed(stream))
+        float wantedVolume = targetVolume;
+        double wantedStep = targetPitch * rateRatio;
+        if (wantedVolume != toVolume || wantedStep != toStep)
         {
-            FillChunk();
-            fixed (float* data = chunk)
-            {
-                UpdateAudioStream(stream, data, ChunkFrames);
-            }
+            fromVolume = volume;
+            fromStep = step;
+            toVolume = wantedVolume;
+            toStep = wantedStep;
+            glided = 0;
         }
-    }
 
-    private void FillChunk()
-    {
-        if (clipFrames < 2 || (stopping && volume == 0f) || leadIn)
+        if (clipFrames < 2 || (glided >= GlideFrames && volume == 0f))
         {
-            // The device may take the stream's first chunk before it is told to play: let that one be silence.
-            if (leadIn)
-            {
-                leadIn = false;
-                Array.Clear(chunk);
-                return;
-            }
-
-            Array.Clear(chunk);
-            silentChunks++;
+            silent = true;
             return;
         }
 
-        float fromVolume = volume, toVolume = targetVolume;
-        double fromStep = step, toStep = targetPitch * rateRatio;
-        for (int frame = 0; frame < ChunkFrames; frame++)
+        silent = false;
+        int frames = output.Length / 2;
+        for (int frame = 0; frame < frames; frame++)
         {
-            float t = (frame + 1) / (float)ChunkFrames;
-            float v = fromVolume + (toVolume - fromVolume) * t;
+            if (glided < GlideFrames)
+            {
+                float t = ++glided / (float)GlideFrames;
+                volume = fromVolume + (toVolume - fromVolume) * t;
+                step = fromStep + (toStep - fromStep) * t;
+            }
+
             int i = (int)cursor;
             float blend = (float)(cursor - i);
             int next = i + 1 == clipFrames ? 0 : i + 1;
-            for (int c = 0; c < channels; c++)
-            {
-                float a = clip[i * channels + c], b = clip[next * channels + c];
-                chunk[frame * channels + c] = (a + (b - a) * blend) * v;
-            }
-
-            cursor += fromStep + (toStep - fromStep) * t;
+            float left = Sample(i, next, 0, blend), right = channels > 1 ? Sample(i, next, 1, blend) : left;
+            output[frame * 2] += left * volume;
+            output[frame * 2 + 1] += right * volume;
+            cursor += step;
             if (cursor >= clipFrames) cursor -= clipFrames;
         }
-
-        volume = toVolume;
-        step = toStep;
     }
 
-    public void Dispose()
+    private float Sample(int frame, int next, int channel, float blend)
     {
-        StopAudioStream(stream);
-        UnloadAudioStream(stream);
+        float a = clip[frame * channels + channel], b = clip[next * channels + channel];
+        return a + (b - a) * blend;
     }
 }

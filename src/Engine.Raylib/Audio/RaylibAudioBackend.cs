@@ -6,17 +6,17 @@ namespace Trailbound.Engine.Raylib.Audio;
 
 /// <summary>
 /// The engine's audio on raylib's device. Clips are uploaded on first use and kept; a source's main clip plays on
-/// a voice of its own (a looping stream or a private alias); one-shots overlap on shared aliases per clip. The
+/// a voice of its own (a loop in the mixer or a private alias); one-shots overlap on shared aliases per clip. The
 /// listener's volume is applied here, voice by voice, rather than by the device (whose master volume jumps): loops
 /// glide to it, so nothing clicks when the sound is switched off or an advert silences the game. A stopped loop fades
-/// out over a few milliseconds before its stream goes.
+/// out over a few milliseconds before it goes.
 /// </summary>
 internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     private readonly Dictionary<AudioClip, UploadedClip> clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, SourceVoice> voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<SourceVoice> fading = [];
-    private readonly StreamFeeder feeder = new();
+    private readonly LoopMixer mixer = new();
     private float masterVolume = 1f;
 
     private RaylibAudioBackend()
@@ -54,7 +54,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             return;
         }
 
-        var voice = new SourceVoice(Upload(clip), source.Loop, feeder);
+        var voice = new SourceVoice(Upload(clip), source.Loop, mixer);
         voices[source] = voice;
         voice.Start(source.EffectiveVolume * masterVolume, source.Pitch);
     }
@@ -135,7 +135,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             Thread.Sleep(5);
         }
 
-        feeder.Dispose();
+        mixer.Dispose();
         foreach (SourceVoice voice in fading)
         {
             voice.Dispose();

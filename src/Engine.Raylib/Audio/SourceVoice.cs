@@ -3,22 +3,21 @@ using Raylib_cs;
 namespace Trailbound.Engine.Raylib.Audio;
 
 /// <summary>
-/// What an audio source's main clip plays on: a seamless looping stream when the source loops (whose volume and pitch
+/// What an audio source's main clip plays on: a seamless loop in the mixer when the source loops (whose volume and pitch
 /// glide, and which fades in and out), otherwise an alias of the clip's sound that belongs to this source alone (so
 /// stopping it never cuts anyone else's one-shot).
 /// </summary>
 internal sealed class SourceVoice : IDisposable
 {
     private readonly LoopingVoice? loop;
+    private readonly LoopMixer mixer;
     private readonly Sound alias;
     private float volume = -1f;
     private float pitch = -1f;
 
-    private readonly StreamFeeder feeder;
-
-    public SourceVoice(UploadedClip clip, bool loop, StreamFeeder feeder)
+    public SourceVoice(UploadedClip clip, bool loop, LoopMixer mixer)
     {
-        this.feeder = feeder;
+        this.mixer = mixer;
         if (loop)
         {
             this.loop = new LoopingVoice(clip.Samples, clip.SampleRate, clip.Channels);
@@ -40,7 +39,7 @@ internal sealed class SourceVoice : IDisposable
         if (this.loop is not null)
         {
             this.loop.Start();
-            feeder.Add(this.loop);
+            mixer.Add(this.loop);
         }
         else
         {
@@ -48,10 +47,10 @@ internal sealed class SourceVoice : IDisposable
         }
     }
 
-    /// <summary>Follows the source's volume and pitch (the listener's volume included); the feeder tops up a looping stream.</summary>
+    /// <summary>Follows the source's volume and pitch (the listener's volume included); a loop glides to them.</summary>
     public void Update(float volume, float pitch) => Apply(volume, pitch);
 
-    /// <summary>A loop fades out (it is fed until <see cref="Finished"/>); a clip stops at once.</summary>
+    /// <summary>A loop fades out (it is mixed until <see cref="Finished"/>); a clip stops at once.</summary>
     public void Stop()
     {
         if (this.loop is not null)
@@ -90,8 +89,7 @@ internal sealed class SourceVoice : IDisposable
     {
         if (this.loop is not null)
         {
-            feeder.Remove(this.loop);
-            this.loop.Dispose();
+            mixer.Remove(this.loop);
         }
         else
         {

@@ -223,13 +223,13 @@ public class VehicleControllerTests
         stage.Terrain((_, _) => 0f, 400f, 20);
         VehicleController car = VehicleStage.Spawn(stage, 0, new Vector3(0f, 0f, -150f));
         stage.Seconds(1f);
-        float idlePitch = car.EngineSound!.Pitch;
+        float idlePitch = car.EngineSound!.Pitch, idleVolume = car.EngineSound.Volume;
         Assert.Equal(0f, car.SkidSound!.Volume);
 
         car.Throttle = 1f;
         stage.Seconds(1.5f);
         Assert.True(car.EngineSound.Pitch > idlePitch + 0.3f, $"pitch {car.EngineSound.Pitch} at {car.Rpm} rpm, idle {idlePitch}");
-        Assert.True(car.EngineSound.Volume > 0.9f);
+        Assert.True(car.EngineSound.Volume > idleVolume + 0.3f, $"volume {car.EngineSound.Volume} under load, {idleVolume} at idle");
 
         car.Throttle = 0f;
         car.Brake = 1f; // locks the wheels at speed
