@@ -45,7 +45,6 @@ internal sealed class RaylibInput
     private bool pointerKnown;
     private Vector2 lastMouse;
     private int lastHeight;
-    private Vector2 lastSubmitted;
 
     public RaylibInput(InputState input) => this.input = input;
 
@@ -82,23 +81,20 @@ internal sealed class RaylibInput
 
     private void PollPointer()
     {
-        // Only a real movement moves the pointer, so a scripted run's pointer stays where the script put it
-        // while nobody touches the mouse. A resize turns the mouse's place over again, but only while the pointer
-        // is still where the mouse put it: a window the desktop resizes late must not undo a scripted move.
+        // Only a real movement moves the pointer, and never once a test or script drives it: the desktop's mouse
+        // comes and goes as other windows open and close over this one, which must not undo a scripted move.
         Vector2 mouse = GetMousePosition();
         int height = GetScreenHeight();
-        bool resizedUnderMouse = height != lastHeight && input.SubmittedPointerPosition == lastSubmitted;
-        if (!pointerKnown || mouse != lastMouse || resizedUnderMouse)
+        if (!input.PointerDriven && (!pointerKnown || mouse != lastMouse || height != lastHeight))
         {
-            lastSubmitted = new Vector2(mouse.X, height - mouse.Y);
-            input.SubmitPointerPosition(lastSubmitted);
+            input.SubmitPointerPosition(new Vector2(mouse.X, height - mouse.Y));
             pointerKnown = true;
             lastMouse = mouse;
+            lastHeight = height;
         }
 
-        lastHeight = height;
-
-        input.PointerPresent = IsCursorOnScreen();
+        // A driven pointer is always over the window, whichever window the desktop's mouse is over.
+        input.PointerPresent = input.PointerDriven || IsCursorOnScreen();
         for (int i = 0; i < pointerButtons.Length; i++)
         {
             if (IsMouseButtonPressed(pointerButtons[i]))

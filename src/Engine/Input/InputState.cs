@@ -136,8 +136,18 @@ public sealed class InputState
 
     public void SubmitPointerPosition(Vector2 position) => pendingPointer = position;
 
-    /// <summary>Where the pointer will stand next frame: the last position submitted.</summary>
-    public Vector2 SubmittedPointerPosition => pendingPointer;
+    /// <summary>
+    /// Puts the pointer where a test or script wants it. From then on the pointer is theirs: the window no longer
+    /// reports the desktop's mouse, which another window opening or closing over this one would move.
+    /// </summary>
+    public void SubmitDrivenPointerPosition(Vector2 position)
+    {
+        PointerDriven = true;
+        pendingPointer = position;
+    }
+
+    /// <summary>True once a test or script has placed the pointer (see <see cref="SubmitDrivenPointerPosition"/>).</summary>
+    public bool PointerDriven { get; private set; }
 
     public void SubmitScroll(float delta) => pendingScroll += delta;
 

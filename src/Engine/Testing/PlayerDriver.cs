@@ -72,7 +72,7 @@ public sealed class PlayerDriver
     }
 
     /// <summary>Moves the pointer to a window pixel (origin bottom left).</summary>
-    public void MovePointer(Vector2 pixel) => Runtime.Input.SubmitPointerPosition(pixel);
+    public void MovePointer(Vector2 pixel) => Runtime.Input.SubmitDrivenPointerPosition(pixel);
 
     public void PointerDown(int button = 0) => Runtime.Input.SubmitPointerButton(button, true);
 
@@ -150,6 +150,7 @@ public sealed class PlayerDriver
         Graphic? pressedOn = Runtime.Ui.UnderPointer;
         bool pressedButton = pressedOn?.GameObject.GetComponentInParent<Button>() == button;
         string? cover = pressedOn?.GameObject.Path;
+        string where = $"(the pointer at {Runtime.Input.PointerPosition}, the button at {rect.ScreenRect}, the screen {Runtime.Screen.Width}x{Runtime.Screen.Height})";
         bool clicked = false;
         Action<Button> onClicked = b => clicked |= b == button;
         Runtime.Ui.Clicked += onClicked;
@@ -166,8 +167,8 @@ public sealed class PlayerDriver
         if (!pressedButton)
         {
             throw new DriverException(cover is null
-                ? $"Clicked \"{path}\", but it was no longer under the pointer on the frame of the press."
-                : $"Clicked \"{path}\", but the press landed on \"{cover}\", which covered it on the frame of the press.");
+                ? $"Clicked \"{path}\", but it was no longer under the pointer on the frame of the press {where}."
+                : $"Clicked \"{path}\", but the press landed on \"{cover}\", which covered it on the frame of the press {where}.");
         }
 
         if (!clicked)
