@@ -10,7 +10,9 @@ namespace Trailbound.Bench.Menu;
 /// <summary>
 /// The menu scene "home": frame time and bytes allocated per frame while the main menu sits idle (the showroom
 /// turning, the badges checking their clocks) and in the garage (the model turning, the bars gliding), and how long choosing a level takes to bring up the driving scene
-/// (from the level button's handler to the first frame of "game", level 0 with its real content).
+/// (from the level button's handler to the first frame of "game", level 0 with its real content). The first load is the
+/// cold one a player meets (the level file read, the driving scene's code compiled) and is reported on its own, with
+/// how far it is beyond the warm median.
 /// </summary>
 public sealed class MenuBench : IBench
 {
@@ -37,11 +39,15 @@ public sealed class MenuBench : IBench
             report.Figure("idle garage allocated per frame", bytes, "bytes");
 
             var times = new List<double>();
+            double coldJitMs = 0;
+            long coldMethods = 0;
             for (int i = 0; i < Loads + 1; i++)
             {
                 host.Runtime.Scenes.LoadImmediately(TrailboundGame.HomeScene);
                 host.StepFrame();
                 var levels = ObjectFinder.Find(host.Runtime, "VehicleSelection.levelSelectionPanel").GetComponent<LevelSelection>()!;
+                TimeSpan jitBefore = System.Runtime.JitInfo.GetCompilationTime();
+                long methodsBefore = System.Runtime.JitInfo.GetCompiledMethodCount();
                 var clock = Stopwatch.StartNew();
                 levels.SelectLevel(0);
                 while (host.Runtime.Scenes.ActiveScene.Name != TrailboundGame.GameScene)
@@ -51,15 +57,22 @@ public sealed class MenuBench : IBench
 
                 host.StepFrame();
                 clock.Stop();
-                if (i > 0)
+                times.Add(clock.Elapsed.TotalMilliseconds);
+                if (i == 0)
                 {
-                    times.Add(clock.Elapsed.TotalMilliseconds);
+                    coldJitMs = (System.Runtime.JitInfo.GetCompilationTime() - jitBefore).TotalMilliseconds;
+                    coldMethods = System.Runtime.JitInfo.GetCompiledMethodCount() - methodsBefore;
                 }
             }
 
-            times.Sort();
-            report.Figure("menu to game, median of " + Loads, times[times.Count / 2], "ms");
-            report.Figure("menu to game, slowest", times[^1], "ms");
+            double cold = times[0];
+            var warm = times.Skip(1).Order().ToList();
+            report.Figure("menu to game, first (cold)", cold, "ms");
+            report.Figure("menu to game, median of " + Loads, warm[warm.Count / 2], "ms");
+            report.Figure("menu to game, slowest warm", warm[^1], "ms");
+            report.Figure("menu to game, cold beyond the warm median", cold - warm[warm.Count / 2], "ms");
+            report.Figure("compiling code during the cold load", coldJitMs, "ms");
+            report.Figure("methods compiled during the cold load", coldMethods, "");
         }
         finally
         {

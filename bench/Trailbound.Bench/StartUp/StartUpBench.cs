@@ -7,8 +7,9 @@ namespace Trailbound.Bench.StartUp;
 /// Start-up to the first frame of level 0 in a window, against a raylib hello-window, both started as new processes
 /// the way a player starts the game (`dotnet Trailbound.dll`), side by side: the game runs a script that seeds
 /// levels mode and level 0 and steps one frame of the "game" scene, the clock stopping when that frame is reported.
-/// The first pair (cold disk and caches) is reported on its own; then medians of the pairs that follow and the
-/// ratio of the medians (goal 1.5 or less). Needs a display and the built game.
+/// Every start uses the same data folder, as a player's do: the first pair (cold disk and caches, no start-up profile
+/// yet) is reported on its own; then medians of the pairs that follow and the ratio of the medians (goal 1.5 or
+/// less). Needs a display and the built game.
 /// </summary>
 public sealed class StartUpBench : IBench
 {
@@ -37,12 +38,12 @@ public sealed class StartUpBench : IBench
             string script = Path.Combine(folder, "first-frame.script");
             File.WriteAllText(script, Script);
             string bench = Path.Combine(AppContext.BaseDirectory, "Trailbound.Bench.dll");
+            string data = Path.Combine(folder, "data");
             var hello = new FrameSeries();
             var game = new FrameSeries();
             for (int pair = 0; pair < Pairs; pair++)
             {
                 double h = TimeToLine($"\"{bench}\" {HelloWindow.Argument}", HelloWindow.FirstFrame);
-                string data = Path.Combine(folder, $"data{pair}");
                 double g = TimeToLine($"\"{GameExecutable.Path}\" --data-dir \"{data}\" --scene game --script \"{script}\"", "ok line 5: frames 1");
                 if (pair == 0)
                 {
