@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Trailbound.Engine;
+using Trailbound.Engine.Hosting;
 using Trailbound.Engine.Raylib;
 using Trailbound.Engine.Timing;
 using Trailbound.Game;
@@ -20,15 +21,20 @@ namespace Trailbound.Bench.Levels;
 /// first (cold: the level's first load in the process) too.
 /// TRAILBOUND_BENCH_LEVELS ("0,15,29", or TRAILBOUND_BENCH_LEVEL for one), TRAILBOUND_BENCH_QUALITY (1),
 /// TRAILBOUND_BENCH_RUNS (2) and TRAILBOUND_BENCH_FRAMES (0: the whole drive; else that many frames) choose what runs.
-/// Each drive ends with one machine-readable "RESULT" line.
+/// TRAILBOUND_BENCH_HEADLESS=1 drives the same scene headless (1/60 s frames, no drawing): frame times then leave the
+/// picture out, and the bytes are the same code's. Each drive ends with one machine-readable "RESULT" line, after the
+/// first frames that allocated (frame, bytes by stage, and whether a coin was picked up or ground was shown).
 /// </summary>
 public sealed class LevelFramesBench : IBench
 {
+    private const int AllocatingFramesShown = 12;
+
     public string Name => "level-frames";
 
     public void Run(BenchReport report)
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        bool headless = Setting("TRAILBOUND_BENCH_HEADLESS", 0) == 1;
+        if (!headless && OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.WriteLine("  skipped: needs a display; run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
             return;
@@ -60,7 +66,10 @@ public sealed class LevelFramesBench : IBench
                     runtime.Quality.SetQualityLevel(quality);
                 },
             };
-            using var host = new RaylibHost(new TrailboundGame(), options);
+            IHost host = headless
+                ? new HeadlessHost(new TrailboundGame(), dataDir, TrailboundGame.GameScene, options.Log, beforeStart: options.BeforeStart)
+                : new RaylibHost(new TrailboundGame(), options);
+            using var closing = (IDisposable)host;
             for (int run = 0; run < runs; run++)
             {
                 foreach (int level in levels)
@@ -81,7 +90,7 @@ public sealed class LevelFramesBench : IBench
         }
     }
 
-    private static void Drive(RaylibHost host, int level, int quality, string run, int frameLimit, BenchReport report)
+    private static void Drive(IHost host, int level, int quality, string run, int frameLimit, BenchReport report)
     {
         EngineRuntime runtime = host.Runtime;
         while (GameManager.instance is not { } starting || starting.gameplayPanel is null || !starting.gameplayPanel.ActiveSelf)
@@ -108,6 +117,7 @@ public sealed class LevelFramesBench : IBench
         var chunkBytes = new FrameSeries();
         var stages = Enum.GetValues<FrameStage>().Select(_ => new FrameSeries()).ToArray();
         var stageBytes = new long[stages.Length];
+        var allocating = new List<string>();
         int maxFrames = frameLimit > 0 ? frameLimit : int.MaxValue;
         double wallLimit = (manager.TimeLimit > 0 ? manager.TimeLimit : 300) + 30;
         var wall = Stopwatch.StartNew();
@@ -129,14 +139,23 @@ public sealed class LevelFramesBench : IBench
                 stageBytes[(int)stage] += runtime.Timings.BytesOf(stage);
             }
 
-            if (runtime.Store.GetInt("Coins") != coins)
+            bool coin = runtime.Store.GetInt("Coins") != coins;
+            bool chunk = (ground?.ChunkCount ?? 0) != chunks;
+            if (frameBytes > 0 && allocating.Count < AllocatingFramesShown)
+            {
+                allocating.Add($"#{frames.Count} {frameBytes} B ("
+                    + string.Join(", ", Enum.GetValues<FrameStage>().Where(s => runtime.Timings.BytesOf(s) > 0).Select(s => $"{s} {runtime.Timings.BytesOf(s)}"))
+                    + (coin ? ", coin" : "") + (chunk ? ", ground" : "") + ")");
+            }
+
+            if (coin)
             {
                 coinFrames.Add(ms);
                 coinSaves.Add(runtime.Timings[FrameStage.Save]);
                 coinBytes.Add(frameBytes);
             }
 
-            if ((ground?.ChunkCount ?? 0) != chunks)
+            if (chunk)
             {
                 chunkFrames.Add(ms);
                 chunkBytes.Add(frameBytes);
@@ -159,6 +178,11 @@ public sealed class LevelFramesBench : IBench
             Enum.GetValues<FrameStage>().Select(s => string.Create(CultureInfo.InvariantCulture, $"{s} {stages[(int)s].Median:0.###}"))));
         Console.WriteLine("  " + name + ": bytes by stage " + string.Join(", ",
             Enum.GetValues<FrameStage>().Where(s => stageBytes[(int)s] > 0).Select(s => $"{s} {stageBytes[(int)s]}")));
+        if (allocating.Count > 0)
+        {
+            Console.WriteLine("  " + name + ": frames that allocated, first " + allocating.Count + ": " + string.Join("; ", allocating));
+        }
+
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"RESULT level={level} quality={quality} median={frames.Median:0.###} p99={frames.P99:0.###} worst={frames.Worst:0.###} bytes={bytes.Mean:0.#} ui={ui.Median:0.###} run={run.Replace(' ', '-')}"));
     }
