@@ -20,6 +20,7 @@ public static class LevelBuilder
 {
     public static void Build(GameObject root, LoadedLevel level, LevelMeshes meshes)
     {
+        root.AddComponent<LevelSource>().Level = level;
         var materials = new LevelMaterials(level.Look);
         ApplyLook(root, level.Look);
         LevelLayers.Configure(PhysicsWorld.Of(root.Runtime));

@@ -59,6 +59,9 @@ public sealed class GameOptions
     /// <summary>Whether the best run's ghost drives along in levels.</summary>
     public bool Ghosts { get; set; } = true;
 
+    /// <summary>Whether the corner map of the level (trail, checkpoints, finish, the car) shows while driving.</summary>
+    public bool Minimap { get; set; } = true;
+
     /// <summary>The player's master volume, 0..1, on top of the settings panel's sound on/off.</summary>
     public float MasterVolume { get; set; } = 1f;
 

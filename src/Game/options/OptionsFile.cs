@@ -35,6 +35,7 @@ public static class OptionsFile
         ["colorBlindPalette"] = JsonValueKind.True,
         ["uiScale"] = JsonValueKind.Number,
         ["ghosts"] = JsonValueKind.True,
+        ["minimap"] = JsonValueKind.True,
         ["masterVolume"] = JsonValueKind.Number,
         ["musicVolume"] = JsonValueKind.Number,
         ["effectsVolume"] = JsonValueKind.Number,
@@ -90,6 +91,7 @@ public static class OptionsFile
         options.ColorBlindPalette = root["colorBlindPalette"]?.GetValue<bool>() ?? options.ColorBlindPalette;
         options.UiScale = (float?)root["uiScale"]?.GetValue<double>() ?? options.UiScale;
         options.Ghosts = root["ghosts"]?.GetValue<bool>() ?? options.Ghosts;
+        options.Minimap = root["minimap"]?.GetValue<bool>() ?? options.Minimap;
         options.MasterVolume = (float?)root["masterVolume"]?.GetValue<double>() ?? options.MasterVolume;
         options.MusicVolume = (float?)root["musicVolume"]?.GetValue<double>() ?? options.MusicVolume;
         options.EffectsVolume = (float?)root["effectsVolume"]?.GetValue<double>() ?? options.EffectsVolume;
@@ -151,6 +153,7 @@ public static class OptionsFile
             ["colorBlindPalette"] = options.ColorBlindPalette,
             ["uiScale"] = options.UiScale,
             ["ghosts"] = options.Ghosts,
+            ["minimap"] = options.Minimap,
             ["masterVolume"] = options.MasterVolume,
             ["musicVolume"] = options.MusicVolume,
             ["effectsVolume"] = options.EffectsVolume,

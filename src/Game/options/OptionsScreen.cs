@@ -152,6 +152,7 @@ public sealed class OptionsScreen : Behaviour
             case "Show FPS": options.ShowFps = !options.ShowFps; break;
             case "Colour-blind palette": options.ColorBlindPalette = !options.ColorBlindPalette; break;
             case "Ghosts": options.Ghosts = !options.Ghosts; break;
+            case "Minimap": options.Minimap = !options.Minimap; break;
         }
 
         options.RenderScale = MathF.Round(options.RenderScale * 10f) / 10f;
@@ -217,6 +218,7 @@ public sealed class OptionsScreen : Behaviour
         "Show FPS" => OnOff(options.ShowFps),
         "Colour-blind palette" => OnOff(options.ColorBlindPalette),
         "Ghosts" => OnOff(options.Ghosts),
+        "Minimap" => OnOff(options.Minimap),
         "Master volume" => Percent(options.MasterVolume),
         "Music volume" => Percent(options.MusicVolume),
         "Effects volume" => Percent(options.EffectsVolume),

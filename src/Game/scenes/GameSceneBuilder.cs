@@ -86,6 +86,13 @@ public static class GameSceneBuilder
 
         manager.startText = UiBuilder.Label(canvas, "GameManager.startText", "", center, new Vector2(0f, 60f), new Vector2(600f, 220f), 160f, Color.White);
         manager.startText.ShadowColor = new Color(0f, 0f, 0f, 0.6f);
+        // Over the countdown (under it is the car's place), the level's number and name.
+        Text levelName = UiBuilder.Label(canvas, "LevelNameBanner.nameText", "", center, new Vector2(0f, 196f), new Vector2(760f, 48f), 36f, Color.White);
+        levelName.ShadowColor = new Color(0f, 0f, 0f, 0.7f);
+        levelName.ShrinkToFit = true;
+        var banner = levelName.GameObject.AddComponent<LevelNameBanner>();
+        banner.nameText = levelName;
+        banner.startText = manager.startText;
         HudBuilder.Build(canvas, manager, splits);
         PhotoMode photo = PhotoModeBuilder.Build(scene, manager, restart);
         BuildPausePanel(menus, manager, photo);

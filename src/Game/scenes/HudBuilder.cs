@@ -2,6 +2,7 @@ using System.Numerics;
 using Trailbound.Engine.Core;
 using Trailbound.Engine.UI;
 using Trailbound.Game.Gameplay;
+using Trailbound.Game.Levels;
 using Trailbound.Game.Options;
 using Trailbound.Game.TimeTrial;
 using Trailbound.Vehicles;
@@ -14,7 +15,8 @@ namespace Trailbound.Game.Scenes;
 /// here holds on a canvas as small as 853x480 units (1280x720 at 150 %); wider and taller canvases only add room.
 /// The display is made of zones, and every element (also those added later) goes in one:
 /// <list type="bullet">
-/// <item>Top left: the coin counter, the nitro gauge under it.</item>
+/// <item>Top left: the coin counter, the nitro gauge under it, the corner map under that (it makes way while the
+/// on-screen steering shows, which shares the left side with it).</item>
 /// <item>Top centre: the timer; under it, what the run reports for a moment (checkpoint splits).</item>
 /// <item>Top right: the Pause and Reset buttons; the speedometer under them.</item>
 /// <item>Bottom centre: the car; nothing is drawn there (<see cref="ControlPrompts.CarClearance"/> each side of the middle).</item>
@@ -102,6 +104,9 @@ public static class HudBuilder
         DrivingControls controls = DrivingControlsBuilder.Build(panel, ScreenLayout.AboveBanner);
         RunOptions.Drive(controls);
         panel.AddComponent<OnScreenControlsVisibility>().controls = controls;
+
+        // Top left, under the gauge: the corner map of the level.
+        Minimap(panel, controls);
         var keys = panel.AddComponent<RCCButtons>();
         keys.raceButton = controls.gasButton;
         keys.brakeButton = controls.brakeButton;
@@ -116,6 +121,29 @@ public static class HudBuilder
         prompts.GetComponent<RectTransform>()!.Place(MenuStyle.BottomLeft, new Vector2(Margin, ScreenLayout.AboveBanner), new Vector2(400f, PromptsHeight));
 
         panel.SetActive(false);
+    }
+
+    /// <summary>The side of the corner map, in canvas units: it fits under the nitro gauge on the smallest canvas.</summary>
+    public const float MinimapSize = 128f;
+
+    /// <summary>The corner map: the level's picture in a frame, its markers, and the car's arrow on top.</summary>
+    private static void Minimap(GameObject panel, DrivingControls controls)
+    {
+        GameObject frame = UiBuilder.Box(panel, "Minimap", topLeft, new Vector2(Margin, -136f), new Vector2(MinimapSize, MinimapSize), Back, cornerRadius: 8f);
+        Image picture = frame.GetComponent<Image>()!;
+        picture.RaycastTarget = false;
+        picture.OutlineWidth = 2f;
+        picture.OutlineColor = new Color(0f, 0f, 0f, 0.6f);
+        var minimap = frame.AddComponent<Minimap>();
+        minimap.map = picture;
+        minimap.controls = controls;
+        minimap.markers = frame.CreateChild("Minimap.markers");
+        minimap.markers.AddComponent<RectTransform>().Stretch();
+        GameObject car = UiBuilder.Box(frame, "Minimap.car", MenuStyle.Center, Vector2.Zero, new Vector2(14f, 14f), Color.White);
+        Image arrow = car.GetComponent<Image>()!;
+        arrow.Sprite = MapSprites.CarArrow;
+        arrow.RaycastTarget = false;
+        minimap.car = car.GetComponent<RectTransform>();
     }
 
     /// <summary>

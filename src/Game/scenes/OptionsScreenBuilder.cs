@@ -25,11 +25,11 @@ public static class OptionsScreenBuilder
     private static readonly Color track = new(0.06f, 0.08f, 0.11f);
 
     private static readonly string[] displayRows = ["Window size", "Fullscreen", "Fullscreen monitor", "Render scale", "Frame cap", "VSync", "Show FPS", "UI scale"];
-    private static readonly string[] cameraRows = ["Camera distance", "Camera height", "Field of view", "Camera shake", "Colour-blind palette", "Ghosts"];
+    private static readonly string[] cameraRows = ["Camera distance", "Camera height", "Field of view", "Camera shake", "Colour-blind palette", "Ghosts", "Minimap"];
     private static readonly string[] audioRows = ["Master volume", "Music volume", "Effects volume"];
 
     /// <summary>Options shown as one button that switches or cycles (the rest step with - and +).</summary>
-    private static readonly HashSet<string> toggles = ["Camera shake", "Fullscreen", "VSync", "Show FPS", "Colour-blind palette", "Ghosts", "Window size", "Fullscreen monitor", "On-screen controls"];
+    private static readonly HashSet<string> toggles = ["Camera shake", "Fullscreen", "VSync", "Show FPS", "Colour-blind palette", "Ghosts", "Minimap", "Window size", "Fullscreen monitor", "On-screen controls"];
 
     private static readonly Vector2 topLeft = new(0f, 1f);
     private static readonly Vector2 topRight = new(1f, 1f);

@@ -28,7 +28,9 @@ internal sealed class GameRun : IDisposable
 
     /// <param name="dataDir">A data folder to run in and keep (a restart); by default a fresh one, deleted afterwards.</param>
     /// <param name="ads">How the simulated networks behave (the --ads settings); by default none fills an advert.</param>
-    public GameRun(Action<Engine.Storage.KeyValueStore>? seed = null, int levelTime = 60, int[]? levelTimes = null, string? dataDir = null, string ads = "fill=0")
+    /// <param name="content">The levels and vehicles to drive (the shipped ones: <see cref="DefaultContent.Get"/>); by default the practice track.</param>
+    public GameRun(Action<Engine.Storage.KeyValueStore>? seed = null, int levelTime = 60, int[]? levelTimes = null, string? dataDir = null, string ads = "fill=0",
+        GameSceneContent? content = null)
     {
         ownsDataDir = dataDir is null;
         this.dataDir = dataDir ?? Directory.CreateTempSubdirectory("trailbound-run-").FullName;
@@ -38,7 +40,7 @@ internal sealed class GameRun : IDisposable
         var game = new TrailboundGame { Platform = runtime => Platform = SimulatedPlatform.Offline(runtime.Log, AdsOptions.Parse(ads)) };
         Host = new HeadlessHost(game, this.dataDir, TrailboundGame.GameScene, beforeStart: runtime =>
         {
-            runtime.Services.Register(Content(times));
+            runtime.Services.Register(content ?? Content(times));
             seed?.Invoke(runtime.Store);
         });
         Player = new PlayerDriver(Host);

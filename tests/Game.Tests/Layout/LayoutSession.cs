@@ -3,6 +3,7 @@ using Trailbound.Engine.Core;
 using Trailbound.Engine.Storage;
 using Trailbound.Engine.Testing;
 using Trailbound.Engine.UI;
+using Trailbound.Game.Scenes;
 using Trailbound.Game.Tests.Gameplay;
 using Trailbound.Game.Tests.Menu;
 
@@ -40,9 +41,9 @@ internal sealed class LayoutSession : IDisposable
         return new LayoutSession(session, session.Player);
     }
 
-    public static LayoutSession Run(Action<KeyValueStore>? seed = null, int levelTime = 60)
+    public static LayoutSession Run(Action<KeyValueStore>? seed = null, int levelTime = 60, GameSceneContent? content = null)
     {
-        var run = new GameRun(seed, levelTime);
+        var run = new GameRun(seed, levelTime, content: content);
         run.Player.Step();
         return new LayoutSession(run, run.Player);
     }

@@ -307,6 +307,13 @@ public sealed class LayoutTests
             p.Click("ControlsCard.Close");
         });
         yield return new("driving", () => LayoutSession.Run(returning), (p, r) => p.Step(GameRun.CountdownFrames + 2));
+        // A shipped level: its name under the countdown, its corner map.
+        yield return new("countdown on a shipped level", () => LayoutSession.Run(returning, content: DefaultContent.Get()), (p, r) =>
+        {
+            p.Step(30);
+            p.Click("ControlsCard.Close");
+        });
+        yield return new("driving a shipped level", () => LayoutSession.Run(returning, content: DefaultContent.Get()), (p, r) => p.Step(GameRun.CountdownFrames + 2));
         yield return new("driving, a split shown", () => LayoutSession.Run(returning), (p, r) =>
         {
             p.Step(GameRun.CountdownFrames + 2);

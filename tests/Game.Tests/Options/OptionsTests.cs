@@ -45,6 +45,7 @@ public class OptionsTests
     [InlineData("{\"frameCap\": 59.5}", "\"frameCap\" should be a whole number")]
     [InlineData("{\"vsync\": 1}", "\"vsync\" should be true or false")]
     [InlineData("{\"ghosts\": null}", "\"ghosts\" should be true or false")]
+    [InlineData("{\"minimap\": \"on\"}", "\"minimap\" should be true or false")]
     [InlineData("{\"cameraHeight\": 1e300}", "\"cameraHeight\" should be a number")]
     [InlineData("{\"bindings\": [\"Key:I\"]}", "\"bindings\" should be an object")]
     [InlineData("{\"bindings\": {\"Gas\": [\"Key:I\", 7]}}", "the bindings of \"Gas\" should be a list of key names")]
