@@ -28,7 +28,7 @@ public sealed partial class LevelTimesBench : IBench
         var clock = Stopwatch.StartNew();
         // A drive may take up to twice its limit here, so the table shows how far off a slow level is.
         Parallel.For(0, results.Length, i => results[i] = AutopilotRun.Drive(templates.Catalog.Levels[i], templates.Levels[i], vehicle,
-            2f * templates.LevelTimes[i], watchCameras: true));
+            2f * templates.Catalog.Levels[i].Time, watchCameras: true));
         clock.Stop();
 
         var table = new StringBuilder("| Level | Name | Trail (m) | Limit (s) | Autopilot (s) | Used | Mishaps | Curve's limit (s) |\n|---|---|---|---|---|---|---|---|\n");
@@ -45,8 +45,8 @@ public sealed partial class LevelTimesBench : IBench
 
         Console.Write(table);
         report.Figure("levels finished cleanly (goal 30)", results.Count(r => r.Finished && r.Respawns == 0), "");
-        report.Figure("lowest share used (goal >= 55 %)", results.Select((r, i) => r.Seconds / templates.LevelTimes[i]).Min() * 100f, "%");
-        report.Figure("highest share used (goal <= 85 %)", results.Select((r, i) => r.Seconds / templates.LevelTimes[i]).Max() * 100f, "%");
+        report.Figure("lowest share used (goal >= 55 %)", results.Select((r, i) => r.Seconds / templates.Catalog.Levels[i].Time).Min() * 100f, "%");
+        report.Figure("highest share used (goal <= 85 %)", results.Select((r, i) => r.Seconds / templates.Catalog.Levels[i].Time).Max() * 100f, "%");
         report.Figure("camera frames from inside something, all views (goal 0)", results.Sum(r => r.Cameras!.BadFrames.Sum()), "");
         report.Figure("wall time", clock.Elapsed.TotalSeconds, "s");
         if (Environment.GetEnvironmentVariable("TRAILBOUND_WRITE_LEVEL_TIMES") == "1") Write(times);

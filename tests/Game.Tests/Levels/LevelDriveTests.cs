@@ -31,7 +31,7 @@ public class LevelDriveTests(ITestOutputHelper output)
         // Each drive runs on an engine of its own, so they can share the machine's cores.
         Parallel.For(0, results.Length, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount - 1) },
             i => results[i] = AutopilotRun.Drive(templates.Catalog.Levels[sample[i]], templates.Levels[sample[i]], vehicle,
-                templates.LevelTimes[sample[i]], watchCameras: true));
+                templates.Catalog.Levels[sample[i]].Time, watchCameras: true));
 
         string table = Table(templates, results);
         output.WriteLine(table);
@@ -41,7 +41,7 @@ public class LevelDriveTests(ITestOutputHelper output)
         {
             int n = sample[i];
             AutopilotResult r = results[i];
-            float used = r.Seconds / templates.LevelTimes[n], target = DifficultyCurve.TargetShare(n);
+            float used = r.Seconds / templates.Catalog.Levels[n].Time, target = DifficultyCurve.TargetShare(n);
             if (!r.Finished) problems.Add($"level {n}: {r.Touched ?? "time"} at {r.Progress:0} m after {r.Seconds:0.0} s");
             else if (r.Respawns > 0) problems.Add($"level {n}: {r.Respawns} respawns");
             else if (used < MathF.Max(0.55f, target - 0.04f) || used > MathF.Min(0.85f, target + 0.02f) || used < previous)
