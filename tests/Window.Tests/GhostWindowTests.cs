@@ -28,7 +28,8 @@ public sealed class GhostWindowTests
             WindowSteps.StepUntilRunStarts(host);
             player.KeyDown(Key.W);
             float go = host.Runtime.Time.Time;
-            player.StepUntil(() => host.Runtime.Time.Time - go >= 2.5f, 20, "2.5 s of driving");
+            // Level 0 starts up a climb: 4 s of gas takes the car well clear of the start.
+            player.StepUntil(() => host.Runtime.Time.Time - go >= 4f, 20, "4 s of driving");
             GameManager.instance!.MissionComplete();
             player.Step(5);
         }
@@ -40,7 +41,7 @@ public sealed class GhostWindowTests
             // Real frames vary in length: wait for the ghost's own clock rather than a number of frames.
             Engine.Core.GameObject ghost = player.Find("Ghost");
             var replay = ghost.GetComponent<Game.Records.GhostPlayer>()!;
-            player.StepUntil(() => replay.Elapsed >= 1.5f, 20, "the ghost to drive for 1.5 s");
+            player.StepUntil(() => replay.Elapsed >= 3f, 20, "the ghost to drive for 3 s");
             float apart = System.Numerics.Vector3.Distance(ghost.Transform.Position, GameManager.instance!.VehicleObject!.Transform.Position);
             Assert.True(apart > 2f, $"the ghost is {apart:0.00} m from the car after {replay.Elapsed:0.00} s");
             Assert.True(host.Runtime.Capture.Capture(shot));
