@@ -60,7 +60,7 @@ public sealed class RewardedVideoTests : IDisposable
     }
 
     [Fact]
-    public void AppLovin_is_preferred_and_shows_no_toast_of_the_front()
+    public void AppLovin_IsPreferred_AndShowsNoToastOfTheFront()
     {
         AdsHarness h = Start(o => o.ForAll(s => s.FillRate = 1));
 

@@ -7,7 +7,7 @@ public class SimulatedNetworksTests
     private readonly SimulatedPlatform platform = SimulatedPlatform.Offline(ServicesTestLog.Create());
 
     [Fact]
-    public void AdMob_interstitial_loads_after_its_delay_shows_once_and_reports_each_event()
+    public void AdMobInterstitial_LoadsAfterItsDelay_ShowsOnceAndReportsEachEvent()
     {
         var events = new List<string>();
         IAdMobInterstitial ad = ((IPlatformServices)platform).AdMob.CreateInterstitial("unit");
@@ -37,7 +37,7 @@ public class SimulatedNetworksTests
     [Theory]
     [InlineData("", "Invalid ad unit id (empty)")]
     [InlineData("unit", "No fill")]
-    public void AdMob_failed_loads_give_the_reason(string unit, string message)
+    public void AdMobFailedLoads_GiveTheReason(string unit, string message)
     {
         platform.Ads[AdNetwork.AdMob].FillRate = 0;
         string? failure = null;
@@ -105,7 +105,7 @@ public class SimulatedNetworksTests
     }
 
     [Fact]
-    public void AppLovin_reports_its_adverts_as_event_texts_and_approves_only_watched_videos()
+    public void AppLovin_ReportsItsAdvertsAsEventTexts_AndApprovesOnlyWatchedVideos()
     {
         var events = new List<string>();
         platform.AppLovin.SetSdkKey("key");
@@ -136,7 +136,7 @@ public class SimulatedNetworksTests
     }
 
     [Fact]
-    public void AppLovin_listener_failure_is_logged_not_thrown()
+    public void AppLovinListenerFailure_IsLoggedNotThrown()
     {
         platform.AppLovin.SetUnityAdListener("Lovin_Tov", _ => throw new FormatException("bad amount"));
         platform.AppLovin.Send("REWARDAPPROVEDINFO|x|Coins");
