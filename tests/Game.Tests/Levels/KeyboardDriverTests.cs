@@ -21,7 +21,7 @@ public class KeyboardDriverTests(ITestOutputHelper output)
         Template vehicle = VehicleTemplateFactory.Create(VehicleCatalog.Load(VehicleCatalog.DefaultDirectory).Definitions[0]);
         var results = new AutopilotResult[10];
         Parallel.For(0, results.Length, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount - 1) },
-            i => results[i] = KeyboardRun.Drive(templates.Catalog.Levels[i], templates.Levels[i], vehicle, templates.LevelTimes[i]));
+            i => results[i] = KeyboardRun.Drive(templates.Catalog.Levels[i], templates.Levels[i], vehicle, templates.Catalog.Levels[i].Time));
 
         var table = new StringBuilder("| Level | Name | Limit (s) | Keyboard (s) | Used | Resets |\n|---|---|---|---|---|---|\n");
         for (int i = 0; i < results.Length; i++)
