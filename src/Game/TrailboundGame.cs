@@ -30,6 +30,7 @@ public sealed class TrailboundGame : IGameDefinition
         new(HomeScene, 1, HomeSceneBuilder.Build),
         new(GameScene, -1, GameSceneBuilder.Build),
         new(ReplayScene, -1, ReplaySceneBuilder.Build),
+        new(Editor.EditorSession.SceneName, -1, EditorSceneBuilder.Build),
         new(AdsTestSceneBuilder.SceneName, -1, AdsTestSceneBuilder.Build),
         new(GamePlayTestSceneBuilder.SceneName, -1, GamePlayTestSceneBuilder.Build),
     ];

@@ -45,4 +45,41 @@ public class StoreCrashTests
             Assert.Empty(Directory.GetFiles(folder.Path, "*.damaged-*"));
         }
     }
+
+    /// <summary>
+    /// The same for a whole file written atomically (a level saved by the editor): killed at any moment, the file is
+    /// the last one reported written or a newer one, whole, never a part of one.
+    /// </summary>
+    [Fact]
+    public void KilledWhileWritingAWholeFile_LeavesTheOldOrTheNewFile_NeverAPart()
+    {
+        string writer = Path.Combine(AppContext.BaseDirectory, "StoreWriter.dll");
+        var random = new Random(4321);
+        for (int round = 0; round < 6; round++)
+        {
+            using var folder = new TempFolder();
+            string path = folder.File("level.json");
+            var start = new ProcessStartInfo("dotnet", $"\"{writer}\" \"{path}\" atomic") { RedirectStandardOutput = true, UseShellExecute = false };
+            using var child = Process.Start(start)!;
+            int lastWritten = -1;
+            int target = 3 + random.Next(40);
+            string? line;
+            while ((line = child.StandardOutput.ReadLine()) is not null)
+            {
+                lastWritten = int.Parse(line, System.Globalization.CultureInfo.InvariantCulture);
+                if (lastWritten >= target)
+                {
+                    break;
+                }
+            }
+
+            child.Kill(entireProcessTree: true);
+            child.WaitForExit();
+
+            using var file = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
+            int counter = file.RootElement.GetProperty("counter").GetInt32();
+            Assert.True(counter >= lastWritten, $"round {round}: the file holds {counter}, last written {lastWritten}");
+            Assert.Equal(256 * 1024, file.RootElement.GetProperty("padding").GetString()!.Length);
+        }
+    }
 }

@@ -37,7 +37,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("-h", 0, "Usage: trailbound [flags]", "")]
     [InlineData("--version", 0, "Trailbound ", "")]
     [InlineData("--frames abc", 2, "", "trailbound: --frames takes a whole number of frames, 0 or more, such as --frames 600 (got \"abc\")")]
-    [InlineData("--headless --scene nope", 2, "", "trailbound: there is no scene \"nope\"; the scenes are splash, home, game, replay, AdsTest, GamePlay\n")]
+    [InlineData("--headless --scene nope", 2, "", "trailbound: there is no scene \"nope\"; the scenes are splash, home, game, replay, editor, AdsTest, GamePlay\n")]
     [InlineData("--headless --shoot-levels shots", 2, "", "cannot run with --headless")]
     public void CommandLine_HelpsOrRefusesWithoutStartingTheGame(string commandLine, int exitCode, string shown, string problem)
     {

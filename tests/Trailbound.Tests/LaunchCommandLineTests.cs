@@ -17,7 +17,7 @@ public sealed class LaunchCommandLineTests : IDisposable
     [InlineData("--frames 99999999999", "--frames takes a whole number of frames")]
     [InlineData("--frames", "--frames needs a value: --frames N")]
     [InlineData("--frames --headless", "--frames needs a value: --frames N")]
-    [InlineData("--scene nope", "there is no scene \"nope\"; the scenes are splash, home, game, replay, AdsTest, GamePlay")]
+    [InlineData("--scene nope", "there is no scene \"nope\"; the scenes are splash, home, game, replay, editor, AdsTest, GamePlay")]
     [InlineData("--ping-target ''", "--ping-target needs a value: --ping-target ADDRESS")]
     [InlineData("--ping-target example.org", "the ping target must be a numeric address such as 127.0.0.1 (got \"example.org\")")]
     [InlineData("--data-dir ''", "--data-dir needs a value: --data-dir DIR")]

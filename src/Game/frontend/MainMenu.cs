@@ -31,6 +31,10 @@ public sealed class MainMenu : Behaviour
     private int coins;
     public GameObject? quitPanel;
 
+    /// <summary>The level selection and its Custom page, shown again when the player comes back from a custom level.</summary>
+    public GameObject? levelSelectionPanel;
+    public GameObject? customPage;
+
     public override void OnEnable() => DailyRewards.OnClaimPrize += OnClaimPrizeDailyRewards;
 
     public override void OnDisable() => DailyRewards.OnClaimPrize -= OnClaimPrizeDailyRewards;
@@ -62,6 +66,15 @@ public sealed class MainMenu : Behaviour
         coins = Store.GetInt(ProgressKeys.Coins);
         coinsText?.SetNumber(coins);
         Audio.MasterVolume = ProgressStore.SoundVolume(Store);
+
+        // Back from one of the player's own levels: their list again, where the run was started.
+        if (Runtime.Services.TryGet<Editor.CustomRun>() is { BackToCustomPage: true } custom && levelSelectionPanel is not null)
+        {
+            custom.BackToCustomPage = false;
+            mainPanel?.SetActive(false);
+            levelSelectionPanel.SetActive(true);
+            customPage?.SetActive(true);
+        }
     }
 
     public void Play()
@@ -84,6 +97,13 @@ public sealed class MainMenu : Behaviour
         modePanel?.SetActive(false);
         mainPanel?.SetActive(true);
         MenuSound.Click();
+    }
+
+    /// <summary>Opens the level editor, where the player makes trails of their own.</summary>
+    public void Create()
+    {
+        MenuSound.Click();
+        Scenes.Load(Editor.EditorSession.SceneName);
     }
 
     public void OpenStore()

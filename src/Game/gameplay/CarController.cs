@@ -59,10 +59,17 @@ public sealed class CarController : Behaviour
         else if (tag == Coin)
         {
             other.GameObject.SetActive(false);
-            // Re-read for every coin; saturating so a balance at the limit never wraps to a negative one.
-            coins = ProgressStore.SaturatingAdd(Store.GetInt(ProgressKeys.Coins), CoinValue);
             coinsParticle?.Play();
             SoundManager.instance?.PlayOneShotClip(SoundManager.instance.coinPickClip);
+
+            // A custom level's coins are there to be collected, but pay nothing.
+            if (manager?.IsCustomRun == true)
+            {
+                return;
+            }
+
+            // Re-read for every coin; saturating so a balance at the limit never wraps to a negative one.
+            coins = ProgressStore.SaturatingAdd(Store.GetInt(ProgressKeys.Coins), CoinValue);
             ShowCoins(manager);
             Store.SetInt(ProgressKeys.Coins, coins);
         }

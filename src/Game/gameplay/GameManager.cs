@@ -7,7 +7,9 @@ using Trailbound.Engine.Physics;
 using Trailbound.Engine.Rendering;
 using Trailbound.Engine.Routines;
 using Trailbound.Engine.UI;
+using Trailbound.Game.Editor;
 using Trailbound.Game.Frontend;
+using Trailbound.Game.Levels;
 using Trailbound.Game.Progress;
 using Trailbound.Vehicles;
 using Trailbound.Vehicles.Camera;
@@ -109,6 +111,10 @@ public sealed class GameManager : Behaviour
     private GameObject? worldObject;
     private bool musicHalved;
 
+    // A custom level or the editor's test drive, played instead of the stored level: it pays no coins and changes no
+    // progress entry (see CustomRun).
+    private CustomRun? custom;
+
     public GameManager()
     {
         colonText = " : ";
@@ -138,6 +144,21 @@ public sealed class GameManager : Behaviour
 
     public int CurrentMode => currentMode;
 
+    /// <summary>Whether this is a custom level or a test drive rather than one of the game's levels or arenas.</summary>
+    public bool IsCustomRun => custom is not null;
+
+    /// <summary>Whether this is the editor's test drive (Esc and Home go back to the editor; nothing is kept).</summary>
+    public bool IsTestDrive => custom?.IsTestDrive == true;
+
+    /// <summary>The level played when it is a custom one or a test drive.</summary>
+    public LoadedLevel? CustomLevel => custom?.Level;
+
+    /// <summary>
+    /// The key the run's records are kept under: "level-N" in the levels mode, the file's key for a custom level, and
+    /// null (no records) in the free and coins modes and on a test drive.
+    /// </summary>
+    public string? RecordsKey => custom is not null ? custom.RecordsKey : currentMode == 1 ? Records.RecordKey.ForLevel(currentLevel) : null;
+
     public int CurrentVehicle => currentVehicle;
 
     public GameObject? VehicleObject => vehicleObj;
@@ -163,6 +184,7 @@ public sealed class GameManager : Behaviour
         currentVehicle = Store.GetInt(ProgressKeys.CurrentVehicle);
         currentMode = Store.GetInt(ProgressKeys.Mode);
         startCoins = Store.GetInt(ProgressKeys.Coins);
+        custom = Runtime.Services.TryGet<CustomRun>() is { IsActive: true } run ? run : null;
 
         Template? world = ChooseWorld();
         worldObject = world is null ? null : Runtime.Instantiate(world, Vector3.Zero, Quaternion.Identity);
@@ -192,6 +214,13 @@ public sealed class GameManager : Behaviour
         if (Input.GetKeyDown(Key.P))
         {
             MissionComplete();
+        }
+
+        // A test drive is left with Esc at any moment, straight back to the editor.
+        if (IsTestDrive && Input.GetKeyDown(Key.Escape) && !isLeaving)
+        {
+            Home();
+            return;
         }
 
         // Esc works like the pause button while driving, and like Resume on the pause panel; a finished run has neither.
@@ -259,7 +288,9 @@ public sealed class GameManager : Behaviour
             return;
         }
 
-        StartCoroutine(LoadThisScene(TrailboundGame.HomeScene));
+        string scene = custom?.LeaveScene ?? TrailboundGame.HomeScene;
+        custom?.End();
+        StartCoroutine(LoadThisScene(scene));
         Click();
         ShowLoading();
     }
@@ -277,7 +308,8 @@ public sealed class GameManager : Behaviour
 
     public void Next()
     {
-        if (isLeaving)
+        // A custom level has no next level (its completion panel shows no Next).
+        if (isLeaving || custom is not null)
         {
             return;
         }
@@ -336,6 +368,11 @@ public sealed class GameManager : Behaviour
 
         confettiPatricle?.Play();
         PlayClip(SoundManager.instance?.levelCompleteClip);
+        if (custom is not null)
+        {
+            CompleteCustomRun();
+            return;
+        }
 
         // Saturating, so a balance near the limit stays at the limit instead of turning negative.
         int total = ProgressStore.SaturatingAdd(Store.GetInt(ProgressKeys.Coins), CompletionBonus);
@@ -389,7 +426,7 @@ public sealed class GameManager : Behaviour
 
         // Coins picked up before the failure were earned in this run too.
         int picked = (int)Math.Clamp((long)balance - startCoins, 0, int.MaxValue);
-        if (picked > 0)
+        if (picked > 0 && custom is null)
         {
             CalculateGameEarning(picked);
         }
@@ -397,6 +434,20 @@ public sealed class GameManager : Behaviour
         CountPlayTime();
         RunFailed?.Invoke(this);
         StartCoroutine(MissionFailCoroutine());
+    }
+
+    /// <summary>
+    /// A custom level's or a test drive's completion: the stars and the panel as ever, but no bonus, no unlock, no
+    /// achievement and no play accounting, since a level anyone can make must not pay.
+    /// </summary>
+    private void CompleteCustomRun()
+    {
+        int balance = Store.GetInt(ProgressKeys.Coins);
+        SetText(coinsEarnedText, "Coins Earned: 0");
+        SetText(coinsText, "Total Coins: " + balance.ToString(CultureInfo.InvariantCulture));
+        StopCoroutine(timerCoroutine);
+        RunCompleted?.Invoke(this);
+        StartCoroutine(MissionCompleteCoroutine());
     }
 
     private IEnumerator StartTextAnim()
@@ -494,10 +545,10 @@ public sealed class GameManager : Behaviour
         }
     }
 
-    /// <summary>Counts the run's play time once: at its outcome, or when it is left from the pause panel.</summary>
+    /// <summary>Counts the run's play time once: at its outcome, or when it is left from the pause panel (never a custom run's).</summary>
     private void CountPlayTime()
     {
-        if (!playTimeCounted)
+        if (!playTimeCounted && custom is null)
         {
             playTimeCounted = true;
             CalculateGameTime();
@@ -506,6 +557,12 @@ public sealed class GameManager : Behaviour
 
     private Template? ChooseWorld()
     {
+        if (custom is not null)
+        {
+            timeLimit = timeLeft = custom.Level!.Time;
+            return custom.Template;
+        }
+
         switch (currentMode)
         {
             case 1:
@@ -584,7 +641,9 @@ public sealed class GameManager : Behaviour
         }
 
         isLeaving = true;
-        if (!isPaused)
+
+        // Leaving a test drive goes back to the editor, not past an advert.
+        if (!isPaused && !IsTestDrive)
         {
             adsCallerEnd?.SetActive(true);
         }

@@ -32,19 +32,30 @@ public sealed class LevelMeshes
 
         GroundChunks = chunks;
         RoadPieces = GroundMeshBuilder.Road(level);
-        GroundMaterial = new Material(Color.White) { UseVertexColors = true, Terrain = LevelTerrain.Surface(level, paint) };
-        RoadMaterial = new Material(Color.White)
-        {
-            UseVertexColors = true,
-            Texture = SurfaceTextures.Shared.Road,
-            Decal = true,
-            Roughness = 0.7f,
-            Specular = 0.12f,
-        };
+        GroundMaterial = GroundMaterialOf(level, paint);
+        RoadMaterial = NewRoadMaterial();
         Outskirts = OutskirtsMeshBuilder.Build(level);
         Sea = OutskirtsMeshBuilder.Sea(level);
-        Relief = [.. TrailReliefMeshes.Pieces(level).Select((piece, i) => (TrailReliefMeshes.Drawn(level, piece, $"{level.Name} relief {i}"), piece))];
+        Relief = ReliefOf(level);
     }
+
+    /// <summary>The textured ground's material for a level painted so.</summary>
+    public static Material GroundMaterialOf(LoadedLevel level, GroundPaint paint) =>
+        new(Color.White) { UseVertexColors = true, Terrain = LevelTerrain.Surface(level, paint) };
+
+    /// <summary>The road's material: its gravel laid over the ground, its edges fading out.</summary>
+    public static Material NewRoadMaterial() => new(Color.White)
+    {
+        UseVertexColors = true,
+        Texture = SurfaceTextures.Shared.Road,
+        Decal = true,
+        Roughness = 0.7f,
+        Specular = 0.12f,
+    };
+
+    /// <summary>The pieces of relief on a level's trail: each drawn mesh with the solid one under it.</summary>
+    public static List<(Mesh Drawn, MeshArrays Solid)> ReliefOf(LoadedLevel level) =>
+        [.. TrailReliefMeshes.Pieces(level).Select((piece, i) => (TrailReliefMeshes.Drawn(level, piece, $"{level.Name} relief {i}"), piece))];
 
     /// <summary>The whole ground in one mesh (never drawn: the colliders are cut from it).</summary>
     public Mesh Ground { get; }
@@ -86,4 +97,32 @@ public sealed class LevelMeshes
 
     /// <summary>The pieces of relief laid on the trail: the drawn mesh and the solid one under it.</summary>
     public IReadOnlyList<(Mesh Drawn, MeshArrays Solid)> Relief { get; }
+
+    /// <summary>
+    /// Lets the window free these meshes (a level made in the editor that is not played again). Every mesh this class
+    /// makes is released here.
+    /// </summary>
+    public void Release()
+    {
+        Ground.Release();
+        Outskirts.Release();
+        Sea?.Release();
+        foreach (Mesh[] lods in GroundChunks)
+        {
+            foreach (Mesh mesh in lods)
+            {
+                mesh.Release();
+            }
+        }
+
+        foreach (Mesh piece in RoadPieces)
+        {
+            piece.Release();
+        }
+
+        foreach ((Mesh drawn, MeshArrays _) in Relief)
+        {
+            drawn.Release();
+        }
+    }
 }

@@ -24,6 +24,9 @@ public sealed class LevelSelection : Behaviour
     public GameObject[] panels = [];
     public int panelsCount;
 
+    /// <summary>The Custom page: the levels players make.</summary>
+    public GameObject? customPage;
+
     public override void OnEnable() => CheckUnlockLevels();
 
     /// <summary>Opens the levels up to "LevelsUnlocked", locks the others, raises achievements 4 and 6, pops the buttons in.</summary>
@@ -71,6 +74,13 @@ public sealed class LevelSelection : Behaviour
         loadingPanel?.SetActive(true);
         Store.SetInt(ProgressKeys.CurrentLevel, i);
         Scenes.LoadAsync(TrailboundGame.GameScene);
+        MenuSound.Click();
+    }
+
+    /// <summary>Shows the Custom page over the game's levels.</summary>
+    public void ShowCustom()
+    {
+        customPage?.SetActive(true);
         MenuSound.Click();
     }
 

@@ -57,7 +57,7 @@ public sealed class RunRecords : Behaviour
         }
 
         GameObject? panel = manager.missionCompletePanel is { ActiveSelf: true } ? manager.missionCompletePanel : manager.missionFailPanel;
-        GhostRecording? best = Runtime.DataDirectory is null ? null : GhostFile.Load(GhostFile.PathFor(Runtime.DataDirectory, manager.CurrentLevel), Log);
+        GhostRecording? best = Runtime.DataDirectory is null ? null : GhostFile.Load(GhostFile.PathFor(Runtime.DataDirectory, manager.RecordsKey!, last: false), Log);
         panel?.SetActive(false);
         InstantRestart? restart = GetComponent<InstantRestart>();
         restart?.Suspend(true);
@@ -73,7 +73,7 @@ public sealed class RunRecords : Behaviour
     {
         manager = GetComponent<GameManager>();
         splits = GetComponent<SplitTimer>();
-        if (manager is null || manager.CurrentMode != 1 || manager.VehicleObject is not { } vehicle)
+        if (manager is null || manager.RecordsKey is null || manager.VehicleObject is not { } vehicle)
         {
             return;
         }
@@ -87,8 +87,8 @@ public sealed class RunRecords : Behaviour
             return;
         }
 
-        GhostRecording? best = GhostFile.Load(GhostFile.PathFor(Runtime.DataDirectory, manager.CurrentLevel), Log);
-        if (best is null || best.Level != manager.CurrentLevel)
+        GhostRecording? best = GhostFile.Load(GhostFile.PathFor(Runtime.DataDirectory, manager.RecordsKey, last: false), Log);
+        if (best is null || best.Level != GhostLevel(manager))
         {
             return;
         }
@@ -120,9 +120,11 @@ public sealed class RunRecords : Behaviour
             return;
         }
 
-        string key = RecordKey.ForLevel(run.CurrentLevel);
+        string key = run.RecordsKey!;
         TrailRecord? old = book.Get(key);
-        MedalTimes times = MedalTimes.For(run.TimeLimit, run.CurrentLevel < trailRecordTimes.Length ? trailRecordTimes[run.CurrentLevel] : null);
+        float? trailRecord = run.CustomLevel is { } custom ? custom.TrailRecord
+            : run.CurrentLevel < trailRecordTimes.Length ? trailRecordTimes[run.CurrentLevel] : null;
+        MedalTimes times = MedalTimes.For(run.TimeLimit, trailRecord);
         Medal won = times.Earned(result.TimeUsed);
         ShowMedal(won, times);
         Medal best = (Medal)Math.Max((int)won, (int)(old?.Medal ?? Medal.None));
@@ -159,13 +161,28 @@ public sealed class RunRecords : Behaviour
         }
     }
 
+    /// <summary>The level number a ghost file names: a custom level's ghost is kept by its key, and names none.</summary>
+    private static int GhostLevel(GameManager run) => run.IsCustomRun ? -1 : run.CurrentLevel;
+
+    /// <summary>
+    /// A custom level's best time lives in the records file only, never in the progress store: the result as the
+    /// store's record book would give it (rounded to the hundredth, kept when faster).
+    /// </summary>
+    private RecordResult SubmitCustom(string key, float timeUsed, int stars)
+    {
+        float rounded = RecordBook.Hundredths(Math.Clamp(timeUsed, 0.01f, RecordBook.LongestPlausibleTime));
+        float? previous = Runtime.Services.TryGet<TrailRecords>()?.Get(key)?.BestTime;
+        bool isNew = previous is null || rounded < previous.Value;
+        return new RecordResult(rounded, previous, isNew ? rounded : previous!.Value, isNew, stars);
+    }
+
     private void OnRunStarted(GameManager run)
     {
         goTime = Time.TimeAsDouble;
         if (run.VehicleObject is { } vehicle && recorder is not null)
         {
             IReadOnlyList<Transform> wheels = vehicle.GetComponent<VehicleController>()?.WheelModels ?? [];
-            recorder.Begin(vehicle.Transform, wheels, (run.TimeLimit > 0 ? run.TimeLimit : 300f) + 5f, run.CurrentLevel, run.CurrentVehicle);
+            recorder.Begin(vehicle.Transform, wheels, (run.TimeLimit > 0 ? run.TimeLimit : 300f) + 5f, GhostLevel(run), run.CurrentVehicle);
         }
 
         ghost?.Play();
@@ -189,7 +206,7 @@ public sealed class RunRecords : Behaviour
     {
         if (Runtime.DataDirectory is not null)
         {
-            GhostFile.Save(GhostFile.PathFor(Runtime.DataDirectory, RecordKey.ForLevel(run.CurrentLevel), last: true), recording, Log);
+            GhostFile.Save(GhostFile.PathFor(Runtime.DataDirectory, run.RecordsKey!, last: true), recording, Log);
         }
     }
 
@@ -200,7 +217,7 @@ public sealed class RunRecords : Behaviour
         if (recorder?.Recording is not null)
         {
             int stars = run.Stars;
-            RecordResult result = RecordBook.Submit(Store, run.CurrentLevel, used, stars, Log);
+            RecordResult result = run.IsCustomRun ? SubmitCustom(run.RecordsKey!, used, stars) : RecordBook.Submit(Store, run.CurrentLevel, used, stars, Log);
             splits?.Finish(result.TimeUsed);
             KeepTrailRecord(run, result);
             if (timeText is not null)
@@ -213,12 +230,12 @@ public sealed class RunRecords : Behaviour
             recorder.Recording.RunTime = result.TimeUsed;
             if (result.IsNewBestTime && Runtime.DataDirectory is not null)
             {
-                GhostFile.Save(GhostFile.PathFor(Runtime.DataDirectory, run.CurrentLevel), recorder.Recording, Log);
+                GhostFile.Save(GhostFile.PathFor(Runtime.DataDirectory, run.RecordsKey!, last: false), recorder.Recording, Log);
             }
 
             SaveLastRun(run, recorder.Recording);
 
-            Log.Info(string.Create(CultureInfo.InvariantCulture, $"Level {run.CurrentLevel} completed in {result.TimeUsed:0.00} s (best {result.BestTime:0.00} s, {stars} stars)"));
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"Level {run.RecordsKey} completed in {result.TimeUsed:0.00} s (best {result.BestTime:0.00} s, {stars} stars)"));
         }
     }
 }

@@ -23,6 +23,9 @@ public sealed class ReplayPicker : Behaviour
 
     /// <summary>The level selection's title, and the hint shown in its place while picking replays.</summary>
     public GameObject? title;
+
+    /// <summary>The level selection's Custom button, put away while the hint is shown in the title's place.</summary>
+    public GameObject? customButton;
     public Text? hintText;
     public GameObject? loadingPanel;
 
@@ -88,6 +91,7 @@ public sealed class ReplayPicker : Behaviour
         }
 
         title?.SetActive(!watching);
+        customButton?.SetActive(!watching);
         hintText?.GameObject.SetActive(watching);
         Hint(watching ? PickText : "");
     }

@@ -62,6 +62,8 @@ public static class HomeSceneBuilder
         garage.vehicles = HomeShowroom.Build(scene, garagePanel, garage.activePos, catalog);
         GaragePanelBuilder.Build(garagePanel, garage, catalog, modePanel, levelPanel, storePanel, loadingPanel);
         ReplayPicker picker = LevelPanelBuilder.Build(levelPanel, levels, garagePanel, loadingPanel);
+        menu.levelSelectionPanel = levelPanel;
+        menu.customPage = levels.customPage;
 
         foreach (GameObject panel in new[] { modePanel, garagePanel, levelPanel, settingsPanel, storePanel, quitPanel, loadingPanel })
         {
@@ -108,11 +110,13 @@ public static class HomeSceneBuilder
         TextGradient.AddTo(title, new Color32(255, 240, 150, 255), new Color32(235, 130, 25, 255));
         Caption(column, "MainMenu.tagline", "Off-road driving", Top, new Vector2(0f, -78f), new Vector2(420f, 30f), 22f);
 
-        const float width = 380f, height = 48f, step = 56f;
+        const float width = 380f, height = 44f, step = 50f;
         var size = new Vector2(width, height);
         float y = -114f;
         Button(column, "MainMenu.Play", "Play", Top, new Vector2(0f, y), new Vector2(width, 76f), Primary, menu.Play, 42f);
         y -= 86f;
+        Button(column, "MainMenu.Create", "Create", Top, new Vector2(0f, y), size, Accent, menu.Create, 28f);
+        y -= step;
         Button dailyButton = Button(column, "DailyRewards.Open", "Daily Reward", Top, new Vector2(0f, y), size, Secondary, daily.Open, 28f);
         daily.badge = Badge(dailyButton.GameObject, "DailyRewards.badge", TopRight, new Vector2(-4f, -4f));
         y -= step;

@@ -37,7 +37,7 @@ public static class LevelPanelBuilder
     {
         levels.vehicleSelectionPanel = garagePanel;
         levels.loadingPanel = loadingPanel;
-        Text title = Title(panel, "LevelSelection.title", "Select Level", Top, new Vector2(0f, -22f), 50f, 500f);
+        Text title = Title(panel, "LevelSelection.title", "Select Level", Top, new Vector2(0f, -22f), 50f, 320f);
         Button(panel, "LevelSelection.Back", "Back", TopLeft, new Vector2(30f, -34f), new Vector2(170f, 58f), CardLight, levels.Back, 28f, cancel: true);
 
         IReadOnlyList<string> names = LevelNames.Shipped(panel.Runtime.Log);
@@ -77,6 +77,10 @@ public static class LevelPanelBuilder
         var arrow = new Vector2(72f, 110f);
         Button(panel, "LevelSelection.Left", "<", Left, new Vector2(14f, gridCentre), arrow, Secondary, levels.Left, 56f);
         Button(panel, "LevelSelection.Right", ">", Right, new Vector2(-14f, gridCentre), arrow, Secondary, levels.Right, 56f);
+
+        // The player's own levels, on a page of their own laid over the grid (so made after it).
+        picker.customButton = Button(panel, "LevelSelection.ShowCustom", "Custom", TopLeft, new Vector2(210f, -34f), new Vector2(140f, 58f), Accent, levels.ShowCustom, 28f).GameObject;
+        levels.customPage = CustomLevelPageBuilder.Build(panel, loadingPanel).GameObject;
         return picker;
     }
 

@@ -54,7 +54,7 @@ public sealed class SplitTimer : Behaviour
     {
         splitPanel?.SetActive(false);
         manager = GetComponent<GameManager>();
-        if (manager is null || manager.CurrentMode != 1)
+        if (manager is null || (manager.CurrentMode != 1 && !manager.IsCustomRun))
         {
             return;
         }
@@ -62,8 +62,10 @@ public sealed class SplitTimer : Behaviour
         gates = manager.World?.GetComponent<CheckpointGates>();
         splits = new float?[gates?.gates.Length ?? 0];
         manager.RunStarted += OnRunStarted;
-        TrailRecord? best = Runtime.Services.TryGet<TrailRecords>()?.Get(RecordKey.ForLevel(manager.CurrentLevel));
-        bestTime = best?.BestTime ?? RecordBook.BestTime(Store, manager.CurrentLevel, Log);
+
+        // A test drive is timed but has no records to compare with; a custom level's are in the records file only.
+        TrailRecord? best = manager.RecordsKey is { } key ? Runtime.Services.TryGet<TrailRecords>()?.Get(key) : null;
+        bestTime = best?.BestTime ?? (manager.IsCustomRun ? null : RecordBook.BestTime(Store, manager.CurrentLevel, Log));
 
         // Splits of a level whose checkpoints have changed since the best run compare nothing.
         if (best is not null && best.Splits.Count == splits.Length)

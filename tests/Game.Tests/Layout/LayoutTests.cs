@@ -229,6 +229,21 @@ public sealed class LayoutTests
             p.Click("ReplayPicker.Toggle");
             p.Click("LevelSelection.levelButtons[0]");
         });
+        yield return new("custom levels, none yet", Menu, (p, r) =>
+        {
+            ToLevels(p);
+            p.Click("LevelSelection.ShowCustom");
+        });
+        yield return new("custom levels, a good one and a damaged one", Menu, (p, r) =>
+        {
+            string folder = Path.Combine(r.DataDirectory!, Game.Editor.CustomLevels.FolderName);
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(Path.Combine(folder, "a-good-one.json"), Levels.LevelFixture.Json);
+            File.WriteAllText(Path.Combine(folder, "a-damaged-one-with-a-long-name-to-show-how-it-fits.json"), "{ \"name\": ");
+            ToLevels(p);
+            p.Click("LevelSelection.ShowCustom");
+            p.Click("CustomLevelPage.rows[0]");
+        });
         yield return new("store", Menu, (p, r) => p.Click("MainMenu.OpenStore"));
         yield return new("settings", Menu, (p, r) => p.Click("MainMenu.OpenSettings"));
         yield return new("settings, low quality and tilt", () => LayoutSession.Menu(s =>
@@ -404,6 +419,27 @@ public sealed class LayoutTests
     {
         yield return new("splash", () => LayoutSession.Menu(returning, TrailboundGame.SplashScene), (p, r) => { });
         yield return new("replay scene without a replay", () => LayoutSession.Menu(returning, TrailboundGame.ReplayScene), (p, r) => p.Step(2));
+        yield return new("editor, start panel", () => LayoutSession.Menu(returning, Game.Editor.EditorSession.SceneName), (p, r) => { });
+        yield return new("editor, a new level", () => LayoutSession.Menu(returning, Game.Editor.EditorSession.SceneName), (p, r) =>
+        {
+            p.Click("LevelEditor.NewLevel");
+            p.Step();
+        });
+        yield return new("editor, a copied level with a trail point selected", () => LayoutSession.Menu(returning, Game.Editor.EditorSession.SceneName), (p, r) =>
+        {
+            p.Click("LevelEditor.CopyLevel");
+            p.Step();
+            var editor = new Editor.EditorPlayer(p);
+            System.Numerics.Vector2 point = editor.Document.Point(2);
+            editor.ClickGround(point.X, point.Y);
+            Assert.True(p.IsActive("LevelEditor.DeleteSelected"));
+        });
+        yield return new("editor, leaving unsaved work", () => LayoutSession.Menu(returning, Game.Editor.EditorSession.SceneName), (p, r) =>
+        {
+            p.Click("LevelEditor.NewLevel");
+            p.Click("LevelEditor.TimeUp");
+            p.Click("LevelEditor.Back");
+        });
         yield return new("advert test scene", () => LayoutSession.Menu(returning, AdsTestSceneBuilder.SceneName), (p, r) => { });
         yield return new("advert test scene, selection", () => LayoutSession.Menu(returning, AdsTestSceneBuilder.SceneName), (p, r) => p.Click("AdsTest_Tov.BtnSelection"));
         yield return new("advert test scene, front panels", () => LayoutSession.Menu(returning, AdsTestSceneBuilder.SceneName), (p, r) =>

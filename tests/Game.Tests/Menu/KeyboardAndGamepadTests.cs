@@ -15,7 +15,7 @@ public sealed class KeyboardAndGamepadTests
 
         player.PressKey(Key.Down);
         Assert.Equal("MainMenu.Play", Focused());
-        foreach (string expected in new[] { "DailyRewards.Open", "AchievementsManager.Open", "MainMenu.OpenStore", "MainMenu.OpenSettings", "MainMenu.MoreGame" })
+        foreach (string expected in new[] { "MainMenu.Create", "DailyRewards.Open", "AchievementsManager.Open", "MainMenu.OpenStore", "MainMenu.OpenSettings", "MainMenu.MoreGame" })
         {
             player.PressKey(Key.Down);
             Assert.Equal(expected, Focused());
