@@ -98,6 +98,17 @@ public sealed class EditorCamera : Behaviour
         return (Eye, Vector3.Normalize(Forward + Right * x + Up * y));
     }
 
+    /// <summary>The window pixel (from the bottom left) where a point of the level is seen: the other way from <see cref="Ray"/>.</summary>
+    public Vector2 PixelOf(Vector3 world, Vector2 screen)
+    {
+        Vector3 d = world - Eye;
+        float ahead = MathF.Max(1e-3f, Vector3.Dot(d, Forward));
+        float tan = MathF.Tan(FieldOfView * MathF.PI / 360f);
+        float x = Vector3.Dot(d, Right) / ahead / (tan * screen.X / MathF.Max(1f, screen.Y));
+        float y = Vector3.Dot(d, Up) / ahead / tan;
+        return new Vector2((x + 1f) / 2f * screen.X, (y + 1f) / 2f * screen.Y);
+    }
+
     /// <summary>Where a ray meets the ground: marched in steps, then narrowed down; null when it misses the ground.</summary>
     public static Vector3? Hit(Heightfield ground, Vector3 origin, Vector3 direction)
     {

@@ -16,13 +16,7 @@ internal sealed class EditorPlayer(PlayerDriver player)
     {
         EditorCamera camera = player.Runtime.FindObjectOfType<EditorCamera>()!;
         float y = Editor.ShownGround?.HeightAt(x, z) ?? 0f;
-        Vector3 d = new Vector3(x, y, z) - camera.Eye;
-        float ahead = Vector3.Dot(d, camera.Forward);
-        float tan = MathF.Tan(EditorCamera.FieldOfView * MathF.PI / 360f);
-        var screen = new Vector2(player.Runtime.Screen.Width, player.Runtime.Screen.Height);
-        float sx = Vector3.Dot(d, camera.Right) / ahead / (tan * screen.X / screen.Y);
-        float sy = Vector3.Dot(d, camera.Up) / ahead / tan;
-        return new Vector2((sx + 1f) / 2f * screen.X, (sy + 1f) / 2f * screen.Y);
+        return camera.PixelOf(new Vector3(x, y, z), new Vector2(player.Runtime.Screen.Width, player.Runtime.Screen.Height));
     }
 
     /// <summary>A left click on the ground at (x, z).</summary>

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Trailbound.Engine.Input;
+using Trailbound.Engine.Raylib;
+using Trailbound.Engine.Testing;
+using Trailbound.Game;
+using Trailbound.Game.Editor;
+using Trailbound.Game.Gameplay;
+using Xunit;
+using static Raylib_cs.Raylib;
+
+namespace Trailbound.Window.Tests;
+
+/// <summary>The level editor in a real window: its tools over a copy of the first level, and a test drive of it.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class EditorWindowTests
+{
+    private readonly VirtualDisplay display;
+
+    public EditorWindowTests(VirtualDisplay display) => this.display = display;
+
+    [SkippableFact]
+    public void TheEditorsTools_AndATestDrive_AreDrawnAndSaved()
+    {
+        Skip.If(display.SkipReason is not null, display.SkipReason);
+        string? pointerProblem = RealPointer.Unavailable();
+        Skip.If(pointerProblem is not null, $"The real pointer cannot be driven: {pointerProblem}.");
+        using var host = new RaylibHost(new TrailboundGame(), TestWindow.Options(startScene: EditorSession.SceneName, beforeStart: runtime =>
+        {
+            runtime.Store.SetInt("PrivacyPolicy", 1);
+            var options = runtime.Services.Get<Game.Options.GameOptions>();
+            options.FrameCap = 0;
+            options.NotifyChanged();
+        }));
+        var player = new PlayerDriver(host);
+        WindowSteps.Step(host, 3);
+        Shoot(host, "editor-start.png");
+
+        player.Click("LevelEditor.CopyLevel");
+        WindowSteps.Step(host, 5);
+        LevelEditor editor = host.Runtime.FindObjectOfType<LevelEditor>()!;
+        Assert.True(editor.Problems!.IsGood, string.Join("; ", editor.Problems.Problems.Select(p => p.Text)));
+        Shoot(host, "editor-trail-top-view.png");
+
+        // The place tool's ghost under the pointer, beside the trail's third point.
+        player.Click("LevelEditor.SelectTool(5)");
+        Vector2 point = editor.Document!.Point(2);
+        PointAt(host, editor, point + new Vector2(8f, 0f));
+        WindowSteps.Step(host, 4);
+        Shoot(host, "editor-place-tool.png");
+
+        // A raise stroke across the ground, seen in the orbit view.
+        player.Click("LevelEditor.SelectTool(2)");
+        PointAt(host, editor, point + new Vector2(40f, -30f));
+        WindowSteps.Step(host, 2);
+        RealPointer.Press();
+        for (int i = 1; i <= 8; i++)
+        {
+            PointAt(host, editor, point + new Vector2(40f, -30f + i * 8f));
+            WindowSteps.Step(host, 2);
+        }
+
+        RealPointer.Release();
+        WindowSteps.Step(host, 3);
+        Assert.Single(editor.Document.Edits);
+        player.Click("LevelEditor.ToggleView");
+        WindowSteps.Step(host, 5);
+        Shoot(host, "editor-raise-orbit-view.png");
+
+        player.Click("LevelEditor.TestDrive");
+        WindowSteps.StepUntil(host, () => player.ActiveScene == TrailboundGame.GameScene, "the test drive to load");
+        WindowSteps.StepUntilRunStarts(host);
+        player.KeyDown(Key.W);
+        WindowSteps.StepFor(host, 1.5);
+        player.KeyUp(Key.W);
+        Assert.True(GameManager.instance!.IsTestDrive);
+        Shoot(host, "editor-test-drive.png");
+
+        player.PressKey(Key.Escape);
+        WindowSteps.StepUntil(host, () => player.ActiveScene == EditorSession.SceneName, "Esc to return to the editor");
+        WindowSteps.Step(host, 5);
+        Assert.Single(host.Runtime.FindObjectOfType<LevelEditor>()!.Document!.Edits);
+        Shoot(host, "editor-after-test-drive.png");
+    }
+
+    /// <summary>Moves the X server's pointer over a point of the level's ground.</summary>
+    private static void PointAt(RaylibHost host, LevelEditor editor, Vector2 at)
+    {
+        EditorCamera camera = host.Runtime.FindObjectOfType<EditorCamera>()!;
+        float y = editor.ShownGround?.HeightAt(at.X, at.Y) ?? 0f;
+        Vector2 pixel = camera.PixelOf(new Vector3(at.X, y, at.Y), new Vector2(host.Runtime.Screen.Width, host.Runtime.Screen.Height));
+        Vector2 window = GetWindowPosition();
+        RealPointer.MoveTo(new Vector2(window.X + pixel.X, window.Y + GetScreenHeight() - pixel.Y));
+    }
+
+    private static void Shoot(RaylibHost host, string name)
+    {
+        string shot = WindowSteps.Shot(name);
+        Assert.True(host.Runtime.Capture.Capture(shot));
+        WindowSteps.Step(host, 2);
+        Assert.True(new FileInfo(shot).Length > 10_000, name);
+    }
+}
