@@ -115,9 +115,10 @@ public class ScriptedWorldTests
             results.Add(click);
         }
 
-        Assert.Contains(
-            "FAIL line 7: Clicked \"Home.canvas/MainMenu.vehicleSelectionPanel/VehicleSelection.nextButton\", but the press landed on \"PlatformOverlay/AdOverlay.blocker\", which covered it on the frame of the press.",
-            results);
+        // The message goes on to say where the pointer and the button were.
+        Assert.Contains(results, r => r.StartsWith(
+            "FAIL line 7: Clicked \"Home.canvas/MainMenu.vehicleSelectionPanel/VehicleSelection.nextButton\", but the press landed on \"PlatformOverlay/AdOverlay.blocker\", which covered it on the frame of the press (the pointer at ",
+            StringComparison.Ordinal));
         Assert.Contains(results, r => r.Contains("but the release landed on \"PlatformOverlay/AdOverlay.blocker\", which covered it by then.", StringComparison.Ordinal));
     }
 }
