@@ -97,6 +97,8 @@ public sealed class DrivingWindowTests
             runtime.Store.SetInt("Mode", 1);
             runtime.Store.SetInt("CurrentLevel", level);
             runtime.Store.SetFloat("MusicVolume", 0f);
+            // Not the first run: no controls card over the start of the level.
+            runtime.Services.Get<Game.Options.GameOptions>().ControlsCardSeen = true;
         }));
         StepUntil(host, () => GameManager.instance!.gameplayPanel!.ActiveSelf, "the countdown to end");
         return host;

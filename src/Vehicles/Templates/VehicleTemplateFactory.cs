@@ -99,8 +99,9 @@ public static class VehicleTemplateFactory
         controller.LandingClip = VehicleSounds.Landing;
     }
 
-    private static readonly Material flameOuter = new(new Color(1f, 0.45f, 0.12f, 0.7f)) { Unlit = true, Transparent = true };
-    private static readonly Material flameCore = new(new Color(0.75f, 0.9f, 1f, 0.9f)) { Unlit = true, Transparent = true };
+    // Both glow (the finishing pass blooms them), so the flames burn bright by day as well as at night.
+    private static readonly Material flameOuter = new(new Color(1f, 0.45f, 0.12f, 0.8f)) { Unlit = true, Transparent = true, Emission = new Color(1f, 0.4f, 0.08f) };
+    private static readonly Material flameCore = new(new Color(0.75f, 0.9f, 1f, 0.95f)) { Unlit = true, Transparent = true, Emission = new Color(0.7f, 0.85f, 1f) };
     private static readonly Mesh flameMesh = Mesh.Sphere(0.5f, 10);
 
     /// <summary>
