@@ -25,8 +25,9 @@ public sealed class VehicleWindowTests
             StepUntil(host, () => host.Runtime.Time.Time >= 1f, "the car to settle");
             game.Car!.Throttle = 0.5f;
             game.Car.Steer = 0.25f;
-            float start = host.Runtime.Time.Time;
-            StepUntil(host, () => host.Runtime.Time.Time - start >= 2.5f, "2.5 s of driving");
+            // Physics time: a loaded machine's long frames drop the physics backlog, so game time runs ahead of it.
+            double start = host.Runtime.Time.FixedTime;
+            StepUntil(host, () => host.Runtime.Time.FixedTime - start >= 2.5, "2.5 s of driving");
             Assert.True(game.Car.SpeedKmh > 10f, $"the car should be driving, it does {game.Car.SpeedKmh} km/h");
             Assert.Equal(4, game.Car.GroundedWheels);
             Assert.True(host.Runtime.Capture.Capture(shot));
