@@ -42,17 +42,22 @@ public sealed class EditorWindowTests
         Shoot(host, "editor-trail-top-view.png");
 
         // The place tool's ghost under the pointer, beside the trail's third point.
-        player.Click("LevelEditor.SelectTool(5)");
+        // Tools by their keys: the real pointer stays over the ground (a scripted click would leave the engine's
+        // pointer on the button).
+        player.PressKey(Key.D6);
+        Assert.Equal(EditorTool.Place, editor.State.Tool);
         Vector2 point = editor.Document!.Point(2);
         PointAt(host, editor, point + new Vector2(8f, 0f));
         WindowSteps.Step(host, 4);
         Shoot(host, "editor-place-tool.png");
 
         // A raise stroke across the ground, seen in the orbit view.
-        player.Click("LevelEditor.SelectTool(2)");
+        player.PressKey(Key.D3);
+        Assert.Equal(EditorTool.Raise, editor.State.Tool);
         PointAt(host, editor, point + new Vector2(40f, -30f));
         WindowSteps.Step(host, 2);
         RealPointer.Press();
+        WindowSteps.StepUntil(host, () => editor.History.InChange, "the press on the ground to start a stroke", 5);
         for (int i = 1; i <= 8; i++)
         {
             PointAt(host, editor, point + new Vector2(40f, -30f + i * 8f));
@@ -60,10 +65,11 @@ public sealed class EditorWindowTests
         }
 
         RealPointer.Release();
-        WindowSteps.Step(host, 3);
+        WindowSteps.StepUntil(host, () => !editor.History.InChange, "the stroke to end", 5);
         Assert.Single(editor.Document.Edits);
         player.Click("LevelEditor.ToggleView");
         WindowSteps.Step(host, 5);
+        Assert.True(host.Runtime.FindObjectOfType<EditorCamera>()!.Forward.Y > -0.95f, "the view did not turn to the orbit view");
         Shoot(host, "editor-raise-orbit-view.png");
 
         player.Click("LevelEditor.TestDrive");

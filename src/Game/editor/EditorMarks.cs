@@ -33,6 +33,11 @@ public sealed class EditorMarks
     private readonly Material pointMaterial = Flat(PointColor);
     private readonly Material selectedMaterial = Flat(SelectedColor);
 
+    /// <summary>How much bigger than their own size the marks are drawn, so they stay in sight from a far view.</summary>
+    public float Scale { get; set; } = 1f;
+
+    private Vector3 Size => new(Scale);
+
     public EditorMarks(GameObject parent)
     {
         root = parent.CreateChild("Marks");
@@ -86,6 +91,7 @@ public sealed class EditorMarks
             }
 
             points[i].Transform.Position = new Vector3(at[i].X, height(at[i].X, at[i].Y) + 0.6f, at[i].Y);
+            points[i].Transform.LocalScale = Size;
             points[i].Material = i == selected ? selectedMaterial : pointMaterial;
         }
     }
@@ -96,6 +102,7 @@ public sealed class EditorMarks
         if (pose is { } p)
         {
             spawn.Transform.SetPositionAndRotation(p.Position, p.Rotation);
+            spawn.Transform.LocalScale = Size;
         }
     }
 
@@ -105,6 +112,7 @@ public sealed class EditorMarks
         if (at is { } p)
         {
             selection.Transform.Position = p;
+            selection.Transform.LocalScale = Size;
         }
     }
 
@@ -122,6 +130,7 @@ public sealed class EditorMarks
             if (i < at.Count)
             {
                 refused[i].Transform.Position = at[i];
+                refused[i].Transform.LocalScale = Size;
             }
         }
     }
@@ -141,6 +150,7 @@ public sealed class EditorMarks
             float a = i * MathF.Tau / ring.Length;
             float x = c.X + MathF.Cos(a) * radius, z = c.Z + MathF.Sin(a) * radius;
             ring[i].Transform.Position = new Vector3(x, height(x, z) + 0.4f, z);
+            ring[i].Transform.LocalScale = Size;
         }
     }
 
@@ -151,6 +161,7 @@ public sealed class EditorMarks
         if (at is { } p)
         {
             ghost.Transform.Position = p;
+            ghost.Transform.LocalScale = Size;
         }
     }
 

@@ -12,6 +12,9 @@ public sealed partial class LevelEditor
     public const float SnapReach = 30f;
 
     private const float PanKeysPerSecond = 0.9f;
+
+    /// <summary>From farther than this the editor's marks are drawn larger than life.</summary>
+    private const float MarkScaleDistance = 110f;
     private const float TurnDegreesPerPixel = 0.35f;
 
     private bool dragging;
@@ -377,6 +380,14 @@ public sealed partial class LevelEditor
         if (marks is null)
         {
             return;
+        }
+
+        // Seen from far away the marks grow, so a handle stays big enough to see and to aim at.
+        float scale = MathF.Max(1f, State.Distance / MarkScaleDistance);
+        if (scale != marks.Scale)
+        {
+            marks.Scale = scale;
+            ShowMarks();
         }
 
         Vector3? at = ModalShown ? null : PointerOnGround;

@@ -286,6 +286,13 @@ public sealed partial class LevelEditor : Behaviour
     private void Begin()
     {
         startPanel?.SetActive(false);
+
+        // A level just opened comes with a fresh state: the view must follow that one.
+        if (editorCamera is not null)
+        {
+            editorCamera.State = State;
+        }
+
         checkedJson = null;
         Edited();
         Refresh();

@@ -15,6 +15,26 @@ public sealed class EditorJourneyTests(ITestOutputHelper output)
     private static readonly Vector2[] trail = [new(0f, -150f), new(0f, -80f), new(15f, -10f), new(0f, 60f), new(0f, 130f)];
 
     [Fact]
+    public void TheViewButton_TurnsTheCameraToTheOrbitViewAndBack_OnANewLevel()
+    {
+        using var session = new MenuSession(store => store.SetInt(ProgressKeys.PrivacyPolicy, 1), startScene: EditorSession.SceneName);
+        var player = session.Player;
+        player.Click("LevelEditor.NewLevel");
+        EditorCamera camera = session.Runtime.FindObjectOfType<EditorCamera>()!;
+        Assert.Equal(-Vector3.UnitY, camera.Forward);
+        Vector3 topEye = camera.Eye;
+
+        player.Click("LevelEditor.ToggleView");
+        Assert.Equal("Orbit view", player.Text("LevelEditor.ToggleView.label"));
+        Assert.True(camera.Forward.Y > -0.95f, $"the orbit view looks along {camera.Forward}");
+        Assert.True(Vector3.Distance(topEye, camera.Eye) > 10f);
+
+        player.Click("LevelEditor.ToggleView");
+        Assert.Equal(-Vector3.UnitY, camera.Forward);
+        Assert.Equal(topEye, camera.Eye);
+    }
+
+    [Fact]
     public void MakeSavePlay_TheCustomLevelIsDrivenToItsFinish_ShowsItsBestTime_AndPaysNothing()
     {
         using var session = new MenuSession(store =>
