@@ -118,7 +118,7 @@ public sealed class CustomLevelPage : Behaviour
 
             CustomLevel level = levels[index];
             names[row].Value = level.IsDamaged ? $"{level.FileName} (damaged)" : level.Name;
-            captions[row].Value = level.IsDamaged ? Shorten("Damaged: " + WithoutFileName(level), CaptionLength) : CaptionOf(level, book?.Get(level.Key));
+            captions[row].Value = level.IsDamaged ? ShortText.Of("Damaged: " + WithoutFileName(level), CaptionLength) : CaptionOf(level, book?.Get(level.Key));
         }
 
         SetText(emptyText, levels.Count == 0 ? EmptyCaption : "");
@@ -128,8 +128,6 @@ public sealed class CustomLevelPage : Behaviour
     /// <summary>The loader's message without the file's name in front (the row's title names it).</summary>
     private static string WithoutFileName(CustomLevel level) =>
         level.Error!.StartsWith(level.FileName + ": ", StringComparison.Ordinal) ? level.Error[(level.FileName.Length + 2)..] : level.Error;
-
-    private static string Shorten(string text, int length) => text.Length <= length ? text : text[..(length - 3)].TrimEnd() + "...";
 
     private string CaptionOf(CustomLevel level, TrailRecord? record)
     {

@@ -15,6 +15,10 @@ public sealed partial class LevelEditor
     public const int MaxNameLength = 40;
     public const int TimeStep = 5;
 
+    /// <summary>What a problem's row and the status line have room for; a click on the row shows the longer form.</summary>
+    private const int ProblemRowLength = 84;
+    private const int StatusLength = 180;
+
     // The start panel (which level to edit) and the question before unsaved work is left.
     public GameObject? startPanel;
     public GameObject? leavePanel;
@@ -158,6 +162,7 @@ public sealed partial class LevelEditor
         }
 
         LevelProblem problem = problems.Problems[index];
+        Log.Info($"Level problem: {problem.Text}");
         if (problem.Object >= 0)
         {
             State.Selection = EditorSelection.Object(problem.Object);
@@ -168,7 +173,7 @@ public sealed partial class LevelEditor
             }
         }
 
-        Status(problem.Text);
+        Status(ShortText.Of(problem.Text, StatusLength));
         ShowMarks();
         RefreshPanels();
     }
@@ -698,7 +703,7 @@ public sealed partial class LevelEditor
         {
             int i = State.ProblemScroll + row;
             problemTexts[row].GameObject.Parent?.SetActive(i < list.Count);
-            problemTexts[row].Value = i < list.Count ? list[i].Text : "";
+            problemTexts[row].Value = i < list.Count ? ShortText.Of(list[i].Text, ProblemRowLength) : "";
         }
     }
 

@@ -45,7 +45,7 @@ public static class EditorSceneBuilder
         Tools(canvas, editor);
         Settings(canvas, editor);
         Validity(canvas, editor);
-        editor.statusText = Caption(canvas, "LevelEditor.statusText", "", BottomLeft, new Vector2(ToolWidth + 20f, ScreenLayout.AboveBanner), new Vector2(550f, 44f), 17f, Ink, TextAnchor.MiddleLeft);
+        editor.statusText = Caption(canvas, "LevelEditor.statusText", "", BottomLeft, new Vector2(ToolWidth + 20f, ScreenLayout.AboveBanner), new Vector2(550f, 68f), 17f, Ink, TextAnchor.MiddleLeft);
         editor.statusText.ShrinkToFit = true;
         StartPanel(canvas, editor);
         LeavePanel(canvas, editor);
@@ -145,6 +145,9 @@ public static class EditorSceneBuilder
         editor.addText.ShrinkToFit = true;
         Button(editor.addRow, "LevelEditor.NextAbsent", ">", Left, new Vector2(142f, 0f), new Vector2(26f, 26f), CardLight, editor.NextAbsent, 17f, scales: false);
         Button(editor.addRow, "LevelEditor.AddField", "Add", Right, new Vector2(-2f, 0f), new Vector2(42f, 26f), Primary, editor.AddField, 15f, scales: false);
+
+        // Until a level is open the panel offers nothing to add.
+        editor.addRow.SetActive(false);
         Button(card, "LevelEditor.ScrollFieldsUp", "^", TopRight, new Vector2(-40f, bottom), new Vector2(30f, 30f), CardLight, editor.ScrollFieldsUp, 17f, scales: false);
         Button(card, "LevelEditor.ScrollFieldsDown", "v", TopRight, new Vector2(-8f, bottom), new Vector2(30f, 30f), CardLight, editor.ScrollFieldsDown, 17f, scales: false);
     }
@@ -166,6 +169,7 @@ public static class EditorSceneBuilder
             editor.problemTexts[i] = UiBuilder.Label(line.GameObject, $"LevelEditor.problemTexts[{i}]", "", Center, Vector2.Zero, new Vector2(SideWidth - 26f, 36f), 12.5f, Ink, TextAnchor.MiddleLeft);
             editor.problemTexts[i].Wrap = true;
             editor.problemTexts[i].ShrinkToFit = true;
+            line.GameObject.SetActive(false);
         }
     }
 

@@ -434,6 +434,28 @@ public sealed class LayoutTests
             editor.ClickGround(point.X, point.Y);
             Assert.True(p.IsActive("LevelEditor.DeleteSelected"));
         });
+        yield return new("editor, a level with three problems", () => LayoutSession.Menu(returning, Game.Editor.EditorSession.SceneName), (p, r) =>
+        {
+            System.Text.Json.Nodes.JsonObject level = Levels.LevelFixture.Node();
+            level["time"] = 0;
+            Levels.LevelFixture.Objects(level)[0]!["count"] = -3;
+            Levels.LevelFixture.Objects(level)[3]!["offset"] = "far";
+            string folder = Path.Combine(r.DataDirectory!, Game.Editor.CustomLevels.FolderName);
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(Path.Combine(folder, "three-problems.json"), level.ToJsonString());
+
+            // The start panel lists the files it found when it opened: open the editor again from the menu.
+            p.Click("LevelEditor.startBack");
+            p.StepUntil(() => p.ActiveScene == TrailboundGame.HomeScene, 2.0, "the menu");
+            p.Step();
+            p.Click("MainMenu.Create");
+            p.StepUntil(() => p.ActiveScene == Game.Editor.EditorSession.SceneName, 2.0, "the editor");
+            p.Step();
+            p.Click("LevelEditor.EditOwn");
+            p.Step();
+            Assert.Equal("Problems: 3", p.Text("LevelEditor.problemsTitle"));
+            p.Click("LevelEditor.ShowProblem(0)");
+        });
         yield return new("editor, leaving unsaved work", () => LayoutSession.Menu(returning, Game.Editor.EditorSession.SceneName), (p, r) =>
         {
             p.Click("LevelEditor.NewLevel");
