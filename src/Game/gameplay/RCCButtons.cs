@@ -10,7 +10,8 @@ namespace Trailbound.Game.Gameplay;
 /// Lets the keyboard drive the on-screen driving controls with the player's bound keys; by default W/up arrow gas,
 /// S/down arrow brake, A/left arrow left, D/right arrow right, F nitro. A key going down presses its control;
 /// otherwise a key of the control going up releases it. Keys held down change nothing, so releasing either key of a
-/// pair releases the control.
+/// pair releases the control; but a key already held when the controls come on (gas held through the start countdown,
+/// while they were hidden) presses its control then, as if it had just gone down.
 /// </summary>
 public sealed class RCCButtons : Behaviour
 {
@@ -27,6 +28,15 @@ public sealed class RCCButtons : Behaviour
     public VehicleSettings? rcc_Settings;
 
     public override void Awake() => bindings = Runtime.Services.TryGet<GameOptions>()?.Bindings ?? defaultBindings;
+
+    public override void OnEnable()
+    {
+        Hold(raceButton, InputAction.Gas);
+        Hold(brakeButton, InputAction.Brake);
+        Hold(leftButton, InputAction.Left);
+        Hold(rightButton, InputAction.Right);
+        Hold(nitroButton, InputAction.Nitro);
+    }
 
     public override void Update()
     {
@@ -51,6 +61,19 @@ public sealed class RCCButtons : Behaviour
         else if (AnyKey(action, down: false))
         {
             control.pressed = false;
+        }
+    }
+
+    private void Hold(DrivingControlButton? control, InputAction action)
+    {
+        IReadOnlyList<InputBinding?> slots = bindings.For(action);
+        for (int i = 0; i < slots.Count; i++)
+        {
+            if (control is not null && slots[i] is { Kind: BindingKind.Key } binding && Input.GetKey((Key)binding.Code))
+            {
+                control.pressed = true;
+                return;
+            }
         }
     }
 

@@ -97,6 +97,26 @@ public class RCCButtonsTests
     }
 
     [Fact]
+    public void AKeyHeldWhileTheControlsWereOff_PressesItsControlWhenTheyComeOn()
+    {
+        // Gas held through the start countdown, while the run's controls are hidden.
+        using var stage = new PhysicsStage();
+        var rig = new Rig(stage);
+        rig.Keys.GameObject.SetActive(false);
+        rig.Down(Key.W);
+        rig.Frame();
+        rig.Frame();
+        Assert.Empty(Pressed(rig.Controls));
+
+        rig.Keys.GameObject.SetActive(true);
+        rig.Frame();
+        Assert.Equal("gas", string.Join(",", Pressed(rig.Controls)));
+        rig.Up(Key.W);
+        rig.Frame();
+        Assert.Empty(Pressed(rig.Controls));
+    }
+
+    [Fact]
     public void PressedFlags_BecomeTheVehicleInputs()
     {
         using var stage = new PhysicsStage();
