@@ -6,7 +6,6 @@ using Trailbound.Game;
 using Trailbound.Game.Editor;
 using Trailbound.Game.Gameplay;
 using Xunit;
-using static Raylib_cs.Raylib;
 
 namespace Trailbound.Window.Tests;
 
@@ -22,8 +21,6 @@ public sealed class EditorWindowTests
     public void TheEditorsTools_AndATestDrive_AreDrawnAndSaved()
     {
         Skip.If(display.SkipReason is not null, display.SkipReason);
-        string? pointerProblem = RealPointer.Unavailable();
-        Skip.If(pointerProblem is not null, $"The real pointer cannot be driven: {pointerProblem}.");
         using var host = new RaylibHost(new TrailboundGame(), TestWindow.Options(startScene: EditorSession.SceneName, beforeStart: runtime =>
         {
             runtime.Store.SetInt("PrivacyPolicy", 1);
@@ -41,30 +38,29 @@ public sealed class EditorWindowTests
         Assert.True(editor.Problems!.IsGood, string.Join("; ", editor.Problems.Problems.Select(p => p.Text)));
         Shoot(host, "editor-trail-top-view.png");
 
-        // The place tool's ghost under the pointer, beside the trail's third point.
-        // Tools by their keys: the real pointer stays over the ground (a scripted click would leave the engine's
-        // pointer on the button).
+        // The place tool's ghost under the pointer, beside the trail's third point (tools by their keys, so the
+        // pointer stays over the ground).
         player.PressKey(Key.D6);
         Assert.Equal(EditorTool.Place, editor.State.Tool);
         Vector2 point = editor.Document!.Point(2);
-        PointAt(host, editor, point + new Vector2(8f, 0f));
+        PointAt(host, player, editor, point + new Vector2(8f, 0f));
         WindowSteps.Step(host, 4);
         Shoot(host, "editor-place-tool.png");
 
         // A raise stroke across the ground, seen in the orbit view.
         player.PressKey(Key.D3);
         Assert.Equal(EditorTool.Raise, editor.State.Tool);
-        PointAt(host, editor, point + new Vector2(40f, -30f));
+        PointAt(host, player, editor, point + new Vector2(40f, -30f));
         WindowSteps.Step(host, 2);
-        RealPointer.Press();
+        player.PointerDown();
         WindowSteps.StepUntil(host, () => editor.History.InChange, "the press on the ground to start a stroke", 5);
         for (int i = 1; i <= 8; i++)
         {
-            PointAt(host, editor, point + new Vector2(40f, -30f + i * 8f));
+            PointAt(host, player, editor, point + new Vector2(40f, -30f + i * 8f));
             WindowSteps.Step(host, 2);
         }
 
-        RealPointer.Release();
+        player.PointerUp();
         WindowSteps.StepUntil(host, () => !editor.History.InChange, "the stroke to end", 5);
         Assert.Single(editor.Document.Edits);
         player.Click("LevelEditor.ToggleView");
@@ -88,14 +84,12 @@ public sealed class EditorWindowTests
         Shoot(host, "editor-after-test-drive.png");
     }
 
-    /// <summary>Moves the X server's pointer over a point of the level's ground.</summary>
-    private static void PointAt(RaylibHost host, LevelEditor editor, Vector2 at)
+    /// <summary>Moves the pointer over a point of the level's ground.</summary>
+    private static void PointAt(RaylibHost host, PlayerDriver player, LevelEditor editor, Vector2 at)
     {
         EditorCamera camera = host.Runtime.FindObjectOfType<EditorCamera>()!;
         float y = editor.ShownGround?.HeightAt(at.X, at.Y) ?? 0f;
-        Vector2 pixel = camera.PixelOf(new Vector3(at.X, y, at.Y), new Vector2(host.Runtime.Screen.Width, host.Runtime.Screen.Height));
-        Vector2 window = GetWindowPosition();
-        RealPointer.MoveTo(new Vector2(window.X + pixel.X, window.Y + GetScreenHeight() - pixel.Y));
+        player.MovePointer(camera.PixelOf(new Vector3(at.X, y, at.Y), new Vector2(host.Runtime.Screen.Width, host.Runtime.Screen.Height)));
     }
 
     private static void Shoot(RaylibHost host, string name)
