@@ -36,4 +36,39 @@ public sealed class GameplayAudioTests
         Assert.True(recorded.Seconds > 4.0, $"only {recorded.Seconds:0.00} s were recorded");
         Assert.InRange(recorded.Rms, minRms, maxRms);
     }
+
+    [SkippableFact]
+    public void TheMasterVolumeSlider_LowersWhatIsHeard_AtOnceAndAfterARestart()
+    {
+        Skip.If(display.SkipReason is not null, display.SkipReason);
+        string? recorder = AudioCaptureTests.FindRecorder();
+        Skip.If(recorder is null, "The audio recorder is not there: shared/tools/capture-audio beside the repository, or TRAILBOUND_CAPTURE_AUDIO.");
+        string full = Directory.CreateTempSubdirectory("trailbound-volume-full-").FullName;
+        string lowered = Directory.CreateTempSubdirectory("trailbound-volume-low-").FullName;
+
+        double Heard(string folder, int steps, string file)
+        {
+            string wav = Path.Combine(AppContext.BaseDirectory, "audio", file);
+            Directory.CreateDirectory(Path.GetDirectoryName(wav)!);
+            File.Delete(wav);
+            (int exitCode, string output) = AudioCaptureTests.RunSelf(recorder, wav, ["play-menu", folder, "3", steps.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+            Assert.True(exitCode == 0, $"the menu failed ({exitCode}):\n{output}");
+            Assert.Contains("sound: device", output);
+            // The last two seconds: after any clicking on the Options screen, while only the music plays.
+            return WavSummary.Read(wav, lastSeconds: 2.0).Rms;
+        }
+
+        // The menu's music at full volume; then turned down to 20 % with the slider's - button, heard at once; then
+        // started again on that data folder, still at 20 %.
+        double loud = Heard(full, 0, "menu-volume-full.wav");
+        double turnedDown = Heard(lowered, 8, "menu-volume-turned-down.wav");
+        double afterRestart = Heard(lowered, 0, "menu-volume-after-restart.wav");
+
+        Assert.True(loud > 0.01, $"the menu's music is not heard at full volume (RMS {loud:0.0000})");
+        Assert.True(turnedDown < loud * 0.5, $"turned down to 20 % the menu is not quieter: RMS {turnedDown:0.0000} against {loud:0.0000}");
+        Assert.True(afterRestart < loud * 0.4, $"after a restart the lowered volume is not kept: RMS {afterRestart:0.0000} against {loud:0.0000}");
+        Assert.True(afterRestart > loud * 0.05, $"at 20 % the menu should still be heard: RMS {afterRestart:0.0000} against {loud:0.0000}");
+        Directory.Delete(full, recursive: true);
+        Directory.Delete(lowered, recursive: true);
+    }
 }

@@ -5,7 +5,8 @@ namespace Trailbound.Window.Tests;
 /// <summary>Length and loudness of a 16-bit PCM WAV file, enough to tell a tone from silence.</summary>
 internal readonly record struct WavSummary(double Seconds, double Rms)
 {
-    public static WavSummary Read(string path)
+    /// <param name="lastSeconds">Measure only the end of the recording (the whole of it when null).</param>
+    public static WavSummary Read(string path, double? lastSeconds = null)
     {
         byte[] data = File.ReadAllBytes(path);
         int channels = 0, sampleRate = 0, bits = 0;
@@ -31,14 +32,16 @@ internal readonly record struct WavSummary(double Seconds, double Rms)
                 // A recorder stopped mid-write may leave the size unset; read what is there.
                 int length = size <= 0 || body + size > data.Length ? data.Length - body : size;
                 int samples = length / 2;
+                int first = lastSeconds is { } tail ? Math.Max(0, samples - (int)(tail * sampleRate) * channels) : 0;
                 double sumSquares = 0;
-                for (int i = 0; i < samples; i++)
+                for (int i = first; i < samples; i++)
                 {
                     double s = BinaryPrimitives.ReadInt16LittleEndian(data.AsSpan(body + i * 2)) / 32768.0;
                     sumSquares += s * s;
                 }
 
-                return new WavSummary(samples / (double)(channels * sampleRate), samples == 0 ? 0 : Math.Sqrt(sumSquares / samples));
+                int measured = samples - first;
+                return new WavSummary(samples / (double)(channels * sampleRate), measured == 0 ? 0 : Math.Sqrt(sumSquares / measured));
             }
 
             offset = body + size + (size & 1);
