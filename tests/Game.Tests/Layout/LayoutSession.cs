@@ -35,9 +35,9 @@ internal sealed class LayoutSession : IDisposable
     /// <summary>The largest balance a player can have, so every coin counter is tried at its widest.</summary>
     public static void RichPlayer(KeyValueStore store) => store.SetInt("Coins", int.MaxValue);
 
-    public static LayoutSession Menu(Action<KeyValueStore>? seed = null, string scene = TrailboundGame.HomeScene)
+    public static LayoutSession Menu(Action<KeyValueStore>? seed = null, string scene = TrailboundGame.HomeScene, bool adverts = false)
     {
-        var session = new MenuSession(seed, scene);
+        var session = new MenuSession(seed, scene, adverts);
         return new LayoutSession(session, session.Player);
     }
 

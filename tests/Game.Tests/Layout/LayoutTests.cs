@@ -469,6 +469,21 @@ public sealed class LayoutTests
             p.Find("ShowAds_Tov.simple").SetActive(true);
             p.Find("ShowAds_Tov.rewarded").SetActive(true);
         });
+        foreach (string advert in new[] { "AdMobInterstitial", "ShowRewardedAd" })
+        {
+            yield return new($"an advert up ({advert})", () => LayoutSession.Menu(returning, AdsTestSceneBuilder.SceneName, adverts: true), (p, r) =>
+            {
+                p.StepSeconds(3);
+                p.Click("ShowAds_Tov." + advert);
+                p.StepUntil(() => p.IsActive("AdOverlay.blocker"), 10, "the advert");
+                p.StepSeconds(0.5);
+            });
+        }
+        yield return new("a toast over the menu", Menu, (p, r) =>
+        {
+            Services.PlatformServices.Of(r).Toast.Show(Game.Frontend.IAPPanel.PaidText(int.MaxValue), Services.Notifications.ToastLength.Long);
+            p.Step(2);
+        });
         yield return new("gameplay advert test scene", () => LayoutSession.Menu(returning, GamePlayTestSceneBuilder.SceneName), (p, r) => { });
         foreach (string button in new[] { "btnPause", "btnGameOver", "btnGameSuccess" })
         {

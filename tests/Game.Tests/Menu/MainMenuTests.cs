@@ -34,6 +34,24 @@ public sealed class MainMenuTests
         using var session = new MenuSession(store => store.SetInt(ProgressKeys.CoinsMode, stored));
         Assert.Equal(open, session.Player.Button("MainMenu.coinsMode").Interactable);
         Assert.Equal(!open, session.Player.Find("MainMenu.coinsMode/0").ActiveSelf);
+
+        // The hint of how to unlock it shows only while it is locked.
+        session.AcceptPrivacy();
+        session.Player.Click("MainMenu.Play");
+        Assert.Equal(!open, session.Player.IsActive("MainMenu.coinsMode.hintText"));
+    }
+
+    [Fact]
+    public void TheDay4Reward_UnlocksTheCoinsMode_AndItsHintGoesAtOnce()
+    {
+        using var session = new MenuSession(store => store.SetInt(ProgressKeys.PrivacyPolicy, 1));
+        session.Player.Click("MainMenu.Play");
+        Assert.True(session.Player.IsActive("MainMenu.coinsMode.hintText"));
+        session.Menu.OnClaimPrizeDailyRewards(4);
+        session.Player.Step();
+        Assert.True(session.Player.Button("MainMenu.coinsMode").Interactable);
+        Assert.False(session.Player.IsActive("MainMenu.coinsMode.hintText"));
+        Assert.Equal("Roam the hills for 2:30", session.Player.Text("MainMenu.SelectMode(0).about"));
     }
 
     [Fact]

@@ -30,6 +30,7 @@ public sealed class MenuStoreTests : IDisposable
         OpenStore();
         Watch(2);
         Assert.Equal("1", game.Player.Text("IAPPanel.reward2Text"));
+        Assert.Equal(IAPPanel.CountedText(1, IAPPanel.Pack2Videos), game.Platform.Toasts.Current);
         game.Player.Click("IAPPanel.Back");
         Assert.False(game.Player.IsActive("MainMenu.storePanel"));
 
@@ -42,6 +43,9 @@ public sealed class MenuStoreTests : IDisposable
 
         Assert.Equal(200, game.Player.Store.GetInt("Coins"));
         Assert.Equal("200", game.Player.Text("IAPPanel.coinsText"));
+
+        // Beyond the balance, a toast says what the video paid.
+        Assert.Equal("+200 coins added to your balance", game.Platform.Toasts.Current);
         Assert.Equal(1, game.Player.Store.GetInt("Video2Count"));
         Assert.Single(game.Runtime.Scenes.Persistent.RootObjects, o => o.GetComponent<Data_Tov>() is not null);
     }
