@@ -40,7 +40,6 @@ public sealed class InputState
     private Vector2 lastMouseTouchPosition;
     private float pendingScroll;
     private bool mouseTouchActive;
-    private int frames;
 
     public Vector2 PointerPosition { get; private set; }
 
@@ -59,9 +58,6 @@ public sealed class InputState
     /// or a pointer button or touch. Pointer movement alone does not count. The keyboard until anything is pressed.
     /// </summary>
     public InputDevice LastDevice { get; private set; }
-
-    /// <summary>The frame count of <see cref="BeginFrame"/> calls in which <see cref="LastDevice"/> last changed.</summary>
-    public int LastDeviceChangedFrame { get; private set; }
 
     /// <summary>The current touches, the mouse's primary button first (finger 0) while it is held.</summary>
     public IReadOnlyList<Touch> Touches => touches;
@@ -203,7 +199,6 @@ public sealed class InputState
         ScrollDelta = pendingScroll;
         pendingScroll = 0f;
         UpdateTouches();
-        frames++;
     }
 
     /// <summary>Which device this frame's events came from (the last kind wins when several were used at once).</summary>
@@ -244,14 +239,7 @@ public sealed class InputState
         }
     }
 
-    private void SetDevice(InputDevice device)
-    {
-        if (device != LastDevice)
-        {
-            LastDevice = device;
-            LastDeviceChangedFrame = frames;
-        }
-    }
+    private void SetDevice(InputDevice device) => LastDevice = device;
 
     /// <summary>Releases everything (the window lost focus): no key stays stuck down.</summary>
     public void ReleaseAll()

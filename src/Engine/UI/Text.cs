@@ -105,9 +105,6 @@ public sealed class Text : Graphic
         }
     }
 
-    /// <summary>The size the text was last laid out at (smaller than <see cref="FontSize"/> when shrunk to fit).</summary>
-    public float LaidOutSize { get; private set; }
-
     /// <summary>A drop shadow drawn under the glyphs (alpha 0 = none).</summary>
     public Color ShadowColor { get; set; } = Color.Clear;
 
@@ -160,7 +157,6 @@ public sealed class Text : Graphic
     protected override void Populate(List<UiVertex> output, UiRect localRect, IFontMetrics font)
     {
         glyphs.Clear();
-        LaidOutSize = fontSize;
         if (length == 0)
         {
             return;
@@ -176,7 +172,6 @@ public sealed class Text : Graphic
             }
         }
 
-        LaidOutSize = size;
         float lineHeight = font.LineHeight(size);
         var lines = BreakLines(localRect.Width, font);
         float blockHeight = lines.Count * lineHeight;

@@ -49,9 +49,6 @@ public sealed class ControlPrompts : Behaviour
     private float shownRoom = -1f;
     private bool laidOut;
 
-    /// <summary>Which kind of glyphs show: the keyboard's or the pad's.</summary>
-    public InputDevice Device => shownDevice;
-
     public override void Awake() => options = Runtime.Services.TryGet<GameOptions>();
 
     public override void OnEnable() => laidOut = false;

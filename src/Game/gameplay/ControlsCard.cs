@@ -36,8 +36,6 @@ public sealed class ControlsCard : Behaviour
     private double closeAt = double.MaxValue;
     private bool open;
 
-    public bool IsOpen => open;
-
     public override void Start()
     {
         options = Runtime.Services.TryGet<GameOptions>();

@@ -15,8 +15,6 @@ public sealed class OptionSlider : Behaviour
     private bool dragging;
     private float lastFraction = -1f;
 
-    public bool IsDragging => dragging;
-
     public override void Update()
     {
         if (screen is null || GetComponent<RectTransform>() is not { } rect)

@@ -54,7 +54,7 @@ public static class DailyRewardsPanelBuilder
         }
 
         daily.statusText = Caption(card, "DailyRewards.statusText", "", Bottom, new Vector2(0f, 96f), new Vector2(900f, 40f), 26f, Ink);
-        daily.claimButton = Button(card, "DailyRewards.claimButton", "Claim", Bottom, new Vector2(0f, 22f), new Vector2(340f, 64f), Primary, daily.Claim, 30f);
+        daily.claimButton = Button(card, "DailyRewards.claimButton", DailyRewards.ClaimCaption, Bottom, new Vector2(0f, 22f), new Vector2(340f, 64f), Primary, daily.Claim, 30f);
         daily.claimLabel = daily.claimButton.GameObject.Child(0).GetComponent<Text>();
         panel.SetActive(false);
     }

@@ -25,18 +25,14 @@ public static class GameSceneBuilder
 {
     private static readonly Color shade = new(0f, 0f, 0f, 0.55f);
     private static readonly Color windowColor = new(0.1f, 0.13f, 0.2f, 0.94f);
-    private static readonly Color accent = new(0.96f, 0.62f, 0.12f);
     private static readonly Color green = new(0.2f, 0.7f, 0.35f);
     private static readonly Color blue = new(0.2f, 0.45f, 0.85f);
     private static readonly Color red = new(0.8f, 0.22f, 0.2f);
     private static readonly Color purple = new(0.5f, 0.3f, 0.75f);
     private static readonly Color gold = RunPalette.Standard.Star;
-    private static readonly Color hudBack = new(0f, 0f, 0f, 0.4f);
 
     private static readonly Vector2 center = new(0.5f, 0.5f);
-    private static readonly Vector2 topLeft = new(0f, 1f);
     private static readonly Vector2 topCenter = new(0.5f, 1f);
-    private static readonly Vector2 topRight = new(1f, 1f);
     private static readonly Vector2 bottomCenter = new(0.5f, 0f);
 
     public static void Build(Scene scene)

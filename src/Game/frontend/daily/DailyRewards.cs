@@ -14,6 +14,9 @@ public sealed class DailyRewards : Behaviour
     /// <summary>How often the badge checks whether the next day has opened (seconds of real time).</summary>
     private const double CheckSeconds = 1.0;
 
+    /// <summary>The claim button's caption while a reward is due.</summary>
+    public const string ClaimCaption = "Claim";
+
     public DailyReward[] rewards = [];
     public GameObject? panel;
     public Button? claimButton;
@@ -170,7 +173,6 @@ public sealed class DailyRewards : Behaviour
         }
     }
 
-    public const string ClaimCaption = "Claim";
 
     /// <summary>The disabled claim button says when it opens ("Opens in 5 h 07 min"), to the minute.</summary>
     private void ShowWaitingTime()
