@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trailbound.Engine.Raylib;
+using Trailbound.Engine.Testing;
 using Trailbound.Engine.UI;
 using Xunit;
 using static Raylib_cs.Raylib;
@@ -72,6 +73,27 @@ public sealed class ShowcaseWindowTests
         using ScreenPixels image = ScreenPixels.Load(shot);
         Assert.Equal((960, 540), (image.Width, image.Height));
         AssertNear(ShowcaseGame.PanelColor, image.At(52, 188), "panel, scaled by 0.75");
+    }
+
+    [SkippableFact]
+    public void ScriptedClick_LandsWhileTheRealPointerIsOutsideTheWindow()
+    {
+        Skip.If(display.SkipReason is not null, display.SkipReason);
+        string? pointerProblem = RealPointer.Unavailable();
+        Skip.If(pointerProblem is not null, $"The real pointer cannot be driven: {pointerProblem}.");
+
+        var game = new ShowcaseGame();
+        using var host = new RaylibHost(game, TestWindow.Options());
+        Step(host, 2);
+        SetWindowSize(960, 540);
+        Step(host, 3);
+        // An earlier test may leave the real pointer anywhere on the screen, outside a smaller window too.
+        Vector2 window = GetWindowPosition();
+        RealPointer.MoveTo(new Vector2(window.X + 1100, window.Y + 620));
+        StepUntil(host, () => !IsCursorOnScreen(), "the real pointer to leave the window", 10);
+
+        new PlayerDriver(host).Click(game.PlayButton!.GameObject.Path);
+        Assert.Equal(1, game.Clicks);
     }
 
     private static void ClickWithRealPointer(RaylibHost host, Button button)
