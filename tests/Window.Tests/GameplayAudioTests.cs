@@ -4,7 +4,8 @@ namespace Trailbound.Window.Tests;
 
 /// <summary>
 /// The start of a real run recorded from the sound device: the countdown plays over the music, the coin pick-up
-/// chimes, and with "Sound" 0 nothing at all comes out.
+/// chimes, and with "Sound" 0 nothing at all comes out; the menu's music follows the master and music sliders, not the
+/// effects one, at once and after a restart.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class GameplayAudioTests
@@ -37,37 +38,53 @@ public sealed class GameplayAudioTests
         Assert.InRange(recorded.Rms, minRms, maxRms);
     }
 
-    [SkippableFact]
-    public void TheMasterVolumeSlider_LowersWhatIsHeard_AtOnceAndAfterARestart()
+    [SkippableTheory]
+    [InlineData("Master volume", "master 0.20", true)]
+    [InlineData("Music volume", "music 0.20", true)]
+    [InlineData("Effects volume", "effects 0.20", false)]
+    public void EachVolumeSlider_ChangesWhatIsHeard_AtOnceAndAfterARestart(string slider, string kept, bool lowersTheMusic)
     {
         Skip.If(display.SkipReason is not null, display.SkipReason);
         string? recorder = AudioCaptureTests.FindRecorder();
         Skip.If(recorder is null, "The audio recorder is not there: shared/tools/capture-audio beside the repository, or TRAILBOUND_CAPTURE_AUDIO.");
         string full = Directory.CreateTempSubdirectory("trailbound-volume-full-").FullName;
         string lowered = Directory.CreateTempSubdirectory("trailbound-volume-low-").FullName;
+        string name = slider.Split(' ')[0].ToLowerInvariant();
 
-        double Heard(string folder, int steps, string file)
+        (double Rms, string Output) Heard(string folder, int steps, string file)
         {
             string wav = Path.Combine(AppContext.BaseDirectory, "audio", file);
             Directory.CreateDirectory(Path.GetDirectoryName(wav)!);
             File.Delete(wav);
-            (int exitCode, string output) = AudioCaptureTests.RunSelf(recorder, wav, ["play-menu", folder, "3", steps.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+            string[] arguments = ["play-menu", folder, "3", slider, steps.ToString(System.Globalization.CultureInfo.InvariantCulture)];
+            (int exitCode, string output) = AudioCaptureTests.RunSelf(recorder, wav, arguments);
             Assert.True(exitCode == 0, $"the menu failed ({exitCode}):\n{output}");
             Assert.Contains("sound: device", output);
             // The last two seconds: after any clicking on the Options screen, while only the music plays.
-            return WavSummary.Read(wav, lastSeconds: 2.0).Rms;
+            return (WavSummary.Read(wav, lastSeconds: 2.0).Rms, output);
         }
 
-        // The menu's music at full volume; then turned down to 20 % with the slider's - button, heard at once; then
-        // started again on that data folder, still at 20 %.
-        double loud = Heard(full, 0, "menu-volume-full.wav");
-        double turnedDown = Heard(lowered, 8, "menu-volume-turned-down.wav");
-        double afterRestart = Heard(lowered, 0, "menu-volume-after-restart.wav");
+        // The menu's music at full volume; then the slider turned down to 20 % with its - button, heard at once; then
+        // started again on that data folder, still at 20 %. The menu plays only music, so the effects slider leaves
+        // it as it was.
+        double loud = Heard(full, 0, $"menu-{name}-full.wav").Rms;
+        double turnedDown = Heard(lowered, 8, $"menu-{name}-turned-down.wav").Rms;
+        (double afterRestart, string restarted) = Heard(lowered, 0, $"menu-{name}-after-restart.wav");
 
         Assert.True(loud > 0.01, $"the menu's music is not heard at full volume (RMS {loud:0.0000})");
-        Assert.True(turnedDown < loud * 0.5, $"turned down to 20 % the menu is not quieter: RMS {turnedDown:0.0000} against {loud:0.0000}");
-        Assert.True(afterRestart < loud * 0.4, $"after a restart the lowered volume is not kept: RMS {afterRestart:0.0000} against {loud:0.0000}");
-        Assert.True(afterRestart > loud * 0.05, $"at 20 % the menu should still be heard: RMS {afterRestart:0.0000} against {loud:0.0000}");
+        Assert.Contains(kept, restarted);
+        if (lowersTheMusic)
+        {
+            Assert.True(turnedDown < loud * 0.5, $"turned down to 20 % the menu is not quieter: RMS {turnedDown:0.0000} against {loud:0.0000}");
+            Assert.True(afterRestart < loud * 0.4, $"after a restart the lowered volume is not kept: RMS {afterRestart:0.0000} against {loud:0.0000}");
+            Assert.True(afterRestart > loud * 0.05, $"at 20 % the menu should still be heard: RMS {afterRestart:0.0000} against {loud:0.0000}");
+        }
+        else
+        {
+            Assert.True(turnedDown > loud * 0.6, $"the effects slider lowered the music: RMS {turnedDown:0.0000} against {loud:0.0000}");
+            Assert.True(afterRestart > loud * 0.6, $"after a restart the music is lowered: RMS {afterRestart:0.0000} against {loud:0.0000}");
+        }
+
         Directory.Delete(full, recursive: true);
         Directory.Delete(lowered, recursive: true);
     }

@@ -6,12 +6,12 @@ namespace Trailbound.Window.Tests;
 
 /// <summary>
 /// Plays the menu (its music) with sound for the audio recorder, on a data folder that is kept between runs. With
-/// steps above 0 the player first turns the master volume down that many notches on the Options screen, with the
-/// pointer, and the rest of the run is heard at the new level.
+/// steps above 0 the player first turns one slider ("Master volume", "Music volume" or "Effects volume") down that
+/// many notches on the Options screen, with the pointer, and the rest of the run is heard at the new level.
 /// </summary>
 internal static class MenuVolumePlayer
 {
-    public static int Run(string dataFolder, double seconds, int steps)
+    public static int Run(string dataFolder, double seconds, string slider, int steps)
     {
         WindowOptions defaults = TestWindow.Options(audio: true, frameCap: 60, startScene: TrailboundGame.HomeScene, dataDirectory: dataFolder,
             beforeStart: runtime => runtime.Store.SetInt("PrivacyPolicy", 1));
@@ -25,7 +25,7 @@ internal static class MenuVolumePlayer
             player.Click("OptionsScreen.ShowTab(Audio)");
             for (int i = 0; i < steps; i++)
             {
-                player.Click("OptionsScreen.Step(Master volume, -1)");
+                player.Click($"OptionsScreen.Step({slider}, -1)");
             }
 
             player.Click("OptionsScreen.Close");
@@ -34,7 +34,8 @@ internal static class MenuVolumePlayer
 
         WindowSteps.StepFor(host, seconds);
         Console.WriteLine(host.Runtime.Audio.Backend.IsAvailable ? "sound: device" : "sound: none");
-        Console.WriteLine($"master: {host.Runtime.Audio.Levels.Master:0.00}");
+        var levels = host.Runtime.Audio.Levels;
+        Console.WriteLine($"levels: master {levels.Master:0.00}, music {levels.Music:0.00}, effects {levels.Effects:0.00}");
         return 0;
     }
 }

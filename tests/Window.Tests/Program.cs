@@ -5,7 +5,7 @@ namespace Trailbound.Window.Tests;
 /// audio recorder: <c>dotnet Trailbound.Window.Tests.dll play-tone SECONDS</c>, a tone whose volume and pitch keep
 /// jumping with <c>play-changes</c>, a run's start with <c>play-run SOUND MUSICVOLUME</c>, a countdown, a run-up and
 /// a lift-off with <c>play-drive</c>, or the menu's music before and after a volume slider is turned down,
-/// <c>play-menu DATAFOLDER SECONDS MASTERSTEPS</c>.
+/// <c>play-menu DATAFOLDER SECONDS SLIDER STEPS</c>.
 /// </summary>
 public static class Program
 {
@@ -32,13 +32,13 @@ public static class Program
             return DriveSoundPlayer.Run();
         }
 
-        if (args.Length == 4 && args[0] == "play-menu" && double.TryParse(args[2], System.Globalization.CultureInfo.InvariantCulture, out double menuSeconds)
-            && int.TryParse(args[3], out int steps))
+        if (args.Length == 5 && args[0] == "play-menu" && double.TryParse(args[2], System.Globalization.CultureInfo.InvariantCulture, out double menuSeconds)
+            && int.TryParse(args[4], out int steps))
         {
-            return MenuVolumePlayer.Run(args[1], menuSeconds, steps);
+            return MenuVolumePlayer.Run(args[1], menuSeconds, args[3], steps);
         }
 
-        Console.Error.WriteLine("usage: Trailbound.Window.Tests play-tone SECONDS | play-changes | play-run SOUND MUSICVOLUME | play-drive | play-menu DATAFOLDER SECONDS MASTERSTEPS (the tests themselves run under dotnet test)");
+        Console.Error.WriteLine("usage: Trailbound.Window.Tests play-tone SECONDS | play-changes | play-run SOUND MUSICVOLUME | play-drive | play-menu DATAFOLDER SECONDS SLIDER STEPS (the tests themselves run under dotnet test)");
         return 2;
     }
 }
