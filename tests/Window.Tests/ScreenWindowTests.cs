@@ -76,7 +76,7 @@ public sealed class ScreenWindowTests
         player.Click("VehicleSelection.prevButton");
         player.Click("VehicleSelection.prevButton");
         player.Click("VehicleSelection.selectButton");
-        StepFor(host, 0.6);
+        StepUntilLevelButtonsRest(host);
         Save(host, shots["levels"]);
 
         player.Click("LevelSelection.Back");
@@ -93,7 +93,7 @@ public sealed class ScreenWindowTests
         player.Click("MainMenu.Play");
         player.Click("MainMenu.SelectMode(1)");
         player.Click("VehicleSelection.selectButton");
-        StepFor(host, 0.6);
+        StepUntilLevelButtonsRest(host);
         player.Click("LevelSelection.levelButtons[1]");
         StepFor(host, 1.5);
         Save(host, shots["first-run-card"]);
@@ -110,6 +110,16 @@ public sealed class ScreenWindowTests
             using ScreenPixels image = ScreenPixels.Load(path);
             Assert.True((image.Width, image.Height) == (width, height), $"{name}: the picture is {image.Width}x{image.Height}");
         }
+    }
+
+    /// <summary>
+    /// The level buttons pop in over 21 steps of at least a frame and 0.01 s each: a slow frame (a large window drawn
+    /// in software) makes them longer than their game time, so this waits for both the time and the frames.
+    /// </summary>
+    private static void StepUntilLevelButtonsRest(RaylibHost host)
+    {
+        StepFor(host, 0.6);
+        Step(host, 50);
     }
 
     private static void Save(RaylibHost host, string path)

@@ -82,8 +82,8 @@ public sealed class ControlPrompts : Behaviour
     private void Show(BindingSet bindings)
     {
         IFontMetrics font = Runtime.Ui.FontMetrics;
-        Span<float> widths = stackalloc float[actions.Length];
-        float widest = 0f;
+        Span<float> glyphWidths = stackalloc float[actions.Length];
+        Span<float> captionWidths = stackalloc float[actions.Length];
         for (int i = 0; i < actions.Length; i++)
         {
             InputBinding? binding = bindings.First(actions[i], shownDevice);
@@ -93,21 +93,20 @@ public sealed class ControlPrompts : Behaviour
                 continue;
             }
 
-            float glyphWidth = ShowGlyph(glyphs[i], glyphTexts[i], b, font, Vector2.Zero);
-            float captionWidth = captions[i].MeasureWidth(font) + 2f;
-            captions[i].RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(glyphWidth + GlyphToCaption, 0f), new Vector2(captionWidth, GlyphHeight));
-            widths[i] = glyphWidth + GlyphToCaption + captionWidth;
-            widest = MathF.Max(widest, widths[i]);
+            glyphWidths[i] = ShowGlyph(glyphs[i], glyphTexts[i], b, font, Vector2.Zero);
+            captionWidths[i] = captions[i].MeasureWidth(font) + 2f;
+            captions[i].RectTransform!.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(captionWidths[i], GlyphHeight));
         }
 
         // A list is one column; a strip takes one row when it stays clear of the car, else two, else one column.
         int columns = 1;
-        Span<float> scratch = stackalloc float[Math.Max(actions.Length, 2)];
+        Span<float> glyphColumns = stackalloc float[Math.Max(actions.Length, 2)];
+        Span<float> widths = stackalloc float[Math.Max(actions.Length, 2)];
         if (!list)
         {
             foreach (int tried in (ReadOnlySpan<int>)[actions.Length, 2])
             {
-                if (ColumnWidths(widths, tried, widest, scratch[..tried]) + 2f * Padding <= shownRoom)
+                if (ColumnWidths(glyphWidths, captionWidths, tried, glyphColumns[..tried], widths[..tried]) + 2f * Padding <= shownRoom)
                 {
                     columns = tried;
                     break;
@@ -115,19 +114,35 @@ public sealed class ControlPrompts : Behaviour
             }
         }
 
-        Arrange(widths, columns, widest);
+        float width = ColumnWidths(glyphWidths, captionWidths, columns, glyphColumns[..columns], widths[..columns]);
+        Arrange(columns, glyphWidths, glyphColumns[..columns], widths[..columns], width);
     }
 
-    /// <summary>How wide the shown entries are in rows of <paramref name="columns"/>; fills each column's width.</summary>
-    private float ColumnWidths(Span<float> widths, int columns, float widest, Span<float> columnWidths)
+    /// <summary>
+    /// How wide the shown entries are in rows of <paramref name="columns"/>: in each column the glyphs take the widest
+    /// glyph's room, so the captions start in line, and the column is as wide as its widest entry.
+    /// </summary>
+    private float ColumnWidths(Span<float> glyphWidths, Span<float> captionWidths, int columns, Span<float> glyphColumns, Span<float> columnWidths)
     {
+        glyphColumns.Clear();
         columnWidths.Clear();
         int k = 0;
         for (int i = 0; i < actions.Length; i++)
         {
             if (entries[i].GameObject.ActiveSelf)
             {
-                columnWidths[k % columns] = MathF.Max(columnWidths[k % columns], columns == 1 ? widest : widths[i]);
+                glyphColumns[k % columns] = MathF.Max(glyphColumns[k % columns], glyphWidths[i]);
+                k++;
+            }
+        }
+
+        k = 0;
+        for (int i = 0; i < actions.Length; i++)
+        {
+            if (entries[i].GameObject.ActiveSelf)
+            {
+                int c = k % columns;
+                columnWidths[c] = MathF.Max(columnWidths[c], glyphColumns[c] + GlyphToCaption + captionWidths[i]);
                 k++;
             }
         }
@@ -154,11 +169,12 @@ public sealed class ControlPrompts : Behaviour
         return width;
     }
 
-    /// <summary>Places the shown entries in rows of <paramref name="columns"/>, each column as wide as its widest entry.</summary>
-    private void Arrange(Span<float> widths, int columns, float widest)
+    /// <summary>
+    /// Places the shown entries in rows of <paramref name="columns"/>, each column as wide as its widest entry, each
+    /// glyph in the middle of its column's glyph room and each caption after that room.
+    /// </summary>
+    private void Arrange(int columns, Span<float> glyphWidths, Span<float> glyphColumns, Span<float> columnWidths, float width)
     {
-        Span<float> columnWidths = stackalloc float[Math.Max(columns, 1)];
-        float width = ColumnWidths(widths, columns, widest, columnWidths);
         int k = 0;
         for (int i = 0; i < actions.Length; i++)
         {
@@ -189,6 +205,10 @@ public sealed class ControlPrompts : Behaviour
 
             float y = -Padding - row * (GlyphHeight + RowGap);
             entries[i].Place(new Vector2(0f, 1f), new Vector2(x, y), new Vector2(columnWidths[column], GlyphHeight));
+            RectTransform glyph = glyphs[i].RectTransform!;
+            glyph.AnchoredPosition = new Vector2((glyphColumns[column] - glyphWidths[i]) / 2f, glyph.AnchoredPosition.Y);
+            RectTransform caption = captions[i].RectTransform!;
+            caption.AnchoredPosition = new Vector2(glyphColumns[column] + GlyphToCaption, caption.AnchoredPosition.Y);
             k++;
         }
     }
