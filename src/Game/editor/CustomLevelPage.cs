@@ -28,6 +28,7 @@ public sealed class CustomLevelPage : Behaviour
 
     private IReadOnlyList<CustomLevel> levels = [];
     private int page;
+    private bool focusFirst;
 
     public IReadOnlyList<CustomLevel> Levels => levels;
 
@@ -37,6 +38,19 @@ public sealed class CustomLevelPage : Behaviour
         page = Math.Clamp(page, 0, PageCount - 1);
         SetText(statusText, "");
         Show();
+
+        focusFirst = levels.Count > 0;
+    }
+
+    public override void Update()
+    {
+        // Keys and the pad start on the first level, so Enter (or South) plays it at once. Set once the page is up,
+        // after the menu's own focus has moved for the click that opened it.
+        if (focusFirst)
+        {
+            focusFirst = false;
+            Runtime.Ui.SetFocus(rows[0]);
+        }
     }
 
     private int PageCount => Math.Max(1, (levels.Count + rows.Length - 1) / Math.Max(1, rows.Length));

@@ -75,6 +75,38 @@ public sealed class CustomLevelFileTests
         Assert.Equal(60, GameManager.instance.TimeLimit);
     }
 
+    [Fact]
+    public void TheCustomPage_IsBrowsedWithTheKeys_EnterStartsALevel_EscapeGoesBackToTheGrid()
+    {
+        using var session = Session();
+        PutFile(session, "hand-made.json", LevelFixture.Json);
+        PutFile(session, "second.json", LevelFixture.Json.Replace("\"Fixture\"", "\"Second\"", StringComparison.Ordinal));
+        OpenCustomPage(session);
+        var player = session.Player;
+        string? Focused() => session.Runtime.Ui.Focused?.GameObject.Name;
+
+        player.PressKey(Engine.Input.Key.Escape);
+        Assert.False(player.IsActive("LevelSelection.customPage"));
+        Assert.True(player.IsActive("VehicleSelection.levelSelectionPanel"));
+
+        player.Click("LevelSelection.ShowCustom");
+        player.Step();
+        Assert.Equal("CustomLevelPage.rows[0]", Focused());
+
+        // After the mouse, the first press only shows where the focus is.
+        player.PressKey(Engine.Input.Key.Down);
+        Assert.Equal("CustomLevelPage.rows[0]", Focused());
+        player.PressKey(Engine.Input.Key.Down);
+        Assert.Equal("CustomLevelPage.rows[1]", Focused());
+        player.PressKey(Engine.Input.Key.Up);
+        Assert.Equal("CustomLevelPage.rows[0]", Focused());
+
+        player.PressKey(Engine.Input.Key.Enter);
+        player.StepUntil(() => player.ActiveScene == TrailboundGame.GameScene, 2.0, "the custom level to load");
+        player.Step();
+        Assert.Equal("Fixture", GameManager.instance!.CustomLevel!.Name);
+    }
+
     [Theory]
     [MemberData(nameof(DamagedFiles))]
     public void ADamagedFile_IsListedAsDamagedWithTheLoadersMessage_AndStartsNothing(string name, string text)
