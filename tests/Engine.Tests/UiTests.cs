@@ -116,8 +116,12 @@ public class UiTests
         Assert.Equal(new UiRect(680f, 640f, 400f, 160f), rect);
     }
 
-    [Fact]
-    public void ACounterLabel_ChangesFrameAfterFrameWithoutGarbage_AndReadsAsItShows()
+    // A number set as one (the coins) or as a text made beforehand (the speed): growing digit by digit while driving
+    // builds nothing either way.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ACounterLabel_ChangesFrameAfterFrameWithoutGarbage_AndReadsAsItShows(bool setAsNumber)
     {
         Text? counter = null;
         using var host = TestGame.Host(scene =>
@@ -129,18 +133,37 @@ public class UiTests
             counter = label.AddComponent<Text>();
             counter.Value = "0";
         });
-        counter!.SetNumber(0);
+        var shown = new List<int>();
+        for (int coins = 50; coins <= 1_000_000; coins *= 3)
+        {
+            shown.Add(coins);
+        }
+
+        string[] texts = [.. shown.Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture))];
+        if (setAsNumber)
+        {
+            counter!.SetNumber(0);
+        }
+
         host.StepFrame();
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int coins = 50; coins <= 1_000_000; coins *= 3)
+        for (int i = 0; i < shown.Count; i++)
         {
-            counter.SetNumber(coins);
+            if (setAsNumber)
+            {
+                counter!.SetNumber(shown[i]);
+            }
+            else
+            {
+                counter!.Value = texts[i];
+            }
+
             host.StepFrame();
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal("984150", counter.Value);
+        Assert.Equal("984150", counter!.Value);
         Assert.Equal(6, counter.GlyphCodepoints.Count);
         counter.Value = "Coins";
         Assert.Equal("Coins", counter.Value);

@@ -8,7 +8,8 @@ namespace Trailbound.Engine.UI;
 /// </summary>
 public abstract class Graphic : Behaviour
 {
-    private readonly List<UiVertex> vertices = new();
+    // A quad's room from the start, so a panel first shown while driving allocates nothing.
+    private readonly List<UiVertex> vertices = new(4);
     private readonly List<BaseMeshEffect> effects = new();
     private Color color = Color.White;
     private UiRect builtRect;

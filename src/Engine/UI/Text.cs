@@ -12,10 +12,11 @@ public sealed class Text : Graphic
     private readonly List<char> glyphs = new();
 
     // Reused by every rebuild, so a label whose text changes (a timer, a speedometer) allocates nothing.
-    private readonly List<(int Start, int Length)> lineBuffer = new();
+    private readonly List<(int Start, int Length)> lineBuffer = new(4);
     // The characters shown. The string is made from them only when Value is read after SetNumber changed them, so a
     // counter that changes while driving (the coins) builds no string.
     private const int LongestNumber = 11;
+    private const int RoomAtLeast = 8;
     private char[] chars = [];
     private int length;
     private string? value = string.Empty;
@@ -124,14 +125,8 @@ public sealed class Text : Graphic
     /// </summary>
     public void SetChars(ReadOnlySpan<char> text)
     {
-        if (chars.Length < LongestNumber)
-        {
-            // Room for the longest number from the first one on: characters, glyphs and their corners.
-            Array.Resize(ref chars, LongestNumber);
-            glyphs.EnsureCapacity(LongestNumber);
-            ReserveVertices(LongestNumber * 4);
-        }
-
+        // Room for the longest number from the first one on.
+        ReserveCharacters(LongestNumber);
         if (Shown.SequenceEqual(text))
         {
             return;
@@ -141,12 +136,29 @@ public sealed class Text : Graphic
         value = null;
     }
 
+    /// <summary>
+    /// Makes room for texts of up to this many characters (the characters, their glyphs and corners), so a label
+    /// whose text grows while driving, such as a split shown at a checkpoint, allocates nothing then.
+    /// </summary>
+    public void ReserveCharacters(int count)
+    {
+        if (chars.Length >= count)
+        {
+            return;
+        }
+
+        Array.Resize(ref chars, count);
+        glyphs.EnsureCapacity(count);
+        ReserveVertices(count * 4);
+    }
+
     private void Show(ReadOnlySpan<char> text)
     {
-
         if (chars.Length < text.Length)
         {
-            chars = new char[Math.Max(text.Length, chars.Length * 2)];
+            // Beyond this text from the first one on, so a text that grows by a character or two (a speed reaching
+            // two digits, a timer) finds room.
+            ReserveCharacters(Math.Max(text.Length, Math.Max(RoomAtLeast, chars.Length * 2)));
         }
 
         text.CopyTo(chars);

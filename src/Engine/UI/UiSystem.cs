@@ -10,10 +10,13 @@ namespace Trailbound.Engine.UI;
 /// </summary>
 public sealed class UiSystem
 {
+    private const int ElementRoom = 512;
+
     private readonly EngineRuntime runtime;
     private readonly List<Canvas> canvases = new();
-    private readonly List<Graphic> drawList = new();
-    private readonly List<RectTransform> rectList = new();
+    // Room for a busy screen from the start, so a panel shown while driving (a split, a notice) allocates nothing.
+    private readonly List<Graphic> drawList = new(ElementRoom);
+    private readonly List<RectTransform> rectList = new(ElementRoom);
     private Button? pressed;
 
     internal UiSystem(EngineRuntime runtime)

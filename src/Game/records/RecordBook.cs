@@ -1,3 +1,4 @@
+using System.Globalization;
 using Trailbound.Engine.Logging;
 using Trailbound.Engine.Storage;
 using Trailbound.Game.Progress;
@@ -13,6 +14,9 @@ public static class RecordBook
 {
     /// <summary>No level takes an hour; anything longer (or not a number) is a damaged record.</summary>
     public const float LongestPlausibleTime = 3600f;
+
+    /// <summary>Characters the longest time <see cref="FormatTime(float, Span{char})"/> writes can take.</summary>
+    public const int LongestTime = 24;
 
     public static float? BestTime(KeyValueStore store, int level, Log log)
     {
@@ -75,9 +79,17 @@ public static class RecordBook
     /// <summary>"1:05.32" — minutes, seconds and hundredths, as the result panel and level list show it.</summary>
     public static string FormatTime(float seconds)
     {
+        Span<char> text = stackalloc char[LongestTime];
+        return new string(text[..FormatTime(seconds, text)]);
+    }
+
+    /// <summary>Writes "1:05.32" into <paramref name="into"/> (room for <see cref="LongestTime"/> characters) without making a string; returns its length.</summary>
+    public static int FormatTime(float seconds, Span<char> into)
+    {
         int hundredths = (int)MathF.Round(seconds * 100f);
         int minutes = hundredths / 6000;
         int rest = hundredths % 6000;
-        return $"{minutes}:{rest / 100:00}.{rest % 100:00}";
+        into.TryWrite(CultureInfo.InvariantCulture, $"{minutes}:{rest / 100:00}.{rest % 100:00}", out int written);
+        return written;
     }
 }

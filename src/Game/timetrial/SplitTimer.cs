@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Trailbound.Engine.Core;
 using Trailbound.Engine.UI;
@@ -35,6 +36,11 @@ public sealed class SplitTimer : Behaviour
     public Text[] rowTexts = [];
     public Text[] rowDeltas = [];
 
+    // Room for "Checkpoint 12  1:05.32": the split is written into the label's own characters, no string is made.
+    private const int LineRoom = 16 + RecordBook.LongestTime;
+    private const int DeltaRoom = 16;
+    private const string FinishName = "Finish";
+
     private GameManager? manager;
     private CheckpointGates? gates;
     private float?[] splits = [];
@@ -53,6 +59,8 @@ public sealed class SplitTimer : Behaviour
     public override void Start()
     {
         splitPanel?.SetActive(false);
+        splitText?.ReserveCharacters(LineRoom);
+        deltaText?.ReserveCharacters(DeltaRoom);
         manager = GetComponent<GameManager>();
         if (manager is null || (manager.CurrentMode != 1 && !manager.IsCustomRun))
         {
@@ -104,7 +112,7 @@ public sealed class SplitTimer : Behaviour
                 float at = RecordBook.Hundredths((float)(lastTime + (now - lastTime) * t));
                 splits[i] = at;
                 lastPassed = i;
-                Show("Checkpoint " + (i + 1), at, i < bestSplits.Count ? bestSplits[i] : null);
+                Show(i, at, i < bestSplits.Count ? bestSplits[i] : null);
                 break;
             }
         }
@@ -122,7 +130,7 @@ public sealed class SplitTimer : Behaviour
         }
 
         timing = false;
-        Show("Finish", runTime, bestTime);
+        Show(-1, runTime, bestTime);
         int row = 0;
         for (int i = 0; i < splits.Length && row < rowTexts.Length; i++, row++)
         {
@@ -132,7 +140,7 @@ public sealed class SplitTimer : Behaviour
 
         if (row < rowTexts.Length)
         {
-            FillRow(row++, "Finish", runTime, bestTime, MissedText);
+            FillRow(row++, FinishName, runTime, bestTime, MissedText);
         }
 
         for (; row < rowTexts.Length; row++)
@@ -145,9 +153,19 @@ public sealed class SplitTimer : Behaviour
     /// <summary>"−1.24" ahead of the best, "+0.37" behind, "±0.00" level with it (hundredths, rounded).</summary>
     public static string FormatDelta(float delta)
     {
+        Span<char> text = stackalloc char[DeltaRoom];
+        return new string(text[..FormatDelta(delta, text)]);
+    }
+
+    /// <summary>Writes the difference as <see cref="FormatDelta(float)"/> does, without making a string; returns its length.</summary>
+    public static int FormatDelta(float delta, Span<char> into)
+    {
         int hundredths = (int)MathF.Round(delta * 100f);
-        string digits = $"{Math.Abs(hundredths) / 100}.{Math.Abs(hundredths) % 100:00}";
-        return hundredths < 0 ? "\u2212" + digits : hundredths > 0 ? "+" + digits : "\u00b1" + digits;
+        char sign = hundredths < 0 ? '\u2212' : hundredths > 0 ? '+' : '\u00b1';
+        int size = Math.Abs(hundredths);
+        into[0] = sign;
+        into[1..].TryWrite(CultureInfo.InvariantCulture, $"{size / 100}.{size % 100:00}", out int written);
+        return 1 + written;
     }
 
     public static Color DeltaColor(float delta)
@@ -164,14 +182,27 @@ public sealed class SplitTimer : Behaviour
         timing = true;
     }
 
-    private void Show(string name, float time, float? best)
+    /// <summary>Shows checkpoint <paramref name="checkpoint"/>'s split (-1: the finish) for a few seconds.</summary>
+    private void Show(int checkpoint, float time, float? best)
     {
         if (splitText is null || deltaText is null || splitPanel is null)
         {
             return;
         }
 
-        splitText.Value = name + "  " + RecordBook.FormatTime(time);
+        Span<char> text = stackalloc char[LineRoom];
+        int length;
+        if (checkpoint < 0)
+        {
+            text.TryWrite(CultureInfo.InvariantCulture, $"{FinishName}  ", out length);
+        }
+        else
+        {
+            text.TryWrite(CultureInfo.InvariantCulture, $"Checkpoint {checkpoint + 1}  ", out length);
+        }
+
+        length += RecordBook.FormatTime(time, text[length..]);
+        splitText.SetChars(text[..length]);
         SetDelta(deltaText, time, best);
         splitPanel.SetActive(true);
         hideAt = Time.Time + ShowSeconds;
@@ -198,12 +229,13 @@ public sealed class SplitTimer : Behaviour
         if (best is { } b)
         {
             float delta = time - b;
-            label.Value = FormatDelta(delta);
+            Span<char> text = stackalloc char[DeltaRoom];
+            label.SetChars(text[..FormatDelta(delta, text)]);
             label.Color = DeltaColor(delta);
         }
         else
         {
-            label.Value = "";
+            label.SetChars([]);
         }
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Trailbound.Engine.Core;
 using Trailbound.Engine.Logging;
+using Trailbound.Engine.Timing;
 using Trailbound.Game.Records;
 using Trailbound.Game.Tests.Gameplay;
 using Trailbound.Game.TimeTrial;
@@ -140,6 +141,28 @@ public sealed class SplitTests : IDisposable
         Assert.Equal(4, rows.Count);
         Assert.StartsWith("Checkpoint 1  0:00.", rows[0], StringComparison.Ordinal);
         Assert.Equal(["Checkpoint 2  \u2014 | ", "Checkpoint 3  \u2014 | "], rows[1..3]);
+    }
+
+    [Theory]
+    [InlineData(0.5f, "+")]
+    [InlineData(20f, "\u2212")]
+    public void PassingACheckpoint_ShowsItsSplitAndDifference_WithoutGarbage(float bestSplit, string sign)
+    {
+        SeedBest(30f, bestSplit, null, 25f);
+        using GameRun run = LevelRun();
+        run.WaitOutCountdown();
+        run.PlaceCar(new Vector3(0f, 1f, 13f), frames: 60);
+        run.CarBody.Teleport(new Vector3(0f, 1f, 17f), Quaternion.Identity);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        run.Player.Step();
+        long garbage = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(run.Player.IsActive("SplitTimer.splitPanel"));
+        Assert.StartsWith("Checkpoint 1  0:0", run.Player.Text("SplitTimer.splitText"), StringComparison.Ordinal);
+        Assert.StartsWith(sign, run.Player.Text("SplitTimer.deltaText"), StringComparison.Ordinal);
+        Assert.True(garbage == 0, $"the checkpoint's frame allocated {garbage} bytes: "
+            + string.Join(", ", Enum.GetValues<FrameStage>().Select(stage => $"{stage} {run.Runtime.Timings.BytesOf(stage)}")));
     }
 
     [Theory]
