@@ -38,6 +38,13 @@ public static class LevelMapImage
             {
                 Vector2 at = region.World(column, row);
                 float x = at.X, z = at.Y;
+                if (MathF.Abs(x) > field.Size / 2f || MathF.Abs(z) > field.Size / 2f)
+                {
+                    // Past the level's ground: the land beyond, darkened like the rest outside the bounds.
+                    Put(rgba, region, column, row, look.GroundLow.Scale(0.4f));
+                    continue;
+                }
+
                 LevelColor c = Sample(field, vertexColors, x, z);
                 Vector3 n = NormalAt(field, x, z, metresPerPixel);
                 c = c.Scale(0.55f + 0.6f * MathF.Max(0f, Vector3.Dot(n, light)));

@@ -27,7 +27,7 @@ public static class LevelPanelBuilder
     public static readonly Vector2 ButtonSize = new(154f, 192f);
     private const float Gap = 12f;
 
-    /// <summary>The picture strip at the top of an open button (a level thumbnail goes there).</summary>
+    /// <summary>The picture strip at the top of an open button: the level's map (<see cref="LevelPictures"/>).</summary>
     public static readonly Vector2 ThumbnailSize = new(142f, 62f);
 
     /// <summary>The row of medals at the bottom of an open button.</summary>
@@ -45,6 +45,8 @@ public static class LevelPanelBuilder
         levels.panels = new GameObject[pageCount];
         levels.levelButtons = new Button[ProgressKeys.LevelCount];
         var records = panel.AddComponent<LevelRecords>();
+        var pictures = panel.AddComponent<LevelPictures>();
+        pictures.strips = new Image?[ProgressKeys.LevelCount];
         var picker = panel.AddComponent<ReplayPicker>();
         picker.levels = levels;
         picker.loadingPanel = loadingPanel;
@@ -68,7 +70,7 @@ public static class LevelPanelBuilder
                 int column = k % Columns, row = k / Columns;
                 var position = new Vector2((column - (Columns - 1) / 2f) * (ButtonSize.X + Gap), gridCentre + (0.5f - row) * (ButtonSize.Y + Gap));
                 string name = level < names.Count ? names[level] : LevelNames.Fallback(level);
-                levels.levelButtons[level] = LevelButton(page, picker, records, level, name, position);
+                levels.levelButtons[level] = LevelButton(page, picker, records, pictures, level, name, position);
             }
 
             page.SetActive(p == levels.panelsCount);
@@ -85,7 +87,7 @@ public static class LevelPanelBuilder
     }
 
     /// <summary>A level button: child 0 is its open look, child 1 its locked look.</summary>
-    private static Button LevelButton(GameObject page, ReplayPicker picker, LevelRecords records, int level, string levelName, Vector2 position)
+    private static Button LevelButton(GameObject page, ReplayPicker picker, LevelRecords records, LevelPictures pictures, int level, string levelName, Vector2 position)
     {
         string name = $"LevelSelection.levelButtons[{level}]";
         // The level selection's own choice, unless the player is picking a replay to watch.
@@ -94,6 +96,7 @@ public static class LevelPanelBuilder
         GameObject open = Layer(button.GameObject, name + ".open");
         GameObject thumbnail = UiBuilder.Box(open, name + ".thumbnail", Top, new Vector2(0f, -6f), ThumbnailSize, new Color(0.05f, 0.08f, 0.13f, 0.55f), cornerRadius: 12f);
         thumbnail.GetComponent<Image>()!.RaycastTarget = false;
+        pictures.strips[level] = thumbnail.GetComponent<Image>();
         GameObject badge = UiBuilder.Box(thumbnail, name + ".badge", TopLeft, new Vector2(6f, -6f), new Vector2(40f, 40f), new Color(0.03f, 0.05f, 0.09f, 0.85f), cornerRadius: 20f);
         badge.GetComponent<Image>()!.RaycastTarget = false;
         Text number = UiBuilder.Label(badge, name + ".number", (level + 1).ToString(CultureInfo.InvariantCulture), Center, Vector2.Zero, new Vector2(40f, 40f), 24f, Ink);
