@@ -37,6 +37,14 @@ public sealed class FollowCamera : Behaviour
     private float pivotHeight;
     private float kick;
     private float pivotBack;
+    private Vector3 pivotEscape;
+
+    // Where the pivot tries, in the rig's space from over the car, when nothing straight back is clear: up, then aside.
+    private static readonly Vector3[] escapes =
+    [
+        new(0f, 2f, -2f), new(0f, 4f, -3f), new(3f, 1f, -2f), new(-3f, 1f, -2f), new(0f, 6f, -4f), new(6f, 2f, -3f),
+        new(-6f, 2f, -3f), new(0f, 9f, -5f),
+    ];
     private VehicleController? vehicle;
     private VehicleController? hiddenVehicle;
     private IGroundHeight? ground;
@@ -204,7 +212,7 @@ public sealed class FollowCamera : Behaviour
         pivotHeight = MathF.Min(pivotHeight + (height - pivotHeight) * rise, room);
         float pitch = MathF.Atan2(Height - 0.6f, MathF.Max(distance, 0.5f));
         Quaternion look = Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch);
-        Pivot!.LocalPosition = new Vector3(0f, pivotHeight, -BackOutOf(pivotHeight, look, dt));
+        Pivot!.LocalPosition = new Vector3(0f, pivotHeight, -BackOutOf(pivotHeight, look, dt)) + pivotEscape;
         Pivot.LocalRotation = look;
     }
 
@@ -217,14 +225,25 @@ public sealed class FollowCamera : Behaviour
     {
         float needed = 0f;
         Vector3 ahead = Vector3.Transform(Vector3.UnitZ, Transform.Rotation * look) * Clearance;
+        pivotEscape = Vector3.Zero;
         if (World is { } physics)
         {
-            // The nearest clear spot on the way back; with none (the car deep in a thicket), the pivot stays over the car.
-            for (float back = 0f; back <= distance + 4f; back += 0.75f)
+            // The nearest clear spot on the way back; with none (the car deep in a thicket, or nose down in a bank),
+            // the pivot climbs or steps aside to the first clear spot, and stays over the car only if there is none.
+            bool found = false;
+            for (float back = 0f; back <= distance + 4f && !found; back += 0.75f)
             {
                 if (!PivotClear(physics, height, back, ahead)) continue;
                 needed = back;
-                break;
+                found = true;
+            }
+
+            for (int i = 0; i < escapes.Length && !found; i++)
+            {
+                Vector3 pivot = Transform.TransformPoint(new Vector3(0f, height, 0f) + escapes[i]);
+                if (!SpotClearForPivot(physics, pivot, ahead)) continue;
+                pivotEscape = escapes[i];
+                found = true;
             }
         }
 
@@ -235,10 +254,26 @@ public sealed class FollowCamera : Behaviour
         return pivotBack;
     }
 
-    private bool PivotClear(PhysicsWorld physics, float height, float back, Vector3 ahead)
+    private bool PivotClear(PhysicsWorld physics, float height, float back, Vector3 ahead) =>
+        SpotClearForPivot(physics, Transform.TransformPoint(new Vector3(0f, height, -back)), ahead);
+
+    /// <summary>Nothing solid at the spot or a step ahead of it, and the ground (which a probe from below never touches) under it.</summary>
+    private bool SpotClearForPivot(PhysicsWorld physics, Vector3 pivot, Vector3 ahead) =>
+        !Taken(physics, pivot) && !Taken(physics, pivot + ahead) && !UnderGround(pivot) && !UnderGround(pivot + ahead);
+
+    /// <summary>Whether <paramref name="spot"/> is within <see cref="Clearance"/> of the level's ground or under it (false where the level gives no ground).</summary>
+    private bool UnderGround(Vector3 spot) => Ground() is { } level && spot.Y < level.GroundHeight(spot.X, spot.Z) + Clearance;
+
+    /// <summary>The level's ground, looked for at most twice a second until there is one.</summary>
+    private IGroundHeight? Ground()
     {
-        Vector3 pivot = Transform.TransformPoint(new Vector3(0f, height, -back));
-        return !Taken(physics, pivot) && !Taken(physics, pivot + ahead);
+        if (ground is null && Time.UnscaledTime >= nextGroundSearch)
+        {
+            ground = Runtime.FindObjectOfType<IGroundHeight>();
+            nextGroundSearch = Time.UnscaledTime + 0.5f;
+        }
+
+        return ground;
     }
 
     /// <summary>
@@ -383,14 +418,8 @@ public sealed class FollowCamera : Behaviour
     /// <summary>The point <paramref name="height"/> m above the ground under <paramref name="point"/> (the level's ground, or what a ray down finds).</summary>
     private Vector3 Lifted(Vector3 point, float height)
     {
-        if (ground is null && Time.UnscaledTime >= nextGroundSearch)
-        {
-            ground = Runtime.FindObjectOfType<IGroundHeight>();
-            nextGroundSearch = Time.UnscaledTime + 0.5f;
-        }
-
         float below = point.Y;
-        if (ground is not null) below = ground.GroundHeight(point.X, point.Z);
+        if (Ground() is { } level) below = level.GroundHeight(point.X, point.Z);
         else if (World is { } physics && physics.Raycast(point + new Vector3(0f, 60f, 0f), -Vector3.UnitY, out RaycastHit hit, 200f, Layers.All, solid)) below = hit.Point.Y;
         return new Vector3(point.X, below + height, point.Z);
     }
