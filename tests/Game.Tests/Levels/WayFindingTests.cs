@@ -78,6 +78,22 @@ public sealed class WayFindingTests
         Assert.True(run.Player.IsActive("Minimap.car"));
     }
 
+    [Fact]
+    public void TheCornerMapsOption_IsSwitchedOnTheOptionsScreen_AndKeptForTheNextStart()
+    {
+        using var session = new Menu.MenuSession(store => store.SetInt("PrivacyPolicy", 1));
+        session.Player.Click("MainMenu.OpenSettings");
+        session.Player.Click("OptionsScreen.Open");
+        session.Player.Click("OptionsScreen.ShowTab(Camera)");
+        Assert.Equal("On", session.Player.Text("OptionsScreen.Step(Minimap, 1)"));
+        session.Player.Click("OptionsScreen.Step(Minimap, 1)");
+        Assert.Equal("Off", session.Player.Text("OptionsScreen.Step(Minimap, 1)"));
+        session.Player.Click("OptionsScreen.Close");
+
+        GameOptions saved = OptionsFile.Load(TrailboundGame.OptionsPath(session.Runtime)!, new Engine.Logging.Log { WriteToConsole = false });
+        Assert.False(saved.Minimap);
+    }
+
     private static int Markers(GameRun run, string name) =>
         run.Player.Find("Minimap.markers").Transform.Children.Count(c => c.GameObject.Name == name);
 
