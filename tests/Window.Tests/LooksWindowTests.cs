@@ -8,14 +8,16 @@ using Trailbound.Services.Ads;
 using Trailbound.Testing;
 using Trailbound.Vehicles.Camera;
 using Xunit;
+using Xunit.Abstractions;
 using static Trailbound.Window.Tests.WindowSteps;
 
 namespace Trailbound.Window.Tests;
 
 /// <summary>
 /// What the game looks like: pictures of levels and arenas at the start and mid-run at the highest and the lowest
-/// quality, the bonnet view, the menu and the garage with each vehicle. The pictures are kept under the test output's
-/// screenshots/looks folder for a person to look at.
+/// quality, the bonnet view, the menu and the garage with each vehicle, and in every level's start view the player's car standing out of the ground round it
+/// (a luminance contrast of at least 3:1, measured on the captured picture). The pictures are kept under the test
+/// output's screenshots/looks folder for a person to look at.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class LooksWindowTests
@@ -26,8 +28,13 @@ public sealed class LooksWindowTests
     private const int High = 2, Low = 0;
 
     private readonly VirtualDisplay display;
+    private readonly ITestOutputHelper output;
 
-    public LooksWindowTests(VirtualDisplay display) => this.display = display;
+    public LooksWindowTests(VirtualDisplay display, ITestOutputHelper output)
+    {
+        this.display = display;
+        this.output = output;
+    }
 
     [SkippableFact]
     public void LevelsAndArenas_AtHighAndLow_ShowTheirStartAndMidRun()
@@ -66,6 +73,34 @@ public sealed class LooksWindowTests
         GameManager.instance!.rccCam!.Mode = CameraMode.FirstPerson;
         Step(host, 3);
         Capture(host, "bonnet-view");
+    }
+
+    [SkippableFact]
+    public void EveryLevel_StartView_ShowsTheCarAtLeastThreeToOneAgainstTheGround()
+    {
+        Skip.If(display.SkipReason is not null, display.SkipReason);
+        var failures = new List<string>();
+        using var host = Open(LevelsMode, 0);
+        for (int level = 0; level < LevelTemplates.Shared.Levels.Length; level++)
+        {
+            Load(host, LevelsMode, level);
+            StepUntil(host, () => GameManager.instance?.VehicleObject is not null, "the car to be spawned");
+            // The camera settles behind the car in its first frames.
+            StepFor(host, 0.5);
+            foreach (int quality in (ReadOnlySpan<int>)[High, Low])
+            {
+                host.Runtime.Quality.SetQualityLevel(quality);
+                string name = $"contrast/level{level:00}-{(quality == High ? "high" : "low")}";
+                CarContrast.Reading reading = CarContrast.Measure(host, GameManager.instance!.VehicleObject!, Shot($"looks/{name}.png"), Shot($"looks/{name}-no-car.png"));
+                output.WriteLine($"level {level,2} at {(quality == High ? "high" : "low ")}: car to ground {reading}");
+                if (reading.Ratio < 3.0)
+                {
+                    failures.Add($"level {level} at {(quality == High ? "high" : "low")}: {reading}");
+                }
+            }
+        }
+
+        Assert.True(failures.Count == 0, "the car does not stand out 3:1 in " + string.Join(", ", failures));
     }
 
     [SkippableFact]

@@ -116,6 +116,9 @@ public sealed class LevelFramesBench : IBench
         var chunkFrames = new FrameSeries();
         var chunkBytes = new FrameSeries();
         var stages = Enum.GetValues<FrameStage>().Select(_ => new FrameSeries()).ToArray();
+        var triangles = new FrameSeries();
+        var shadowTriangles = new FrameSeries();
+        var drawCalls = new FrameSeries();
         var stageBytes = new long[stages.Length];
         var allocating = new List<string>();
         int maxFrames = frameLimit > 0 ? frameLimit : int.MaxValue;
@@ -133,6 +136,12 @@ public sealed class LevelFramesBench : IBench
             frames.Add(ms);
             bytes.Add(frameBytes);
             ui.Add(runtime.Timings.UiMilliseconds);
+            if (host is RaylibHost window)
+            {
+                triangles.Add(window.World.DrawnTriangles);
+                shadowTriangles.Add(window.World.ShadowTriangles);
+                drawCalls.Add(window.World.DrawCalls);
+            }
             foreach (FrameStage stage in Enum.GetValues<FrameStage>())
             {
                 stages[(int)stage].Add(runtime.Timings[stage]);
@@ -174,6 +183,10 @@ public sealed class LevelFramesBench : IBench
         report.Figure($"{name}: UI pass p99", ui.P99, "ms");
         report.Figure($"{name}: coin frames", coinFrames.Count, $"(median {coinFrames.Median:0.##} ms, worst {coinFrames.Worst:0.##} ms, save stage worst {coinSaves.Worst:0.###} ms, {coinBytes.Sum:0} bytes in all)");
         report.Figure($"{name}: ground chunk frames", chunkFrames.Count, $"(median {chunkFrames.Median:0.##} ms, worst {chunkFrames.Worst:0.##} ms, {chunkBytes.Mean:0} bytes each)");
+        if (triangles.Count > 0)
+        {
+            report.Figure($"{name}: triangles drawn", triangles.Median, $"median a frame (shadow map {shadowTriangles.Median:0}, draw calls {drawCalls.Median:0})");
+        }
         Console.WriteLine("  " + name + ": stage medians " + string.Join(", ",
             Enum.GetValues<FrameStage>().Select(s => string.Create(CultureInfo.InvariantCulture, $"{s} {stages[(int)s].Median:0.###}"))));
         Console.WriteLine("  " + name + ": bytes by stage " + string.Join(", ",

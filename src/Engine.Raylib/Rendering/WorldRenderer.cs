@@ -109,6 +109,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Meshes drawn into the last frame's shadow map.</summary>
     public int ShadowCasters { get; private set; }
 
+    /// <summary>Triangles of the meshes drawn last frame (after culling and the far meshes), the shadow map's apart.</summary>
+    public int DrawnTriangles { get; private set; }
+
+    /// <summary>Triangles drawn into the last frame's shadow map.</summary>
+    public int ShadowTriangles { get; private set; }
+
     /// <summary>Width in pixels the 3D view was last drawn at (below the window's when a render scale applies).</summary>
     public int LastSceneWidth { get; private set; }
 
@@ -134,6 +140,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         DrawnMeshes = 0;
         DrawCalls = 0;
         ShadowCasters = 0;
+        DrawnTriangles = 0;
+        ShadowTriangles = 0;
         targets.Prepare(width, height, quality.RenderScale);
         LastSceneWidth = targets.Width;
         if (camera is null)
@@ -268,6 +276,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
             EngineMesh shown = renderer.MeshAt(MathF.Max(distance - radius, 0f)) ?? mesh;
             DrawnMeshes++;
+            DrawnTriangles += shown.TriangleCount;
             if (material.Transparent)
             {
                 transparent.Add(new SingleDraw(renderer, shown, distance, inShadowBox));
@@ -318,6 +327,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             }
 
             ShadowCasters += batch.Count;
+            ShadowTriangles += batch.Mesh.TriangleCount * batch.Count;
             DrawCalls++;
         }
 

@@ -13,7 +13,7 @@ namespace Trailbound.Game.Looks;
 public static class LookFinish
 {
     /// <summary>Times of day a car drives with its headlights on.</summary>
-    public static bool NeedsHeadlights(LevelLook look) => look.TimeOfDay is "night" or "dusk" or "ash" or "dawn";
+    public static bool NeedsHeadlights(LevelLook look) => look.TimeOfDay is "night" or "dusk" or "ash";
 
     /// <param name="environment">Its sky, ambient light and fog already set from the look's colours.</param>
     public static void Apply(SceneEnvironment environment, LevelLook look)
@@ -28,7 +28,7 @@ public static class LookFinish
         environment.ShadowStrength = 0.8f;
         environment.GroundBounce = 0.55f;
         environment.RimLight = 0.2f;
-        environment.FeatureLight = Gray(0.75f);
+        environment.FeatureLight = Gray(1.6f);
         environment.FeatureEdge = 0f;
         environment.Grade = new ColorGrade();
         switch (look.TimeOfDay)

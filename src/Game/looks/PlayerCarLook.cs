@@ -8,7 +8,7 @@ namespace Trailbound.Game.Looks;
 /// <summary>
 /// Makes the player's car read in every look once it has been spawned: its surfaces are featured
 /// (<see cref="Material.Featured"/>: lit from the viewer's side as the look says, edges catching the sky), and where
-/// the time of day needs them (night, dusk, dawn, ash) two headlights at the front of the car, aimed a little down the
+/// the time of day needs them (night, dusk, ash) two headlights at the front of the car, aimed a little down the
 /// road, light the trail ahead. Sits on the level and finds the car once.
 /// </summary>
 public sealed class PlayerCarLook : Behaviour

@@ -8,7 +8,8 @@ namespace Trailbound.Engine.Raylib.Rendering.Shaders;
 /// The full-screen passes after the world is drawn: the glow is gathered from the scene's alpha at a quarter of its
 /// size and blurred there (<see cref="PostProcess"/>), then one pass puts the picture on the window: fast approximate anti-aliasing of edges
 /// (where quality allows), the bloom added, the look's colour grade and darkened corners, and a faint dither so dark
-/// skies do not band.
+/// skies do not band. A software rasteriser pays for every texture lookup in the code whatever the branches say, so
+/// the finishing pass comes in two builds: one with edge smoothing and bloom, and a plain one that reads the scene once.
 /// </summary>
 internal sealed class PostShaders : IDisposable
 {
@@ -62,6 +63,7 @@ internal sealed class PostShaders : IDisposable
 
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
+        #ifdef FINISH_FULL
         // Edge smoothing after Lottes' FXAA, in its lightest form: the edge's direction from the four diagonal
         // neighbours, then two samples along it, used only where the neighbours differ enough to be an edge.
         vec3 antialiased(vec2 uv)
@@ -82,12 +84,17 @@ internal sealed class PostShaders : IDisposable
             float edge = smoothstep(0.03, 0.09, hi - lo - hi * 0.08);
             return mix(m, along, edge);
         }
+        #endif
 
         void main()
         {
             vec2 uv = fragTexCoord;
+        #ifdef FINISH_FULL
             vec3 c = post.y > 0.5 ? antialiased(uv) : texture(texture0, uv).rgb;
             c += texture(bloomTexture, uv).rgb * post.x;
+        #else
+            vec3 c = texture(texture0, uv).rgb;
+        #endif
             // Contrast turns about a darkish grey, so raising it opens up a dark look instead of crushing it.
             c = (c - 0.4) * post.z + 0.4;
             c = mix(vec3(luma(c)), c, post.w);
@@ -102,33 +109,25 @@ internal sealed class PostShaders : IDisposable
 
     private readonly int gatherTexel;
     private readonly int blurTexel;
-    private readonly int compositeTexel;
-    private readonly int bloomTexture;
-    private readonly int post;
-    private readonly int tint;
-    private readonly int lift;
-    private readonly int finishing;
+    private readonly CompositeUniforms full;
+    private readonly CompositeUniforms plain;
 
     public PostShaders()
     {
         Gather = ShaderLoader.Load(null, GatherSource, "bloom gather");
         Blur = ShaderLoader.Load(null, BlurSource, "bloom blur");
-        Composite = ShaderLoader.Load(null, CompositeSource, "composite");
+        full = new CompositeUniforms(ShaderLoader.Load(null, CompositeSource, "composite", WorldShaderCode.Version + "#define FINISH_FULL\n"));
+        plain = new CompositeUniforms(ShaderLoader.Load(null, CompositeSource, "plain composite"));
         gatherTexel = GetShaderLocation(Gather, "texel");
         blurTexel = GetShaderLocation(Blur, "texel");
-        compositeTexel = GetShaderLocation(Composite, "texel");
-        bloomTexture = GetShaderLocation(Composite, "bloomTexture");
-        post = GetShaderLocation(Composite, "post");
-        tint = GetShaderLocation(Composite, "tint");
-        lift = GetShaderLocation(Composite, "lift");
-        finishing = GetShaderLocation(Composite, "finishing");
     }
 
     public Shader Gather { get; }
 
     public Shader Blur { get; }
 
-    public Shader Composite { get; }
+    /// <summary>The finishing pass <see cref="SetComposite"/> last chose.</summary>
+    public Shader Composite { get; private set; }
 
     public void SetGatherTexel(Vector2 texel) => SetShaderValue(Gather, gatherTexel, texel, ShaderUniformDataType.Vec2);
 
@@ -138,18 +137,22 @@ internal sealed class PostShaders : IDisposable
     /// <param name="bloom">The blurred glow, or a texture with id 0 for none.</param>
     public void SetComposite(Vector2 sceneTexel, Texture2D bloom, float bloomStrength, bool antialias, ColorGrade grade, int frame)
     {
-        SetShaderValue(Composite, compositeTexel, sceneTexel, ShaderUniformDataType.Vec2);
-        SetShaderValueTexture(Composite, bloomTexture, bloom);
-        SetShaderValue(Composite, post, new Vector4(bloomStrength, antialias ? 1f : 0f, grade.Contrast, grade.Saturation), ShaderUniformDataType.Vec4);
-        SetShaderValue(Composite, tint, new Vector3(grade.Tint.R, grade.Tint.G, grade.Tint.B), ShaderUniformDataType.Vec3);
-        SetShaderValue(Composite, lift, new Vector3(grade.Lift.R, grade.Lift.G, grade.Lift.B), ShaderUniformDataType.Vec3);
-        SetShaderValue(Composite, finishing, new Vector2(grade.Vignette, frame % 64), ShaderUniformDataType.Vec2);
+        CompositeUniforms chosen = antialias || bloomStrength > 0f ? full : plain;
+        Shader shader = chosen.Shader;
+        Composite = shader;
+        SetShaderValue(shader, chosen.Texel, sceneTexel, ShaderUniformDataType.Vec2);
+        SetShaderValueTexture(shader, chosen.BloomTexture, bloom);
+        SetShaderValue(shader, chosen.Post, new Vector4(bloomStrength, antialias ? 1f : 0f, grade.Contrast, grade.Saturation), ShaderUniformDataType.Vec4);
+        SetShaderValue(shader, chosen.Tint, new Vector3(grade.Tint.R, grade.Tint.G, grade.Tint.B), ShaderUniformDataType.Vec3);
+        SetShaderValue(shader, chosen.Lift, new Vector3(grade.Lift.R, grade.Lift.G, grade.Lift.B), ShaderUniformDataType.Vec3);
+        SetShaderValue(shader, chosen.Finishing, new Vector2(grade.Vignette, frame % 64), ShaderUniformDataType.Vec2);
     }
 
     public void Dispose()
     {
         UnloadShader(Gather);
         UnloadShader(Blur);
-        UnloadShader(Composite);
+        UnloadShader(full.Shader);
+        UnloadShader(plain.Shader);
     }
 }

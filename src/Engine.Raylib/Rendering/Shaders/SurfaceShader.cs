@@ -43,18 +43,21 @@ internal sealed class SurfaceShader : IDisposable
                 float facing = max(dot(normal, -sunDirection), 0.0);
                 float sun = facing > 0.0 ? facing * sunVisibility(fragPosition, normal) : 0.0;
                 vec3 light = skyLight(normal) + sunColor * sun + spotLights(fragPosition, normal);
-                // Sky light on the edges seen side-on outlines a shape against the ground. A featured surface is also
-                // lit from the viewer's side, and where the look asks for it its edges catch the sky's light whatever
-                // its own colour (in the dark; by day that would only grey its dark parts).
+                // Sky light on the edges seen side-on outlines a shape against the ground. A featured surface's paint
+                // (not its dark tyres and trim, which stay dark for contrast) is also lit from the viewer's side, and
+                // where the look asks for it its edges catch the sky's light whatever their colour (in the dark).
                 float facingEye = max(dot(normal, toEye), 0.0);
                 float edge = 1.0 - facingEye;
                 vec3 rimColor = (ambientColor + fogColor) * rimLight;
-                light += rimColor * (edge * edge * edge) + featureLight * ((0.5 + 0.5 * facingEye) * featured);
+                float paint = smoothstep(0.12, 0.35, dot(albedo.rgb, vec3(0.299, 0.587, 0.114)));
+                light += rimColor * (edge * edge * edge) + featureLight * ((0.5 + 0.5 * facingEye) * featured * paint);
                 vec3 lit = albedo.rgb * light + sunColor * (sun * highlight(normal, toEye, surface.x, surface.y)) + emission
                     + (ambientColor + fogColor) * (edge * edge * featured * featureEdge);
                 color = finish(lit, fragPosition);
                 float hot = max(emission.r, max(emission.g, emission.b));
-                glow = clamp(hot * 1.4 + max(max(lit.r, max(lit.g, lit.b)) - 1.1, 0.0) * 0.6, 0.0, 1.0) * (1.0 - fogAmount(fragPosition));
+                // A featured surface's extra light is not a glow: only its lamps bloom, so no haze veils the ground round it.
+                float overlit = max(max(lit.r, max(lit.g, lit.b)) - 1.1, 0.0) * 0.6 * (1.0 - featured);
+                glow = clamp(hot * 1.4 + overlit, 0.0, 1.0) * (1.0 - fogAmount(fragPosition));
             }
             finalColor = vec4(color, mix(albedo.a, glow, glowOutput));
         }
