@@ -63,7 +63,7 @@ internal sealed unsafe class RawReferenceScene : IDisposable
         this.quality = quality;
         filter = quality.ShadowMapSize == 0 ? ShadowFilter.None : quality.WideShadowFilter ? ShadowFilter.Wide : ShadowFilter.Bilinear;
         surface = new SurfaceShader(instanced: false, filter);
-        terrain = new TerrainShader(filter, [true, false, false]);
+        terrain = new TerrainShader(filter, [true, false, false], simple: !quality.DetailedGround);
         terrainMesh = Upload(scene.Terrain);
         box = Upload(scene.Box);
         skyBox = GenMeshCube(2f, 2f, 2f);

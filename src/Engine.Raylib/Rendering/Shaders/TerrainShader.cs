@@ -127,7 +127,7 @@ internal sealed class TerrainShader : IDisposable
     private TerrainSurface? lastSurface;
 
     /// <param name="painted">Which of the painted layers (red, green, blue) the variant samples.</param>
-    /// <param name="simple">One lookup for the whole ground (its pattern under mixed tints), for the lowest quality.</param>
+    /// <param name="simple">One lookup for the whole ground (its pattern under mixed tints), below the highest quality.</param>
     public TerrainShader(ShadowFilter shadows, bool[] painted, bool simple = false)
     {
         string defines = (painted[0] ? "#define PAINT_RED\n" : "") + (painted[1] ? "#define PAINT_GREEN\n" : "")

@@ -42,7 +42,7 @@ internal sealed class WorldShaders : IDisposable
         return shader;
     }
 
-    /// <param name="simple">The lowest quality's one-lookup ground.</param>
+    /// <param name="simple">The one-lookup ground of the qualities below the highest.</param>
     public TerrainShader Terrain(ShadowFilter shadows, TerrainSurface layers, bool simple)
     {
         int key = (int)shadows | (simple ? 32 : 0);
