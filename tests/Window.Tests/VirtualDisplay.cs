@@ -4,8 +4,8 @@ using System.Runtime.InteropServices;
 namespace Trailbound.Window.Tests;
 
 /// <summary>
-/// A display for the window tests: the one the run already has, or a private virtual screen (Xvfb, 1280x720x24)
-/// started for this test run when Xvfb is installed. Without either, <see cref="SkipReason"/> says what to do.
+/// A display for the window tests: a private virtual screen (Xvfb, 1280x720x24) started for this test run when Xvfb
+/// is installed, else the one the run already has. Without either, <see cref="SkipReason"/> says what to do.
 /// </summary>
 public sealed partial class VirtualDisplay : IDisposable
 {
@@ -19,26 +19,31 @@ public sealed partial class VirtualDisplay : IDisposable
             return;
         }
 
+        // A private screen when Xvfb is installed, even under a display the run already has: the other test projects
+        // run at the same time and open their games' windows on that display, over ours, where they take the real
+        // pointer's clicks and keys.
+        if (FindOnPath("Xvfb") is not null)
+        {
+            this.server = StartServer([], out string? display);
+            if (this.server is not null)
+            {
+                // Raylib's window library reads the variable through the C runtime, not through .NET's copy.
+                Environment.SetEnvironmentVariable("DISPLAY", display);
+                _ = SetNativeEnvironment("DISPLAY", display!, 1);
+                KeepServerFromResetting();
+                return;
+            }
+        }
+
         if (HasDisplay())
         {
             KeepServerFromResetting();
             return;
         }
 
-        string? xvfb = FindOnPath("Xvfb");
-        if (xvfb is null)
+        if (FindOnPath("Xvfb") is null)
         {
             SkipReason = "No display and no Xvfb: install it (apt-get install -y xvfb) or run under xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet test.";
-            return;
-        }
-
-        this.server = StartServer([], out string? display);
-        if (this.server is not null)
-        {
-            // Raylib's window library reads the variable through the C runtime, not through .NET's copy.
-            Environment.SetEnvironmentVariable("DISPLAY", display);
-            _ = SetNativeEnvironment("DISPLAY", display!, 1);
-            KeepServerFromResetting();
             return;
         }
 
