@@ -59,7 +59,7 @@ public static class LookFinish
             case "dusk":
                 environment.SunDiscSize = 1.6f;
                 environment.RimLight = 0.5f;
-                environment.FeatureLight = new Color(0.75f, 0.66f, 0.58f);
+                environment.FeatureLight = new Color(1.3f, 1.15f, 1f);
                 environment.FeatureEdge = 1f;
                 environment.CloudColor = Color.Lerp(new Color(1f, 0.65f, 0.55f), sun, 0.4f);
                 environment.CloudCover = 0.45f;
