@@ -26,6 +26,9 @@ internal static class Program
             return StartUpRefusal.ExitCode;
         }
 
+        // Only a start of the game itself, so that a quick --help or --dump-store leaves the last start's profile alone.
+        StartUpProfile.Begin();
+
         if (options.Script is { } script)
         {
             return ScriptCommand.Run(options, script, Console.In, Console.Out, Console.Error);

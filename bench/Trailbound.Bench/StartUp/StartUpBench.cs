@@ -8,7 +8,7 @@ namespace Trailbound.Bench.StartUp;
 /// the way a player starts the game (`dotnet Trailbound.dll`), side by side: the game runs a script that seeds
 /// levels mode and level 0 and steps one frame of the "game" scene, the clock stopping when that frame is reported.
 /// Every start uses the same data folder, as a player's do: the first pair (cold disk and caches, no start-up profile
-/// yet) is reported on its own; then medians of the pairs that follow and the ratio of the medians (goal 1.5 or
+/// of compiled code yet) is reported on its own; then medians of the pairs that follow and the ratio of the medians (goal 1.5 or
 /// less). Needs a display and the built game.
 /// </summary>
 public sealed class StartUpBench : IBench
@@ -39,6 +39,9 @@ public sealed class StartUpBench : IBench
             File.WriteAllText(script, Script);
             string bench = Path.Combine(AppContext.BaseDirectory, "Trailbound.Bench.dll");
             string data = Path.Combine(folder, "data");
+            // The first start is the one after an install: without the profile of compiled code the game keeps beside
+            // its files (StartUpProfile); the starts after it have one, as a player's do.
+            File.Delete(Path.Combine(Path.GetDirectoryName(GameExecutable.Path)!, "trailbound.jitprofile"));
             var hello = new FrameSeries();
             var game = new FrameSeries();
             for (int pair = 0; pair < Pairs; pair++)
