@@ -80,8 +80,8 @@ public static class AutopilotRun
         return follower;
     }
 
-    /// <summary>Notes the first tagged level object the vehicle touches.</summary>
-    private sealed class ContactRecorder : Behaviour
+    /// <summary>Notes the first tagged level object the vehicle touches (the end gate, a failure zone or a barrel).</summary>
+    internal sealed class ContactRecorder : Behaviour
     {
         public string? Touched { get; private set; }
 

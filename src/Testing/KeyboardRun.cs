@@ -1,7 +1,6 @@
 using System.Numerics;
 using Trailbound.Engine;
 using Trailbound.Engine.Core;
-using Trailbound.Engine.Physics;
 using Trailbound.Engine.Scenes;
 using Trailbound.Game.Gameplay;
 using Trailbound.Game.Levels;
@@ -42,7 +41,7 @@ public static class KeyboardRun
 
         GameObject car = runtime.Instantiate(vehicle, spawn.Position, spawn.Rotation);
         var driver = car.AddComponent(new KeyboardDriver(level));
-        var outcome = car.AddComponent<Outcome>();
+        var outcome = car.AddComponent<AutopilotRun.ContactRecorder>();
         int frames = (int)Math.Ceiling(seconds / FrameSeconds);
         double start = runtime.Time.TimeAsDouble;
         for (int i = 0; i < frames && outcome.Touched is null; i++)
@@ -52,21 +51,5 @@ public static class KeyboardRun
         }
 
         return new AutopilotResult(outcome.Touched, (float)(runtime.Time.TimeAsDouble - start), driver.Progress, driver.Respawns);
-    }
-
-    /// <summary>Notes the first end gate, failure zone or barrel the car touches.</summary>
-    private sealed class Outcome : Behaviour
-    {
-        public string? Touched { get; private set; }
-
-        public override void OnTriggerEnter(Collider other)
-        {
-            if (other.GameObject.Tag is LevelTags.EndPoint or LevelTags.Fail) Touched ??= other.GameObject.Tag;
-        }
-
-        public override void OnCollisionEnter(Collision collision)
-        {
-            if (collision.GameObject.Tag == LevelTags.Tnt) Touched ??= LevelTags.Tnt;
-        }
     }
 }

@@ -61,9 +61,13 @@ public sealed partial class DrivingSoundTests
         double before = recorded.Pitch(liftOff - 0.3, liftOff, 25, 160);
         double expected = VehicleSounds.EngineFiringHz * pitchAtLiftOff, idle = VehicleSounds.EngineFiringHz * 0.7;
         Assert.InRange(before, expected * 0.85, expected * 1.15);
+        // A knock's or a landing's low thump (70 Hz falling to 30) drowns the engine's note for a moment: no reading there.
+        double[] thumps = [.. Printed(output, "impact").Concat(Printed(output, "landing")).Select(at => at + offset)];
         for (double after = 0.1; after <= 0.5; after += 0.1)
         {
-            double now = recorded.Pitch(liftOff + after - 0.1, liftOff + after + 0.1, 25, 160);
+            double at = liftOff + after;
+            if (thumps.Any(thump => at + 0.1 > thump - 0.3 && at - 0.1 < thump + 0.6)) continue;
+            double now = recorded.Pitch(at - 0.1, at + 0.1, 25, 160);
             Assert.True(now > 0.75 * before && now > 1.4 * idle, $"{after:0.0} s after letting go the engine is at {now:0} Hz (it was at {before:0} Hz; idle is about {idle:0} Hz)");
         }
 
