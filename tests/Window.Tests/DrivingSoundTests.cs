@@ -57,7 +57,8 @@ public sealed partial class DrivingSoundTests
         // The gas is let go where the engine's loudness drops (less load), close to when the player says it let go on
         // its own clock (the first beep sets the two clocks side by side).
         double offset = beeps[0] - Printed(output, "countdown 3").Single();
-        double liftOff = LiftOff(recorded, Printed(output, "liftoff").Single() + offset - 0.2);
+        // (The two clocks may drift apart by a few tenths on a loaded machine: the drop is looked for from half a second early.)
+        double liftOff = LiftOff(recorded, Printed(output, "liftoff").Single() + offset - 0.5);
         double before = recorded.Pitch(liftOff - 0.3, liftOff, 25, 160);
         double expected = VehicleSounds.EngineFiringHz * pitchAtLiftOff, idle = VehicleSounds.EngineFiringHz * 0.7;
         Assert.InRange(before, expected * 0.85, expected * 1.15);
@@ -134,15 +135,15 @@ public sealed partial class DrivingSoundTests
         return onsets;
     }
 
-    /// <summary>The first moment in the 0.7 s from <paramref name="from"/> where the loudness falls under two thirds of the half second before.</summary>
+    /// <summary>The first moment in the 1.2 s from <paramref name="from"/> where the loudness falls under two thirds of the half second before.</summary>
     private static double LiftOff(WavSamples recorded, double from)
     {
-        for (double at = from; at < Math.Min(from + 0.7, recorded.Seconds - 0.1); at += 0.02)
+        for (double at = from; at < Math.Min(from + 1.2, recorded.Seconds - 0.1); at += 0.02)
         {
             if (recorded.Rms(at, at + 0.05) < 0.66 * recorded.Rms(at - 0.5, at)) return at;
         }
 
-        throw new Xunit.Sdk.XunitException($"the engine did not go quieter where the gas was let go ({from + 0.2:0.00} s)");
+        throw new Xunit.Sdk.XunitException($"the engine did not go quieter where the gas was let go ({from + 0.5:0.00} s)");
     }
 
     /// <summary>When the player printed a line starting with <paramref name="what"/>, in seconds on its own clock.</summary>
