@@ -53,14 +53,35 @@ internal sealed class PostProcess : IDisposable
 
         shaders.SetComposite(new Vector2(1f / scene.Width, 1f / scene.Height), bloom ? targets.Bloom.Texture : black,
             bloom ? grade.Bloom : 0f, antialias, grade, frame);
+        // A scene drawn smaller than the picture is finished at its own size and then only stretched: the finishing
+        // pass's lookups are paid once a scene pixel, not once a window pixel.
+        bool stretched = scene.Width < width || scene.Height < height;
+        if (stretched)
+        {
+            BeginTextureMode(targets.Finished);
+            BeginShaderMode(shaders.Composite);
+            DrawTexturePro(scene, flipped, new Rectangle(0, 0, scene.Width, scene.Height), Vector2.Zero, 0f, Color.White);
+            EndShaderMode();
+            EndTextureMode();
+        }
+
         if (output is { } target)
         {
             BeginTextureMode(target);
         }
 
-        BeginShaderMode(shaders.Composite);
-        DrawTexturePro(scene, flipped, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
-        EndShaderMode();
+        if (stretched)
+        {
+            Texture2D done = targets.Finished.Texture;
+            DrawTexturePro(done, new Rectangle(0, 0, done.Width, -done.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+        }
+        else
+        {
+            BeginShaderMode(shaders.Composite);
+            DrawTexturePro(scene, flipped, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+            EndShaderMode();
+        }
+
         if (output is not null)
         {
             EndTextureMode();

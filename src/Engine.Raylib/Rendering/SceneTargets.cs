@@ -4,12 +4,14 @@ namespace Trailbound.Engine.Raylib.Rendering;
 
 /// <summary>
 /// The off-screen buffers the world is drawn into: the scene at the window's size times the render scale (alpha holds
-/// how much each pixel glows), and two quarter-size buffers the bloom is gathered and blurred in. Remade only when
-/// the window or the scale changes.
+/// how much each pixel glows), the finished picture at the same size (stretched to the window afterwards, so the
+/// finishing pass shades each scene pixel once instead of every window pixel), and two quarter-size buffers the bloom
+/// is gathered and blurred in. Remade only when the window or the scale changes.
 /// </summary>
 internal sealed class SceneTargets : IDisposable
 {
     private RenderTexture2D scene;
+    private RenderTexture2D finished;
     private RenderTexture2D bloomA;
     private RenderTexture2D bloomB;
     private bool loaded;
@@ -19,6 +21,9 @@ internal sealed class SceneTargets : IDisposable
     public int Height { get; private set; }
 
     public RenderTexture2D Scene => scene;
+
+    /// <summary>The finished picture at the scene's size, when the scene is drawn smaller than the window.</summary>
+    public RenderTexture2D Finished => finished;
 
     /// <summary>Where the gathered glow ends up after its blur.</summary>
     public RenderTexture2D Bloom => bloomA;
@@ -37,6 +42,7 @@ internal sealed class SceneTargets : IDisposable
 
         Release();
         scene = Load(width, height);
+        finished = Load(width, height);
         bloomA = Load(Math.Max(1, width / 4), Math.Max(1, height / 4));
         bloomB = Load(Math.Max(1, width / 4), Math.Max(1, height / 4));
         loaded = true;
@@ -58,6 +64,7 @@ internal sealed class SceneTargets : IDisposable
         if (loaded)
         {
             UnloadRenderTexture(scene);
+            UnloadRenderTexture(finished);
             UnloadRenderTexture(bloomA);
             UnloadRenderTexture(bloomB);
             loaded = false;
