@@ -63,10 +63,11 @@ public sealed partial class VirtualDisplay : IDisposable
             return null;
         }
 
-        for (int number = 90 + Environment.ProcessId % 50; number < 200; number++)
+        int failedStarts = 0;
+        for (int number = 90 + Environment.ProcessId % 50; number < 400; number++)
         {
             string socket = $"/tmp/.X11-unix/X{number}";
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists(socket))
+            if (InUse(number))
             {
                 continue;
             }
@@ -85,11 +86,44 @@ public sealed partial class VirtualDisplay : IDisposable
                 return server;
             }
 
+            // Another server may have taken the number between the check and the start: try the next one.
             StopServer(server);
-            return null;
+            if (++failedStarts == 3)
+            {
+                return null;
+            }
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// Whether a display number is taken. A server that was killed leaves its lock file (naming its process) and its
+    /// socket behind; those are cleared, so dead servers do not use up the numbers.
+    /// </summary>
+    private static bool InUse(int number)
+    {
+        string lockFile = $"/tmp/.X{number}-lock", socket = $"/tmp/.X11-unix/X{number}";
+        if (!File.Exists(lockFile))
+        {
+            return File.Exists(socket);
+        }
+
+        try
+        {
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || Directory.Exists($"/proc/{pid}"))
+            {
+                return true;
+            }
+
+            File.Delete(socket);
+            File.Delete(lockFile);
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
     }
 
     /// <summary>
