@@ -32,12 +32,7 @@ public static class KeyboardRun
         GameObject panel = UiBuilder.Canvas(scene, "Keyboard.canvas");
         DrivingControls controls = DrivingControlsBuilder.Build(panel);
         RunOptions.Drive(controls);
-        var keys = panel.AddComponent<RCCButtons>();
-        keys.raceButton = controls.gasButton;
-        keys.brakeButton = controls.brakeButton;
-        keys.leftButton = controls.leftButton;
-        keys.rightButton = controls.rightButton;
-        keys.nitroButton = controls.nitroButton;
+        RCCButtons.AddTo(panel, controls);
 
         GameObject car = runtime.Instantiate(vehicle, spawn.Position, spawn.Rotation);
         var driver = car.AddComponent(new KeyboardDriver(level));

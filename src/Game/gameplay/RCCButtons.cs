@@ -27,6 +27,18 @@ public sealed class RCCButtons : Behaviour
     /// <summary>The vehicle package's global settings (steering flags in <see cref="SteeringSettings"/>); not read here.</summary>
     public VehicleSettings? rcc_Settings;
 
+    /// <summary>Adds the keys to a panel, wired to the buttons of its on-screen driving controls.</summary>
+    public static RCCButtons AddTo(GameObject panel, DrivingControls controls)
+    {
+        var keys = panel.AddComponent<RCCButtons>();
+        keys.raceButton = controls.gasButton;
+        keys.brakeButton = controls.brakeButton;
+        keys.leftButton = controls.leftButton;
+        keys.rightButton = controls.rightButton;
+        keys.nitroButton = controls.nitroButton;
+        return keys;
+    }
+
     public override void Awake() => bindings = Runtime.Services.TryGet<GameOptions>()?.Bindings ?? defaultBindings;
 
     public override void OnEnable()

@@ -107,13 +107,7 @@ public static class HudBuilder
 
         // Top left, under the gauge: the corner map of the level.
         Minimap(panel, controls);
-        var keys = panel.AddComponent<RCCButtons>();
-        keys.raceButton = controls.gasButton;
-        keys.brakeButton = controls.brakeButton;
-        keys.leftButton = controls.leftButton;
-        keys.rightButton = controls.rightButton;
-        keys.nitroButton = controls.nitroButton;
-        keys.rcc_Settings = VehicleSettings.Instance;
+        RCCButtons.AddTo(panel, controls).rcc_Settings = VehicleSettings.Instance;
 
         // Bottom left: the prompts strip, clear of the car; the on-screen controls take the corner while they are up.
         ControlPrompts prompts = Prompts(panel, "HudPrompts", list: false);
