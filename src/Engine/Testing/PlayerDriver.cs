@@ -150,7 +150,7 @@ public sealed class PlayerDriver
         Graphic? pressedOn = Runtime.Ui.UnderPointer;
         bool pressedButton = pressedOn?.GameObject.GetComponentInParent<Button>() == button;
         string? cover = pressedOn?.GameObject.Path;
-        string where = $"(the pointer at {Runtime.Input.PointerPosition}, the button at {rect.ScreenRect}, the screen {Runtime.Screen.Width}x{Runtime.Screen.Height})";
+        (Vector2 pointer, UiRect pressedRect, int width, int height) = (Runtime.Input.PointerPosition, rect.ScreenRect, Runtime.Screen.Width, Runtime.Screen.Height);
         bool clicked = false;
         Action<Button> onClicked = b => clicked |= b == button;
         Runtime.Ui.Clicked += onClicked;
@@ -166,6 +166,7 @@ public sealed class PlayerDriver
 
         if (!pressedButton)
         {
+            string where = $"(the pointer at {pointer}, the button at {pressedRect}, the screen {width}x{height})";
             throw new DriverException(cover is null
                 ? $"Clicked \"{path}\", but it was no longer under the pointer on the frame of the press {where}."
                 : $"Clicked \"{path}\", but the press landed on \"{cover}\", which covered it on the frame of the press {where}.");
