@@ -17,21 +17,10 @@ public sealed class AudioCaptureTests
     [SkippableFact]
     public void GeneratedToneIsRecordedFromTheRealDevice()
     {
-        Skip.If(this.display.SkipReason is not null, this.display.SkipReason);
-        string? recorder = FindRecorder();
-        Skip.If(recorder is null, "The audio recorder is not there: shared/tools/capture-audio beside the repository, or TRAILBOUND_CAPTURE_AUDIO.");
+        string recorder = RequireRecorder(this.display);
 
-        string wav = Path.Combine(AppContext.BaseDirectory, "audio", "tone.wav");
-        Directory.CreateDirectory(Path.GetDirectoryName(wav)!);
-        if (File.Exists(wav))
-        {
-            File.Delete(wav);
-        }
+        (string wav, _) = Record(recorder, "tone.wav", ["play-tone", "2"], "the tone player");
 
-        (int exitCode, string output) = RunTonePlayer(recorder, wav);
-
-        Assert.True(exitCode == 0, $"the tone player failed ({exitCode}):\n{output}");
-        Assert.Contains("sound: device", output);
         WavSummary recorded = WavSummary.Read(wav);
         Assert.True(recorded.Seconds > 1.0, $"only {recorded.Seconds:0.00} s were recorded");
         Assert.True(recorded.Rms > 0.05, $"the recording is silent (RMS {recorded.Rms:0.000})");
@@ -41,15 +30,36 @@ public sealed class AudioCaptureTests
     public void WithoutASoundDeviceTheGameStillStartsAndRunsSilently()
     {
         Skip.If(this.display.SkipReason is not null, this.display.SkipReason);
-        (int exitCode, string output) = RunTonePlayer(recorder: null, wav: null, noSoundServer: true);
+        (int exitCode, string output) = RunSelf(recorder: null, wav: null, ["play-tone", "2"], noSoundServer: true);
 
         Assert.True(exitCode == 0, $"the game failed without sound ({exitCode}):\n{output}");
         Assert.Contains("sound: none", output);
         Assert.Contains("No sound device could be opened", output);
     }
 
-    private static (int ExitCode, string Output) RunTonePlayer(string? recorder, string? wav, bool noSoundServer = false) =>
-        RunSelf(recorder, wav, ["play-tone", "2"], noSoundServer);
+    /// <summary>The audio recorder, or the test skipped (saying why) where there is no display or no recorder.</summary>
+    internal static string RequireRecorder(VirtualDisplay display)
+    {
+        Skip.If(display.SkipReason is not null, display.SkipReason);
+        string? recorder = FindRecorder();
+        Skip.If(recorder is null, "The audio recorder is not there: shared/tools/capture-audio beside the repository, or TRAILBOUND_CAPTURE_AUDIO.");
+        return recorder;
+    }
+
+    /// <summary>
+    /// Runs this assembly with the arguments under the recorder into a fresh WAV file of that name, and checks it ran
+    /// to its end on a real sound device; <paramref name="what"/> names the run in a failure.
+    /// </summary>
+    internal static (string Wav, string Output) Record(string recorder, string file, string[] arguments, string what)
+    {
+        string wav = Path.Combine(AppContext.BaseDirectory, "audio", file);
+        Directory.CreateDirectory(Path.GetDirectoryName(wav)!);
+        File.Delete(wav);
+        (int exitCode, string output) = RunSelf(recorder, wav, arguments);
+        Assert.True(exitCode == 0, $"{what} failed ({exitCode}):\n{output}");
+        Assert.Contains("sound: device", output);
+        return (wav, output);
+    }
 
     /// <summary>
     /// Runs this assembly as a program with the arguments, under the recorder when one is given, on another X

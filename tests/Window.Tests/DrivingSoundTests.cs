@@ -91,15 +91,8 @@ public sealed partial class DrivingSoundTests
 
     private WavSamples Record(string file, string mode, out string output)
     {
-        Skip.If(display.SkipReason is not null, display.SkipReason);
-        string? recorder = AudioCaptureTests.FindRecorder();
-        Skip.If(recorder is null, "The audio recorder is not there: shared/tools/capture-audio beside the repository, or TRAILBOUND_CAPTURE_AUDIO.");
-        string wav = Path.Combine(AppContext.BaseDirectory, "audio", file);
-        Directory.CreateDirectory(Path.GetDirectoryName(wav)!);
-        File.Delete(wav);
-        (int exitCode, output) = AudioCaptureTests.RunSelf(recorder, wav, [mode]);
-        Assert.True(exitCode == 0, $"the player failed ({exitCode}):\n{output}");
-        Assert.Contains("sound: device", output);
+        string recorder = AudioCaptureTests.RequireRecorder(display);
+        (string wav, output) = AudioCaptureTests.Record(recorder, file, [mode], "the player");
         return WavSamples.Read(wav);
     }
 

@@ -20,18 +20,11 @@ public sealed class GameplayAudioTests
     [InlineData(0, 1f, "run-sound-off.wav", 0.0, 0.0005)]
     public void RunCountdownAndCoin_AreHeard_AndSoundOffIsSilent(int sound, float music, string file, double minRms, double maxRms)
     {
-        Skip.If(display.SkipReason is not null, display.SkipReason);
-        string? recorder = AudioCaptureTests.FindRecorder();
-        Skip.If(recorder is null, "The audio recorder is not there: shared/tools/capture-audio beside the repository, or TRAILBOUND_CAPTURE_AUDIO.");
-
-        string wav = Path.Combine(AppContext.BaseDirectory, "audio", file);
-        Directory.CreateDirectory(Path.GetDirectoryName(wav)!);
-        File.Delete(wav);
+        string recorder = AudioCaptureTests.RequireRecorder(display);
         string[] arguments = ["play-run", sound.ToString(System.Globalization.CultureInfo.InvariantCulture), music.ToString(System.Globalization.CultureInfo.InvariantCulture)];
-        (int exitCode, string output) = AudioCaptureTests.RunSelf(recorder, wav, arguments);
 
-        Assert.True(exitCode == 0, $"the run failed ({exitCode}):\n{output}");
-        Assert.Contains("sound: device", output);
+        (string wav, string output) = AudioCaptureTests.Record(recorder, file, arguments, "the run");
+
         Assert.Contains("coins: 50", output);
         WavSummary recorded = WavSummary.Read(wav);
         Assert.True(recorded.Seconds > 4.0, $"only {recorded.Seconds:0.00} s were recorded");
@@ -44,22 +37,15 @@ public sealed class GameplayAudioTests
     [InlineData("Effects volume", "effects 0.20", false)]
     public void EachVolumeSlider_ChangesWhatIsHeard_AtOnceAndAfterARestart(string slider, string kept, bool lowersTheMusic)
     {
-        Skip.If(display.SkipReason is not null, display.SkipReason);
-        string? recorder = AudioCaptureTests.FindRecorder();
-        Skip.If(recorder is null, "The audio recorder is not there: shared/tools/capture-audio beside the repository, or TRAILBOUND_CAPTURE_AUDIO.");
+        string recorder = AudioCaptureTests.RequireRecorder(display);
         string full = Directory.CreateTempSubdirectory("trailbound-volume-full-").FullName;
         string lowered = Directory.CreateTempSubdirectory("trailbound-volume-low-").FullName;
         string name = slider.Split(' ')[0].ToLowerInvariant();
 
         (double Rms, string Output) Heard(string folder, int steps, string file)
         {
-            string wav = Path.Combine(AppContext.BaseDirectory, "audio", file);
-            Directory.CreateDirectory(Path.GetDirectoryName(wav)!);
-            File.Delete(wav);
             string[] arguments = ["play-menu", folder, "3", slider, steps.ToString(System.Globalization.CultureInfo.InvariantCulture)];
-            (int exitCode, string output) = AudioCaptureTests.RunSelf(recorder, wav, arguments);
-            Assert.True(exitCode == 0, $"the menu failed ({exitCode}):\n{output}");
-            Assert.Contains("sound: device", output);
+            (string wav, string output) = AudioCaptureTests.Record(recorder, file, arguments, "the menu");
             // The last two seconds: after any clicking on the Options screen, while only the music plays.
             return (WavSummary.Read(wav, lastSeconds: 2.0).Rms, output);
         }
