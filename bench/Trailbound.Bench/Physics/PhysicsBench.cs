@@ -15,10 +15,11 @@ using Trailbound.Vehicles.Templates;
 namespace Trailbound.Bench.Physics;
 
 /// <summary>
-/// One vehicle driving circles on an 8,192-triangle terrain among 200 static boxes, with the queries a frame makes
-/// (a ray down, a ray and a sphere cast along the camera line, a sphere overlap at the pivot): our physics layer and
-/// vehicle component against the same bodies and queries on raw Jitter2 with the bare wheel model. Prints the time per
-/// step of each, their ratio, and the bytes our layer allocates per step.
+/// One vehicle driving a circle (<see cref="CircleDriver"/>) on an 8,192-triangle terrain among 200 static boxes, with
+/// the queries a frame makes (a ray down, a ray and a sphere cast along the camera line, a sphere overlap at the
+/// pivot): our physics layer and vehicle component against the same bodies and queries on raw Jitter2 with the bare
+/// wheel model. Prints the time per step of each, their ratio, how far apart the two cars ended (they drive the same
+/// path, so both sides do the same physical work), and the bytes our layer allocates per step.
 /// </summary>
 public sealed class PhysicsBench : IBench
 {
@@ -58,11 +59,15 @@ public sealed class PhysicsBench : IBench
             bestOurs = Math.Min(bestOurs, BenchReport.Measure(ours.Step, Steps / rounds, warmup).MsPerIteration);
         }
 
+        // Both cars were given the same inputs from the same places: they must still be driving the same path, or the
+        // two sides were doing different physical work (meeting boxes the other missed) and the ratio says nothing.
+        float apart = Vector3.Distance(ours.CarPosition, raw.CarPosition);
         double bytes = BenchReport.Measure(ours.Step, 6000, warmup: 2000).BytesPerIteration;
         double rawBytes = BenchReport.Measure(raw.Step, 6000, warmup: 2000).BytesPerIteration;
         report.Figure("raw Jitter2 step + queries", bestRaw * 1000.0, "us");
         report.Figure("physics layer step + queries", bestOurs * 1000.0, "us");
         report.Figure("ratio (goal <= 1.20)", bestOurs / bestRaw, "x");
+        report.Figure("cars apart after the timed steps (same path: under 1)", apart, "m");
         report.Figure("allocated per step (physics layer)", bytes, "bytes");
         report.Figure("allocated per step (raw Jitter2)", rawBytes, "bytes");
     }
@@ -101,19 +106,21 @@ public sealed class PhysicsBench : IBench
                 box.AddComponent<BoxCollider>().Size = size;
             }
 
-            GameObject root = runtime.Instantiate(VehicleTemplateFactory.Create(definition), new Vector3(0f, Height(0f, -20f), -20f), Quaternion.Identity);
+            GameObject root = runtime.Instantiate(VehicleTemplateFactory.Create(definition), new Vector3(CircleDriver.Start.X, Height(CircleDriver.Start.X, CircleDriver.Start.Y), CircleDriver.Start.Y), Quaternion.Identity);
             car = root.GetComponent<VehicleController>()!;
             car.UseDrivingControls = false;
             body = root.GetComponent<Rigidbody>()!;
             world = PhysicsWorld.Of(runtime);
             runtime.RunFrame(1.0 / 60.0); // two steps
             for (int i = 2; i < 120; i++) Step();
-            car.Throttle = 0.6f;
-            car.Steer = 0.5f;
         }
 
         public void Step()
         {
+            VehicleInput input = CircleDriver.Input(body.Position, body.Rotation, body.Velocity);
+            car.Throttle = input.Throttle;
+            car.Brake = input.Brake;
+            car.Steer = input.Steer;
             car.FixedUpdate();
             world.FixedStep(Dt);
             world.AfterFixedSteps(0.5f);
@@ -124,6 +131,8 @@ public sealed class PhysicsBench : IBench
             world.SphereCastAll(pivot, 0.1f, back, hits, 6f, Layers.All, notPlayer);
             world.OverlapSphere(pivot, 0.1f, overlaps, Layers.All, notPlayer);
         }
+
+        public Vector3 CarPosition => body.Position;
 
         public void Dispose() => runtime.Dispose();
     }
@@ -179,17 +188,20 @@ public sealed class PhysicsBench : IBench
             body = world.CreateRigidBody();
             body.AddShape(VehicleBody.CreateChassisShape(tuning), MassInertiaUpdateMode.Preserve);
             VehicleBody.Configure(body, tuning);
-            body.Position = new Vector3(0f, Height(0f, -20f) + VehicleTemplateFactory.RideHeight(tuning) + 0.05f, -20f);
+            Vector2 start = CircleDriver.Start;
+            body.Position = new Vector3(start.X, Height(start.X, start.Y) + VehicleTemplateFactory.RideHeight(tuning) + 0.05f, start.Y);
             car = new VehicleSimulation(body, tuning);
             preSubStep = step => car.SubStep(step.SubstepDt);
             world.PreSubStep += preSubStep;
             notCar = proxy => proxy is RigidBodyShape s && s.RigidBody != body;
-            for (int i = 0; i < 120; i++) world.Step(Dt, false);
-            car.Input = new VehicleInput(0.6f, 0f, 0.5f);
+            // Settled on its wheels the way the game's side is (two steps of the first frame), then driven.
+            for (int i = 0; i < 2; i++) world.Step(Dt, false);
+            for (int i = 2; i < 120; i++) Step();
         }
 
         public void Step()
         {
+            car.Input = CircleDriver.Input(body.Position, body.Orientation, body.Velocity);
             world.Step(Dt, false);
             JVector p = body.Position;
             world.DynamicTree.RayCast(p, -JVector.UnitY, 10f, notCar, null, out _, out _, out _);
@@ -217,6 +229,8 @@ public sealed class PhysicsBench : IBench
             foreach (IDynamicTreeProxy proxy in candidates)
                 if (notCar(proxy) && proxy is RigidBodyShape s && !s.Distance(sphere, q, pivot, out _, out _, out _, out _)) hitCount++;
         }
+
+        public Vector3 CarPosition => body.Position;
 
         public void Dispose() => world.Dispose();
     }
