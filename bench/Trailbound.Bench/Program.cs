@@ -11,11 +11,6 @@ internal static class Program
     private static int Main(string[] args)
     {
         Environment.SetEnvironmentVariable("TRAILBOUND_PING_TARGET", "127.0.0.1");
-        if (args is [StartUp.HelloWindow.Argument])
-        {
-            return StartUp.HelloWindow.Run();
-        }
-
         var benches = Assembly.GetExecutingAssembly().GetTypes()
             .Where(t => typeof(IBench).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
             .Select(t => (IBench)Activator.CreateInstance(t)!)

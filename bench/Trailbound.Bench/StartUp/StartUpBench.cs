@@ -1,19 +1,23 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Trailbound.Testing;
 
 namespace Trailbound.Bench.StartUp;
 
 /// <summary>
-/// Start-up to the first frame of level 0 in a window, against a raylib hello-window, both started as new processes
-/// the way a player starts the game (`dotnet Trailbound.dll`), side by side: the game runs a script that seeds
-/// levels mode and level 0 and steps one frame of the "game" scene, the clock stopping when that frame is reported.
-/// Every start uses the same data folder, as a player's do: the first pair (cold disk and caches, no start-up profile
-/// of compiled code yet) is reported on its own; then medians of the pairs that follow and the ratio of the medians (goal 1.5 or
-/// less). Needs a display and the built game.
+/// Start-up to the first frame of level 0 in a window, against a raylib hello-window, both built the way a player's
+/// copy is (tools/publish: compiled ahead of time) and started as new processes, side by side: the game runs a script
+/// that seeds levels mode and level 0 and steps one frame of the "game" scene, the clock stopping when that frame is
+/// reported. The build the tests run (`dotnet Trailbound.dll`, compiled as it runs) is timed in the same rounds, for
+/// comparison. Every start uses the same data folder, as a player's do: the first round (cold disk and caches, no
+/// start-up profile of compiled code yet) is reported on its own; then medians of the rounds that follow and the ratio
+/// of the medians (goal 1.5 or less). Needs a display; publishes both programs first (about a minute).
 /// </summary>
 public sealed class StartUpBench : IBench
 {
-    private const int Pairs = 7;
+    private const int Rounds = 7;
+    private const string HelloFirstFrame = "first frame";
+    private const string GameFirstFrame = "ok line 5: frames 1";
     private const string Script = """
         # run with: --scene game
         store set Mode int 1
@@ -35,33 +39,44 @@ public sealed class StartUpBench : IBench
         string folder = Directory.CreateTempSubdirectory("trailbound-bench-start-").FullName;
         try
         {
+            string checkout = Checkout();
+            string published = Path.Combine(folder, "game");
+            string helloFolder = Path.Combine(folder, "hello");
+            Publish(Path.Combine(checkout, "tools", "publish"), $"\"{published}\"", checkout);
+            Publish("dotnet", $"publish bench/Trailbound.HelloWindow -c Release -r {RuntimeInformation.RuntimeIdentifier} -o \"{helloFolder}\" -nologo -v quiet", checkout);
+
             string script = Path.Combine(folder, "first-frame.script");
             File.WriteAllText(script, Script);
-            string bench = Path.Combine(AppContext.BaseDirectory, "Trailbound.Bench.dll");
             string data = Path.Combine(folder, "data");
+            string game = $"--data-dir \"{data}\" --scene game --script \"{script}\"";
             // The first start is the one after an install: without the profile of compiled code the game keeps beside
-            // its files (StartUpProfile); the starts after it have one, as a player's do.
+            // its files (StartUpProfile); the starts after it have one, as a player's do. The fresh publish has none.
             File.Delete(Path.Combine(Path.GetDirectoryName(GameExecutable.Path)!, "trailbound.jitprofile"));
             var hello = new FrameSeries();
-            var game = new FrameSeries();
-            for (int pair = 0; pair < Pairs; pair++)
+            var start = new FrameSeries();
+            var unpublished = new FrameSeries();
+            for (int round = 0; round < Rounds; round++)
             {
-                double h = TimeToLine($"\"{bench}\" {HelloWindow.Argument}", HelloWindow.FirstFrame);
-                double g = TimeToLine($"\"{GameExecutable.Path}\" --data-dir \"{data}\" --scene game --script \"{script}\"", "ok line 5: frames 1");
-                if (pair == 0)
+                double h = TimeToLine(Path.Combine(helloFolder, "Trailbound.HelloWindow"), "", HelloFirstFrame);
+                double g = TimeToLine(Path.Combine(published, "Trailbound"), game, GameFirstFrame);
+                double u = TimeToLine("dotnet", $"\"{GameExecutable.Path}\" {game}", GameFirstFrame);
+                if (round == 0)
                 {
                     report.Figure("first (cold) hello-window to its first frame", h, "ms");
                     report.Figure("first (cold) start-up to the first frame of level 0", g, "ms");
+                    report.Figure("first (cold) start-up of the unpublished build (dotnet Trailbound.dll)", u, "ms");
                     continue;
                 }
 
                 hello.Add(h);
-                game.Add(g);
+                start.Add(g);
+                unpublished.Add(u);
             }
 
             report.Figure($"hello-window to its first frame, median of {hello.Count}", hello.Median, "ms");
-            report.Figure($"start-up to the first frame of level 0, median of {game.Count}", game.Median, "ms");
-            report.Figure("start-up against the hello-window", game.Median / hello.Median, "x");
+            report.Figure($"start-up to the first frame of level 0, median of {start.Count}", start.Median, "ms");
+            report.Figure($"start-up of the unpublished build, median of {unpublished.Count}", unpublished.Median, "ms");
+            report.Figure("start-up against the hello-window", start.Median / hello.Median, "x");
         }
         finally
         {
@@ -69,10 +84,36 @@ public sealed class StartUpBench : IBench
         }
     }
 
-    /// <summary>Milliseconds from starting `dotnet ARGUMENTS` to the first line of its output that contains the marker.</summary>
-    private static double TimeToLine(string arguments, string marker)
+    /// <summary>The repository the bench was built from (the folder holding Trailbound.slnx).</summary>
+    private static string Checkout()
     {
-        var start = new ProcessStartInfo("dotnet", arguments) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        for (string? folder = AppContext.BaseDirectory; folder is not null; folder = Path.GetDirectoryName(folder))
+        {
+            if (File.Exists(Path.Combine(folder, "Trailbound.slnx")))
+            {
+                return folder;
+            }
+        }
+
+        throw new DirectoryNotFoundException($"No Trailbound.slnx above {AppContext.BaseDirectory}: run the bench from a checkout.");
+    }
+
+    private static void Publish(string program, string arguments, string checkout)
+    {
+        var start = new ProcessStartInfo(program, arguments) { WorkingDirectory = checkout, RedirectStandardOutput = true, UseShellExecute = false };
+        using Process child = Process.Start(start)!;
+        string output = child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        if (child.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"`{program} {arguments}` failed (exit code {child.ExitCode}):\n{output}");
+        }
+    }
+
+    /// <summary>Milliseconds from starting the program to the first line of its output that contains the marker.</summary>
+    private static double TimeToLine(string program, string arguments, string marker)
+    {
+        var start = new ProcessStartInfo(program, arguments) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.Environment["TRAILBOUND_PING_TARGET"] = "127.0.0.1";
         var clock = Stopwatch.StartNew();
         using Process child = Process.Start(start)!;
@@ -89,6 +130,6 @@ public sealed class StartUpBench : IBench
         }
 
         child.WaitForExit();
-        return found >= 0 ? found : throw new InvalidOperationException($"`dotnet {arguments}` never printed \"{marker}\" (exit code {child.ExitCode})");
+        return found >= 0 ? found : throw new InvalidOperationException($"`{program} {arguments}` never printed \"{marker}\" (exit code {child.ExitCode})");
     }
 }

@@ -1,18 +1,17 @@
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
-namespace Trailbound.Bench.StartUp;
+namespace Trailbound.HelloWindow;
 
 /// <summary>
 /// The reference for start-up: the smallest raylib program with the game's window (1280x720, resizable, no vsync),
-/// started the way the game is, which says "first frame" once its first frame is on screen and closes.
+/// published and started the way the game is, which says "first frame" once its first frame is on screen and closes.
 /// </summary>
 internal static class HelloWindow
 {
-    public const string Argument = "--hello-window";
     public const string FirstFrame = "first frame";
 
-    public static int Run()
+    private static int Main()
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow);
