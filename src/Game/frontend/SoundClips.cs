@@ -51,6 +51,21 @@ public static class SoundClips
     /// <summary>A longer, higher beep (a fifth up) for "Go".</summary>
     public static AudioClip CountdownGo => countdownGo.Value;
 
+    /// <summary>Makes every clip now on the calling thread (the game starts this on a worker as it starts), so none is made when first asked for.</summary>
+    public static void MakeAll()
+    {
+        _ = MenuMusic;
+        _ = ButtonClick;
+        _ = CoinPick;
+        _ = CoinPop;
+        _ = LevelComplete;
+        _ = Explosion;
+        _ = Purchase;
+        _ = WarningBeep;
+        _ = CountdownBeep;
+        _ = CountdownGo;
+    }
+
     private static AudioClip Make(string name, float seconds, Func<float, float> sample)
     {
         var samples = new float[(int)(seconds * SampleRate)];

@@ -51,6 +51,18 @@ public static class VehicleSounds
     /// <summary>Short blow-off hisses, played when the nitro stops.</summary>
     public static IReadOnlyList<AudioClip> BlowOffClips => blowOffs.Value;
 
+    /// <summary>Makes every clip now on the calling thread (the game starts this on a worker as it starts), so none is made when first asked for.</summary>
+    public static void MakeAll()
+    {
+        _ = Engine;
+        _ = Skid;
+        _ = Rumble;
+        _ = Nitro;
+        _ = Impact;
+        _ = Landing;
+        _ = BlowOffClips;
+    }
+
     private static AudioClip Make(string name, float seconds, Func<float, int, float> sample)
     {
         var samples = new float[(int)(seconds * Rate)];
