@@ -312,23 +312,34 @@ public sealed class VehicleController : Behaviour, ISubStepHandler
     /// <summary>
     /// A hit on something fixed (a tree, a rock, a wall, the barrier) glances off: the car keeps the speed it had along
     /// the obstacle, less the harder it hit, and even head-on it is turned aside instead of stopped dead. Loose things
-    /// are left to the physics, which pushes them out of the way, and so is the ground.
+    /// are left to the physics, which pushes them out of the way, and so is the ground. Runs for every new contact of the
+    /// car's body, so the cheap tests come first.
     /// </summary>
     public override void OnCollisionEnter(Collision collision)
     {
-        if (body is null || collision.Collider.IsTrigger) return;
+        Collider other = collision.Collider;
         // Driving onto something (a ramp, a bridge, the ground after a jump) is not hitting it.
-        if (collision.Normal.Y > 0.6f) return;
+        if (body is null || other.IsTrigger || collision.Normal.Y > 0.6f) return;
         Vector3 normal = ImpactNormal(collision);
         Vector3 before = velocityBeforeStep;
         float into = -Vector3.Dot(before, normal);
         if (!(into > 1f)) return;
-        // The ground itself (a mesh: hills, banks, the level's ground chunks) is the tyres' and the physics' business.
-        bool fixedThing = collision.Rigidbody is null || collision.Rigidbody.Type == BodyType.Static;
-        if (fixedThing && collision.Collider is not (MeshCollider or TriangleSetCollider)) Glance(before, normal, into);
+        if (IsFixedObstacle(collision)) Glance(before, normal, into);
         if (into < HardImpactSpeed) return;
         ImpactSound?.PlayOneShot(ImpactClip, Clamp(into / 16f, 0.25f, 1f));
         Impacted?.Invoke(this, into);
+    }
+
+    /// <summary>
+    /// Something that does not move and is not the ground: the level says what its ground is (its ground chunks and the
+    /// relief on the trail), so trees, rocks and walls glance the car off whether each has its own collider or many
+    /// share one body of triangles.
+    /// </summary>
+    private bool IsFixedObstacle(Collision collision)
+    {
+        if (collision.Rigidbody is { Type: not BodyType.Static }) return false;
+        Collider other = collision.Collider;
+        return simulation?.Surfaces is { } level ? !level.IsGround(other) : !ISurfaceSource.MadeOfTriangles(other);
     }
 
     /// <summary>

@@ -42,10 +42,20 @@ public sealed class LevelGround : Behaviour, ISurfaceSource, IGroundHeight
         {
             // Wheels mostly stay on one body from step to step, so the owner is looked up only when it changes.
             lastBody = body;
-            lastWasGround = body is null || (body.Tag is Collider collider
-                && (collider.Transform.Parent == ground || (relief is not null && collider.Transform.Parent == relief)));
+            lastWasGround = body is null || (body.Tag is Collider collider && IsGround(collider));
         }
 
         return table[lastWasGround ? map.At(point.X, point.Z) : GroundSurface.Road];
+    }
+
+    /// <inheritdoc />
+    /// <remarks>
+    /// Only the ground's chunks and the relief laid on the trail: everything else fixed (trees, rocks, walls, tunnel
+    /// vaults, the barrier), however its colliders are made, is something a car hits.
+    /// </remarks>
+    public bool IsGround(Collider collider)
+    {
+        Transform? parent = collider.Transform.Parent;
+        return parent == ground || (relief is not null && parent == relief);
     }
 }
