@@ -17,8 +17,9 @@ namespace Trailbound.Bench.Levels;
 /// first), each driven by the autopilot from the end of the countdown to the end gate: median, p99 and worst whole
 /// frame (present included), frames over twice the median, bytes allocated per frame on the main thread (every frame
 /// counts: ground chunks and coin pick-ups included), the UI's share of the frame, and the frames where a coin was
-/// picked up (its save is handed to the writer thread) or new ground colliders were made. Every run is reported, the
-/// first (cold: the level's first load in the process) too.
+/// picked up (its save is handed to the writer thread) or new ground colliders were made, and how much of the trail's
+/// relief was in the physics world when the countdown ended. Every run is reported, the first (cold: the level's first
+/// load in the process) too.
 /// TRAILBOUND_BENCH_LEVELS ("0,15,29", or TRAILBOUND_BENCH_LEVEL for one), TRAILBOUND_BENCH_QUALITY (1),
 /// TRAILBOUND_BENCH_RUNS (2) and TRAILBOUND_BENCH_FRAMES (0: the whole drive; else that many frames) choose what runs.
 /// TRAILBOUND_BENCH_HEADLESS=1 drives the same scene headless (1/60 s frames, no drawing): frame times then leave the
@@ -105,6 +106,8 @@ public sealed class LevelFramesBench : IBench
         follower.Avoid(loaded.OfKind(LevelObjectKind.Tnt).SelectMany(o => o.Items).Select(p => new Vector2(p.Position.X, p.Position.Z)), 3.6f);
         manager.VehicleObject!.AddComponent<Autopilot>().Follower = follower;
         GroundColliders? ground = runtime.FindObjectOfType<GroundColliders>();
+        ReliefColliders? relief = runtime.FindObjectOfType<ReliefColliders>();
+        string reliefAtGo = relief is null ? "no relief" : $"{relief.LaidCount} of {relief.BandCount} bands";
         bool ghost = manager.GetComponent<Game.Records.RunRecords>()?.Ghost is not null;
 
         var frames = new FrameSeries();
@@ -173,6 +176,7 @@ public sealed class LevelFramesBench : IBench
 
         string name = $"level {level} ({run}{(ghost ? ", ghost" : "")})";
         report.Figure($"{name}: frames driven", frames.Count, manager.IsGameOver ? "(to the end gate)" : "(stopped before the end)");
+        Console.WriteLine($"  {name}: relief in the physics world when the countdown ended: {reliefAtGo}");
         report.Figure($"{name}: median frame", frames.Median, "ms");
         report.Figure($"{name}: p99 frame", frames.P99, "ms");
         report.Figure($"{name}: worst frame", frames.Worst, "ms");

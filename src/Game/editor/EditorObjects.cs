@@ -105,7 +105,7 @@ public sealed class EditorObjects
 
         List<(Mesh Drawn, MeshArrays Solid)> relief = LevelMeshes.ReliefOf(level);
         trackMeshes.AddRange(relief.Select(r => r.Drawn));
-        new FeatureBuilder(track, level, materials!).Relief(relief, roadMaterial);
+        new FeatureBuilder(track, level, materials!).Relief(relief, roadMaterial, level.Spawn.Position);
         var props = new PropBuilder(track, level, materials!);
         props.StartBanner(level.Spawn);
         props.Roadside();

@@ -18,19 +18,19 @@ public sealed class FeatureBuilder(GameObject root, LoadedLevel level, LevelMate
     private readonly Material shaded = new(Color.White) { UseVertexColors = true };
 
     /// <summary>
-    /// The relief strips, one drawn and solid piece per <see cref="TrailReliefMeshes.PieceLength"/> metres, drawn with
-    /// the road's own material so the trail looks the same on them.
+    /// The relief strips, one drawn piece per <see cref="TrailReliefMeshes.PieceLength"/> metres, drawn with the road's
+    /// own material so the trail looks the same on them, and their solid bands (<see cref="ReliefColliders"/>), laid in
+    /// with <paramref name="ground"/> when there is one, nearest <paramref name="start"/> first.
     /// </summary>
-    public GameObject Relief(IReadOnlyList<(Mesh Drawn, MeshArrays Solid)> pieces, Material road)
+    public GameObject Relief(IReadOnlyList<(Mesh Drawn, MeshArrays Solid)> pieces, Material road, Vector3 start, GroundColliders? ground = null)
     {
         GameObject relief = root.CreateChild(ReliefName);
         for (int i = 0; i < pieces.Count; i++)
         {
-            GameObject piece = relief.CreateChild("Piece" + i);
-            PropBuilder.Draw(piece, pieces[i].Drawn, road).Shadows = ShadowCasting.Off;
-            piece.AddComponent<MeshCollider>().SetTriangles(pieces[i].Solid.Positions, pieces[i].Solid.Indices);
+            PropBuilder.Draw(relief.CreateChild("Piece" + i), pieces[i].Drawn, road).Shadows = ShadowCasting.Off;
         }
 
+        relief.AddComponent<ReliefColliders>().Setup([.. pieces.Select(p => p.Solid)], start, ground);
         return relief;
     }
 

@@ -13,15 +13,9 @@ namespace Trailbound.Game.Levels;
 /// </summary>
 public sealed class GroundChunkSets
 {
-    private const int Waiting = 0;
-    private const int Making = 1;
-    private const int Made = 2;
-
     private readonly Mesh ground;
     private readonly Heightfield field;
-    private readonly TriangleSet?[] sets;
-    private readonly int[] states;
-    private volatile bool stopped;
+    private readonly TriangleSetsAhead sets;
 
     /// <param name="order">Every chunk index once, in the order the worker makes them.</param>
     public GroundChunkSets(Mesh groundMesh, Heightfield heightfield, int[] order)
@@ -29,73 +23,16 @@ public sealed class GroundChunkSets
         ground = groundMesh;
         field = heightfield;
         ChunksPerSide = (heightfield.Cells + GroundColliders.ChunkCells - 1) / GroundColliders.ChunkCells;
-        sets = new TriangleSet?[ChunksPerSide * ChunksPerSide];
-        states = new int[sets.Length];
-        ThreadPool.UnsafeQueueUserWorkItem(_ => MakeAll(order), null);
+        sets = new TriangleSetsAhead(Make, order);
     }
 
     public int ChunksPerSide { get; }
 
     /// <summary>The chunk's triangles; made now when the worker has not reached it, waited for while it makes them.</summary>
-    public TriangleSet Get(int chunk)
-    {
-        if (Volatile.Read(ref states[chunk]) != Made && !TryMake(chunk))
-        {
-            var wait = new SpinWait();
-            while (Volatile.Read(ref states[chunk]) != Made)
-            {
-                wait.SpinOnce();
-            }
-        }
-
-        return sets[chunk]!;
-    }
+    public TriangleSet Get(int chunk) => sets.Get(chunk);
 
     /// <summary>Stops the worker (the level is gone); chunks it already made stay usable.</summary>
-    public void Stop() => stopped = true;
-
-    private void MakeAll(int[] order)
-    {
-        foreach (int chunk in order)
-        {
-            if (stopped)
-            {
-                return;
-            }
-
-            try
-            {
-                TryMake(chunk);
-            }
-            catch (Exception)
-            {
-                // The chunk is left to the main thread, which makes it when it is needed and reports what went wrong.
-                return;
-            }
-        }
-    }
-
-    /// <summary>Makes the chunk unless another thread has taken it; false when one has.</summary>
-    private bool TryMake(int chunk)
-    {
-        if (Interlocked.CompareExchange(ref states[chunk], Making, Waiting) != Waiting)
-        {
-            return Volatile.Read(ref states[chunk]) == Made;
-        }
-
-        try
-        {
-            sets[chunk] = Make(chunk);
-        }
-        catch
-        {
-            Volatile.Write(ref states[chunk], Waiting);
-            throw;
-        }
-
-        Volatile.Write(ref states[chunk], Made);
-        return true;
-    }
+    public void Stop() => sets.Stop();
 
     /// <summary>The chunk's cells as solid triangles, then the ring of cells around it (for the smoothing of its edges).</summary>
     private TriangleSet Make(int chunk)

@@ -53,6 +53,16 @@ public sealed class GroundColliders : Behaviour
     /// <summary>Chunk colliders in the pool.</summary>
     public int SlotCount => slots.Count;
 
+    /// <summary>Raised with each chunk as a body's need lays it (what lies on that ground goes in with it).</summary>
+    public event Action<int>? ChunkLaid;
+
+    /// <summary>The chunk under a point of the ground plane (the nearest one beyond the ground's edge).</summary>
+    public int ChunkAt(float x, float z)
+    {
+        float chunkSize = ChunkCells * field.CellSize;
+        return ChunkIndex(z, chunkSize) * chunksPerSide + ChunkIndex(x, chunkSize);
+    }
+
     /// <summary>Set by the level builder before the object wakes up; the worker starts making chunks, nearest <paramref name="start"/> first.</summary>
     public void Setup(Mesh groundMesh, Heightfield heightfield, Vector3 start)
     {
@@ -172,6 +182,7 @@ public sealed class GroundColliders : Behaviour
 
         Show(slot, chunk, set);
         ChunkCount++;
+        ChunkLaid?.Invoke(chunk);
     }
 
     private void Show(int slot, int chunk, TriangleSet set)

@@ -30,10 +30,10 @@ public static class LevelBuilder
         DrawGround(ground, meshes);
         GroundColliders colliders = ground.AddComponent<GroundColliders>();
         colliders.Setup(meshes.Ground, level.Ground, level.Spawn.Position);
-        // The car's first metres must be solid before any body has moved.
-        colliders.EnsureAround(level.Spawn.Position);
         var features = new FeatureBuilder(root, level, materials);
-        GameObject relief = features.Relief(meshes.Relief, meshes.RoadMaterial);
+        GameObject relief = features.Relief(meshes.Relief, meshes.RoadMaterial, level.Spawn.Position, colliders);
+        // The car's first metres (and the relief on them) must be solid before any body has moved.
+        colliders.EnsureAround(level.Spawn.Position);
         root.AddComponent<LevelGround>().Setup(level.Ground, level.Surfaces, SurfaceTable.Shared, ground.Transform, relief.Transform);
         Barrier(root, level.Bounds);
         root.AddComponent<WorldBounds>().Setup(level, colliders);

@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Trailbound.Engine.Core;
+using Trailbound.Engine.Physics;
 using Trailbound.Game.Levels;
 using Trailbound.Vehicles.Surfaces;
 
@@ -126,6 +128,36 @@ public class TrailFeatureTests
         Assert.Equal(3, TrailReliefMeshes.Pieces(level).Count);
         Vector3 middle = level.Route.PointAt(120f);
         Assert.Equal(kind == "rocky" ? GroundSurface.Rock : level.Surfaces.Trail, level.Surfaces.At(middle.X, middle.Z));
+    }
+
+    [Fact]
+    public void Relief_GoesIntoThePhysicsWorldAFewBandsAFrame_AndIsSolidAtOnceWhereABodyComes()
+    {
+        // Bumps far from the start: none of them is near the car when the level is built.
+        LoadedLevel level = Load(Straight(Feature("""{ "type": "bumps", "at": 380, "length": 120 }""")));
+        using var stage = new LevelStage();
+        GameObject root = stage.Spawn(LevelTemplates.For(level, "Features"));
+        ReliefColliders relief = root.GetComponentInChildren<ReliefColliders>()!;
+        Assert.Equal(0, relief.LaidCount);
+
+        // A crate dropped on the last bumps before their turn: the relief round it is solid in the same frame.
+        Vector3 top = TrailReliefMeshes.Pieces(level)[^1].Positions.MaxBy(p => p.Y);
+        GameObject crate = stage.Runtime.Scenes.ActiveScene.CreateObject("Crate");
+        crate.Transform.Position = top + new Vector3(0f, 2f, 4f);
+        crate.AddComponent<Rigidbody>().Mass = 20f;
+        crate.AddComponent<BoxCollider>();
+        stage.Step();
+
+        Assert.InRange(relief.LaidCount, 1, relief.BandCount - 1);
+        Assert.True(PhysicsWorld.Of(stage.Runtime).Raycast(top + Vector3.UnitY * 3f, -Vector3.UnitY, out RaycastHit hit, 10f));
+        Assert.IsType<TriangleSetCollider>(hit.Collider);
+        Assert.Equal(FeatureBuilder.ReliefName, hit.Collider.Transform.Parent!.GameObject.Name);
+        Assert.InRange(hit.Point.Y, top.Y - 0.02f, top.Y + 0.02f);
+        Assert.True(top.Y > level.Ground.HeightAt(top.X, top.Z) + 0.1f, "the bump stands above the ground");
+
+        // All of it is in within a second, long before a countdown ends.
+        stage.Step(60);
+        Assert.Equal(relief.BandCount, relief.LaidCount);
     }
 
     [Fact]
