@@ -2,10 +2,8 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Trailbound.Engine.Core;
 using Trailbound.Engine.Physics;
-using Trailbound.Game.Gameplay;
 using Trailbound.Game.Levels;
 using Trailbound.Vehicles;
-using Trailbound.Vehicles.Templates;
 
 namespace Trailbound.Game.Tests.Levels;
 
@@ -40,12 +38,8 @@ public class LevelImpactTests
             target = level.Objects.Single(o => o.Kind is LevelObjectKind.Tree or LevelObjectKind.Rock).Pose.Position;
         }
 
-        Transform spawn = root.GetComponent<LevelsInfo>()!.vehiclePos!;
-        VehicleDefinition buggy = VehicleCatalog.Load(VehicleCatalog.DefaultDirectory).Definitions[0];
-        GameObject car = stage.Runtime.Instantiate(VehicleTemplateFactory.Create(buggy), spawn.Position, spawn.Rotation);
-        var controller = car.GetComponent<VehicleController>()!;
-        controller.UseDrivingControls = false;
-        var body = car.GetComponent<Rigidbody>()!;
+        VehicleController controller = stage.SpawnBuggy(root);
+        var body = controller.GetComponent<Rigidbody>()!;
         float hardest = 0f;
         controller.Impacted += (_, speed) => hardest = MathF.Max(hardest, speed);
         stage.Step(30);

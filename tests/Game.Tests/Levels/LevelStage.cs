@@ -2,6 +2,9 @@ using System.Numerics;
 using Trailbound.Engine;
 using Trailbound.Engine.Core;
 using Trailbound.Engine.Scenes;
+using Trailbound.Game.Gameplay;
+using Trailbound.Vehicles;
+using Trailbound.Vehicles.Templates;
 
 namespace Trailbound.Game.Tests.Levels;
 
@@ -22,6 +25,17 @@ internal sealed class LevelStage : IDisposable
     public EngineRuntime Runtime { get; }
 
     public GameObject Spawn(Template template) => Runtime.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+
+    /// <summary>The buggy (vehicle 0) at the start of a spawned level, driven by the test instead of the on-screen controls.</summary>
+    public VehicleController SpawnBuggy(GameObject levelRoot)
+    {
+        Transform spawn = levelRoot.GetComponent<LevelsInfo>()!.vehiclePos!;
+        VehicleDefinition buggy = VehicleCatalog.Load(VehicleCatalog.DefaultDirectory).Definitions[0];
+        VehicleController car = Runtime.Instantiate(VehicleTemplateFactory.Create(buggy), spawn.Position, spawn.Rotation)
+            .GetComponent<VehicleController>()!;
+        car.UseDrivingControls = false;
+        return car;
+    }
 
     public void Step(int frames = 1)
     {

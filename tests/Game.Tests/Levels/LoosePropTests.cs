@@ -2,10 +2,8 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Trailbound.Engine.Core;
 using Trailbound.Engine.Physics;
-using Trailbound.Game.Gameplay;
 using Trailbound.Game.Levels;
 using Trailbound.Vehicles;
-using Trailbound.Vehicles.Templates;
 
 namespace Trailbound.Game.Tests.Levels;
 
@@ -23,12 +21,8 @@ public class LoosePropTests
         LoadedLevel level = LevelLoader.Load("props.json", json.ToJsonString());
         using var stage = new LevelStage();
         GameObject root = stage.Spawn(LevelTemplates.For(level, "Props"));
-        Transform spawn = root.GetComponent<LevelsInfo>()!.vehiclePos!;
-        VehicleDefinition buggy = VehicleCatalog.Load(VehicleCatalog.DefaultDirectory).Definitions[0];
-        GameObject car = stage.Runtime.Instantiate(VehicleTemplateFactory.Create(buggy), spawn.Position, spawn.Rotation);
-        var controller = car.GetComponent<VehicleController>()!;
-        controller.UseDrivingControls = false;
-        var body = car.GetComponent<Rigidbody>()!;
+        VehicleController controller = stage.SpawnBuggy(root);
+        var body = controller.GetComponent<Rigidbody>()!;
         var cones = new List<Rigidbody>();
         root.FindChild("Cone0")!.GetComponentsInChildren(cones);
         Rigidbody sign = root.FindChild("Sign0")!.GetComponent<Rigidbody>()!;
