@@ -49,15 +49,22 @@ public sealed class PhysicsBench : IBench
         VehicleDefinition definition = VehicleCatalog.Load(VehicleCatalog.DefaultDirectory).Definitions[2];
         using var ours = new OursScene(definition);
         using var raw = new RawScene(definition.Tuning);
-        // Short rounds, interleaved, so both sides see the same machine load; the best round of each counts.
+        // Short rounds, interleaved, so both sides see the same machine load; the best round of each counts, and on a
+        // busy machine the middle of the rounds' own ratios (each side's round beside the other's) says it too.
         const int rounds = 40;
         double bestOurs = double.MaxValue, bestRaw = double.MaxValue;
+        var paired = new List<double>(rounds);
         for (int round = 0; round < rounds; round++)
         {
             int warmup = round == 0 ? 600 : 5;
-            bestRaw = Math.Min(bestRaw, BenchReport.Measure(raw.Step, Steps / rounds, warmup).MsPerIteration);
-            bestOurs = Math.Min(bestOurs, BenchReport.Measure(ours.Step, Steps / rounds, warmup).MsPerIteration);
+            double rawRound = BenchReport.Measure(raw.Step, Steps / rounds, warmup).MsPerIteration;
+            double oursRound = BenchReport.Measure(ours.Step, Steps / rounds, warmup).MsPerIteration;
+            bestRaw = Math.Min(bestRaw, rawRound);
+            bestOurs = Math.Min(bestOurs, oursRound);
+            paired.Add(oursRound / rawRound);
         }
+
+        paired.Sort();
 
         // Both cars were given the same inputs from the same places: they must still be driving the same path, or the
         // two sides were doing different physical work (meeting boxes the other missed) and the ratio says nothing.
@@ -67,6 +74,7 @@ public sealed class PhysicsBench : IBench
         report.Figure("raw Jitter2 step + queries", bestRaw * 1000.0, "us");
         report.Figure("physics layer step + queries", bestOurs * 1000.0, "us");
         report.Figure("ratio (goal <= 1.20)", bestOurs / bestRaw, "x");
+        report.Figure("ratio, median of the rounds side by side", paired[rounds / 2], "x");
         report.Figure("cars apart after the timed steps (same path: under 1)", apart, "m");
         report.Figure("allocated per step (physics layer)", bytes, "bytes");
         report.Figure("allocated per step (raw Jitter2)", rawBytes, "bytes");
