@@ -43,6 +43,7 @@ public sealed class EngineRuntime : IDisposable
             Store = new KeyValueStore(Log);
         }
 
+        Writer = new BackgroundWriter(Log);
         Time = new GameTime();
         Input = new InputState();
         Lifecycle = new ObjectLifecycle(this);
@@ -77,6 +78,9 @@ public sealed class EngineRuntime : IDisposable
     public TimeProvider Clock { get; }
 
     public KeyValueStore Store { get; }
+
+    /// <summary>Writes the game's other files (recordings, records) off the frame; waited for before the runtime ends.</summary>
+    public BackgroundWriter Writer { get; }
 
     public GameTime Time { get; }
 
@@ -264,7 +268,7 @@ public sealed class EngineRuntime : IDisposable
         }
     }
 
-    /// <summary>Flushes the store (the last chance before exit) and closes the log.</summary>
+    /// <summary>Finishes the files being written, flushes the store (the last chance before exit) and closes the log.</summary>
     public void Dispose()
     {
         if (disposed)
@@ -273,6 +277,7 @@ public sealed class EngineRuntime : IDisposable
         }
 
         disposed = true;
+        Writer.Dispose();
         if (!Store.Flush(force: true) && Store.IsDirty)
         {
             Log.Error("Progress could not be saved before exit");

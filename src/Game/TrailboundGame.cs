@@ -51,7 +51,7 @@ public sealed class TrailboundGame : IGameDefinition
         GameOptions options = OptionsFile.Load(OptionsPath(runtime), runtime.Log, runtime.Clock);
         runtime.Services.Register(options);
         OptionsApplier.Attach(runtime, options);
-        runtime.Services.Register(TrailRecords.Load(runtime.DataDirectory, runtime.Log));
+        runtime.Services.Register(TrailRecords.Load(runtime.DataDirectory, runtime.Log, runtime.Writer));
         SaveNotice.Ensure(runtime);
         // The ground textures take a moment to paint; the first level should find them ready.
         SurfaceTextures.Prewarm();

@@ -24,13 +24,15 @@ public sealed class HeadlessHost : IHost, IDisposable
     public double FrameTime { get; }
 
     /// <summary>
-    /// One frame. A save the frame handed to the store's writer thread is waited for, so every frame ends with the
-    /// file as the window's would be a moment later, and what a test sees never depends on how fast the disk is.
+    /// One frame. A save the frame handed to the store's writer thread, and the files it handed to the runtime's
+    /// writer, are waited for, so every frame ends with the files as the window's would be a moment later, and what a
+    /// test sees never depends on how fast the disk is.
     /// </summary>
     public void StepFrame()
     {
         Runtime.RunFrame(FrameTime);
         Runtime.Store.WaitForSave();
+        Runtime.Writer.Wait();
     }
 
     public void Dispose() => Runtime.Dispose();

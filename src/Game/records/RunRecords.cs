@@ -57,6 +57,8 @@ public sealed class RunRecords : Behaviour
         }
 
         GameObject? panel = manager.missionCompletePanel is { ActiveSelf: true } ? manager.missionCompletePanel : manager.missionFailPanel;
+        // The run just ended may be the new best, still being written.
+        Runtime.Writer.Wait();
         GhostRecording? best = Runtime.DataDirectory is null ? null : GhostFile.Load(GhostFile.PathFor(Runtime.DataDirectory, manager.RecordsKey!, last: false), Log);
         panel?.SetActive(false);
         InstantRestart? restart = GetComponent<InstantRestart>();
@@ -87,6 +89,8 @@ public sealed class RunRecords : Behaviour
             return;
         }
 
+        // A restart straight from the finish may find the last run's best still being written.
+        Runtime.Writer.Wait();
         GhostRecording? best = GhostFile.Load(GhostFile.PathFor(Runtime.DataDirectory, manager.RecordsKey, last: false), Log);
         if (best is null || best.Level != GhostLevel(manager))
         {
@@ -206,8 +210,18 @@ public sealed class RunRecords : Behaviour
     {
         if (Runtime.DataDirectory is not null)
         {
-            GhostFile.Save(GhostFile.PathFor(Runtime.DataDirectory, run.RecordsKey!, last: true), recording, Log);
+            SaveInBackground(GhostFile.PathFor(Runtime.DataDirectory, run.RecordsKey!, last: true), recording);
         }
+    }
+
+    /// <summary>
+    /// The recording is written on the runtime's writer thread: made into bytes and written to disk there, it never
+    /// stalls the finish (a long run is hundreds of kilobytes). It is no longer changed: the next run records into a new one.
+    /// </summary>
+    private void SaveInBackground(string path, GhostRecording recording)
+    {
+        Engine.Logging.Log log = Log;
+        Runtime.Writer.Enqueue(() => GhostFile.Save(path, recording, log));
     }
 
     private void OnRunCompleted(GameManager run)
@@ -230,7 +244,7 @@ public sealed class RunRecords : Behaviour
             recorder.Recording.RunTime = result.TimeUsed;
             if (result.IsNewBestTime && Runtime.DataDirectory is not null)
             {
-                GhostFile.Save(GhostFile.PathFor(Runtime.DataDirectory, run.RecordsKey!, last: false), recorder.Recording, Log);
+                SaveInBackground(GhostFile.PathFor(Runtime.DataDirectory, run.RecordsKey!, last: false), recorder.Recording);
             }
 
             SaveLastRun(run, recorder.Recording);

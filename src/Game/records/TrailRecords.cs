@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Trailbound.Engine.Logging;
+using Trailbound.Engine.Storage;
 
 namespace Trailbound.Game.Records;
 
@@ -10,7 +11,8 @@ namespace Trailbound.Game.Records;
 /// checkpoint splits and the best medal won. Kept apart from the progress store, and written atomically (temporary
 /// file, flushed, renamed) whenever a record changes. A file that cannot be read is kept aside as
 /// "records.json.damaged-TIME" and the game starts with no records; an entry with impossible values is left out and
-/// logged. Either way the next completion of that level writes a good record again.
+/// logged. Either way the next completion of that level writes a good record again. Given the runtime's writer, the
+/// file is written on its thread, so a new record never stalls the frame that made it.
 /// </summary>
 public sealed class TrailRecords
 {
@@ -22,19 +24,22 @@ public sealed class TrailRecords
     private readonly Dictionary<string, TrailRecord> records = new(StringComparer.Ordinal);
     private readonly string? path;
     private readonly Log log;
+    private readonly BackgroundWriter? writer;
 
-    private TrailRecords(string? path, Log log)
+    private TrailRecords(string? path, Log log, BackgroundWriter? writer = null)
     {
         this.path = path;
         this.log = log;
+        this.writer = writer;
     }
 
     /// <summary>Records kept only in memory (no data folder).</summary>
     public static TrailRecords InMemory(Log log) => new(null, log);
 
-    public static TrailRecords Load(string? dataDirectory, Log log)
+    /// <param name="writer">writes the file when a record changes; without one, the change's own thread does.</param>
+    public static TrailRecords Load(string? dataDirectory, Log log, BackgroundWriter? writer = null)
     {
-        var book = new TrailRecords(dataDirectory is null ? null : Path.Combine(dataDirectory, FileName), log);
+        var book = new TrailRecords(dataDirectory is null ? null : Path.Combine(dataDirectory, FileName), log, writer);
         if (book.path is null || !File.Exists(book.path))
         {
             return book;
@@ -83,7 +88,10 @@ public sealed class TrailRecords
 
     public TrailRecord? Get(string key) => records.GetValueOrDefault(key);
 
-    /// <summary>Keeps a level's record and writes the file; false (logged) when it could not be written.</summary>
+    /// <summary>
+    /// Keeps a level's record and writes the file; false (logged) when it could not be written. With a writer, the
+    /// records as they are now are handed to it, and a write that fails is logged there.
+    /// </summary>
     public bool Set(string key, TrailRecord record)
     {
         if (!RecordKey.IsValid(key))
@@ -92,18 +100,27 @@ public sealed class TrailRecords
         }
 
         records[key] = record;
-        return Save();
-    }
-
-    private bool Save()
-    {
         if (path is null)
         {
             return true;
         }
 
+        if (writer is null)
+        {
+            return Save(path, [.. records]);
+        }
+
+        // Records never change once made, so a copy of the list is a snapshot the writer can take its time over.
+        KeyValuePair<string, TrailRecord>[] snapshot = [.. records];
+        string file = path;
+        writer.Enqueue(() => Save(file, snapshot));
+        return true;
+    }
+
+    private bool Save(string file, KeyValuePair<string, TrailRecord>[] snapshot)
+    {
         var levels = new JsonObject();
-        foreach ((string key, TrailRecord record) in records.OrderBy(r => r.Key, StringComparer.Ordinal))
+        foreach ((string key, TrailRecord record) in snapshot.OrderBy(r => r.Key, StringComparer.Ordinal))
         {
             var splits = new JsonArray();
             foreach (float? split in record.Splits)
@@ -121,20 +138,20 @@ public sealed class TrailRecords
 
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            string temp = path + ".tmp";
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
+            string temp = file + ".tmp";
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 JsonSerializer.Serialize(stream, new JsonObject { ["levels"] = levels }, new JsonSerializerOptions { WriteIndented = true });
                 stream.Flush(flushToDisk: true);
             }
 
-            File.Move(temp, path, overwrite: true);
+            File.Move(temp, file, overwrite: true);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"Could not save the records to {path}: {e.Message}. Check that the data folder is writable; the records are kept for this session.");
+            log.Error($"Could not save the records to {file}: {e.Message}. Check that the data folder is writable; the records are kept for this session.");
             return false;
         }
     }

@@ -25,6 +25,7 @@ public sealed class ReplayScene : Behaviour
         if (Runtime.DataDirectory is { } folder)
         {
             string key = RecordKey.ForLevel(level);
+            Runtime.Writer.Wait();
             best = GhostFile.Load(GhostFile.PathFor(folder, key, last: false), Log);
             last = GhostFile.Load(GhostFile.PathFor(folder, key, last: true), Log);
         }

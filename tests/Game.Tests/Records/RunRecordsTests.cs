@@ -76,6 +76,34 @@ public class RunRecordsTests
     }
 
     [Fact]
+    public void TheFinish_CostsTheFrameNoMoreForALongRun_AndTheRunIsWrittenAllTheSame()
+    {
+        // The same first finish of the level after 2 s and after 60 s: the frames of the finish allocate as much (the
+        // recording, hundreds of bytes a second, is written on the runtime's writer thread), and both files hold the run.
+        var finishes = new List<(long Bytes, int Samples)>();
+        foreach (double seconds in new[] { 2.0, 60.0 })
+        {
+            using GameRun run = LevelRun();
+            run.WaitOutCountdown();
+            run.Player.StepSeconds(seconds);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            run.PressP();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(run.Manager.IsGameOver);
+            string folder = run.Runtime.DataDirectory!, key = RecordKey.ForLevel(Level);
+            GhostRecording best = GhostFile.Load(GhostFile.PathFor(folder, key, last: false), run.Runtime.Log)!;
+            GhostRecording last = GhostFile.Load(GhostFile.PathFor(folder, key, last: true), run.Runtime.Log)!;
+            Assert.Equal(best.Count, last.Count);
+            Assert.True(best.Completed);
+            Assert.NotNull(TrailRecords.Load(folder, run.Runtime.Log).Get(key));
+            finishes.Add((bytes, best.Count));
+        }
+
+        Assert.True(finishes[1].Samples > finishes[0].Samples + 1000, $"{finishes[0].Samples} and {finishes[1].Samples} samples");
+        Assert.True(finishes[1].Bytes < finishes[0].Bytes + 2048, $"the finish allocated {finishes[0].Bytes} B after 2 s, {finishes[1].Bytes} B after 60 s");
+    }
+
+    [Fact]
     public void ADamagedGhostFile_LeavesTheRunPlayingWithoutAGhost()
     {
         using GameRun run = LevelRun();
