@@ -90,6 +90,32 @@ public sealed class DrivingWindowTests
         Step(host, 1);
     }
 
+    [SkippableFact]
+    public void DrivingALevel_DrawsTheWorldWithoutAllocating_AsNewPartsOfItComeIntoView()
+    {
+        Skip.If(display.SkipReason is not null, display.SkipReason);
+        using RaylibHost host = Run(15);
+        GameManager manager = GameManager.instance!;
+        LoadedLevel loaded = LevelTemplates.Shared.Catalog.Levels[15];
+        manager.VehicleObject!.AddComponent<Testing.Autopilot>().Follower = new Testing.RouteFollower(loaded.Route, loaded.SpawnAt, loaded.EndAt);
+        // Under way, with the dust the wheels throw (the first particles drawn cost the runtime a few bytes once).
+        StepFor(host, 2);
+
+        // Ten seconds along the trail: new ground, trees and rocks come into view and others go out of it.
+        Vector3 from = manager.VehicleObject.Transform.Position;
+        long bytes = 0;
+        double end = host.Runtime.Time.UnscaledTimeAsDouble + 10;
+        while (host.Runtime.Time.UnscaledTimeAsDouble < end)
+        {
+            host.StepFrame();
+            bytes += host.Runtime.Timings.BytesOf(Engine.Timing.FrameStage.WorldDraw);
+        }
+
+        Assert.True(host.Runtime.Capture.Capture(Shot("level-15-driving.png")));
+        Assert.True(Vector3.Distance(from, manager.VehicleObject.Transform.Position) > 60f, "the car drove along the trail");
+        Assert.Equal(0, bytes);
+    }
+
     private static RaylibHost Run(int level)
     {
         var host = new RaylibHost(new TrailboundGame(), TestWindow.Options(frameCap: 60, startScene: TrailboundGame.GameScene, beforeStart: runtime =>

@@ -19,6 +19,18 @@ internal sealed class DrawBatch(EngineMesh mesh, EngineMaterial? material)
 
     public int Count { get; private set; }
 
+    /// <summary>Copies room was made for (<see cref="DrawBatches.Reserve"/>).</summary>
+    public int Reserved { get; set; }
+
+    /// <summary>Makes room for <paramref name="copies"/> copies.</summary>
+    public void Reserve(int copies)
+    {
+        if (copies > transforms.Length)
+        {
+            Array.Resize(ref transforms, Math.Max(copies, transforms.Length * 2));
+        }
+    }
+
     public void Add(in Matrix4x4 glTransform)
     {
         if (Count == transforms.Length)

@@ -33,6 +33,28 @@ internal sealed class DrawBatches
         batch.Add(glTransform);
     }
 
+    /// <summary>Starts counting again the copies <see cref="Reserve"/> makes room for.</summary>
+    public void BeginReserve()
+    {
+        foreach (DrawBatch batch in byKey.Values)
+        {
+            batch.Reserved = 0;
+        }
+    }
+
+    /// <summary>Makes room for one more copy of the mesh with the material, so drawing it never allocates.</summary>
+    public void Reserve(EngineMesh mesh, EngineMaterial? material)
+    {
+        if (!byKey.TryGetValue((mesh, material), out DrawBatch? batch))
+        {
+            batch = new DrawBatch(mesh, material);
+            byKey.Add((mesh, material), batch);
+            active.EnsureCapacity(byKey.Count);
+        }
+
+        batch.Reserve(++batch.Reserved);
+    }
+
     public void Clear()
     {
         foreach (DrawBatch batch in active)

@@ -15,14 +15,38 @@ internal sealed class MeshCache : IDisposable
     private const int FramesPerSweep = 60;
     private readonly Dictionary<EngineMesh, (RaylibMesh Gpu, int Releases)> uploaded = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineMesh> released = new();
+    private readonly Queue<EngineMesh> ahead = new();
     private int framesToSweep = FramesPerSweep;
 
     public int Count => uploaded.Count;
+
+    /// <summary>Queues a mesh that may be drawn soon, for <see cref="UploadAhead"/>.</summary>
+    public void Expect(EngineMesh mesh)
+    {
+        if (!uploaded.ContainsKey(mesh))
+        {
+            ahead.Enqueue(mesh);
+        }
+    }
+
+    /// <summary>Uploads up to <paramref name="count"/> of the meshes expected, so the frame that first shows one neither uploads nor allocates.</summary>
+    public void UploadAhead(int count)
+    {
+        while (count > 0 && ahead.TryDequeue(out EngineMesh? mesh))
+        {
+            if (!uploaded.ContainsKey(mesh) && mesh.Releases == 0)
+            {
+                Get(mesh);
+                count--;
+            }
+        }
+    }
 
     public RaylibMesh Get(EngineMesh mesh)
     {
         if (!uploaded.TryGetValue(mesh, out (RaylibMesh Gpu, int Releases) entry))
         {
+            uploaded.EnsureCapacity(uploaded.Count + ahead.Count + 1);
             ReadOnlySpan<byte> colors = mesh.Colors is null ? default : MemoryMarshal.AsBytes<Color32>(mesh.Colors);
             entry = (GpuMeshUploader.Upload(mesh.Vertices, mesh.Normals, mesh.Uvs, colors, mesh.Indices), mesh.Releases);
             uploaded.Add(mesh, entry);

@@ -65,6 +65,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly Texture2D white;
     private readonly RaylibMesh skyBox;
     private IList<IFixedStepSystem> systems = Array.Empty<IFixedStepSystem>();
+    private int reservedFor = -1;
     private RaylibMaterial surfaceMaterial;
     private RaylibMaterial instancedMaterial;
     private RaylibMaterial terrainMaterial;
@@ -79,6 +80,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private bool detailedGround;
     private object? lastScene;
     private int frame;
+
+    /// <summary>Meshes a frame uploads before they are first drawn (a scene's first frames upload the rest of it).</summary>
+    private const int MeshesUploadedAhead = 16;
 
     private static readonly Comparison<SingleDraw> nearestFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
     private static readonly Comparison<SingleDraw> farthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
@@ -131,7 +135,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
             opaqueShadowed.Reset();
             casters.Reset();
             lastScene = scene;
+            reservedFor = -1;
         }
+
+        if (runtime.Lifecycle.Behaviours.Count != reservedFor)
+        {
+            Reserve(runtime.Lifecycle.Behaviours);
+        }
+
+        meshes.UploadAhead(MeshesUploadedAhead);
 
         SceneEnvironment env = runtime.Scenes.ActiveScene?.Environment ?? fallbackEnvironment;
         systems = runtime.FixedStepSystems;
@@ -207,6 +219,58 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         return camera;
+    }
+
+    /// <summary>
+    /// Makes room for every draw the scene's renderers can make, each mesh at each of its distances: a batch for each
+    /// mesh and material with room for every renderer that may show it, and the other passes' lists for all of them; and
+    /// queues the meshes not yet on the GPU to be uploaded ahead. So a frame that sees more of the scene than any frame
+    /// before it allocates and uploads nothing. Done again whenever the scene gains or loses behaviours.
+    /// </summary>
+    private void Reserve(IReadOnlyList<Behaviour> behaviours)
+    {
+        reservedFor = behaviours.Count;
+        opaque.BeginReserve();
+        opaqueShadowed.BeginReserve();
+        casters.BeginReserve();
+        int renderers = 0, others = 0;
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            if (behaviours[i] is not MeshRenderer { Mesh: { } mesh, Material: { } material } renderer)
+            {
+                others += behaviours[i] is ParticleSystem or BlobShadow or Light ? 1 : 0;
+                continue;
+            }
+
+            renderers++;
+            if (renderer.Shadows != ShadowCasting.Off && !material.Transparent && material.Terrain is null)
+            {
+                casters.Reserve(mesh, null);
+            }
+
+            ReserveDraw(mesh, material);
+            foreach (MeshLod lod in renderer.Lods)
+            {
+                ReserveDraw(lod.Mesh, material);
+            }
+        }
+
+        grounds.EnsureCapacity(renderers);
+        decals.EnsureCapacity(renderers);
+        transparent.EnsureCapacity(renderers);
+        blobCasters.EnsureCapacity(others);
+        effects.EnsureCapacity(others);
+        spots.EnsureCapacity(others);
+    }
+
+    private void ReserveDraw(EngineMesh mesh, EngineMaterial material)
+    {
+        meshes.Expect(mesh);
+        if (!material.Transparent && material.Terrain is null && !material.Decal)
+        {
+            opaque.Reserve(mesh, material);
+            opaqueShadowed.Reserve(mesh, material);
+        }
     }
 
     /// <summary>The camera's view and culling volume, and the shadow box round what it looks at; true when shadows are drawn.</summary>
