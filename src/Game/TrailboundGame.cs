@@ -1,12 +1,14 @@
 using Trailbound.Engine;
 using Trailbound.Engine.Hosting;
 using Trailbound.Engine.Scenes;
+using Trailbound.Game.Frontend;
 using Trailbound.Game.Looks;
 using Trailbound.Game.Options;
 using Trailbound.Game.Progress;
 using Trailbound.Game.Records;
 using Trailbound.Game.Scenes;
 using Trailbound.Services;
+using Trailbound.Vehicles.Audio;
 
 namespace Trailbound.Game;
 
@@ -53,8 +55,10 @@ public sealed class TrailboundGame : IGameDefinition
         OptionsApplier.Attach(runtime, options);
         runtime.Services.Register(TrailRecords.Load(runtime.DataDirectory, runtime.Log, runtime.Writer));
         SaveNotice.Ensure(runtime);
-        // The ground textures take a moment to paint; the first level should find them ready.
+        // The ground textures take a moment to paint and the sounds to synthesise; the first scenes should find them ready.
         SurfaceTextures.Prewarm();
+        SoundClips.Prewarm();
+        VehicleSounds.Prewarm();
 
         foreach (SceneDefinition scene in Scenes)
         {

@@ -28,7 +28,6 @@ internal static class Program
 
         // Only a start of the game itself, so that a quick --help or --dump-store leaves the last start's profile alone.
         StartUpProfile.Begin();
-        StartUpWarmUp.Begin();
 
         if (options.Script is { } script)
         {

@@ -4,6 +4,7 @@ using Trailbound.Engine.Logging;
 using Trailbound.Engine.Testing;
 using Trailbound.Game;
 using Trailbound.Game.Progression;
+using Trailbound.Game.Scenes;
 
 namespace Trailbound.Bench.Menu;
 
@@ -38,6 +39,7 @@ public sealed class MenuBench : IBench
             report.Figure("idle garage frame", ms, "ms");
             report.Figure("idle garage allocated per frame", bytes, "bytes");
 
+            using var compiled = new CompiledMethods();
             var times = new List<double>();
             double coldJitMs = 0;
             long coldMethods = 0;
@@ -46,8 +48,14 @@ public sealed class MenuBench : IBench
                 host.Runtime.Scenes.LoadImmediately(TrailboundGame.HomeScene);
                 host.StepFrame();
                 var levels = ObjectFinder.Find(host.Runtime, "VehicleSelection.levelSelectionPanel").GetComponent<LevelSelection>()!;
+                int warmedMethods = DrivingSceneWarmUp.Prepared;
                 TimeSpan jitBefore = System.Runtime.JitInfo.GetCompilationTime();
                 long methodsBefore = System.Runtime.JitInfo.GetCompiledMethodCount();
+                if (i == 0)
+                {
+                    compiled.Start();
+                }
+
                 var clock = Stopwatch.StartNew();
                 levels.SelectLevel(0);
                 while (host.Runtime.Scenes.ActiveScene.Name != TrailboundGame.GameScene)
@@ -60,6 +68,8 @@ public sealed class MenuBench : IBench
                 times.Add(clock.Elapsed.TotalMilliseconds);
                 if (i == 0)
                 {
+                    compiled.Stop();
+                    report.Figure("driving code compiled behind the menu before the first load", warmedMethods, "methods");
                     coldJitMs = (System.Runtime.JitInfo.GetCompilationTime() - jitBefore).TotalMilliseconds;
                     coldMethods = System.Runtime.JitInfo.GetCompiledMethodCount() - methodsBefore;
                 }
@@ -73,6 +83,12 @@ public sealed class MenuBench : IBench
             report.Figure("menu to game, cold beyond the warm median", cold - warm[warm.Count / 2], "ms");
             report.Figure("compiling code during the cold load", coldJitMs, "ms");
             report.Figure("methods compiled during the cold load", coldMethods, "");
+            foreach ((string type, int methods) in compiled.Most(12))
+            {
+                report.Figure($"  compiled in the cold load: {type}", methods, "methods");
+            }
+
+            report.Figure("driving scene warm-up, time to go through all of it (0: stopped by the load)", DrivingSceneWarmUp.FinishedMilliseconds, "ms");
         }
         finally
         {

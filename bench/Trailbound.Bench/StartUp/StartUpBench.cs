@@ -11,7 +11,8 @@ namespace Trailbound.Bench.StartUp;
 /// reported. The build the tests run (`dotnet Trailbound.dll`, compiled as it runs) is timed in the same rounds, for
 /// comparison. Every start uses the same data folder, as a player's do: the first round (cold disk and caches, no
 /// start-up profile of compiled code yet) is reported on its own; then medians of the rounds that follow and the ratio
-/// of the medians (goal 1.5 or less). Needs a display; publishes both programs first (about a minute).
+/// of the medians (goal 1.5 or less). Then the published game goes from the menu to level 0 twice in one process,
+/// cold and warm (goal: cold at most 50 ms beyond warm). Needs a display; publishes both programs first (about a minute).
 /// </summary>
 public sealed class StartUpBench : IBench
 {
@@ -23,6 +24,42 @@ public sealed class StartUpBench : IBench
         store set Mode int 1
         store set CurrentLevel int 0
         store set PrivacyPolicy int 1
+        frames 1
+        """;
+
+    // The menu to level 0 twice in one process: the first load is cold (nothing of the driving scene made or compiled
+    // yet), the second warm. No adverts, so no interstitial stands between the menus; lines 14 and 27 click level 0,
+    // lines 16 and 29 end with its first frame drawn.
+    private const int MenuRounds = 3;
+    private const string MenuScript = """
+        store set PrivacyPolicy int 1
+        store set Mode int 1
+        store set CurrentLevel int 0
+        platform ads AdMob ready false
+        platform ads UnityAds ready false
+        platform ads AppLovin ready false
+        platform ads Chartboost ready false
+        until scene home max 20
+        frames 90
+        click MainMenu.Play
+        click MainMenu.SelectMode(1)
+        click VehicleSelection.selectButton
+        frames 30
+        click LevelSelection.levelButtons[0]
+        until scene game max 10
+        frames 1
+        until active GameManager.Pause max 8
+        key press Escape
+        until interactable GameManager.pausePanel/PauseWindow/GameManager.Home max 5
+        click GameManager.pausePanel/PauseWindow/GameManager.Home
+        until scene home max 10
+        frames 30
+        click MainMenu.Play
+        click MainMenu.SelectMode(1)
+        click VehicleSelection.selectButton
+        frames 30
+        click LevelSelection.levelButtons[0]
+        until scene game max 10
         frames 1
         """;
 
@@ -77,6 +114,23 @@ public sealed class StartUpBench : IBench
             report.Figure($"start-up to the first frame of level 0, median of {start.Count}", start.Median, "ms");
             report.Figure($"start-up of the unpublished build, median of {unpublished.Count}", unpublished.Median, "ms");
             report.Figure("start-up against the hello-window", start.Median / hello.Median, "x");
+
+            // Cold and warm menu to level 0 in the published game, in the window, each round a new process.
+            string menuScript = Path.Combine(folder, "menu.script");
+            File.WriteAllText(menuScript, MenuScript);
+            var cold = new FrameSeries();
+            var warm = new FrameSeries();
+            for (int round = 0; round < MenuRounds; round++)
+            {
+                double[] at = TimesOfLines(Path.Combine(published, "Trailbound"), $"--data-dir \"{data}\" --scene home --script \"{menuScript}\"",
+                    ["ok line 14:", "ok line 16:", "ok line 27:", "ok line 29:"]);
+                cold.Add(at[1] - at[0]);
+                warm.Add(at[3] - at[2]);
+            }
+
+            report.Figure($"published game, menu to the first frame of level 0, cold, median of {cold.Count}", cold.Median, "ms");
+            report.Figure($"published game, menu to the first frame of level 0, warm, median of {warm.Count}", warm.Median, "ms");
+            report.Figure("published game, cold menu to level 0 beyond the warm one", cold.Median - warm.Median, "ms");
         }
         finally
         {
@@ -111,7 +165,10 @@ public sealed class StartUpBench : IBench
     }
 
     /// <summary>Milliseconds from starting the program to the first line of its output that contains the marker.</summary>
-    private static double TimeToLine(string program, string arguments, string marker)
+    private static double TimeToLine(string program, string arguments, string marker) => TimesOfLines(program, arguments, [marker])[0];
+
+    /// <summary>Milliseconds from starting the program to the first line of its output that contains each marker.</summary>
+    private static double[] TimesOfLines(string program, string arguments, string[] markers)
     {
         var start = new ProcessStartInfo(program, arguments) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.Environment["TRAILBOUND_PING_TARGET"] = "127.0.0.1";
@@ -119,17 +176,24 @@ public sealed class StartUpBench : IBench
         using Process child = Process.Start(start)!;
         child.ErrorDataReceived += (_, _) => { };
         child.BeginErrorReadLine();
-        double found = -1;
+        double[] found = [.. markers.Select(_ => -1.0)];
+        var output = new List<string>();
         string? line;
         while ((line = child.StandardOutput.ReadLine()) is not null)
         {
-            if (found < 0 && line.Contains(marker, StringComparison.Ordinal))
+            output.Add(line);
+            for (int i = 0; i < markers.Length; i++)
             {
-                found = clock.Elapsed.TotalMilliseconds;
+                if (found[i] < 0 && line.Contains(markers[i], StringComparison.Ordinal))
+                {
+                    found[i] = clock.Elapsed.TotalMilliseconds;
+                }
             }
         }
 
         child.WaitForExit();
-        return found >= 0 ? found : throw new InvalidOperationException($"`{program} {arguments}` never printed \"{marker}\" (exit code {child.ExitCode})");
+        int missing = Array.FindIndex(found, t => t < 0);
+        return missing < 0 ? found : throw new InvalidOperationException(
+            $"`{program} {arguments}` never printed \"{markers[missing]}\" (exit code {child.ExitCode}); its output ended:\n{string.Join("\n", output.TakeLast(5))}");
     }
 }

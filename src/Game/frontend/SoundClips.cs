@@ -51,8 +51,13 @@ public static class SoundClips
     /// <summary>A longer, higher beep (a fifth up) for "Go".</summary>
     public static AudioClip CountdownGo => countdownGo.Value;
 
-    /// <summary>Makes every clip now on the calling thread (the game starts this on a worker as it starts), so none is made when first asked for.</summary>
-    public static void MakeAll()
+    /// <summary>
+    /// Starts making every clip on a worker thread, so none is made on the main thread when first asked for (a clip asked
+    /// for while the worker makes it is waited for; a fault is kept by the clip and met where it is asked for).
+    /// </summary>
+    public static void Prewarm() => Task.Run(MakeAll);
+
+    private static void MakeAll()
     {
         _ = MenuMusic;
         _ = ButtonClick;

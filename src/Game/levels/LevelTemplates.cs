@@ -12,11 +12,13 @@ public sealed class LevelTemplates
 {
     private static readonly Lock sharedLock = new();
     private static LevelTemplates? shared;
+    private readonly Lazy<(LoadedLevel Level, LevelMeshes Meshes)>[] made;
 
     public LevelTemplates(LevelCatalog catalog)
     {
         Catalog = catalog;
-        Levels = [.. Enumerable.Range(0, LevelCatalog.LevelCount).Select(i => For(() => Loaded(i), $"Level{i:00}"))];
+        made = [.. Enumerable.Range(0, LevelCatalog.LevelCount).Select(i => Made(() => Loaded(i)))];
+        Levels = [.. made.Select((meshes, i) => For(meshes, $"Level{i:00}"))];
         LevelTimes = new int[LevelCatalog.LevelCount];
         TrailRecordTimes = new float?[LevelCatalog.LevelCount];
         FreeMode = For(() => catalog.FreeMode, "FreeMode");
@@ -79,15 +81,22 @@ public sealed class LevelTemplates
     public static Template For(LoadedLevel level, string name) => For(() => level, name);
 
     /// <summary>A template that builds a level read when it is first spawned; its meshes are made then and reused.</summary>
-    public static Template For(Func<LoadedLevel> level, string name)
+    public static Template For(Func<LoadedLevel> level, string name) => For(Made(level), name);
+
+    /// <summary>
+    /// Reads level <paramref name="level"/> and makes its meshes now, on the calling thread (the menu's worker), so
+    /// its first spawn finds them made; a file that cannot be read throws here and again where the run spawns it.
+    /// </summary>
+    public void MakeAhead(int level) => _ = made[Math.Clamp(level, 0, LevelCatalog.LevelCount - 1)].Value;
+
+    private static Template For(Lazy<(LoadedLevel Level, LevelMeshes Meshes)> meshes, string name) =>
+        new(name, root => LevelBuilder.Build(root, meshes.Value.Level, meshes.Value.Meshes));
+
+    private static Lazy<(LoadedLevel Level, LevelMeshes Meshes)> Made(Func<LoadedLevel> level) => new(() =>
     {
-        var meshes = new Lazy<(LoadedLevel Level, LevelMeshes Meshes)>(() =>
-        {
-            LoadedLevel loaded = level();
-            return (loaded, new LevelMeshes(loaded));
-        });
-        return new Template(name, root => LevelBuilder.Build(root, meshes.Value.Level, meshes.Value.Meshes));
-    }
+        LoadedLevel loaded = level();
+        return (loaded, new LevelMeshes(loaded));
+    });
 
     /// <summary>A level read (once), with its time and trail record noted for the gameplay scene.</summary>
     private LoadedLevel Loaded(int level)

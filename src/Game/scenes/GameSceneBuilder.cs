@@ -37,6 +37,7 @@ public static class GameSceneBuilder
 
     public static void Build(Scene scene)
     {
+        DrivingSceneWarmUp.Stop();
         GameSceneContent? content = scene.Runtime.Services.TryGet<GameSceneContent>() ?? LoadContent(scene);
         if (content is null)
         {

@@ -6,6 +6,7 @@ using Trailbound.Game.Ads;
 using Trailbound.Game.Frontend;
 using Trailbound.Game.Frontend.Daily;
 using Trailbound.Game.Options;
+using Trailbound.Game.Progress;
 using Trailbound.Game.Progression;
 using Trailbound.Game.Replays;
 using static Trailbound.Game.Scenes.MenuStyle;
@@ -21,6 +22,7 @@ public static class HomeSceneBuilder
 {
     public static void Build(Scene scene)
     {
+        DrivingSceneWarmUp.Begin(scene.Runtime.Store.GetInt(ProgressKeys.CurrentLevel));
         SoundManagerBuilder.Build(scene);
 
         // The developer's screenshot key (A) lives in the menu only: in a run A steers.
