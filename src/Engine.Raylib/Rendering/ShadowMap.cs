@@ -26,7 +26,7 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>Width of one texel on the ground, in metres.</summary>
     public float TexelWorld => 2f * Radius / Math.Max(Size, 1);
 
-    /// <summary>The depth texture, for the lit shaders to sample.</summary>
+    /// <summary>The depth texture, for the lit shaders to sample (through a shadow sampler where <see cref="DepthCompare"/> is available).</summary>
     public Texture2D Texture => new() { Id = depthTexture, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
 
     /// <summary>World to the sun's view (System.Numerics convention).</summary>
@@ -57,6 +57,7 @@ internal sealed class ShadowMap : IDisposable
 
         framebuffer = Rlgl.LoadFramebuffer();
         depthTexture = Rlgl.LoadTextureDepth(size, size, false);
+        DepthCompare.Enable(depthTexture);
         Rlgl.FramebufferAttach(framebuffer, depthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         if (!Rlgl.FramebufferComplete(framebuffer))
         {

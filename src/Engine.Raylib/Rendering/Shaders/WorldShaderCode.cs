@@ -12,9 +12,13 @@ internal static class WorldShaderCode
 
     public const string Version = "#version 330\n";
 
-    /// <summary>The version line and the defines of one variant: which shadow filter (0 none, 1 bilinear, 2 wide) and any more.</summary>
+    /// <summary>
+    /// The version line and the defines of one variant: which shadow filter (0 none, 1 bilinear, 2 wide), whether the
+    /// shadow map is read through the card's depth comparison, and any more.
+    /// </summary>
     public static string Header(ShadowFilter filter, string? defines = null) =>
-        Version + "#define SHADOW_FILTER " + (int)filter + "\n" + (defines ?? "");
+        Version + "#define SHADOW_FILTER " + (int)filter + "\n"
+        + (filter != ShadowFilter.None && DepthCompare.Available ? "#define SHADOW_COMPARE\n" : "") + (defines ?? "");
 
     /// <summary>The standard vertex inputs and outputs; the world position and normal come from the vertex code.</summary>
     public const string VertexHeader = """
@@ -89,7 +93,11 @@ internal static class WorldShaderCode
         uniform float featureEdge;
         uniform float time;
         uniform mat4 lightMatrix;
+        #ifdef SHADOW_COMPARE
+        uniform sampler2DShadow shadowMap;
+        #else
         uniform sampler2D shadowMap;
+        #endif
         // x: shadow map size in texels, y: shadow strength, z: depth bias
         uniform vec4 shadowParams;
         // How far along its normal a point is pushed before its shadow is looked up (about a texel, in metres).
@@ -99,12 +107,19 @@ internal static class WorldShaderCode
         uniform vec4 spotColor[2];
         uniform int spotCount;
 
+        // Bilinear percentage-closer filter over the four texels around p; the wide filter averages four of them.
+        // With the card's depth comparison that is one lookup; else four, compared and blended here.
+        #ifdef SHADOW_COMPARE
+        float shadowBilinear(vec2 p, float depth, float size)
+        {
+            return texture(shadowMap, vec3(p, depth));
+        }
+        #else
         float shadowTap(vec2 uv, float depth)
         {
             return step(depth, texture(shadowMap, uv).r);
         }
 
-        // Bilinear percentage-closer filter over the four texels around p; the wide filter averages four of them.
         float shadowBilinear(vec2 p, float depth, float size)
         {
             vec2 texel = p * size - 0.5;
@@ -117,6 +132,7 @@ internal static class WorldShaderCode
             float e = shadowTap(base + vec2(d, d), depth);
             return mix(mix(a, b, f.x), mix(c, e, f.x), f.y);
         }
+        #endif
 
         // 1 in full sun, less in the shadow of a caster; fades to 1 towards the edge of the shadowed box. Which filter
         // is compiled in, if any, is a define: a software rasteriser runs both sides of a branch, so what is not
