@@ -34,7 +34,7 @@ public static class CircleDriver
         float speed = new Vector2(velocity.X, velocity.Z).Length();
         float throttle = Math.Clamp((Speed - speed) * 0.5f, 0f, 1f);
         float brake = Math.Clamp((speed - Speed - 1f) * 0.5f, 0f, 1f);
-        // Steering right (+1) turns the heading away from +X.
+        // Steering right (+1) turns a car facing +Z towards -X (Y up, right-handed): this heading falls.
         return new VehicleInput(throttle, brake, Math.Clamp(-error * 2f, -1f, 1f));
     }
 }
