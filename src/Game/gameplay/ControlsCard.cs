@@ -10,7 +10,7 @@ namespace Trailbound.Game.Gameplay;
 /// The controls card of the player's first run: every driving control with its key and its pad button, shown over
 /// the countdown (which it counts down itself) and for a few seconds of the drive. It never holds the run up: it
 /// closes on "Got it" (or Enter), when the run is paused or over, or <see cref="SecondsAfterGo"/> after "Go", and is
-/// not shown again (options.json remembers it).
+/// not shown again (options.json remembers it, written once the car is not being driven: paused, over or left).
 /// </summary>
 public sealed class ControlsCard : Behaviour
 {
@@ -35,6 +35,7 @@ public sealed class ControlsCard : Behaviour
     private GameOptions? options;
     private double closeAt = double.MaxValue;
     private bool open;
+    private bool saveWhenStopped;
 
     public override void Start()
     {
@@ -57,6 +58,11 @@ public sealed class ControlsCard : Behaviour
 
     public override void OnDestroy()
     {
+        if (saveWhenStopped)
+        {
+            SaveSeen();
+        }
+
         if (GameManager.instance is { } manager)
         {
             manager.RunStarted -= OnRunStarted;
@@ -65,6 +71,11 @@ public sealed class ControlsCard : Behaviour
 
     public override void Update()
     {
+        if (saveWhenStopped && GameManager.instance is not { IsPaused: false, IsGameOver: false })
+        {
+            SaveSeen();
+        }
+
         if (!open || GameManager.instance is not { } manager)
         {
             return;
@@ -100,10 +111,24 @@ public sealed class ControlsCard : Behaviour
         if (options is not null)
         {
             options.ControlsCardSeen = true;
-            if (TrailboundGame.OptionsPath(Runtime) is { } path)
+            // Remembered in the options file when the car is not being driven: a write flushed to disk is a hitch.
+            if (GameManager.instance is { gameplayPanel.ActiveSelf: true, IsPaused: false, IsGameOver: false })
             {
-                OptionsFile.Save(path, options, Log);
+                saveWhenStopped = true;
             }
+            else
+            {
+                SaveSeen();
+            }
+        }
+    }
+
+    private void SaveSeen()
+    {
+        saveWhenStopped = false;
+        if (options is not null && TrailboundGame.OptionsPath(Runtime) is { } path)
+        {
+            OptionsFile.Save(path, options, Log);
         }
     }
 

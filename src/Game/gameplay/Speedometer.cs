@@ -1,4 +1,3 @@
-using System.Globalization;
 using Trailbound.Engine.Core;
 using Trailbound.Engine.UI;
 using Trailbound.Vehicles;
@@ -10,9 +9,6 @@ public sealed class Speedometer : Behaviour
 {
     public const int TopShownSpeed = 499;
 
-    // Every speed's text made once, so a changing speed builds no strings while driving.
-    private static readonly string[] speedTexts = Enumerable.Range(0, TopShownSpeed + 1).Select(v => v.ToString(CultureInfo.InvariantCulture)).ToArray();
-
     public Text? speedText;
 
     public override void Update()
@@ -23,6 +19,7 @@ public sealed class Speedometer : Behaviour
         }
 
         int kmh = Math.Clamp((int)MathF.Round(vehicle.SpeedKmh), 0, TopShownSpeed);
-        speedText.Value = speedTexts[kmh];
+        // Written as a number into the label's own characters: a changing speed builds no strings while driving.
+        speedText.SetNumber(kmh);
     }
 }

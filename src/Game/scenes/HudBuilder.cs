@@ -97,6 +97,8 @@ public static class HudBuilder
         GameObject speedBack = UiBuilder.Box(panel, "SpeedBack", topRight, new Vector2(-Margin, -Margin - 72f - 10f), new Vector2(192f, 58f), Back, cornerRadius: 16f);
         Text speed = UiBuilder.Label(speedBack, "Speedometer.speedText", "0", MenuStyle.Right, new Vector2(-70f, 0f), new Vector2(110f, 58f), 40f, Color.White, TextAnchor.MiddleRight);
         speed.Bold = true;
+        // Set as a number from the start, so the label has room for every speed before the car moves.
+        speed.SetNumber(0);
         UiBuilder.Label(speedBack, "SpeedUnit", "km/h", MenuStyle.Right, new Vector2(-10f, -4f), new Vector2(56f, 40f), 20f, new Color(0.85f, 0.85f, 0.85f), TextAnchor.MiddleLeft);
         panel.AddComponent<Speedometer>().speedText = speed;
 

@@ -159,6 +159,28 @@ public sealed class RunDisplayTests
     }
 
     [Fact]
+    public void TheControlsCard_GoingAwayWhileTheCarIsDriven_BuildsNothing_AndIsRememberedWhenTheRunStops()
+    {
+        using var run = new GameRun(Levels, ads: "fill=1");
+        run.WaitOutCountdown();
+        Assert.True(run.Player.IsActive("ControlsCard.card"));
+        run.Player.KeyDown(Key.W);
+        run.Player.StepSeconds(ControlsCard.SecondsAfterGo - 0.5);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        run.Player.StepSeconds(1);
+        long garbage = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.False(run.Player.IsActive("ControlsCard.card"));
+        Assert.Equal(0, garbage);
+        string optionsFile = TrailboundGame.OptionsPath(run.Runtime)!;
+        Assert.False(File.Exists(optionsFile) && File.ReadAllText(optionsFile).Contains("\"controlsCardSeen\": true", StringComparison.Ordinal),
+            "written while the car was being driven");
+        run.Player.Click("GameManager.Pause");
+        run.Player.Step(2);
+        Assert.Contains("\"controlsCardSeen\": true", File.ReadAllText(optionsFile), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void TheControlsCard_NeverHoldsTheRunUp_AndGoesSoonAfterGo()
     {
         using var run = new GameRun(Levels);
