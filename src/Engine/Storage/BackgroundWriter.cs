@@ -9,15 +9,19 @@ namespace Trailbound.Engine.Storage;
 public sealed class BackgroundWriter : IDisposable
 {
     private readonly Logging.Log log;
+    private readonly string name;
     private readonly Queue<Action> writes = new();
     private readonly object gate = new();
     private Thread? thread;
     private bool writing;
     private bool stopping;
 
-    public BackgroundWriter(Logging.Log log)
+    /// <param name="log">where a write that throws is reported.</param>
+    /// <param name="name">the thread's name (in debuggers and profiles).</param>
+    public BackgroundWriter(Logging.Log log, string name = "Trailbound file writer")
     {
         this.log = log;
+        this.name = name;
     }
 
     /// <summary>Hands a write over; it runs after every write handed over before it. After <see cref="Dispose"/> it runs at once, here.</summary>
@@ -66,7 +70,7 @@ public sealed class BackgroundWriter : IDisposable
 
     private Thread Start()
     {
-        var started = new Thread(Loop) { IsBackground = true, Name = "Trailbound file writer" };
+        var started = new Thread(Loop) { IsBackground = true, Name = name };
         started.Start();
         return started;
     }

@@ -43,7 +43,7 @@ public sealed class KeyValueStore : IDisposable
         entries = file.Load(log);
         // Room for the keys a run adds (coins, records), so the first coin of a run grows nothing.
         entries.EnsureCapacity(entries.Count + SpareEntries);
-        saver = new StoreSaver(file);
+        saver = new StoreSaver(file, log);
     }
 
     public string? FilePath => file?.FilePath;

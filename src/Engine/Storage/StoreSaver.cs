@@ -1,30 +1,33 @@
 using System.Runtime.ExceptionServices;
+using Trailbound.Engine.Logging;
 
 namespace Trailbound.Engine.Storage;
 
 /// <summary>
-/// The store's writer thread: the frame hands it a copy of the entries, and it writes the file (temporary file, flush
-/// to disk, rename) while the game goes on, so a save never stalls a frame. One write at a time: while one runs, the
-/// store keeps its newer changes and hands them over once the thread is free again. The copy lives in a dictionary
-/// kept from save to save, so handing over allocates nothing. Only the thread that owns the store calls it.
+/// The store's writer thread (a <see cref="BackgroundWriter"/> of its own): the frame hands it a copy of the entries,
+/// and it writes the file (temporary file, flush to disk, rename) while the game goes on, so a save never stalls a
+/// frame. One write at a time: while one runs, the store keeps its newer changes and hands them over once the thread
+/// is free again. The copy lives in a dictionary kept from save to save, so handing over allocates nothing. Only the
+/// thread that owns the store calls it.
 /// </summary>
 internal sealed class StoreSaver : IDisposable
 {
     private const int SpareEntries = 64;
     private readonly StoreFile file;
+    private readonly BackgroundWriter writer;
+    private readonly Action write;
     private readonly Dictionary<string, StoreEntry> snapshot = new(StringComparer.Ordinal);
     private readonly object gate = new();
-    private Thread? thread;
-    private bool handedOver;
-    private bool writing;
+    private bool busy;
     private bool finished;
-    private bool stopping;
     private long snapshotVersion;
     private Exception? failure;
 
-    public StoreSaver(StoreFile file)
+    public StoreSaver(StoreFile file, Log log)
     {
         this.file = file;
+        writer = new BackgroundWriter(log, "Progress saver");
+        write = Write;
     }
 
     /// <summary>Whether a copy is waiting for the thread or being written.</summary>
@@ -34,7 +37,7 @@ internal sealed class StoreSaver : IDisposable
         {
             lock (gate)
             {
-                return handedOver || writing;
+                return busy;
             }
         }
     }
@@ -45,7 +48,7 @@ internal sealed class StoreSaver : IDisposable
     {
         lock (gate)
         {
-            if (handedOver || writing || finished)
+            if (busy || finished)
             {
                 return false;
             }
@@ -59,11 +62,11 @@ internal sealed class StoreSaver : IDisposable
             }
 
             snapshotVersion = version;
-            handedOver = true;
-            thread ??= Start();
-            Monitor.Pulse(gate);
-            return true;
+            busy = true;
         }
+
+        writer.Enqueue(write);
+        return true;
     }
 
     /// <summary>
@@ -95,75 +98,28 @@ internal sealed class StoreSaver : IDisposable
     }
 
     /// <summary>Blocks until the write handed over (if any) is done.</summary>
-    public void Wait()
-    {
-        lock (gate)
-        {
-            while (handedOver || writing)
-            {
-                Monitor.Wait(gate);
-            }
-        }
-    }
+    public void Wait() => writer.Wait();
 
     /// <summary>Finishes the write under way and ends the thread.</summary>
-    public void Dispose()
+    public void Dispose() => writer.Dispose();
+
+    private void Write()
     {
-        Thread? running;
-        lock (gate)
+        Exception? problem = null;
+        try
         {
-            stopping = true;
-            running = thread;
-            Monitor.PulseAll(gate);
+            file.Save(snapshot);
+        }
+        catch (Exception e)
+        {
+            problem = e;
         }
 
-        running?.Join();
-    }
-
-    private Thread Start()
-    {
-        var started = new Thread(Run) { IsBackground = true, Name = "Progress saver" };
-        started.Start();
-        return started;
-    }
-
-    private void Run()
-    {
-        while (true)
+        lock (gate)
         {
-            lock (gate)
-            {
-                while (!handedOver && !stopping)
-                {
-                    Monitor.Wait(gate);
-                }
-
-                if (!handedOver)
-                {
-                    return;
-                }
-
-                handedOver = false;
-                writing = true;
-            }
-
-            Exception? problem = null;
-            try
-            {
-                file.Save(snapshot);
-            }
-            catch (Exception e)
-            {
-                problem = e;
-            }
-
-            lock (gate)
-            {
-                writing = false;
-                finished = true;
-                failure = problem;
-                Monitor.PulseAll(gate);
-            }
+            busy = false;
+            finished = true;
+            failure = problem;
         }
     }
 }
