@@ -112,6 +112,7 @@ public sealed class DrivingWindowTests
         }
 
         Assert.True(host.Runtime.Capture.Capture(Shot("level-15-driving.png")));
+        Step(host, 1);
         Assert.True(Vector3.Distance(from, manager.VehicleObject.Transform.Position) > 60f, "the car drove along the trail");
         Assert.Equal(0, bytes);
     }
