@@ -20,7 +20,7 @@ public sealed partial class DrivingSoundTests
     [SkippableFact]
     public void ASoundWhoseVolumePitchAndListenerKeepJumping_NeverClicks_AndHasNoOffset()
     {
-        WavSamples recorded = Record("changes.wav", "play-changes", out _);
+        WavSamples recorded = RecordWithoutDropouts("changes.wav", "play-changes", out _);
         SkipIfTheRecordingDroppedOut(recorded);
         (float jump, double at) = recorded.LargestJump();
         Assert.True(recorded.Rms(0.5, 3) > 0.02, "the hum should be heard");
@@ -31,7 +31,7 @@ public sealed partial class DrivingSoundTests
     [SkippableFact]
     public void ARun_BeepsItsCountdown_AndLiftingOffAtSpeed_LowersTheEngineNoteGradually()
     {
-        WavSamples recorded = Record("drive.wav", "play-drive", out string output);
+        WavSamples recorded = RecordWithoutDropouts("drive.wav", "play-drive", out string output);
         double pitchAtLiftOff = double.Parse(LiftOffPitch().Match(output).Groups[1].Value, CultureInfo.InvariantCulture);
 
         // Three beeps at 880 Hz as "3", "2" and "1" show, then the higher one at 1320 Hz. The countdown runs on game
@@ -98,7 +98,29 @@ public sealed partial class DrivingSoundTests
 
     /// <summary>
     /// A loaded machine can starve the sound device or the recorder, and a recording that lost samples shows jumps the
-    /// game never played: its clicks cannot be told from the game's, so the check is skipped (saying so), not failed.
+    /// game never played: such a run is recorded again, a few times, and the whole one (or the least broken) is checked.
+    /// </summary>
+    private WavSamples RecordWithoutDropouts(string file, string mode, out string output)
+    {
+        const int attempts = 3;
+        WavSamples best = Record(file, mode, out output);
+        int bestDropouts = best.Dropouts();
+        for (int attempt = 1; attempt < attempts && bestDropouts > 0; attempt++)
+        {
+            WavSamples again = Record(file, mode, out string againOutput);
+            int dropouts = again.Dropouts();
+            if (dropouts < bestDropouts)
+            {
+                (best, bestDropouts, output) = (again, dropouts, againOutput);
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>
+    /// Where even the best recording lost samples, its clicks cannot be told from the game's, so the check is skipped
+    /// (saying so), not failed.
     /// </summary>
     private static void SkipIfTheRecordingDroppedOut(WavSamples recorded)
     {
