@@ -194,17 +194,23 @@ public static class GameSceneBuilder
         const float left = -190f;
         manager.coinsEarnedText = UiBuilder.Label(window, "GameManager.coinsEarnedText", "", center, new Vector2(left, 36f), new Vector2(360f, 40f), 30f, Color.White);
         manager.coinsEarnedText.ShrinkToFit = true;
+        // The panel's texts are set at the finish: room for them now, so the finish grows no label.
+        manager.coinsEarnedText.ReserveCharacters(32);
         manager.coinsText = UiBuilder.Label(window, "GameManager.coinsText", "", center, new Vector2(left, -2f), new Vector2(360f, 40f), 30f, gold);
         manager.coinsText.ShrinkToFit = true;
+        manager.coinsText.ReserveCharacters(32);
         records.timeText = UiBuilder.Label(window, "RunRecords.timeText", "", center, new Vector2(left, -38f), new Vector2(360f, 30f), 22f, new Color(0.85f, 0.9f, 1f));
         records.timeText.ShrinkToFit = true;
+        records.timeText.ReserveCharacters(40);
         records.newRecordBadge = UiBuilder.Label(window, "RunRecords.newRecordBadge", RunRecords.NewRecordText, center, new Vector2(left, -68f), new Vector2(360f, 28f), 24f, new Color(0.45f, 1f, 0.55f)).GameObject;
         records.newRecordBadge.SetActive(false);
         records.medalDisc = UiBuilder.Box(window, "RunRecords.medalDisc", center, new Vector2(left - 135f, -100f), new Vector2(28f, 28f), MedalLook.Unwon, cornerRadius: 14f).GetComponent<Image>()!;
         records.medalText = UiBuilder.Label(window, "RunRecords.medalText", "", center, new Vector2(left + 30f, -100f), new Vector2(280f, 30f), 24f, Color.White, TextAnchor.MiddleLeft);
         records.medalText.ShrinkToFit = true;
+        records.medalText.ReserveCharacters(32);
         records.medalTargetText = UiBuilder.Label(window, "RunRecords.medalTargetText", "", center, new Vector2(left, -128f), new Vector2(360f, 24f), 18f, new Color(0.7f, 0.76f, 0.86f));
         records.medalTargetText.ShrinkToFit = true;
+        records.medalTargetText.ReserveCharacters(40);
 
         UiBuilder.Label(window, "SplitsTitle", "Splits", center, new Vector2(200f, 38f), new Vector2(320f, 28f), 22f, new Color(0.7f, 0.76f, 0.86f));
         const int rows = 7;
@@ -215,8 +221,10 @@ public static class GameSceneBuilder
             float y = 10f - i * 26f;
             splits.rowTexts[i] = UiBuilder.Label(window, $"SplitTimer.rowTexts[{i}]", "", center, new Vector2(150f, y), new Vector2(220f, 24f), 19f, Color.White, TextAnchor.MiddleLeft);
             splits.rowTexts[i].ShrinkToFit = true;
+            splits.rowTexts[i].ReserveCharacters(32);
             splits.rowDeltas[i] = UiBuilder.Label(window, $"SplitTimer.rowDeltas[{i}]", "", center, new Vector2(315f, y), new Vector2(90f, 24f), 19f, Color.White, TextAnchor.MiddleRight);
             splits.rowDeltas[i].ShrinkToFit = true;
+            splits.rowDeltas[i].ReserveCharacters(16);
             splits.rowTexts[i].GameObject.SetActive(false);
             splits.rowDeltas[i].GameObject.SetActive(false);
         }
