@@ -53,9 +53,10 @@ internal sealed class PostProcess : IDisposable
 
         shaders.SetComposite(new Vector2(1f / scene.Width, 1f / scene.Height), bloom ? targets.Bloom.Texture : black,
             bloom ? grade.Bloom : 0f, antialias, grade, frame);
-        // A scene drawn smaller than the picture is finished at its own size and then only stretched: the finishing
-        // pass's lookups are paid once a scene pixel, not once a window pixel.
-        bool stretched = scene.Width < width || scene.Height < height;
+        // A scene drawn smaller than the picture is finished at its own size and then only stretched: the full
+        // finishing pass's lookups are paid once a scene pixel, not once a window pixel. The plain pass reads the
+        // scene once a pixel anyway, so it goes straight onto the picture (one pass and one buffer switch fewer).
+        bool stretched = (bloom || antialias) && (scene.Width < width || scene.Height < height);
         if (stretched)
         {
             BeginTextureMode(targets.Finished);

@@ -22,7 +22,7 @@ internal sealed class SceneTargets : IDisposable
 
     public RenderTexture2D Scene => scene;
 
-    /// <summary>The finished picture at the scene's size, when the scene is drawn smaller than the window.</summary>
+    /// <summary>The finished picture at the scene's size, when the scene is drawn smaller than the window and finished in full (edges, bloom).</summary>
     public RenderTexture2D Finished => finished;
 
     /// <summary>Where the gathered glow ends up after its blur.</summary>
