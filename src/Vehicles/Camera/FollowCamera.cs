@@ -27,6 +27,9 @@ public sealed class FollowCamera : Behaviour
     /// <summary>Furthest the rig trails behind the car on the ground plane, in m.</summary>
     public const float MaxLag = 2f;
 
+    // How far over the ground a hand's width round the eye must stay, in m (more than the near plane's corners reach out).
+    private const float GroundMargin = 0.1f;
+
     private static readonly Func<Collider, bool> anySolid = c => !c.IsTrigger;
     private readonly Func<Collider, bool> solid;
     private float distance = 6.5f;
@@ -45,6 +48,10 @@ public sealed class FollowCamera : Behaviour
         new(0f, 2f, -2f), new(0f, 4f, -3f), new(3f, 1f, -2f), new(-3f, 1f, -2f), new(0f, 6f, -4f), new(6f, 2f, -3f),
         new(-6f, 2f, -3f), new(0f, 9f, -5f),
     ];
+    // Which ways a ride-along view steps out of the car when its own spot and the spots over the car are taken, in the
+    // car's heading: behind, the two sides, ahead, straight up.
+    private static readonly Vector3[] stepOutWays = [new(0f, 0.35f, -1f), new(1f, 0.35f, -0.3f), new(-1f, 0.35f, -0.3f), new(0f, 0.35f, 1f), Vector3.UnitY];
+
     private VehicleController? vehicle;
     private VehicleController? hiddenVehicle;
     private IGroundHeight? ground;
@@ -262,7 +269,43 @@ public sealed class FollowCamera : Behaviour
         !Taken(physics, pivot) && !Taken(physics, pivot + ahead) && !UnderGround(pivot) && !UnderGround(pivot + ahead);
 
     /// <summary>Whether <paramref name="spot"/> is within <see cref="Clearance"/> of the level's ground or under it (false where the level gives no ground).</summary>
-    private bool UnderGround(Vector3 spot) => Ground() is { } level && spot.Y < level.GroundHeight(spot.X, spot.Z) + Clearance;
+    private bool UnderGround(Vector3 spot) => spot.Y < LowestClearOfGround(spot);
+
+    /// <summary>
+    /// The lowest an eye over (x, z) of <paramref name="spot"/> may sit: <see cref="Clearance"/> over the ground under it,
+    /// and over the ground all round within that reach (on a steep bank the near plane, a hand's width out from the
+    /// eye, would otherwise be in the rising ground beside it). Minus infinity where the level gives no ground. This
+    /// is asked of the level's height function, not of colliders: a probe started under the ground's surface (a car
+    /// half sunk into a bank as it tumbles) finds nothing, so only the height function can tell.
+    /// </summary>
+    private float LowestClearOfGround(Vector3 spot)
+    {
+        if (Ground() is not { } level) return float.NegativeInfinity;
+        float lowest = level.GroundHeight(spot.X, spot.Z) + Clearance;
+        for (int i = 0; i < 8; i++)
+        {
+            (float sin, float cos) = MathF.SinCos(i * MathF.PI / 4f);
+            lowest = MathF.Max(lowest, level.GroundHeight(spot.X + cos * Clearance, spot.Z + sin * Clearance) + GroundMargin);
+        }
+
+        return lowest;
+    }
+
+    /// <summary><paramref name="spot"/>, lifted where it has to be to sit clear of the level's ground.</summary>
+    private Vector3 OverGround(Vector3 spot) => spot with { Y = MathF.Max(spot.Y, LowestClearOfGround(spot) + 0.05f) };
+
+    /// <summary>Whether the straight way from <paramref name="from"/> to <paramref name="to"/> dips under the level's ground.</summary>
+    private bool CrossesGround(Vector3 from, Vector3 to)
+    {
+        if (Ground() is not { } level) return false;
+        for (int i = 1; i < 4; i++)
+        {
+            Vector3 point = Vector3.Lerp(from, to, i / 4f);
+            if (point.Y < level.GroundHeight(point.X, point.Z)) return true;
+        }
+
+        return false;
+    }
 
     /// <summary>The level's ground, looked for at most twice a second until there is one.</summary>
     private IGroundHeight? Ground()
@@ -295,20 +338,22 @@ public sealed class FollowCamera : Behaviour
     /// the car's own chassis too) and the way there from just over the car (straight up from its centre, whichever way
     /// up the car lies) is free. When it is not (a wall beside the wheel, the ground under a car on its roof), the wheel
     /// view tries the other side and then the top of the bonnet; then any view tries straight above the car, looking
-    /// along its heading, and last steps out behind and above the car, looking at it.
+    /// along its heading, and last steps out of the car (behind it, beside it, ahead of it or over it), looking at it.
+    /// Every spot must also be clear of the level's ground by its height function (<see cref="UnderGround"/>).
     /// </summary>
     private void Ride(Vector3 eye, bool wheelView)
     {
         Transform target = Target!;
         float top = vehicle is null ? 1f : vehicle.Tuning.ChassisOffset.Y + vehicle.Tuning.ChassisSize.Y / 2f;
-        Vector3 centre = target.Position + Vector3.UnitY * (top + 0.1f);
+        // From just over the car, but never from under the ground (a car half sunk into a bank as it tumbles).
+        Vector3 centre = OverGround(target.Position + Vector3.UnitY * (top + 0.1f));
         Vector3 spot = target.TransformPoint(eye);
         Quaternion rotation = target.Rotation;
         if (World is { } physics && !Clear(physics, centre, spot))
         {
             Vector3 mirrored = target.TransformPoint(eye with { X = -eye.X });
             Vector3 bonnet = target.TransformPoint(new Vector3(0f, top + Clearance + 0.15f, eye.Z));
-            Vector3 above = target.Position + Vector3.UnitY * ((vehicle?.ModelTop ?? 1.5f) + Clearance + 0.2f);
+            Vector3 above = OverGround(target.Position + Vector3.UnitY * ((vehicle?.ModelTop ?? 1.5f) + Clearance + 0.2f));
             Quaternion heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, YawOf(target.Rotation));
             if (wheelView && Clear(physics, centre, mirrored))
             {
@@ -333,16 +378,25 @@ public sealed class FollowCamera : Behaviour
         Pivot.LocalRotation = Quaternion.Identity;
     }
 
-    /// <summary>The first clear spot behind and above the car, looking at it; where it was last frame if there is none.</summary>
+    /// <summary>
+    /// The first clear spot behind and above the car, looking at it; then beside it, ahead of it and straight over it
+    /// (a car upside down against a bank has the bank behind it). With none of those, high over the car and clear of
+    /// the ground, never where it was left: the car may have been set down far from there.
+    /// </summary>
     private (Vector3 Spot, Quaternion Rotation) StepOut(PhysicsWorld physics, Transform target, Vector3 start, Quaternion heading)
     {
-        Vector3 back = Vector3.Normalize(Vector3.Transform(new Vector3(0f, 0.35f, -1f), heading));
-        Vector3 spot = Transform.Position;
-        for (float along = 0.75f; along <= 8f; along += 0.75f)
+        Vector3 spot = OverGround(target.Position + Vector3.UnitY * ((vehicle?.ModelTop ?? 1.5f) + 3f));
+        bool found = false;
+        for (int i = 0; i < stepOutWays.Length && !found; i++)
         {
-            if (Taken(physics, start + back * along, countOwnCar: true)) continue;
-            spot = start + back * along;
-            break;
+            Vector3 way = Vector3.Normalize(Vector3.Transform(stepOutWays[i], heading));
+            for (float along = 0.75f; along <= 8f && !found; along += 0.75f)
+            {
+                Vector3 candidate = start + way * along;
+                if (Taken(physics, candidate, countOwnCar: true) || UnderGround(candidate) || CrossesGround(start, candidate)) continue;
+                spot = candidate;
+                found = true;
+            }
         }
 
         Vector3 look = target.Position - spot;
@@ -402,10 +456,11 @@ public sealed class FollowCamera : Behaviour
 
     private readonly List<Collider> overlaps = [];
 
-    private bool SpotTaken(Vector3 spot) => World is { } physics && Taken(physics, spot);
+    private bool SpotTaken(Vector3 spot) => (World is { } physics && Taken(physics, spot)) || UnderGround(spot);
 
-    /// <summary>A camera may go to <paramref name="to"/>: the way from <paramref name="from"/> is free, and nothing, not even the car, is at the spot.</summary>
-    private bool Clear(PhysicsWorld physics, Vector3 from, Vector3 to) => !Blocked(physics, from, to, out _) && !Taken(physics, to, countOwnCar: true);
+    /// <summary>A camera may go to <paramref name="to"/>: the way from <paramref name="from"/> is free and over the ground, and nothing, not even the car, is at the spot.</summary>
+    private bool Clear(PhysicsWorld physics, Vector3 from, Vector3 to) =>
+        !Blocked(physics, from, to, out _) && !Taken(physics, to, countOwnCar: true) && !UnderGround(to) && !CrossesGround(from, to);
 
     /// <summary>Whether anything solid (besides the car followed, unless asked) is within <see cref="Clearance"/> of <paramref name="spot"/>.</summary>
     private bool Taken(PhysicsWorld physics, Vector3 spot, bool countOwnCar = false)
