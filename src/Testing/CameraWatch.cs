@@ -50,6 +50,9 @@ public sealed class CameraWatch
     /// <summary>What the first bad frame of any view was, or null.</summary>
     public string? FirstProblem => FirstProblems.FirstOrDefault(p => p is not null);
 
+    /// <summary>The rig of one view.</summary>
+    public FollowCamera View(CameraMode mode) => rigs[Array.IndexOf(Enum.GetValues<CameraMode>(), mode)];
+
     /// <summary>Looks at every camera once; call after a frame.</summary>
     public void Check()
     {

@@ -54,6 +54,7 @@ public sealed class FollowCamera : Behaviour
 
     private VehicleController? vehicle;
     private VehicleController? hiddenVehicle;
+    private bool atDriverSeat = true;
     private IGroundHeight? ground;
     private float nextGroundSearch;
 
@@ -165,7 +166,7 @@ public sealed class FollowCamera : Behaviour
                 FollowBehind(dt);
                 break;
             case CameraMode.FirstPerson:
-                Ride(vehicle?.DriverEye ?? DriverEye, wheelView: false);
+                atDriverSeat = Ride(vehicle?.DriverEye ?? DriverEye, wheelView: false);
                 break;
             case CameraMode.Wheel:
                 Ride(vehicle?.WheelEye ?? WheelEye, wheelView: true);
@@ -175,8 +176,9 @@ public sealed class FollowCamera : Behaviour
                 break;
         }
 
-        // The bonnet view looks from inside the car: none of the car is drawn while it is on.
-        HideModel(mode == CameraMode.FirstPerson ? vehicle : null);
+        // The bonnet view looks from inside the car: none of the car is drawn while its eye is at the driver's seat
+        // (stepped out of a car lying in a bank, it looks at the car, which is then drawn).
+        HideModel(mode == CameraMode.FirstPerson && atDriverSeat ? vehicle : null);
         KickFieldOfView(dt);
         snapNext = false;
     }
@@ -341,7 +343,8 @@ public sealed class FollowCamera : Behaviour
     /// along its heading, and last steps out of the car (behind it, beside it, ahead of it or over it), looking at it.
     /// Every spot must also be clear of the level's ground by its height function (<see cref="UnderGround"/>).
     /// </summary>
-    private void Ride(Vector3 eye, bool wheelView)
+    /// <returns>Whether the view is at its own eye (not moved to a clear spot).</returns>
+    private bool Ride(Vector3 eye, bool wheelView)
     {
         Transform target = Target!;
         float top = vehicle is null ? 1f : vehicle.Tuning.ChassisOffset.Y + vehicle.Tuning.ChassisSize.Y / 2f;
@@ -349,8 +352,10 @@ public sealed class FollowCamera : Behaviour
         Vector3 centre = OverGround(target.Position + Vector3.UnitY * (top + 0.1f));
         Vector3 spot = target.TransformPoint(eye);
         Quaternion rotation = target.Rotation;
+        bool atEye = true;
         if (World is { } physics && !Clear(physics, centre, spot))
         {
+            atEye = false;
             Vector3 mirrored = target.TransformPoint(eye with { X = -eye.X });
             Vector3 bonnet = target.TransformPoint(new Vector3(0f, top + Clearance + 0.15f, eye.Z));
             Vector3 above = OverGround(target.Position + Vector3.UnitY * ((vehicle?.ModelTop ?? 1.5f) + Clearance + 0.2f));
@@ -376,6 +381,7 @@ public sealed class FollowCamera : Behaviour
         Transform.SetPositionAndRotation(spot, rotation);
         Pivot!.LocalPosition = Vector3.Zero;
         Pivot.LocalRotation = Quaternion.Identity;
+        return atEye;
     }
 
     /// <summary>

@@ -3,6 +3,8 @@ using Trailbound.Engine.Core;
 using Trailbound.Engine.Physics;
 using Trailbound.Game.Levels;
 using Trailbound.Testing;
+using Trailbound.Vehicles;
+using Trailbound.Vehicles.Camera;
 using Xunit.Abstractions;
 
 namespace Trailbound.Game.Tests.Levels;
@@ -27,11 +29,14 @@ public class SlopeCameraTests(ITestOutputHelper output)
         GameObject root = stage.Spawn(LevelTemplates.Shared.Levels[levelIndex]);
         var body = stage.SpawnBuggy(root).GetComponent<Rigidbody>()!;
         var cameras = new CameraWatch(root, body.Transform, level.Ground);
+        var car = body.GetComponent<VehicleController>()!;
+        FollowCamera bonnet = cameras.View(CameraMode.FirstPerson);
         stage.Step(10);
 
         (Vector3 at, Vector3 normal) = SteepestBank(level);
         Vector3 across = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, new Vector3(normal.X, 0f, normal.Z)));
         var bad = new List<string>();
+        var wronglyHidden = new List<string>();
         for (float heading = 0f; heading < 360f; heading += 45f)
         {
             Vector3 flat = Vector3.Transform(across, Quaternion.CreateFromAxisAngle(normal, heading * MathF.PI / 180f));
@@ -50,6 +55,10 @@ public class SlopeCameraTests(ITestOutputHelper output)
                         body.AngularVelocity = Vector3.Zero;
                         stage.Step();
                         cameras.Check();
+                        // The car is hidden only while the bonnet view looks from its driver's seat: stepped out of
+                        // the car, the view shows it.
+                        bool atSeat = Vector3.Distance(bonnet.Transform.Position, body.Transform.TransformPoint(car.DriverEye ?? bonnet.DriverEye)) < 0.01f;
+                        if (car.ModelHidden != atSeat) wronglyHidden.Add($"heading {heading}, roll {roll}, {off} m off: hidden {car.ModelHidden}, at the seat {atSeat}");
                     }
 
                     if (cameras.BadFrames.Sum() > before) bad.Add($"heading {heading}, roll {roll}, {off} m off the bank");
@@ -59,6 +68,7 @@ public class SlopeCameraTests(ITestOutputHelper output)
 
         output.WriteLine($"level {levelIndex}: bank of {MathF.Acos(normal.Y) * 180f / MathF.PI:0} degrees at {at}; bad frames {string.Join("/", cameras.BadFrames)} of {cameras.Frames}");
         Assert.True(bad.Count == 0, $"{string.Join("; ", bad)}\n{string.Join("\n", cameras.FirstProblems.Where(p => p is not null))}");
+        Assert.True(wronglyHidden.Count == 0, $"{wronglyHidden.Count} frames: {string.Join("; ", wronglyHidden.Take(5))}");
     }
 
     /// <summary>The steepest grid vertex inside the level's bounds, away from their edge, and the ground's normal there.</summary>
