@@ -109,6 +109,9 @@ public sealed class EngineRuntime : IDisposable
 
     public IRenderer? Renderer { get; set; }
 
+    /// <summary>What the renderer may upload and compile ahead while a menu shows.</summary>
+    public RendererWarmUp RendererWarmUp { get; } = new();
+
     /// <summary>How the window should be shown (the backend applies it; headless runs ignore it).</summary>
     public DisplaySettings Display { get; } = new();
 

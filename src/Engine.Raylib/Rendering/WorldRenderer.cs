@@ -28,7 +28,7 @@ namespace Trailbound.Engine.Raylib.Rendering;
 /// rasteriser pays for every lookup in a shader whatever its branches say. Everything the renderer needs per frame
 /// lives in lists, batches and caches it keeps, so a steady frame allocates nothing.
 /// </summary>
-internal sealed unsafe class WorldRenderer : IDisposable
+internal sealed unsafe partial class WorldRenderer : IDisposable
 {
     /// <summary>Raylib's blend factors (GL's values): colour blends by alpha, the glow in alpha is kept as it is.</summary>
     private const int GlZero = 0;
@@ -144,6 +144,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         meshes.UploadAhead(MeshesUploadedAhead);
+        WarmUp(runtime.RendererWarmUp, quality);
 
         SceneEnvironment env = runtime.Scenes.ActiveScene?.Environment ?? fallbackEnvironment;
         systems = runtime.FixedStepSystems;
@@ -464,20 +465,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         DrawBatches(opaque, ShadowFilter.None);
         foreach (SingleDraw draw in grounds)
         {
-            TerrainSurface layers = draw.Renderer.Material!.Terrain!;
-            TerrainShader terrain = shaders.Terrain(draw.InShadowBox ? filter : ShadowFilter.None, layers, simple: !detailedGround);
-            terrainMaterial.Shader = terrain.Shader;
-            terrain.SetSurface(layers);
-            terrainMaterial.Maps[TerrainShader.LowSlot].Texture = textures.Get(layers.Low.Texture);
-            terrainMaterial.Maps[TerrainShader.HighSlot].Texture = textures.Get(layers.High.Texture);
-            terrainMaterial.Maps[TerrainShader.SteepSlot].Texture = textures.Get(layers.Steep.Texture);
-            for (int channel = 0; channel < TerrainShader.PaintedSlots.Length; channel++)
-            {
-                TerrainLayer? painted = layers.PaintedBy(channel);
-                terrainMaterial.Maps[TerrainShader.PaintedSlots[channel]].Texture = painted is null ? white : textures.Get(painted.Texture);
-            }
-
-            terrainMaterial.Maps[TerrainShader.DetailSlot].Texture = textures.Get(layers.Detail);
+            SetTerrain(draw.Renderer.Material!.Terrain!, draw.InShadowBox ? filter : ShadowFilter.None, !detailedGround);
             DrawMesh(meshes.Get(draw.Mesh), terrainMaterial, Matrix4x4.Transpose(draw.Renderer.Transform.LocalToWorldMatrix));
             DrawCalls++;
         }
@@ -490,6 +478,24 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         DrawCalls++;
         Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>Puts the ground shader variant for these layers, and their textures, on the ground's material.</summary>
+    private void SetTerrain(TerrainSurface layers, ShadowFilter shadows, bool simple)
+    {
+        TerrainShader terrain = shaders.Terrain(shadows, layers, simple);
+        terrainMaterial.Shader = terrain.Shader;
+        terrain.SetSurface(layers);
+        terrainMaterial.Maps[TerrainShader.LowSlot].Texture = textures.Get(layers.Low.Texture);
+        terrainMaterial.Maps[TerrainShader.HighSlot].Texture = textures.Get(layers.High.Texture);
+        terrainMaterial.Maps[TerrainShader.SteepSlot].Texture = textures.Get(layers.Steep.Texture);
+        for (int channel = 0; channel < TerrainShader.PaintedSlots.Length; channel++)
+        {
+            TerrainLayer? painted = layers.PaintedBy(channel);
+            terrainMaterial.Maps[TerrainShader.PaintedSlots[channel]].Texture = painted is null ? white : textures.Get(painted.Texture);
+        }
+
+        terrainMaterial.Maps[TerrainShader.DetailSlot].Texture = textures.Get(layers.Detail);
     }
 
     private void DrawBatches(DrawBatches batches, ShadowFilter shadows)
@@ -662,6 +668,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public void Dispose()
     {
         meshes.Dispose();
+        ReleaseWarmTarget();
         targets.Dispose();
         shadowMap.Dispose();
         dot.Dispose();

@@ -87,7 +87,7 @@ public sealed class LevelTemplates
     /// Reads level <paramref name="level"/> and makes its meshes now, on the calling thread (the menu's worker), so
     /// its first spawn finds them made; a file that cannot be read throws here and again where the run spawns it.
     /// </summary>
-    public void MakeAhead(int level) => _ = made[Math.Clamp(level, 0, LevelCatalog.LevelCount - 1)].Value;
+    public LevelMeshes MakeAhead(int level) => made[Math.Clamp(level, 0, LevelCatalog.LevelCount - 1)].Value.Meshes;
 
     private static Template For(Lazy<(LoadedLevel Level, LevelMeshes Meshes)> meshes, string name) =>
         new(name, root => LevelBuilder.Build(root, meshes.Value.Level, meshes.Value.Meshes));

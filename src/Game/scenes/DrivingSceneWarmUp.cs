@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Trailbound.Engine;
+using Trailbound.Engine.Rendering;
 using Trailbound.Game.Gameplay;
 using Trailbound.Game.Levels;
 using Trailbound.Vehicles;
@@ -31,24 +32,32 @@ public static class DrivingSceneWarmUp
     /// <summary>Milliseconds the worker took to go through everything (0 until it has).</summary>
     public static double FinishedMilliseconds { get; private set; }
 
-    /// <summary>Starts the worker, if it never ran in this process; <paramref name="level"/> is the level to read first.</summary>
-    public static void Begin(int level)
+    /// <summary>
+    /// Starts the worker, if it never ran in this process; <paramref name="level"/> is the level to read first. Its
+    /// ground and road are handed to the renderer, which uploads them and builds their shader variants in menu frames.
+    /// </summary>
+    public static void Begin(int level, RendererWarmUp renderer)
     {
         if (Interlocked.Exchange(ref started, 1) == 0)
         {
-            new Thread(() => Run(level)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Driving scene warm-up" }.Start();
+            renderer.Begin();
+            new Thread(() => Run(level, renderer)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Driving scene warm-up" }.Start();
         }
     }
 
-    /// <summary>Stops the worker at the next method: the driving scene is being built and needs the cores.</summary>
-    public static void Stop() => stopped = true;
+    /// <summary>Stops the worker at the next method, and the renderer's warm-up: the driving scene is being built and needs the cores.</summary>
+    public static void Stop(RendererWarmUp renderer)
+    {
+        stopped = true;
+        renderer.Close();
+    }
 
-    private static void Run(int level)
+    private static void Run(int level, RendererWarmUp renderer)
     {
         var clock = Stopwatch.StartNew();
         try
         {
-            ReadContent(level);
+            ReadContent(level, renderer);
             // The driving scene's own code first, the physics library last (much of it is never called).
             Assembly[] assemblies = [typeof(GameManager).Assembly, typeof(VehicleController).Assembly, typeof(EngineRuntime).Assembly, typeof(Jitter2.World).Assembly];
             foreach (Type type in assemblies.SelectMany(a => a.GetTypes()))
@@ -83,11 +92,25 @@ public static class DrivingSceneWarmUp
         return true;
     }
 
-    private static void ReadContent(int level)
+    private static void ReadContent(int level, RendererWarmUp renderer)
     {
         try
         {
-            LevelTemplates.Shared.MakeAhead(level);
+            LevelMeshes meshes = LevelTemplates.Shared.MakeAhead(level);
+            foreach (Mesh[] chunk in meshes.GroundChunks)
+            {
+                foreach (Mesh lod in chunk)
+                {
+                    renderer.Expect(lod, meshes.GroundMaterial);
+                }
+            }
+
+            foreach (Mesh road in meshes.RoadPieces)
+            {
+                renderer.Expect(road, meshes.RoadMaterial);
+            }
+
+            renderer.Expect(meshes.Outskirts, meshes.GroundMaterial);
             _ = SurfaceTable.Shared;
         }
         catch (Exception e) when (e is LevelDataException or VehicleContentException or IOException or UnauthorizedAccessException)

@@ -37,7 +37,7 @@ public static class GameSceneBuilder
 
     public static void Build(Scene scene)
     {
-        DrivingSceneWarmUp.Stop();
+        DrivingSceneWarmUp.Stop(scene.Runtime.RendererWarmUp);
         GameSceneContent? content = scene.Runtime.Services.TryGet<GameSceneContent>() ?? LoadContent(scene);
         if (content is null)
         {

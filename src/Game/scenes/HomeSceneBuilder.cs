@@ -22,7 +22,7 @@ public static class HomeSceneBuilder
 {
     public static void Build(Scene scene)
     {
-        DrivingSceneWarmUp.Begin(scene.Runtime.Store.GetInt(ProgressKeys.CurrentLevel));
+        DrivingSceneWarmUp.Begin(scene.Runtime.Store.GetInt(ProgressKeys.CurrentLevel), scene.Runtime.RendererWarmUp);
         SoundManagerBuilder.Build(scene);
 
         // The developer's screenshot key (A) lives in the menu only: in a run A steers.

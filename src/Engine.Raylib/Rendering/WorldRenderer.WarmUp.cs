@@ -1,0 +1,186 @@
+using System.Numerics;
+using Raylib_cs;
+using Trailbound.Engine.Raylib.Rendering.Shaders;
+using Trailbound.Engine.Rendering;
+using EngineMaterial = Trailbound.Engine.Rendering.Material;
+using EngineMesh = Trailbound.Engine.Rendering.Mesh;
+using RaylibColor = Raylib_cs.Color;
+using RaylibMesh = Raylib_cs.Mesh;
+
+namespace Trailbound.Engine.Raylib.Rendering;
+
+/// <summary>
+/// The warm-up behind a menu: the meshes the next scene will draw are uploaded a few a frame, with their textures, and
+/// each shader variant they will be drawn with (in and out of the shadow box, at the current quality) is used once
+/// for a draw into a tiny buffer of its own. A software rasteriser builds a variant's code at its first draw, so that
+/// cost moves from the scene's first frame to the menu's frames, at most one new variant a frame.
+/// </summary>
+internal sealed unsafe partial class WorldRenderer
+{
+    private const int WarmUploadsPerFrame = 8;
+    private const int WarmTargetSize = 8;
+
+    private readonly HashSet<object> warmedVariants = new(ReferenceEqualityComparer.Instance);
+    private RenderTexture2D warmTarget;
+    private (EngineMesh Mesh, EngineMaterial Material)? warmHeld;
+
+    /// <summary>One menu frame's share of the warm-up, before the frame's own drawing.</summary>
+    private void WarmUp(RendererWarmUp work, QualityProfile quality)
+    {
+        if (!work.Open)
+        {
+            warmHeld = null;
+            ReleaseWarmTarget();
+            return;
+        }
+
+        ShadowFilter inBox = quality.ShadowMapSize <= 0 ? ShadowFilter.None
+            : quality.WideShadowFilter ? ShadowFilter.Wide : ShadowFilter.Bilinear;
+        if (inBox != ShadowFilter.None && !shadowMap.Prepare(quality.ShadowMapSize))
+        {
+            inBox = ShadowFilter.None;
+        }
+
+        bool compiled = false;
+        for (int uploads = 0; uploads < WarmUploadsPerFrame; uploads++)
+        {
+            (EngineMesh Mesh, EngineMaterial Material) next;
+            if (warmHeld is { } held)
+            {
+                next = held;
+                warmHeld = null;
+            }
+            else if (work.TryTake(out EngineMesh mesh, out EngineMaterial material))
+            {
+                next = (mesh, material);
+            }
+            else
+            {
+                return;
+            }
+
+            if (next.Mesh.Releases != 0)
+            {
+                continue;
+            }
+
+            RaylibMesh gpu = meshes.Get(next.Mesh);
+            UploadTextures(next.Material);
+            if (!WarmVariant(next.Mesh, next.Material, gpu, inBox, quality, ref compiled)
+                || !WarmVariant(next.Mesh, next.Material, gpu, ShadowFilter.None, quality, ref compiled))
+            {
+                // Its next variant waits for the next frame: one compile a frame keeps the menu smooth.
+                warmHeld = next;
+                return;
+            }
+        }
+    }
+
+    /// <summary>Draws the mesh once with its variant for these shadows, unless done before; false when one was already built this frame.</summary>
+    private bool WarmVariant(EngineMesh mesh, EngineMaterial material, RaylibMesh gpu, ShadowFilter shadows, QualityProfile quality, ref bool compiled)
+    {
+        object variant = material.Terrain is { } layers
+            ? shaders.Terrain(shadows, layers, simple: !quality.DetailedGround)
+            : shaders.Surface(shadows, instanced: false);
+        if (warmedVariants.Contains(variant))
+        {
+            return true;
+        }
+
+        if (compiled)
+        {
+            return false;
+        }
+
+        compiled = true;
+        warmedVariants.Add(variant);
+        DrawWarm(mesh, material, gpu, shadows, quality);
+        return true;
+    }
+
+    /// <summary>Puts the material's textures on the GPU (once each: the cache keeps them).</summary>
+    private void UploadTextures(EngineMaterial material)
+    {
+        if (material.Texture is { } texture)
+        {
+            textures.Get(texture);
+        }
+
+        if (material.Terrain is { } layers)
+        {
+            textures.Get(layers.Low.Texture);
+            textures.Get(layers.High.Texture);
+            textures.Get(layers.Steep.Texture);
+            textures.Get(layers.Detail);
+            for (int channel = 0; channel < TerrainSurface.PaintedLayers; channel++)
+            {
+                if (layers.PaintedBy(channel) is { } painted)
+                {
+                    textures.Get(painted.Texture);
+                }
+            }
+        }
+    }
+
+    private void DrawWarm(EngineMesh mesh, EngineMaterial material, RaylibMesh gpu, ShadowFilter shadows, QualityProfile quality)
+    {
+        if (warmTarget.Id == 0)
+        {
+            warmTarget = LoadRenderTexture(WarmTargetSize, WarmTargetSize);
+        }
+
+        (Vector3 min, Vector3 max) = mesh.Bounds;
+        Vector3 centre = (min + max) * 0.5f;
+        float radius = MathF.Max((max - min).Length() * 0.5f, 0.5f);
+        var camera = new Camera3D(centre + new Vector3(0f, radius, radius * 2f), centre, Vector3.UnitY, 60f, CameraProjection.Perspective);
+        Texture2D shadowTexture = shadows == ShadowFilter.None ? white : shadowMap.Texture;
+        BeginTextureMode(warmTarget);
+        ClearBackground(new RaylibColor(0, 0, 0, 0));
+        BeginMode3D(camera);
+        Rlgl.DrawRenderBatchActive();
+        if (material.Terrain is { } layers)
+        {
+            Rlgl.DisableColorBlend();
+            SetTerrain(layers, shadows, simple: !quality.DetailedGround);
+            terrainMaterial.Maps[ShaderLoader.ShadowMapSlot].Texture = shadowTexture;
+            DrawMesh(gpu, terrainMaterial, Matrix4x4.Identity);
+            Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            bool blended = material.Decal || material.Transparent;
+            SurfaceShader shader = shaders.Surface(shadows, instanced: false);
+            shader.SetGlowOutput(opaque: !blended);
+            shader.SetDepthPull(material.Decal ? DecalDepthPull : 0f);
+            SetSurface(ref surfaceMaterial, shader, material);
+            surfaceMaterial.Maps[ShaderLoader.ShadowMapSlot].Texture = shadowTexture;
+            if (blended)
+            {
+                Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
+                BeginBlendMode(BlendMode.CustomSeparate);
+                Rlgl.DisableDepthMask();
+                DrawMesh(gpu, surfaceMaterial, Matrix4x4.Identity);
+                Rlgl.EnableDepthMask();
+                EndBlendMode();
+            }
+            else
+            {
+                Rlgl.DisableColorBlend();
+                DrawMesh(gpu, surfaceMaterial, Matrix4x4.Identity);
+                Rlgl.EnableColorBlend();
+            }
+        }
+
+        EndMode3D();
+        EndTextureMode();
+    }
+
+    private void ReleaseWarmTarget()
+    {
+        if (warmTarget.Id != 0)
+        {
+            UnloadRenderTexture(warmTarget);
+            warmTarget = default;
+        }
+    }
+}
