@@ -20,6 +20,9 @@ internal sealed class MeshCache : IDisposable
 
     public int Count => uploaded.Count;
 
+    /// <summary>Whether the mesh is on the GPU.</summary>
+    public bool Contains(EngineMesh mesh) => uploaded.ContainsKey(mesh);
+
     /// <summary>Queues a mesh that may be drawn soon, for <see cref="UploadAhead"/>.</summary>
     public void Expect(EngineMesh mesh)
     {

@@ -24,6 +24,9 @@ internal sealed unsafe partial class WorldRenderer
     private RenderTexture2D warmTarget;
     private (EngineMesh Mesh, EngineMaterial Material)? warmHeld;
 
+    /// <summary>Whether the mesh is on the GPU (uploaded ahead or drawn).</summary>
+    public bool Holds(EngineMesh mesh) => meshes.Contains(mesh);
+
     /// <summary>One menu frame's share of the warm-up, before the frame's own drawing.</summary>
     private void WarmUp(RendererWarmUp work, QualityProfile quality)
     {

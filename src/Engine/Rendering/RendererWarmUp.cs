@@ -12,12 +12,22 @@ public sealed class RendererWarmUp
 {
     private readonly ConcurrentQueue<(Mesh Mesh, Material Material)> pending = new();
     private volatile bool open;
+    private int begun;
 
     /// <summary>Whether the renderer may spend menu frames on the work handed over.</summary>
     public bool Open => open;
 
-    /// <summary>Lets the renderer start on the work handed over (a menu shows).</summary>
-    public void Begin() => open = true;
+    /// <summary>Lets the renderer start on the work handed over (a menu shows); false if it was begun before (once per runtime).</summary>
+    public bool Begin()
+    {
+        if (Interlocked.Exchange(ref begun, 1) != 0)
+        {
+            return false;
+        }
+
+        open = true;
+        return true;
+    }
 
     /// <summary>Stops the warm-up for good: the scene it was for is being built.</summary>
     public void Close()
@@ -34,6 +44,9 @@ public sealed class RendererWarmUp
             pending.Enqueue((mesh, material));
         }
     }
+
+    /// <summary>Whether nothing handed over waits for the renderer.</summary>
+    public bool IsEmpty => pending.IsEmpty;
 
     /// <summary>The next mesh to warm up, while open.</summary>
     public bool TryTake(out Mesh mesh, out Material material)

@@ -18,7 +18,8 @@ namespace Trailbound.Game.Scenes;
 /// the driving scene's assemblies (the game's, the vehicles', the engine's and the physics library's) without running
 /// any of them: nothing of the store, the scenes or the game's state is touched. It stops, between two methods, as soon
 /// as the driving scene starts being built; what it had not reached is read or compiled when first needed, as before. A
-/// level file that cannot be read is left for the run to report. Once per process.
+/// level file that cannot be read is left for the run to report. Once per process. The level's ground and road are also
+/// handed to the window's renderer, which puts them on the GPU a few each menu frame.
 /// </summary>
 public static class DrivingSceneWarmUp
 {
@@ -33,15 +34,20 @@ public static class DrivingSceneWarmUp
     public static double FinishedMilliseconds { get; private set; }
 
     /// <summary>
-    /// Starts the worker, if it never ran in this process; <paramref name="level"/> is the level to read first. Its
-    /// ground and road are handed to the renderer, which uploads them and builds their shader variants in menu frames.
+    /// Starts the worker, if it never ran in this process; <paramref name="level"/> is the level to read first. The
+    /// level's ground and road are handed to this runtime's renderer (once per runtime, from a worker of their own),
+    /// which uploads them and builds their shader variants in menu frames.
     /// </summary>
     public static void Begin(int level, RendererWarmUp renderer)
     {
+        if (renderer.Begin())
+        {
+            new Thread(() => HandOver(level, renderer)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Renderer warm-up" }.Start();
+        }
+
         if (Interlocked.Exchange(ref started, 1) == 0)
         {
-            renderer.Begin();
-            new Thread(() => Run(level, renderer)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Driving scene warm-up" }.Start();
+            new Thread(() => Run(level)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Driving scene warm-up" }.Start();
         }
     }
 
@@ -52,12 +58,12 @@ public static class DrivingSceneWarmUp
         renderer.Close();
     }
 
-    private static void Run(int level, RendererWarmUp renderer)
+    private static void Run(int level)
     {
         var clock = Stopwatch.StartNew();
         try
         {
-            ReadContent(level, renderer);
+            ReadContent(level);
             // The driving scene's own code first, the physics library last (much of it is never called).
             Assembly[] assemblies = [typeof(GameManager).Assembly, typeof(VehicleController).Assembly, typeof(EngineRuntime).Assembly, typeof(Jitter2.World).Assembly];
             foreach (Type type in assemblies.SelectMany(a => a.GetTypes()))
@@ -92,7 +98,21 @@ public static class DrivingSceneWarmUp
         return true;
     }
 
-    private static void ReadContent(int level, RendererWarmUp renderer)
+    private static void ReadContent(int level)
+    {
+        try
+        {
+            LevelTemplates.Shared.MakeAhead(level);
+            _ = SurfaceTable.Shared;
+        }
+        catch (Exception e) when (e is LevelDataException or VehicleContentException or IOException or UnauthorizedAccessException)
+        {
+            // Kept by the content and met again, and reported, where the run reads it.
+        }
+    }
+
+    /// <summary>The level's drawn ground (every chunk at every distance), its road and its outskirts, for the renderer.</summary>
+    private static void HandOver(int level, RendererWarmUp renderer)
     {
         try
         {
@@ -111,11 +131,10 @@ public static class DrivingSceneWarmUp
             }
 
             renderer.Expect(meshes.Outskirts, meshes.GroundMaterial);
-            _ = SurfaceTable.Shared;
         }
         catch (Exception e) when (e is LevelDataException or VehicleContentException or IOException or UnauthorizedAccessException)
         {
-            // Kept by the content and met again, and reported, where the run reads it.
+            // Reported where the run reads it; the renderer then has nothing to do ahead.
         }
     }
 
