@@ -8,6 +8,9 @@ internal sealed class TextureCache : IDisposable
 {
     private readonly Dictionary<TextureData, (Texture2D Texture, int Version)> uploaded = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>Whether the texture's current version is on the GPU.</summary>
+    public bool Holds(TextureData data) => uploaded.TryGetValue(data, out var entry) && entry.Version == data.Version;
+
     public unsafe Texture2D Get(TextureData data)
     {
         if (uploaded.TryGetValue(data, out var entry))

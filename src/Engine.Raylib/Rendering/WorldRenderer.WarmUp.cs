@@ -17,7 +17,7 @@ namespace Trailbound.Engine.Raylib.Rendering;
 /// </summary>
 internal sealed unsafe partial class WorldRenderer
 {
-    private const int WarmUploadsPerFrame = 8;
+    private const int WarmMeshesPerFrame = 2;
     private const int WarmTargetSize = 8;
 
     private readonly HashSet<object> warmedVariants = new(ReferenceEqualityComparer.Instance);
@@ -27,7 +27,10 @@ internal sealed unsafe partial class WorldRenderer
     /// <summary>Whether the mesh is on the GPU (uploaded ahead or drawn).</summary>
     public bool Holds(EngineMesh mesh) => meshes.Contains(mesh);
 
-    /// <summary>One menu frame's share of the warm-up, before the frame's own drawing.</summary>
+    /// <summary>
+    /// One menu frame's share of the warm-up, before the frame's own drawing: one new texture, or one new shader
+    /// variant, or up to <see cref="WarmMeshesPerFrame"/> meshes, so no menu frame takes much longer than the others.
+    /// </summary>
     private void WarmUp(RendererWarmUp work, QualityProfile quality)
     {
         if (!work.Open)
@@ -44,8 +47,8 @@ internal sealed unsafe partial class WorldRenderer
             inBox = ShadowFilter.None;
         }
 
-        bool compiled = false;
-        for (int uploads = 0; uploads < WarmUploadsPerFrame; uploads++)
+        int uploads = 0;
+        while (uploads < WarmMeshesPerFrame)
         {
             (EngineMesh Mesh, EngineMaterial Material) next;
             if (warmHeld is { } held)
@@ -67,62 +70,75 @@ internal sealed unsafe partial class WorldRenderer
                 continue;
             }
 
-            RaylibMesh gpu = meshes.Get(next.Mesh);
-            UploadTextures(next.Material);
-            if (!WarmVariant(next.Mesh, next.Material, gpu, inBox, quality, ref compiled)
-                || !WarmVariant(next.Mesh, next.Material, gpu, ShadowFilter.None, quality, ref compiled))
+            if (!meshes.Contains(next.Mesh))
             {
-                // Its next variant waits for the next frame: one compile a frame keeps the menu smooth.
+                meshes.Get(next.Mesh);
+                uploads++;
+            }
+
+            // What is left of this mesh waits for the next frame once a texture or a variant has been made in this one.
+            if (UploadOneTexture(next.Material) || WarmVariant(next.Mesh, next.Material, inBox, quality)
+                || WarmVariant(next.Mesh, next.Material, ShadowFilter.None, quality))
+            {
                 warmHeld = next;
                 return;
             }
         }
     }
 
-    /// <summary>Draws the mesh once with its variant for these shadows, unless done before; false when one was already built this frame.</summary>
-    private bool WarmVariant(EngineMesh mesh, EngineMaterial material, RaylibMesh gpu, ShadowFilter shadows, QualityProfile quality, ref bool compiled)
+    /// <summary>Draws the mesh once with its variant for these shadows; false when that was done before.</summary>
+    private bool WarmVariant(EngineMesh mesh, EngineMaterial material, ShadowFilter shadows, QualityProfile quality)
     {
         object variant = material.Terrain is { } layers
             ? shaders.Terrain(shadows, layers, simple: !quality.DetailedGround)
             : shaders.Surface(shadows, instanced: false);
-        if (warmedVariants.Contains(variant))
-        {
-            return true;
-        }
-
-        if (compiled)
+        if (!warmedVariants.Add(variant))
         {
             return false;
         }
 
-        compiled = true;
-        warmedVariants.Add(variant);
-        DrawWarm(mesh, material, gpu, shadows, quality);
+        DrawWarm(mesh, material, meshes.Get(mesh), shadows, quality);
         return true;
     }
 
-    /// <summary>Puts the material's textures on the GPU (once each: the cache keeps them).</summary>
-    private void UploadTextures(EngineMaterial material)
+    /// <summary>Puts one of the material's textures not yet on the GPU there; false when all of them are.</summary>
+    private bool UploadOneTexture(EngineMaterial material)
     {
-        if (material.Texture is { } texture)
+        if (material.Texture is { } texture && UploadIfNew(texture))
         {
-            textures.Get(texture);
+            return true;
         }
 
-        if (material.Terrain is { } layers)
+        if (material.Terrain is not { } layers)
         {
-            textures.Get(layers.Low.Texture);
-            textures.Get(layers.High.Texture);
-            textures.Get(layers.Steep.Texture);
-            textures.Get(layers.Detail);
-            for (int channel = 0; channel < TerrainSurface.PaintedLayers; channel++)
+            return false;
+        }
+
+        if (UploadIfNew(layers.Low.Texture) || UploadIfNew(layers.High.Texture) || UploadIfNew(layers.Steep.Texture) || UploadIfNew(layers.Detail))
+        {
+            return true;
+        }
+
+        for (int channel = 0; channel < TerrainSurface.PaintedLayers; channel++)
+        {
+            if (layers.PaintedBy(channel) is { } painted && UploadIfNew(painted.Texture))
             {
-                if (layers.PaintedBy(channel) is { } painted)
-                {
-                    textures.Get(painted.Texture);
-                }
+                return true;
             }
         }
+
+        return false;
+    }
+
+    private bool UploadIfNew(TextureData texture)
+    {
+        if (textures.Holds(texture))
+        {
+            return false;
+        }
+
+        textures.Get(texture);
+        return true;
     }
 
     private void DrawWarm(EngineMesh mesh, EngineMaterial material, RaylibMesh gpu, ShadowFilter shadows, QualityProfile quality)
