@@ -1,3 +1,5 @@
+using Trailbound.Engine.Raylib.Rendering.Shaders;
+
 namespace Trailbound.Engine.Raylib.Rendering;
 
 /// <summary>
@@ -16,6 +18,9 @@ internal sealed record QualityProfile(float RenderScale, float DrawDistanceScale
     public static readonly QualityProfile Low = new(0.5f, 0.6f, 0.35f, 0, 0f, false, false, false, false);
     public static readonly QualityProfile Medium = new(0.75f, 0.8f, 0.65f, 1024, 42f, false, true, true, false);
     public static readonly QualityProfile High = new(1f, 1f, 1f, 2048, 64f, true, true, true, true);
+
+    /// <summary>How a surface in the shadow box reads the shadow map at this level (with the map drawn).</summary>
+    public ShadowFilter ShadowFilter => WideShadowFilter ? ShadowFilter.Wide : ShadowFilter.Bilinear;
 
     /// <summary>Level 0 is the lowest; out-of-range levels take the nearest end.</summary>
     public static QualityProfile ForLevel(int level) => level <= 0 ? Low : level == 1 ? Medium : High;

@@ -40,8 +40,7 @@ internal sealed unsafe partial class WorldRenderer
             return;
         }
 
-        ShadowFilter inBox = quality.ShadowMapSize <= 0 ? ShadowFilter.None
-            : quality.WideShadowFilter ? ShadowFilter.Wide : ShadowFilter.Bilinear;
+        ShadowFilter inBox = quality.ShadowMapSize <= 0 ? ShadowFilter.None : quality.ShadowFilter;
         if (inBox != ShadowFilter.None && !shadowMap.Prepare(quality.ShadowMapSize))
         {
             inBox = ShadowFilter.None;

@@ -164,7 +164,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         }
 
         bool shadows = PrepareView(camera, sun, env, quality);
-        filter = !shadows ? ShadowFilter.None : quality.WideShadowFilter ? ShadowFilter.Wide : ShadowFilter.Bilinear;
+        filter = shadows ? quality.ShadowFilter : ShadowFilter.None;
         detailedGround = quality.DetailedGround;
         Sort(runtime.Lifecycle.Behaviours, shadows);
         if (shadows)
